@@ -1,0 +1,32 @@
+using System;
+using System.Collections.Generic;
+
+namespace Bench;
+
+/// <summary>
+/// Benchmarks of the engine and the game. `dotnet run -c Release --project bench -- NAME` runs one harness
+/// (frame-cost harnesses print per-frame time and allocations); `-- list` names them.
+/// </summary>
+public static class Program
+{
+    private static readonly Dictionary<string, (string about, Func<string[], int> run)> _harnesses = new()
+    {
+        ["frame"] = ("engine loop: 2,000 behaviours, 500 tweens, 200 coroutines", FrameCostHarness.Run),
+    };
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || args[0] == "list")
+        {
+            Console.WriteLine("harnesses:");
+            foreach (var (name, (about, _)) in _harnesses) Console.WriteLine($"  {name,-12} {about}");
+            return 0;
+        }
+        if (!_harnesses.TryGetValue(args[0], out var h))
+        {
+            Console.Error.WriteLine($"unknown harness '{args[0]}'; try 'list'");
+            return 2;
+        }
+        return h.run(args[1..]);
+    }
+}

@@ -1,0 +1,30 @@
+using System;
+using Engine;
+
+namespace Quorvel.App;
+
+/// <summary>Runs the game on the headless host: fixed 1/60 s frames as fast as the machine allows.</summary>
+internal static class HeadlessRun
+{
+    public static int Run(LaunchOptions options, string dataFolder)
+    {
+        using var host = new HeadlessHost(dataFolder, rethrowExceptions: false, logToFile: true);
+        long frames = options.frames;
+        if (options.seconds > 0f) frames = (long)MathF.Ceiling(options.seconds / HeadlessHost.FRAME_SECONDS);
+        if (frames < 0)
+        {
+            Console.Error.WriteLine("A headless run needs --frames N or --seconds S.");
+            return 2;
+        }
+        var stats = options.statsFile is null ? null : new FrameStats();
+        for (long f = 0; f < frames && !host.loop.quitRequested; f++)
+        {
+            stats?.BeginFrame();
+            host.Step();
+            stats?.EndFrame();
+        }
+        host.Quit();
+        if (stats is not null && options.statsFile is not null) stats.Write(options.statsFile);
+        return 0;
+    }
+}

@@ -1,0 +1,98 @@
+using System;
+using System.Collections.Generic;
+using System.Globalization;
+
+namespace Quorvel.App;
+
+/// <summary>The command line of the game, parsed once at start-up.</summary>
+public sealed class LaunchOptions
+{
+    public bool headless;
+    public string? dataDir;
+    public long frames = -1;
+    public float seconds = -1f;
+    public bool autoplay;
+    public int? seed;
+    public string? statsFile;
+    public string? screenshotFile;
+    public long screenshotFrame = -1;
+    public string? serverUrl;
+    public bool offline;
+    public string? lang;
+    public string? scene;
+    public string? sample;
+    public bool checkContent;
+    public bool help;
+
+    public const string USAGE = """
+        Usage: Quorvel [options]
+          --headless              run without a window, audio or GPU (1/60 s of game time per frame)
+          --data-dir DIR          keep preferences, log and crash reports in DIR
+          --frames N              stop after N frames
+          --seconds S             stop after S seconds of game time
+          --autoplay              a bot plays through the real interface
+          --seed N                fix the random seed for a reproducible run
+          --stats FILE            write frame-time percentiles and allocations as JSON
+          --screenshot FILE       write a PNG of frame --screenshot-frame (default 60)
+          --screenshot-frame N    the frame to capture
+          --scene PATH            open another scene resource (for example Scenes/Demo)
+          --server-url URL        the games server to report to
+          --offline               never contact the server
+          --lang CODE             force the interface language (en, fr ...)
+          --sample NAME           force the A/B sample (for testers)
+          --check-content         load and check every resource, then exit
+          --help                  show this text
+        """;
+
+    /// <summary>Parses <paramref name="args"/>; throws <see cref="FormatException"/> with a message for the player.</summary>
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new FormatException($"{a} needs a value.");
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--headless": o.headless = true; break;
+                case "--data-dir": o.dataDir = Value(); break;
+                case "--frames": o.frames = ParseLong(a, Value(), 1); break;
+                case "--seconds": o.seconds = ParseFloat(a, Value()); break;
+                case "--autoplay": o.autoplay = true; break;
+                case "--seed": o.seed = (int)ParseLong(a, Value(), int.MinValue); break;
+                case "--stats": o.statsFile = Value(); break;
+                case "--screenshot": o.screenshotFile = Value(); break;
+                case "--screenshot-frame": o.screenshotFrame = ParseLong(a, Value(), 0); break;
+                case "--server-url": o.serverUrl = Value(); break;
+                case "--offline": o.offline = true; break;
+                case "--lang": o.lang = Value(); break;
+                case "--scene": o.scene = Value(); break;
+                case "--sample": o.sample = Value(); break;
+                case "--check-content": o.checkContent = true; break;
+                case "--help" or "-h": o.help = true; break;
+                default: throw new FormatException($"Unknown option {a}. Try --help.");
+            }
+        }
+        if (o.screenshotFile is not null && o.screenshotFrame < 0) o.screenshotFrame = 60;
+        return o;
+    }
+
+    private static long ParseLong(string option, string text, long min)
+    {
+        if (!long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long v) || v < min)
+            throw new FormatException($"{option} expects a whole number of at least {min}, not '{text}'.");
+        return v;
+    }
+
+    private static float ParseFloat(string option, string text)
+    {
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || v <= 0f || !float.IsFinite(v))
+            throw new FormatException($"{option} expects a positive number of seconds, not '{text}'.");
+        return v;
+    }
+}

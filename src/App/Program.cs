@@ -1,0 +1,65 @@
+using System;
+using System.Collections.Generic;
+using Engine;
+
+namespace Quorvel.App;
+
+/// <summary>Entry point: parses the command line, picks the host and runs the game until it quits.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        LaunchOptions options;
+        try
+        {
+            options = LaunchOptions.Parse(args);
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(LaunchOptions.USAGE);
+            return 2;
+        }
+        if (options.help)
+        {
+            Console.WriteLine(LaunchOptions.USAGE);
+            return 0;
+        }
+
+        string dataFolder = DataFolder.Resolve(options.dataDir);
+        try
+        {
+            return Run(options, dataFolder);
+        }
+        catch (Exception e)
+        {
+            string? report = CrashReport.Write(dataFolder, e);
+            Console.Error.WriteLine($"Quorvel crashed: {e.Message}");
+            if (report is not null) Console.Error.WriteLine($"A crash report was written to {report}");
+            return 70;
+        }
+    }
+
+    private static int Run(LaunchOptions options, string dataFolder)
+    {
+        if (options.seed is int seed) Engine.Random.InitState(seed);
+        WarnUnsupported(options);
+        if (!options.headless)
+        {
+            Console.Error.WriteLine("This build has no window yet; running headless. Pass --headless to silence this.");
+        }
+        return HeadlessRun.Run(options, dataFolder);
+    }
+
+    private static void WarnUnsupported(LaunchOptions o)
+    {
+        var ignored = new List<string>();
+        if (o.autoplay) ignored.Add("--autoplay");
+        if (o.serverUrl is not null) ignored.Add("--server-url");
+        if (o.offline) ignored.Add("--offline");
+        if (o.lang is not null) ignored.Add("--lang");
+        if (o.sample is not null) ignored.Add("--sample");
+        if (o.screenshotFile is not null && o.headless) ignored.Add("--screenshot (needs the window)");
+        foreach (string flag in ignored) Console.Error.WriteLine($"warning: {flag} has no effect in this build yet.");
+    }
+}

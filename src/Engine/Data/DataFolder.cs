@@ -1,0 +1,29 @@
+using System;
+using System.IO;
+
+namespace Engine;
+
+/// <summary>Where the player's data lives on each desktop system, under a folder named after the game.</summary>
+public static class DataFolder
+{
+    /// <summary>
+    /// Linux: $XDG_DATA_HOME or ~/.local/share; Windows: %APPDATA%; macOS: ~/Library/Application Support;
+    /// each followed by the game's name. An explicit <paramref name="overridePath"/> (--data-dir) wins.
+    /// </summary>
+    public static string Resolve(string? overridePath, string gameName = "Quorvel")
+    {
+        if (!string.IsNullOrWhiteSpace(overridePath)) return Path.GetFullPath(overridePath);
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        string baseDir;
+        if (OperatingSystem.IsWindows())
+            baseDir = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+        else if (OperatingSystem.IsMacOS())
+            baseDir = Path.Combine(home, "Library", "Application Support");
+        else
+        {
+            string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            baseDir = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".local", "share");
+        }
+        return Path.Combine(baseDir, gameName);
+    }
+}

@@ -1,0 +1,32 @@
+using System;
+
+namespace Engine;
+
+/// <summary>
+/// The preference store of the running host. A frame in which a value changed ends with one atomic write,
+/// and so do <see cref="Save"/>, pause and quit, so a crash loses at most the current frame.
+/// </summary>
+public static class PlayerPrefs
+{
+    private static PreferenceStore _store = new(null);
+
+    /// <summary>The store behind the calls; the host installs the one of the player's data folder.</summary>
+    public static PreferenceStore store
+    {
+        get => _store;
+        set => _store = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    public static int GetInt(string key, int defaultValue = 0) => _store.GetInt(key, defaultValue);
+    public static float GetFloat(string key, float defaultValue = 0f) => _store.GetFloat(key, defaultValue);
+    public static string GetString(string key, string defaultValue = "") => _store.GetString(key, defaultValue);
+    public static void SetInt(string key, int value) => _store.SetInt(key, value);
+    public static void SetFloat(string key, float value) => _store.SetFloat(key, value);
+    public static void SetString(string key, string value) => _store.SetString(key, value);
+    public static bool HasKey(string key) => _store.HasKey(key);
+    public static void DeleteKey(string key) => _store.DeleteKey(key);
+    public static void DeleteAll() => _store.DeleteAll();
+
+    /// <summary>Writes the store to disk now.</summary>
+    public static void Save() => _store.Save();
+}

@@ -1,0 +1,26 @@
+using System;
+
+namespace Engine;
+
+/// <summary>Writes log lines to standard output, warnings and errors to standard error.</summary>
+public sealed class ConsoleLogSink : ILogSink
+{
+    public bool quiet { get; set; }
+
+    public void Write(LogType type, string message)
+    {
+        if (type == LogType.Log)
+        {
+            if (!quiet) Console.Out.WriteLine(message);
+        }
+        else Console.Error.WriteLine(Prefix(type) + message);
+    }
+
+    internal static string Prefix(LogType type) => type switch
+    {
+        LogType.Warning => "warning: ",
+        LogType.Error => "error: ",
+        LogType.Exception => "exception: ",
+        _ => "",
+    };
+}

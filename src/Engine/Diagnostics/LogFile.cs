@@ -1,0 +1,61 @@
+using System;
+using System.Globalization;
+using System.IO;
+
+namespace Engine;
+
+/// <summary>
+/// The log of the run in the data folder ("log.txt"), rotated so the last few runs stay ("log.1.txt" ...),
+/// and forwarded to another sink (the console). Writes are flushed per line, so a crash keeps what led to it.
+/// </summary>
+public sealed class LogFile : ILogSink, IDisposable
+{
+    public const int KEPT_RUNS = 3;
+
+    private readonly ILogSink _next;
+    private readonly StreamWriter? _writer;
+    private readonly object _lock = new();
+
+    public LogFile(string folder, ILogSink next)
+    {
+        _next = next;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            path = Path.Combine(folder, "log.txt");
+            Rotate(folder);
+            _writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            path = "";
+            next.Write(LogType.Warning, "The log file could not be opened, logging to the console only: " + e.Message);
+        }
+    }
+
+    public string path { get; } = "";
+
+    private static void Rotate(string folder)
+    {
+        for (int i = KEPT_RUNS - 1; i >= 1; i--)
+        {
+            string from = Path.Combine(folder, i == 1 ? "log.txt" : $"log.{i - 1}.txt");
+            string to = Path.Combine(folder, $"log.{i}.txt");
+            if (File.Exists(from)) File.Move(from, to, overwrite: true);
+        }
+    }
+
+    public void Write(LogType type, string message)
+    {
+        _next.Write(type, message);
+        if (_writer is null) return;
+        lock (_lock)
+        {
+            _writer.Write(DateTime.Now.ToString("HH:mm:ss.fff ", CultureInfo.InvariantCulture));
+            _writer.Write(ConsoleLogSink.Prefix(type));
+            _writer.WriteLine(message);
+        }
+    }
+
+    public void Dispose() => _writer?.Dispose();
+}

@@ -1,0 +1,16 @@
+namespace Engine;
+
+/// <summary>Severity of a log line.</summary>
+public enum LogType
+{
+    Log,
+    Warning,
+    Error,
+    Exception,
+}
+
+/// <summary>Where log lines go; the host sets one for the whole process.</summary>
+public interface ILogSink
+{
+    void Write(LogType type, string message);
+}

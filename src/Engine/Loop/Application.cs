@@ -1,0 +1,42 @@
+using System;
+
+namespace Engine;
+
+/// <summary>The running application: its data folder, quit and focus, as the game sees them.</summary>
+public static class Application
+{
+    /// <summary>The player's data folder (preferences, log, crash reports); set by the host.</summary>
+    public static string persistentDataPath { get; internal set; } = "";
+
+    /// <summary>Folder of the packaged resources (the "content" folder next to the binaries).</summary>
+    public static string contentPath { get; set; } = System.IO.Path.Combine(AppContext.BaseDirectory, "content");
+
+    public static string productName => "Quorvel";
+
+    public static string version { get; set; } = "1.0.0";
+
+    /// <summary>True while a loop runs.</summary>
+    public static bool isPlaying => FrameLoop.current is not null;
+
+    /// <summary>True once the application started quitting.</summary>
+    public static bool isQuitting => FrameLoop.current?.isQuitting ?? false;
+
+    /// <summary>True while the window has the focus (always true headless).</summary>
+    public static bool isFocused => !(FrameLoop.current?.isPaused ?? false);
+
+    /// <summary>True for the headless host (tests, benchmarks, --headless).</summary>
+    public static bool isHeadless { get; internal set; } = true;
+
+    /// <summary>Asks the host to end the loop after the current frame, with the normal quit sequence.</summary>
+    public static void Quit()
+    {
+        FrameLoop? loop = FrameLoop.current;
+        if (loop is not null) loop.quitRequested = true;
+    }
+
+    internal static void Configure(string dataPath, bool headless)
+    {
+        persistentDataPath = dataPath;
+        isHeadless = headless;
+    }
+}

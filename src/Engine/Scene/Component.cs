@@ -1,0 +1,69 @@
+using System;
+using System.Collections.Generic;
+
+namespace Engine;
+
+/// <summary>
+/// Something attached to a <see cref="GameObject"/>. Components are created by <see cref="GameObject.AddComponent{T}"/>,
+/// by instantiation or by the content loader, never with <c>new</c> by game code.
+/// </summary>
+public abstract class Component : Object
+{
+    internal GameObject? owner;
+
+    /// <summary>The object this component is attached to.</summary>
+    public GameObject gameObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a game object; create components with AddComponent.");
+
+    public Transform transform => gameObject.transform;
+
+    public override string name
+    {
+        get => owner?.name ?? base.name;
+        set { if (owner is not null) owner.name = value; else base.name = value; }
+    }
+
+    public string tag
+    {
+        get => gameObject.tag;
+        set => gameObject.tag = value;
+    }
+
+    public bool CompareTag(string tagName) => gameObject.CompareTag(tagName);
+
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+    public Component? GetComponent(Type type) => gameObject.GetComponent(type);
+    public bool TryGetComponent<T>(out T component) where T : class => gameObject.TryGetComponent(out component);
+    public T[] GetComponents<T>() where T : class => gameObject.GetComponents<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren<T>(includeInactive);
+    public void GetComponentsInChildren<T>(bool includeInactive, List<T> results) where T : class => gameObject.GetComponentsInChildren(includeInactive, results);
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInParent<T>(includeInactive);
+
+    // ----- engine lifecycle ----------------------------------------------------------------
+    // The scene calls these; MonoBehaviour turns them into the game's hooks and engine components
+    // (colliders, renderers, animators ...) use them to join and leave their systems.
+
+    /// <summary>Once, when the object is first active in a scene.</summary>
+    internal virtual void EngineAwake() { }
+
+    /// <summary>When the component becomes enabled on an object active in a scene.</summary>
+    internal virtual void EngineEnable() { }
+
+    /// <summary>When the component stops being enabled-and-active (disabled, deactivated, destroyed).</summary>
+    internal virtual void EngineDisable() { }
+
+    /// <summary>Once, when the component is destroyed after having been awake.</summary>
+    internal virtual void EngineDestroy() { }
+
+    /// <summary>Whether the component counts as enabled (only behaviours can be switched off).</summary>
+    internal virtual bool isEnabledFlag => true;
+
+    /// <summary>Set between <see cref="EngineEnable"/> and <see cref="EngineDisable"/>.</summary>
+    internal bool isLiveEnabled;
+
+    /// <summary>Set once <see cref="EngineAwake"/> ran.</summary>
+    internal bool isAwake;
+
+    /// <summary>Copies the engine-private state that is not in serialised fields, after the fields were copied.</summary>
+    internal virtual void CopyEngineStateFrom(Component original) { }
+}

@@ -1,0 +1,162 @@
+using System;
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Collections.Generic;
+using System.Numerics;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Engine;
+
+/// <summary>
+/// Deep copy of an object tree with every serialised field. References to objects and components inside the
+/// copied tree are remapped to their copies; references outside it (and to assets) stay as they are.
+/// </summary>
+internal static class Instantiator
+{
+    private const int MAX_RECORD_DEPTH = 10;
+    private static readonly ConcurrentDictionary<Type, bool> _plainValue = new();
+
+    public static T Instantiate<T>(T original, Transform? parent, Vector3? position, Quaternion? rotation) where T : Object
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        if (Object.IsNullOrDestroyed(original))
+            throw new ArgumentException("The object to instantiate has been destroyed.", nameof(original));
+
+        if (original is not GameObject && original is not Component)
+            return (T)original.CloneAsset();
+
+        GameObject source = original as GameObject ?? ((Component)(Object)original).gameObject;
+        Scene? scene = parent is not null ? parent.owner!.scene : FrameLoop.Require(nameof(Object.Instantiate)).activeScene;
+        var map = new Dictionary<Object, Object>(ReferenceEqualityComparer.Instance);
+        GameObject copy = CopyTree(source, map);
+        copy.name = source.name + "(Clone)";
+
+        Transform t = copy.transform;
+        t.parentInternal = parent;
+        if (parent is not null) parent.children.Add(t);
+        else scene?.AddRoot(copy);
+        Transform.SetSceneRecursive(copy, scene);
+        if (position.HasValue) t.position = position.Value;
+        if (rotation.HasValue) t.rotation = rotation.Value;
+
+        CopyFields(map);
+        if (scene is not null && copy.activeInHierarchy) Lifecycle.Activate(copy);
+        return (T)map[original];
+    }
+
+    /// <summary>Copies a scene root without waking it, for two-phase scene loading.</summary>
+    internal static GameObject InstantiateDeferred(GameObject template, Scene scene)
+    {
+        var map = new Dictionary<Object, Object>(ReferenceEqualityComparer.Instance);
+        GameObject copy = CopyTree(template, map);
+        scene.AddRoot(copy);
+        Transform.SetSceneRecursive(copy, scene);
+        CopyFields(map);
+        return copy;
+    }
+
+    private static GameObject CopyTree(GameObject source, Dictionary<Object, Object> map)
+    {
+        var copy = new GameObject(source.name, null, null, rect: source.transform is RectTransform)
+        {
+            tag = source.tag,
+            layer = source.layer,
+        };
+        copy.SetActiveFlagSilently(source.activeSelf);
+        map[source] = copy;
+        map[source.transform] = copy.transform;
+        copy.transform.CopyLocalFrom(source.transform);
+        for (int i = 1; i < source.components.Count; i++)
+        {
+            Component c = source.components[i];
+            if (c.isDestroyed) continue;
+            var cc = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
+            copy.AttachLoaded(cc);
+            map[c] = cc;
+        }
+        foreach (Transform child in source.transform.children)
+        {
+            if (child.isDestroyed) continue;
+            GameObject childCopy = CopyTree(child.owner!, map);
+            childCopy.transform.parentInternal = copy.transform;
+            copy.transform.children.Add(childCopy.transform);
+        }
+        return copy;
+    }
+
+    private static void CopyFields(Dictionary<Object, Object> map)
+    {
+        foreach (KeyValuePair<Object, Object> pair in map)
+        {
+            if (pair.Key is not Component src || pair.Value is not Component dst) continue;
+            foreach (FieldInfo f in SerializedFields.Of(src.GetType()))
+                f.SetValue(dst, CopyValue(f.GetValue(src), f.FieldType, map, 0));
+            dst.CopyEngineStateFrom(src);
+        }
+    }
+
+    /// <summary>Copies one field value: remaps scene references, clones arrays, lists and plain records.</summary>
+    internal static object? CopyValue(object? value, Type declared, Dictionary<Object, Object> map, int depth)
+    {
+        if (value is null) return null;
+        Type type = value.GetType();
+        if (value is Object o)
+        {
+            if (map.TryGetValue(o, out Object? mapped)) return mapped;
+            return o;
+        }
+        if (type.IsValueType)
+        {
+            if (IsPlainValue(type)) return value;
+            return CopyRecord(value, type, map, depth);
+        }
+        if (value is string) return value;
+        if (value is Array array)
+        {
+            Type element = type.GetElementType()!;
+            var copy = Array.CreateInstance(element, array.Length);
+            for (int i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), element, map, depth), i);
+            return copy;
+        }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            Type element = type.GetGenericArguments()[0];
+            var list = (IList)value;
+            var copy = (IList)Activator.CreateInstance(type, list.Count)!;
+            foreach (object? item in list) copy.Add(CopyValue(item, element, map, depth));
+            return copy;
+        }
+        if (SerializedFields.IsPlainRecord(type)) return CopyRecord(value, type, map, depth);
+        // Anything else (delegates, dictionaries, services) is not data: the copy starts without it.
+        return declared.IsValueType ? Activator.CreateInstance(declared) : null;
+    }
+
+    private static object? CopyRecord(object value, Type type, Dictionary<Object, Object> map, int depth)
+    {
+        if (depth >= MAX_RECORD_DEPTH) return type.IsValueType ? Activator.CreateInstance(type) : null;
+        object copy = type.IsValueType ? Activator.CreateInstance(type)! : CreateRecord(type);
+        foreach (FieldInfo f in SerializedFields.Of(type))
+            f.SetValue(copy, CopyValue(f.GetValue(value), f.FieldType, map, depth + 1));
+        return copy;
+    }
+
+    internal static object CreateRecord(Type type)
+    {
+        ConstructorInfo? ctor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return ctor is not null ? ctor.Invoke(null) : RuntimeHelpers.GetUninitializedObject(type);
+    }
+
+    /// <summary>Value types without references (numbers, enums, vectors, colours) copy by assignment.</summary>
+    private static bool IsPlainValue(Type type) => _plainValue.GetOrAdd(type, static t =>
+    {
+        if (t.IsPrimitive || t.IsEnum) return true;
+        foreach (FieldInfo f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            Type ft = f.FieldType;
+            if (!ft.IsValueType) return false;
+            if (ft != t && !IsPlainValue(ft)) return false;
+        }
+        return true;
+    });
+}

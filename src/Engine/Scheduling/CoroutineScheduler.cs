@@ -1,0 +1,156 @@
+using System;
+using System.Collections;
+using System.Collections.Generic;
+
+namespace Engine;
+
+/// <summary>
+/// Resumes coroutines once per frame, after <c>Update</c>, in the order they were started. A routine never
+/// resumes in the frame it yielded in. Routines of destroyed or deactivated objects are dropped.
+/// </summary>
+internal sealed class CoroutineScheduler
+{
+    private readonly List<Coroutine> _running = new();
+    private bool _removed;
+
+    public int count => _running.Count;
+
+    public Coroutine Start(MonoBehaviour owner, IEnumerator routine)
+    {
+        var co = new Coroutine(owner, routine);
+        _running.Add(co);
+        Advance(co);
+        return co;
+    }
+
+    public void Stop(Coroutine co) => Finish(co);
+
+    public void Stop(MonoBehaviour owner, IEnumerator routine)
+    {
+        foreach (Coroutine co in _running)
+            if (ReferenceEquals(co.owner, owner) && ReferenceEquals(co.root, routine)) Finish(co);
+    }
+
+    public void StopAll(MonoBehaviour owner)
+    {
+        for (int i = 0; i < _running.Count; i++)
+            if (ReferenceEquals(_running[i].owner, owner)) Finish(_running[i]);
+    }
+
+    /// <summary>The frame's pass: resume each routine whose wait is over.</summary>
+    public void Run() => RunWaiting(fixedStep: false, endOfFrame: false);
+
+    /// <summary>After each fixed step: resume routines that wait for one.</summary>
+    public void RunFixed() => RunWaiting(fixedStep: true, endOfFrame: false);
+
+    /// <summary>At the end of the frame: resume routines that wait for it.</summary>
+    public void RunEndOfFrame() => RunWaiting(fixedStep: false, endOfFrame: true);
+
+    private void RunWaiting(bool fixedStep, bool endOfFrame)
+    {
+        int n = _running.Count;
+        for (int i = 0; i < n; i++)
+        {
+            Coroutine co = _running[i];
+            if (co.isDone) continue;
+            if (co.owner.isDestroyed) { Finish(co); continue; }
+            if (IsReady(co, fixedStep, endOfFrame)) Advance(co);
+        }
+        if (_removed)
+        {
+            _running.RemoveAll(static c => c.isDone);
+            _removed = false;
+        }
+    }
+
+    private static bool IsReady(Coroutine co, bool fixedStep, bool endOfFrame)
+    {
+        if (fixedStep) return co.wait == Coroutine.WaitKind.FixedStep;
+        if (endOfFrame) return co.wait == Coroutine.WaitKind.EndOfFrame;
+        if (Time.frameCount <= co.waitAfterFrame) return false;
+        return co.wait switch
+        {
+            Coroutine.WaitKind.NextFrame => true,
+            Coroutine.WaitKind.ScaledTime => Time.time >= co.waitUntilTime,
+            Coroutine.WaitKind.RealTime => Time.unscaledTime >= co.waitUntilTime,
+            Coroutine.WaitKind.Custom => !((CustomYieldInstruction)co.waitObject!).keepWaiting,
+            Coroutine.WaitKind.Routine => ((Coroutine)co.waitObject!).isDone,
+            _ => false,
+        };
+    }
+
+    /// <summary>Runs the routine to its next yield and records what it waits for.</summary>
+    private void Advance(Coroutine co)
+    {
+        while (!co.isDone)
+        {
+            IEnumerator top = co.stack.Peek();
+            bool more;
+            try
+            {
+                more = top.MoveNext();
+            }
+            catch (Exception e) when (co.owner.Fault(e, "coroutine"))
+            {
+                Finish(co);
+                return;
+            }
+            if (co.isDone) return; // stopped from inside
+            if (!more)
+            {
+                co.stack.Pop();
+                if (co.stack.Count == 0) { Finish(co); return; }
+                continue; // the parent routine goes on at once
+            }
+            co.waitAfterFrame = Time.frameCount;
+            co.waitObject = null;
+            switch (top.Current)
+            {
+                case null:
+                    co.wait = Coroutine.WaitKind.NextFrame;
+                    return;
+                case WaitForSeconds w:
+                    co.wait = Coroutine.WaitKind.ScaledTime;
+                    co.waitUntilTime = Time.time + w.seconds;
+                    return;
+                case WaitForSecondsRealtime w:
+                    co.wait = Coroutine.WaitKind.RealTime;
+                    co.waitUntilTime = Time.unscaledTime + w.seconds;
+                    return;
+                case CustomYieldInstruction c:
+                    if (!c.keepWaiting) continue;
+                    co.wait = Coroutine.WaitKind.Custom;
+                    co.waitObject = c;
+                    return;
+                case Coroutine other:
+                    if (other.isDone) continue;
+                    co.wait = Coroutine.WaitKind.Routine;
+                    co.waitObject = other;
+                    return;
+                case IEnumerator nested:
+                    co.stack.Push(nested);
+                    continue;
+                case WaitForFixedUpdate:
+                    co.wait = Coroutine.WaitKind.FixedStep;
+                    return;
+                case WaitForEndOfFrame:
+                    co.wait = Coroutine.WaitKind.EndOfFrame;
+                    return;
+                default:
+                    co.wait = Coroutine.WaitKind.NextFrame; // any other value waits one frame
+                    return;
+            }
+        }
+    }
+
+    private void Finish(Coroutine co)
+    {
+        if (co.isDone) return;
+        co.isDone = true;
+        co.stack.Clear();
+        co.waitObject = null;
+        _removed = true;
+    }
+
+    public void Clear() => _running.Clear();
+}
