@@ -1,0 +1,103 @@
+using System;
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Engine;
+
+/// <summary>
+/// One call of an <see cref="ActionEvent"/> set in content: a public method by name on a component of the target
+/// object (the component found by type name), with no argument, or with the fixed int, float, string, bool or
+/// object argument, or with the event's own value when the method takes one parameter and no fixed one is set.
+/// </summary>
+[Serializable]
+public class PersistentCall
+{
+    /// <summary>The object whose component is called (an in-file reference, remapped by instantiation).</summary>
+    public GameObject? target;
+
+    /// <summary>Component type name, without namespace ("Button", "MenuHome").</summary>
+    public string component = "";
+
+    public string method = "";
+
+    public PersistentArgument argument = PersistentArgument.None;
+    public int intArgument;
+    public float floatArgument;
+    public string stringArgument = "";
+    public bool boolArgument;
+    public Object? objectArgument;
+
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo[]> _methods = new();
+
+    public void Invoke() => Invoke<object?>(null, hasValue: false);
+
+    public void Invoke<T>(T value) => Invoke<T>(value, hasValue: true);
+
+    private void Invoke<T>(T value, bool hasValue)
+    {
+        if (target is null || target.isDestroyed) return;
+        Component? c = FindComponent(target, component);
+        if (c is null)
+        {
+            Debug.LogWarning($"Event call: '{target.name}' has no component {component} for {method}.");
+            return;
+        }
+        MethodInfo[] candidates = _methods.GetOrAdd((c.GetType(), method), static key =>
+            Array.FindAll(key.Item1.GetMethods(BindingFlags.Instance | BindingFlags.Public), m => m.Name == key.Item2));
+        object?[]? args = null;
+        MethodInfo? chosen = null;
+        foreach (MethodInfo m in candidates)
+        {
+            ParameterInfo[] ps = m.GetParameters();
+            if (argument == PersistentArgument.None)
+            {
+                if (ps.Length == 0) { chosen = m; break; }
+                if (ps.Length == 1 && hasValue && (value is null || ps[0].ParameterType.IsInstanceOfType(value))) { chosen = m; args = [value]; break; }
+            }
+            else if (ps.Length == 1 && Fixed(ps[0].ParameterType, out object? fixedArg))
+            {
+                chosen = m;
+                args = [fixedArg];
+                break;
+            }
+        }
+        if (chosen is null)
+        {
+            Debug.LogWarning($"Event call: {c.GetType().Name} has no public method {method} that fits the call.");
+            return;
+        }
+        chosen.Invoke(c, args);
+    }
+
+    private bool Fixed(Type parameter, out object? value)
+    {
+        value = argument switch
+        {
+            PersistentArgument.Int => intArgument,
+            PersistentArgument.Float => floatArgument,
+            PersistentArgument.String => stringArgument,
+            PersistentArgument.Bool => boolArgument,
+            PersistentArgument.Object => objectArgument,
+            _ => null,
+        };
+        return value is null ? !parameter.IsValueType : parameter.IsInstanceOfType(value);
+    }
+
+    internal static Component? FindComponent(GameObject go, string typeName)
+    {
+        foreach (Component c in go.components)
+            if (!c.isDestroyed && (c.GetType().Name == typeName || c.GetType().FullName == typeName)) return c;
+        return null;
+    }
+}
+
+/// <summary>Which fixed argument a <see cref="PersistentCall"/> passes.</summary>
+public enum PersistentArgument
+{
+    None,
+    Int,
+    Float,
+    String,
+    Bool,
+    Object,
+}

@@ -1,0 +1,70 @@
+using System;
+
+namespace Engine;
+
+/// <summary>
+/// A set of layers as a bit mask, and the table of named layers. Layer indices are 0 to 31; the names below are
+/// the ones the game and its content use.
+/// </summary>
+public struct LayerMask : IEquatable<LayerMask>
+{
+    private static readonly string[] _names = CreateNames();
+
+    public int value;
+
+    public LayerMask(int value) => this.value = value;
+
+    private static string[] CreateNames()
+    {
+        var n = new string[32];
+        Array.Fill(n, "");
+        n[0] = "Default";
+        n[1] = "TransparentFX";
+        n[2] = "Ignore Raycast";
+        n[4] = "Water";
+        n[5] = "UI";
+        n[8] = "Ground";
+        n[9] = "Decors";
+        n[10] = "Enemy";
+        n[11] = "Player";
+        n[12] = "Ally";
+        n[13] = "Projectile";
+        n[14] = "Prop";
+        n[15] = "Ragdoll";
+        return n;
+    }
+
+    /// <summary>The index of a named layer, or -1 when no layer has that name.</summary>
+    public static int NameToLayer(string layerName)
+    {
+        for (int i = 0; i < 32; i++)
+            if (_names[i].Length > 0 && _names[i] == layerName) return i;
+        return -1;
+    }
+
+    /// <summary>The name of a layer, or "" for an unnamed one.</summary>
+    public static string LayerToName(int layer) => (uint)layer < 32 ? _names[layer] : "";
+
+    /// <summary>The mask of the named layers; unknown names add nothing.</summary>
+    public static int GetMask(params string[] layerNames)
+    {
+        int mask = 0;
+        foreach (string name in layerNames)
+        {
+            int l = NameToLayer(name);
+            if (l >= 0) mask |= 1 << l;
+        }
+        return mask;
+    }
+
+    public readonly bool Contains(int layer) => (uint)layer < 32 && (value & (1 << layer)) != 0;
+
+    public static implicit operator int(LayerMask mask) => mask.value;
+    public static implicit operator LayerMask(int value) => new(value);
+
+    public readonly bool Equals(LayerMask other) => value == other.value;
+    public override readonly bool Equals(object? obj) => obj is LayerMask m && m.value == value;
+    public override readonly int GetHashCode() => value;
+    public static bool operator ==(LayerMask a, LayerMask b) => a.value == b.value;
+    public static bool operator !=(LayerMask a, LayerMask b) => a.value != b.value;
+}
