@@ -17,16 +17,16 @@ public class EaseTests
     {
         using var host = new HeadlessHost();
         // Ends whose difference is not exact in floats catch an end computed as start + change.
-        float value = 0.1f;
+        float value = 3.3f;
         bool completed = false;
-        Tweener t = DOTween.To(() => value, v => value = v, 0.3f, 0.5f).SetEase(ease).OnComplete(() => completed = true);
+        Tweener t = DOTween.To(() => value, v => value = v, 0.7f, 0.5f).SetEase(ease).OnComplete(() => completed = true);
 
         host.Step(29);
         Assert.False(completed);
         host.Step(1);
 
         Assert.True(completed);
-        Assert.Equal(0.3f, value);
+        Assert.Equal(0.7f, value);
         Assert.False(t.IsActive());
     }
 
