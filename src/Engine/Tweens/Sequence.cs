@@ -197,7 +197,7 @@ public sealed class Sequence : Tween
                 if (!item.fired && to >= item.start - END_EPSILON)
                 {
                     item.fired = true;
-                    Fire(item.callback, e, "a sequence callback");
+                    Fire(item.callback, e, "A sequence callback");
                 }
                 continue;
             }

@@ -16,7 +16,7 @@ public abstract partial class Tween
             if (!active) return;
         }
         Die();
-        Fire(onKill, epoch, nameof(onKill));
+        Fire(onKill, epoch, "OnKill callback");
     }
 
     /// <summary>
@@ -43,36 +43,35 @@ public abstract partial class Tween
         {
             started = true;
             Startup();
-            if (!Fire(onStart, e, nameof(onStart))) return;
+            if (!Fire(onStart, e, "OnStart callback")) return;
         }
         int loop = loopType == LoopType.Yoyo ? (completedLoops + 1) & ~1 : completedLoops;
         Render(loop, loopDuration);
         complete = true;
-        if (!Fire(onUpdate, e, nameof(onUpdate))) return;
-        if (!Fire(onComplete, e, nameof(onComplete))) return;
+        if (!Fire(onUpdate, e, "OnUpdate callback")) return;
+        if (!Fire(onComplete, e, "OnComplete callback")) return;
         if (complete && autoKill && parent is null) Kill();
     }
 
-    /// <summary>Stops the clock; the tween keeps its value until <see cref="Play"/>.</summary>
-    public void Pause()
+    // Pause and Play are reached through the fluent extensions, which return the tween with its own type.
+    internal void PauseNow()
     {
-        if (!active || !playing || RefuseNested(nameof(Pause))) return;
+        if (!active || !playing || RefuseNested("Pause")) return;
         playing = false;
-        Fire(onPause, epoch, nameof(onPause));
+        Fire(onPause, epoch, "OnPause callback");
     }
 
-    /// <summary>Starts the clock again after <see cref="Pause"/>.</summary>
-    public void Play()
+    internal void PlayNow()
     {
-        if (!active || playing || RefuseNested(nameof(Play))) return;
+        if (!active || playing || RefuseNested("Play")) return;
         playing = true;
-        Fire(onPlay, epoch, nameof(onPlay));
+        Fire(onPlay, epoch, "OnPlay callback");
     }
 
     public void TogglePause()
     {
-        if (playing) Pause();
-        else Play();
+        if (playing) PauseNow();
+        else PlayNow();
     }
 
     /// <summary>
@@ -84,7 +83,7 @@ public abstract partial class Tween
         if (!active || RefuseNested(nameof(Restart))) return;
         ResetClock(includeDelay);
         playing = true;
-        Fire(onPlay, epoch, nameof(onPlay));
+        Fire(onPlay, epoch, "OnPlay callback");
     }
 
     /// <summary>Puts the values back to the start and pauses.</summary>
@@ -93,7 +92,7 @@ public abstract partial class Tween
         if (!active || RefuseNested(nameof(Rewind))) return;
         ResetClock(includeDelay);
         playing = false;
-        Fire(onRewind, epoch, nameof(onRewind));
+        Fire(onRewind, epoch, "OnRewind callback");
     }
 
     /// <summary>

@@ -41,13 +41,14 @@ public abstract partial class Tween
     /// <summary>One frame of a tween that runs on its own: the delay first, then the timeline.</summary>
     internal void Advance(double dt)
     {
-        if (!playing || complete) return;
+        // Paused and finished tweens die with their target too, so they never linger in the list.
         if (TargetGone())
         {
             Die();
             return;
         }
-        dt *= timeScale;
+        if (!playing || complete) return;
+        dt *= _timeScale;
         if (delayElapsed < delay)
         {
             delayElapsed += dt;
@@ -71,7 +72,7 @@ public abstract partial class Tween
         {
             started = true;
             Startup();
-            if (!Fire(onStart, epoch, nameof(onStart))) return;
+            if (!Fire(onStart, epoch, "OnStart callback")) return;
         }
         if (to < 0) to = 0;
         if (to < elapsed)
@@ -94,22 +95,22 @@ public abstract partial class Tween
         {
             Render(completedLoops, d);
             completedLoops++;
-            if (!Fire(onStepComplete, epoch, nameof(onStepComplete))) return;
+            if (!Fire(onStepComplete, epoch, "OnStepComplete callback")) return;
         }
 
         if (!reachesEnd)
         {
             Render(crossed, to - crossed * d);
-            Fire(onUpdate, epoch, nameof(onUpdate));
+            Fire(onUpdate, epoch, "OnUpdate callback");
             return;
         }
 
         Render(total - 1, Math.Max(d, 0));
         completedLoops = total;
         complete = true;
-        if (!Fire(onUpdate, epoch, nameof(onUpdate))) return;
-        if (!Fire(onStepComplete, epoch, nameof(onStepComplete))) return;
-        if (!Fire(onComplete, epoch, nameof(onComplete))) return;
+        if (!Fire(onUpdate, epoch, "OnUpdate callback")) return;
+        if (!Fire(onStepComplete, epoch, "OnStepComplete callback")) return;
+        if (!Fire(onComplete, epoch, "OnComplete callback")) return;
         if (complete && autoKill && parent is null) Kill();
     }
 
@@ -129,7 +130,7 @@ public abstract partial class Tween
         }
         completedLoops = loop;
         Render(loop, position);
-        Fire(onUpdate, _epoch, nameof(onUpdate));
+        Fire(onUpdate, _epoch, "OnUpdate callback");
     }
 
     /// <summary>Puts the clock back to the start (values too, once started), without callbacks.</summary>

@@ -38,8 +38,18 @@ public abstract partial class Tween
     internal TweenCallback? onKill;
     internal TweenCallback? onRewind;
 
-    /// <summary>Multiplies the clock of this tween (2 plays it twice as fast); set it on a root tween.</summary>
-    public float timeScale = 1f;
+    private float _timeScale = 1f;
+
+    /// <summary>Multiplies the clock of this tween (2 plays it twice as fast); a tween inside a sequence follows the sequence's.</summary>
+    public float timeScale
+    {
+        get => _timeScale;
+        set
+        {
+            if (float.IsNaN(value) || value < 0f) throw new ArgumentOutOfRangeException(nameof(value), "A tween's time scale cannot be negative.");
+            _timeScale = value;
+        }
+    }
 
     // ----- state ------------------------------------------------------------------------------
 

@@ -60,7 +60,13 @@ internal sealed class TweenManager : IFrameSystem
             {
                 Tween t = _tweens[i];
                 if (!t.active || t.parent is not null) continue;
-                t.Advance(t.isIndependentUpdate ? unscaled : scaled);
+                try
+                {
+                    t.Advance(t.isIndependentUpdate ? unscaled : scaled);
+                }
+                catch (Exception e) when (Fault(t, e, "Value getter or setter"))
+                {
+                }
             }
         }
         finally
@@ -130,12 +136,12 @@ internal sealed class TweenManager : IFrameSystem
     /// A callback threw: false lets the exception through (tests); otherwise the error is logged and the tween
     /// (with the sequence it plays in) is killed, so a broken callback cannot fire every frame.
     /// </summary>
-    public bool Fault(Tween t, Exception e, string callback)
+    public bool Fault(Tween t, Exception e, string what)
     {
         if (_loop.rethrowExceptions) return false;
         Tween root = t;
         while (root.parent is not null) root = root.parent;
-        Debug.LogError($"The {callback} callback of {t} threw and the tween was killed: {e}");
+        Debug.LogError($"{what} of {t} threw; the tween was killed: {e}");
         root.Die();
         return true;
     }

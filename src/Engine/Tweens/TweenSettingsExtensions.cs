@@ -119,15 +119,17 @@ public static class TweenSettingsExtensions
         return t;
     }
 
+    /// <summary>Stops the tween's clock; it keeps its value until <see cref="Play{T}"/>.</summary>
     public static T Pause<T>(this T t) where T : Tween
     {
-        t.Pause();
+        t.PauseNow();
         return t;
     }
 
+    /// <summary>Starts the clock again after <see cref="Pause{T}"/> (a new tween plays by itself).</summary>
     public static T Play<T>(this T t) where T : Tween
     {
-        t.Play();
+        t.PlayNow();
         return t;
     }
 

@@ -160,12 +160,17 @@ public class CallbackTests
             var bad = new Probe();
             var good = new Probe();
             Tweener t = bad.To(1f, 1f).OnUpdate(() => throw new InvalidOperationException("boom"));
+            float x = 0f;
+            Tweener badSetter = DOTween.To(() => x, _ => throw new InvalidOperationException("setter"), 1f, 1f);
             good.To(1f, 0.5f);
             host.Step(30);
             Assert.False(t.IsActive());
+            Assert.False(badSetter.IsActive());
             Assert.Equal(1f, good.value);
-            Assert.Single(sink.errors);
+            Assert.Equal(2, sink.errors.Count);
+            Assert.Contains("OnUpdate callback", sink.errors[0]);
             Assert.Contains("boom", sink.errors[0]);
+            Assert.Contains("setter", sink.errors[1]);
         }
         finally
         {

@@ -104,6 +104,19 @@ public class KillTests
     }
 
     [Fact]
+    public void PausedTweenDiesWithItsTargetToo()
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("paused");
+        Tweener t = go.transform.DOMoveX(1f, 1f).Pause();
+        host.Step();
+        Object.Destroy(go);
+        host.Step(2);
+        Assert.False(t.IsActive());
+        Assert.Equal(0, DOTween.TotalActiveTweens());
+    }
+
+    [Fact]
     public void TweenOnADestroyedComponentDies()
     {
         using var host = new HeadlessHost();
