@@ -15,8 +15,12 @@ public abstract partial class Tween
 
     // ----- settings ---------------------------------------------------------------------------
 
-    internal object? target;
-    internal object? id;
+    /// <summary>What the tween animates (set by its maker or <c>SetTarget</c>), or null.</summary>
+    public object? target { get; internal set; }
+
+    /// <summary>The identifier set by <c>SetId</c>, or null.</summary>
+    public object? id { get; internal set; }
+
     internal Object? link;
     internal Ease ease;
     internal float easeOvershoot = float.NaN;
@@ -54,7 +58,9 @@ public abstract partial class Tween
     // ----- state ------------------------------------------------------------------------------
 
     internal readonly TweenManager manager;
-    internal Sequence? parent;
+    /// <summary>The sequence that owns this tween, or null for a tween that runs on its own.</summary>
+    public Sequence? parent { get; internal set; }
+
     internal bool active = true;
     internal bool playing = true;
     internal bool started;
@@ -76,15 +82,6 @@ public abstract partial class Tween
 
     /// <summary>Length of one loop in seconds, without the delay.</summary>
     internal abstract double loopDuration { get; }
-
-    /// <summary>The target given by the tween's maker or <c>SetTarget</c>, or null.</summary>
-    public object? Target => target;
-
-    /// <summary>The identifier set by <c>SetId</c>, or null.</summary>
-    public object? Id => id;
-
-    /// <summary>The sequence that owns this tween, or null for a tween that runs on its own.</summary>
-    public Sequence? Parent => parent;
 
     /// <summary>Delay before the first loop, in seconds.</summary>
     public float Delay() => delay;

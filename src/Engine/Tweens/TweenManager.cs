@@ -39,9 +39,6 @@ internal sealed class TweenManager : IFrameSystem
     public static TweenManager? existing =>
         _current is not null && ReferenceEquals(_current._loop, FrameLoop.current) ? _current : null;
 
-    /// <summary>Tweens in the list, dead or nested ones not yet swept included (for tests).</summary>
-    internal int listed => _tweens.Count;
-
     public void Add(Tween t) => _tweens.Add(t);
 
     /// <summary>A tween died or joined a sequence: sweep the list after the frame's pass.</summary>

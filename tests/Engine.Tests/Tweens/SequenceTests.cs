@@ -183,7 +183,7 @@ public class SequenceTests
         Sequence s = DOTween.Sequence().AppendInterval(1f).Append(step);
         host.Step(30);
         Assert.Equal(0f, p.value);
-        Assert.Same(s, step.Parent);
+        Assert.Same(s, step.parent);
         Assert.Equal(1, DOTween.TotalActiveTweens());
     }
 
