@@ -188,6 +188,27 @@ public class SequenceTests
     }
 
     [Fact]
+    public void KillWithCompletePlaysTheRestOfTheTimelineAtOnce()
+    {
+        using var host = new HeadlessHost();
+        var p = new Probe();
+        var q = new Probe();
+        var log = new Log();
+        Sequence s = DOTween.Sequence()
+            .Append(p.To(1f, 1f))
+            .AppendCallback(log.Mark("middle"))
+            .Append(q.To(2f, 1f).OnStart(log.Mark("q")))
+            .SetLoops(-1, LoopType.Yoyo)
+            .OnComplete(log.Mark("done"));
+        host.Step(5);
+        s.Kill(complete: true);
+        Assert.Equal(1f, p.value);
+        Assert.Equal(2f, q.value);
+        Assert.Equal(new[] { "middle@5", "q@5", "done@5" }, log.lines);
+        Assert.False(s.IsActive());
+    }
+
+    [Fact]
     public void EmptySequenceCompletesAtOnce()
     {
         using var host = new HeadlessHost();

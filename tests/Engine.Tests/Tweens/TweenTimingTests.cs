@@ -202,6 +202,20 @@ public class TweenTimingTests
     }
 
     [Fact]
+    public void CompletingAnEndlessYoyoLandsOnTheEndValue()
+    {
+        using var host = new HeadlessHost();
+        var p = new Probe();
+        bool completed = false;
+        Tweener t = p.To(4f, 0.5f).SetLoops(-1, LoopType.Yoyo).OnComplete(() => completed = true);
+        host.Step(45); // on the way back
+        t.Complete();
+        Assert.Equal(4f, p.value);
+        Assert.True(completed);
+        Assert.False(t.IsActive());
+    }
+
+    [Fact]
     public void TweenWithoutAutoKillStaysAtItsEndAndRestarts()
     {
         using var host = new HeadlessHost();
