@@ -140,7 +140,12 @@ public sealed partial class Rigidbody : Component
     /// <summary>The body's position; setting it teleports the body and its transform.</summary>
     public Vector3 position
     {
-        get => jbody is not null ? jbody.Position.ToV() : transform.position;
+        get
+        {
+            // A transform moved since the last step wins: the body jumps there at the next step.
+            Vector3 p = transform.position;
+            return jbody is not null && p == syncedPosition ? jbody.Position.ToV() : p;
+        }
         set
         {
             transform.position = value;
@@ -153,7 +158,11 @@ public sealed partial class Rigidbody : Component
     /// <summary>The body's rotation; setting it teleports the body and its transform.</summary>
     public Quaternion rotation
     {
-        get => jbody is not null ? jbody.Orientation.ToQ() : transform.rotation;
+        get
+        {
+            Quaternion r = transform.rotation;
+            return jbody is not null && r == syncedRotation ? jbody.Orientation.ToQ() : r;
+        }
         set
         {
             transform.rotation = value;
