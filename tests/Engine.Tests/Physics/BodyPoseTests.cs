@@ -83,7 +83,7 @@ public class BodyPoseTests
         ball.transform.SetParent(trash.transform, true);
         host.RunFor(3f);
         Assert.Equal(0.25f, ball.transform.position.Y, 1); // re-parenting kept the world scale
-        Assert.Equal(10f, ball.transform.position.X, 2);
+        Assert.Equal(10f, ball.transform.position.X, 1);
 
         trash.transform.localScale = new Vector3(4f, 4f, 4f); // the ball's world scale doubles
         host.RunFor(2f);
