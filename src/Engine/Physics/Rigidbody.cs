@@ -185,6 +185,14 @@ public sealed partial class Rigidbody : Component
     public Vector3 GetPointVelocity(Vector3 worldPoint) =>
         velocity + Vector3.Cross(angularVelocity, worldPoint - position);
 
+    /// <summary>A navigation agent takes the body over (kinematic) or hands it back to the simulation.</summary>
+    internal void SetAgentDriven(bool driven)
+    {
+        if (agentDriven == driven) return;
+        agentDriven = driven;
+        MarkDirty();
+    }
+
     private void MarkDirty()
     {
         propertiesDirty = true;
