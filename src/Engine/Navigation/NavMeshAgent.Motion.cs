@@ -38,7 +38,7 @@ public sealed partial class NavMeshAgent
                 // Never run past the end of the path.
                 Vector3 end = _path.buffer[_corner];
                 float toEnd = FlatDistance(_position, end);
-                if (step.Length() >= toEnd && desired != Vector3.Zero && stoppingDistance <= ARRIVE_EPSILON)
+                if (step.Length() >= toEnd && stoppingDistance <= ARRIVE_EPSILON)
                 {
                     step = end - _position;
                     _velocity = Vector3.Zero;
@@ -48,7 +48,10 @@ public sealed partial class NavMeshAgent
         }
 
         if (_hasPath && _corner == _path.count - 1 && FlatDistance(_position, _path.buffer[_corner]) <= ARRIVE_EPSILON)
+        {
             _hasPath = false; // arrived: the path is done
+            _velocity = Vector3.Zero;
+        }
 
         if (updateRotation) Turn(dt);
         WriteTransform();
@@ -72,29 +75,46 @@ public sealed partial class NavMeshAgent
         return len > 1e-6f ? to / len * s : Vector3.Zero;
     }
 
-    /// <summary>Pushes the desired velocity away from agents closer than their radii allow.</summary>
+    /// <summary>
+    /// Bends the desired velocity round agents ahead that it would brush past too closely, and pushes it away from
+    /// agents closer than their radii allow. Agents that meet head on pick opposite sides.
+    /// </summary>
     private Vector3 Separate(Vector3 desired, IReadOnlyList<NavMeshAgent> agents)
     {
-        Vector3 push = Vector3.Zero;
+        float s = desired.Length();
+        Vector3 dir = desired / s;
+        float lookAhead = 0.5f + speed * 0.8f;
+        Vector3 steer = Vector3.Zero;
         for (int i = 0; i < agents.Count; i++)
         {
             NavMeshAgent other = agents[i];
             if (ReferenceEquals(other, this) || other._data is null) continue;
-            Vector3 d = _position - other._position;
-            d.Y = 0f;
-            float range = radius + other.radius;
-            float sq = d.LengthSquared();
-            if (sq >= range * range || MathF.Abs(_position.Y - other._position.Y) > height) continue;
-            float dist = MathF.Sqrt(sq);
-            // Coincident agents split by identity, so two of them never push the same way.
-            Vector3 dir = dist > 1e-4f ? d / dist : (GetInstanceID() < other.GetInstanceID() ? Vector3.UnitX : -Vector3.UnitX);
-            float weight = (range - dist) / range;
-            if (other.avoidancePriority < avoidancePriority) weight *= 1.5f;
-            push += dir * weight;
+            if (MathF.Abs(_position.Y - other._position.Y) > height) continue;
+            Vector3 to = other._position - _position;
+            to.Y = 0f;
+            float minSep = radius + other.radius;
+            float dist = to.Length();
+            if (dist >= minSep + lookAhead) continue;
+            float weight = other.avoidancePriority < avoidancePriority ? 1.5f : 1f;
+            if (dist < minSep)
+            {
+                // Coincident agents split by identity, so two of them never push the same way.
+                Vector3 away = dist > 1e-4f ? -to / dist : (GetInstanceID() < other.GetInstanceID() ? Vector3.UnitX : -Vector3.UnitX);
+                steer += away * ((minSep - dist) / minSep * 2f * weight);
+                continue;
+            }
+            float ahead = Vector3.Dot(to, dir);
+            if (ahead <= 0f) continue;
+            Vector3 lateral = to - dir * ahead;
+            float lat = lateral.Length();
+            if (lat >= minSep) continue;
+            Vector3 side = lat > 1e-3f
+                ? -lateral / lat
+                : new Vector3(dir.Z, 0f, -dir.X) * (GetInstanceID() < other.GetInstanceID() ? 1f : -1f);
+            steer += side * ((1f - lat / minSep) * (1f - (dist - minSep) / lookAhead) * weight);
         }
-        if (push == Vector3.Zero) return desired;
-        Vector3 result = desired + push * (speed * SEPARATION);
-        return Vector3.ClampMagnitude(result, speed);
+        if (steer == Vector3.Zero) return desired;
+        return Vector3.ClampMagnitude(desired + steer * (speed * SEPARATION), s);
     }
 
     /// <summary>Moves to the point, crossing into neighbouring polygons, or slides along the edge when it would leave the mesh.</summary>

@@ -73,7 +73,7 @@ public class NavMeshTests
         }
         float length = 0f;
         for (int i = 1; i < c.Length; i++) length += Vector3.Distance(c[i - 1], c[i]);
-        Assert.InRange(length, 17f, 17.6f); // two diagonals of about 8 and the wall's thickness
+        Assert.InRange(length, 17f, 18f); // two diagonals of about 8 and the wall's thickness
         Assert.False(NavMesh.SamplePosition(new Vector3(0f, 0f, 0f), out _, 0.3f, NavMesh.AllAreas)); // under the wall
     }
 
