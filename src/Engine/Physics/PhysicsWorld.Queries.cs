@@ -87,7 +87,18 @@ internal sealed partial class PhysicsWorld
         _rayDirection = (direction / len).ToJ();
         _rayMax = ClampDistance(maxDistance);
         _world.DynamicTree.RayCast(_rayOrigin, _rayDirection, _rayMax, _rayPre, _rayPostAll, out _, out _, out _);
-        if (_allHits.Count > 1) _allHits.Sort(static (a, b) => a.distance.CompareTo(b.distance));
+        // Insertion sort: few hits, and no comparer to allocate.
+        for (int i = 1; i < _allHits.Count; i++)
+        {
+            RaycastHit h = _allHits[i];
+            int j = i - 1;
+            while (j >= 0 && _allHits[j].distance > h.distance)
+            {
+                _allHits[j + 1] = _allHits[j];
+                j--;
+            }
+            _allHits[j + 1] = h;
+        }
         return _allHits;
     }
 

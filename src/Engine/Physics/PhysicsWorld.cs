@@ -31,6 +31,9 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IBroadPhaseFilter
     private int _syncedFrame = -1;
     private int _syncedStep = -1;
 
+    /// <summary>Managed bytes the physics library allocated inside its steps so far (benchmarks report it apart from ours).</summary>
+    internal long libraryBytes;
+
     /// <summary>Counts physics steps; colliders stamp the step in which they last changed.</summary>
     internal int stepIndex;
 
@@ -105,7 +108,9 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IBroadPhaseFilter
             SyncJoints();
             for (int i = 0; i < _bodies.Count; i++) SyncBodyBeforeStep(_bodies[i], dt);
             for (int i = 0; i < _colliders.Count; i++) SyncCollider(_colliders[i]);
+            long before = GC.GetAllocatedBytesForCurrentThread();
             _world.Step(dt, multiThread: false);
+            libraryBytes += GC.GetAllocatedBytesForCurrentThread() - before;
             for (int i = 0; i < _bodies.Count; i++) WriteBack(_bodies[i]);
             _syncedFrame = Time.frameCount;
             _syncedStep = stepIndex;
