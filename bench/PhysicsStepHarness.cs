@@ -8,19 +8,21 @@ namespace Bench;
 /// <summary>
 /// Steady-state cost of the physics step: 300 dynamic bodies (spheres, boxes, capsules) in a walled yard, kept
 /// awake by kicks, 200 static trigger boxes, and 100 agents walking between random points with kinematic bodies
-/// and trigger capsules. Prints the fixed-step phase time, the whole frame, and managed bytes per frame.
+/// and trigger capsules. Prints the fixed-step phase time, the whole frame, and managed bytes per frame (with the
+/// library's own share). `-- physics [frames] [--quiet]`: quiet leaves the pile to settle instead of kicking it.
 /// </summary>
 public static class PhysicsStepHarness
 {
     private sealed class Kicker : MonoBehaviour
     {
         public Rigidbody[] bodies = Array.Empty<Rigidbody>();
+        public bool quiet;
         private int _step;
 
         protected override void FixedUpdate()
         {
             // Every second a tenth of the bodies get a kick, so the pile keeps moving as a fight would.
-            if (++_step % 50 != 0) return;
+            if (quiet || ++_step % 50 != 0) return;
             for (int i = (_step / 50) % 10; i < bodies.Length; i += 10)
                 bodies[i].AddForce(new Vector3(Engine.Random.Range(-2f, 2f), 6f, Engine.Random.Range(-2f, 2f)), ForceMode.VelocityChange);
         }
@@ -39,10 +41,12 @@ public static class PhysicsStepHarness
 
     public static int Run(string[] args)
     {
-        int frames = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 1200;
+        bool quiet = Array.IndexOf(args, "--quiet") >= 0;
+        string[] numbers = Array.FindAll(args, a => !a.StartsWith("--", StringComparison.Ordinal));
+        int frames = numbers.Length > 0 ? int.Parse(numbers[0], System.Globalization.CultureInfo.InvariantCulture) : 1200;
         using var host = new HeadlessHost();
         Engine.Random.InitState(7);
-        Build();
+        Build(quiet);
         host.Step(600); // warm-up: JIT, first contacts, buffers reach their size
 
         PhysicsWorld world = PhysicsWorld.For(host.loop)!;
@@ -62,7 +66,7 @@ public static class PhysicsStepHarness
         }
         double wall = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
         long gc0 = GC.CollectionCount(0);
-        Console.WriteLine($"physics: 300 dynamic, 200 triggers, 100 kinematic agents; {frames} frames, {steps} steps, {wall:F0} ms");
+        Console.WriteLine($"physics: 300 dynamic{(quiet ? " (left to settle)" : " (kicked every second)")}, 200 triggers, 100 kinematic agents; {frames} frames, {steps} steps, {wall:F0} ms");
         Console.WriteLine($"  fixed phase (FixedUpdate + step + callbacks): {fixedMs / Math.Max(1, steps):F3} ms per step");
         Console.WriteLine($"  frame: p50 {stats.Percentile(50):F3} ms, p95 {stats.Percentile(95):F3} ms, max {stats.Percentile(100):F3} ms");
         Console.WriteLine($"  managed bytes per steady frame: {stats.BytesPerSteadyFrame():F1} (gen-0 collections so far {gc0}); "
@@ -70,7 +74,7 @@ public static class PhysicsStepHarness
         return 0;
     }
 
-    private static void Build()
+    private static void Build(bool quiet)
     {
         var level = new GameObject("Level");
         var surface = level.AddComponent<NavMeshSurface>();
@@ -102,7 +106,9 @@ public static class PhysicsStepHarness
             }
             bodies[i] = go.AddComponent<Rigidbody>();
         }
-        new GameObject("Kicker").AddComponent<Kicker>().bodies = bodies;
+        var kicker = new GameObject("Kicker").AddComponent<Kicker>();
+        kicker.bodies = bodies;
+        kicker.quiet = quiet;
 
         for (int i = 0; i < 200; i++)
         {

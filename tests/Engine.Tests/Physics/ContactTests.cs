@@ -75,6 +75,8 @@ public class ContactTests
             case "destroy": Object.Destroy(ball.gameObject); break;
             default: ball.GetComponent<SphereCollider>()!.enabled = false; break;
         }
+        if (how != "destroy") // Destroy lands at the end of the frame; the others take the collider out at once
+            Assert.Equal(0, Engine.Physics.OverlapSphereNonAlloc(Vector3.Zero, 1f, new Collider[4], ~0, QueryTriggerInteraction.Ignore));
         host.RunFor(0.2f);
 
         Assert.Single(zoneLog.exited);
