@@ -207,4 +207,58 @@ public class ContactTests
 
         Assert.True(ball.transform.position.X > 2.4f, $"the ball stayed at {ball.transform.position}");
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TwoBodiesMeetingHearOneCollisionEachUnlessIgnored(bool ignored)
+    {
+        using var host = new HeadlessHost();
+        Rigidbody a = PhysicsScene.Ball(new Vector3(-2f, 0f, 0f), 0.5f, "A");
+        Rigidbody b = PhysicsScene.Ball(new Vector3(2f, 0f, 0f), 0.5f, "B");
+        a.useGravity = b.useGravity = false;
+        var aLog = a.gameObject.AddComponent<ContactRecorder>();
+        var bLog = b.gameObject.AddComponent<ContactRecorder>();
+        if (ignored) Engine.Physics.IgnoreCollision(a.GetComponent<Collider>()!, b.GetComponent<Collider>()!);
+        a.AddForce(new Vector3(3f, 0f, 0f), ForceMode.VelocityChange);
+        b.AddForce(new Vector3(-3f, 0f, 0f), ForceMode.VelocityChange);
+
+        host.RunFor(1f);
+
+        Assert.Equal(ignored ? 0 : 1, aLog.collisions.Count);
+        Assert.Equal(ignored ? 0 : 1, bLog.collisions.Count);
+        if (ignored)
+        {
+            Assert.True(a.transform.position.X > 0f, "ignored bodies pass through each other");
+            return;
+        }
+        Assert.Same(b, aLog.collisions[0].body);
+        Assert.Same(a, bLog.collisions[0].body);
+        Assert.True(aLog.collisions[0].normal.X < -0.9f && bLog.collisions[0].normal.X > 0.9f);
+        Assert.InRange(aLog.collisions[0].point.X, -0.15f, 0.15f);
+    }
+
+    [Fact]
+    public void KinematicTriggerWalkingThroughAStaticTriggerMakesOnePair()
+    {
+        using var host = new HeadlessHost();
+        var (_, zoneLog) = TriggerBox(Vector3.Zero, new Vector3(2f, 2f, 2f));
+        var walker = new GameObject("Walker");
+        walker.transform.position = new Vector3(-4f, 0f, 0f);
+        var capsule = walker.AddComponent<CapsuleCollider>();
+        capsule.isTrigger = true;
+        walker.AddComponent<Rigidbody>().isKinematic = true;
+        var walkerLog = walker.AddComponent<ContactRecorder>();
+
+        for (int f = 0; f < 120; f++)
+        {
+            walker.transform.position += new Vector3(0.07f, 0f, 0f);
+            host.Step();
+        }
+
+        Assert.Single(zoneLog.entered);
+        Assert.Single(zoneLog.exited);
+        Assert.Single(walkerLog.entered);
+        Assert.Single(walkerLog.exited);
+    }
 }

@@ -159,9 +159,3 @@ public class QueryTests
         Assert.True(ball.transform.position.Y < -1f);
     }
 }
-
-internal sealed class ApproxComparer(float tolerance) : System.Collections.Generic.IEqualityComparer<Vector3>
-{
-    public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
-    public int GetHashCode(Vector3 v) => 0;
-}
