@@ -138,6 +138,7 @@ internal sealed class InputContext : IFrameSystem
                 break;
             case InputEventKind.Scroll:
                 scrollDelta += e.position;
+                events?.OnScroll(mousePosition, e.position);
                 break;
         }
     }

@@ -21,7 +21,11 @@ public sealed class EventSystem
     private GameObject? _hover;
     private Selectable? _hoverSelectable;
     private Selectable? _pressSelectable;
+    private Component? _dragHandler;
+    private bool _pointerDown;
+    private Vector2 _lastDragPosition;
     private bool _stale = true;
+    private float _dragThreshold = 10f;
 
     internal EventSystem(UIContext ui) => _ui = ui;
 
@@ -36,6 +40,17 @@ public sealed class EventSystem
 
     /// <summary>The object whose handler holds the current press, or null.</summary>
     public GameObject? pressedObject => _pressHandler is not null && !_pressHandler.isDestroyed ? _pressHandler.gameObject : null;
+
+    /// <summary>Pixels a press must move before a drag handler under it starts dragging (and the press no longer clicks).</summary>
+    public float pixelDragThreshold
+    {
+        get => _dragThreshold;
+        set
+        {
+            if (!(value >= 0f)) throw new ArgumentOutOfRangeException(nameof(value), "The drag threshold is a number of pixels, 0 or more.");
+            _dragThreshold = value;
+        }
+    }
 
     /// <summary>The object of the topmost raycast target at a point in screen pixels, or null.</summary>
     public GameObject? Raycast(Vector2 screenPosition)
@@ -75,6 +90,9 @@ public sealed class EventSystem
         _pressHandler = FindHandler<IPointerDownHandler>(hit) ?? FindHandler<IPointerClickHandler>(hit);
         _data.pointerPress = _pressHandler?.gameObject;
         _pressSelectable = _pressHandler as Selectable;
+        _dragHandler = FindHandler<IDragHandler>(hit);
+        _data.dragging = false;
+        _pointerDown = true;
         if (_pressHandler is IPointerDownHandler down)
         {
             down.OnPointerDown(_data);
@@ -92,17 +110,71 @@ public sealed class EventSystem
         Component? press = _pressHandler;
         _pressHandler = null;
         _pressSelectable = null;
-        if (press is null || press.isDestroyed) return;
-        _data.pointerPress = press.gameObject;
-        if (press is IPointerUpHandler up) up.OnPointerUp(_data);
-        if (press is Selectable s) s.isPointerDown = false;
-        Component? release = FindHandler<IPointerClickHandler>(hit);
-        if (release is not null && ReferenceEquals(release, press) && press is IPointerClickHandler click) click.OnPointerClick(_data);
-        _stale = true;
+        _pointerDown = false;
+        if (press is not null && !press.isDestroyed)
+        {
+            _data.pointerPress = press.gameObject;
+            if (press is IPointerUpHandler up) up.OnPointerUp(_data);
+            if (press is Selectable s) s.isPointerDown = false;
+            Component? release = FindHandler<IPointerClickHandler>(hit);
+            if (release is not null && ReferenceEquals(release, press) && press is IPointerClickHandler click) click.OnPointerClick(_data);
+            _stale = true;
+        }
+        Component? drag = _dragHandler;
+        _dragHandler = null;
+        if (_data.dragging)
+        {
+            _data.dragging = false;
+            if (drag is IEndDragHandler end && !drag.isDestroyed) end.OnEndDrag(_data);
+            _stale = true;
+        }
         SetHover(hit);
     }
 
-    internal void OnPointerMove(Vector2 position) => _data.position = position;
+    internal void OnPointerMove(Vector2 position)
+    {
+        _data.position = position;
+        if (!_pointerDown || _dragHandler is null) return;
+        if (_dragHandler.isDestroyed || !_dragHandler.isLiveEnabled)
+        {
+            _dragHandler = null;
+            return;
+        }
+        if (!_data.dragging)
+        {
+            if (Vector2.Distance(position, _data.pressPosition) < _dragThreshold) return;
+            _data.dragging = true;
+            _data.delta = Vector2.Zero;
+            _lastDragPosition = _data.pressPosition;
+            if (_dragHandler is IBeginDragHandler begin) begin.OnBeginDrag(_data);
+            // The drag belongs to another object than the press (a list under its rows' buttons): the press ends unclicked.
+            if (_pressHandler is not null && !ReferenceEquals(_pressHandler, _dragHandler))
+            {
+                if (_pressHandler is IPointerUpHandler up && !_pressHandler.isDestroyed) up.OnPointerUp(_data);
+                if (_pressHandler is Selectable s) s.isPointerDown = false;
+                _pressHandler = null;
+                _pressSelectable = null;
+            }
+        }
+        _data.delta = position - _lastDragPosition;
+        _lastDragPosition = position;
+        if (_dragHandler is IDragHandler drag) drag.OnDrag(_data);
+        _stale = true;
+    }
+
+    internal void OnScroll(Vector2 position, Vector2 wheel)
+    {
+        Refresh();
+        GameObject? hit = HitObject(position);
+        Prepare(position, hit);
+        _data.scrollDelta = wheel;
+        _data.delta = wheel;
+        if (FindHandler<IScrollHandler>(hit) is IScrollHandler handler)
+        {
+            handler.OnScroll(_data);
+            _stale = true;
+        }
+    }
 
     internal void OnKeyDown(KeyCode key)
     {

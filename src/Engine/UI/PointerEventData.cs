@@ -20,6 +20,15 @@ public sealed class PointerEventData
     /// <summary>The object of the topmost raycast target under the pointer, or null.</summary>
     public GameObject? pointerCurrentRaycast { get; internal set; }
 
+    /// <summary>Pixels moved since the last drag event; the wheel movement for a scroll.</summary>
+    public Vector2 delta { get; internal set; }
+
+    /// <summary>The wheel movement of a scroll event (y: away from the user is positive).</summary>
+    public Vector2 scrollDelta { get; internal set; }
+
+    /// <summary>True between the begin-drag and the end-drag events.</summary>
+    public bool dragging { get; internal set; }
+
     /// <summary>The object whose handler received the press, or null.</summary>
     public GameObject? pointerPress { get; internal set; }
 }
