@@ -23,6 +23,9 @@ public abstract class GestureRecognizer
 
     private bool _enabled = true;
 
+    /// <summary>Set while the recogniser is in <see cref="GestureService"/>'s list.</summary>
+    internal bool registered;
+
     public GestureState state { get; private set; } = GestureState.Possible;
 
     /// <summary>

@@ -9,8 +9,11 @@ public static class GestureService
     public static void AddGesture(GestureRecognizer gesture)
     {
         System.ArgumentNullException.ThrowIfNull(gesture);
-        var list = InputContext.Require(nameof(AddGesture)).gestures;
-        if (!list.Contains(gesture)) list.Add(gesture);
+        InputContext s = InputContext.Require(nameof(AddGesture));
+        if (s.gestures.Contains(gesture)) return;
+        s.gestures.Add(gesture);
+        gesture.registered = true;
+        s.GesturesChanged();
     }
 
     /// <summary>Removes the recogniser; a gesture it was running ends first.</summary>
@@ -18,6 +21,8 @@ public static class GestureService
     {
         InputContext? s = InputContext.TryGet();
         if (s is null || !s.gestures.Remove(gesture)) return;
+        s.GesturesChanged();
+        gesture.registered = false;
         gesture.Cancel();
     }
 

@@ -36,6 +36,8 @@ internal sealed class InputContext : IFrameSystem
 
     public readonly List<GestureRecognizer> gestures = new();
     public bool showTouches = true;
+    private GestureRecognizer[] _gestureSnapshot = Array.Empty<GestureRecognizer>();
+    private bool _gesturesChanged;
 
     private List<InputEvent> _queue = new(64);
     private List<InputEvent> _processing = new(64);
@@ -63,11 +65,25 @@ internal sealed class InputContext : IFrameSystem
     private void Release()
     {
         if (ReferenceEquals(_current, this)) _current = null;
+        foreach (GestureRecognizer g in gestures) g.registered = false;
         gestures.Clear();
         _queue.Clear();
     }
 
     public void Enqueue(in InputEvent e) => _queue.Add(e);
+
+    /// <summary>Called when a gesture is added or removed, so a handler that does so cannot upset the replay.</summary>
+    public void GesturesChanged() => _gesturesChanged = true;
+
+    private GestureRecognizer[] Gestures()
+    {
+        if (_gesturesChanged)
+        {
+            _gestureSnapshot = gestures.ToArray();
+            _gesturesChanged = false;
+        }
+        return _gestureSnapshot;
+    }
 
     // ----- the frame ---------------------------------------------------------------------------
 
@@ -87,7 +103,7 @@ internal sealed class InputContext : IFrameSystem
             _processing.Clear();
             mouseDelta = mousePosition - _framePointerStart;
             events?.EndFrame(mousePosition);
-            for (int i = 0; i < gestures.Count; i++) gestures[i].EndFrame();
+            foreach (GestureRecognizer g in Gestures()) if (g.registered) g.EndFrame();
         }
         finally
         {
@@ -112,7 +128,7 @@ internal sealed class InputContext : IFrameSystem
             case InputEventKind.PointerMove:
                 MovePointer(e.position);
                 events?.OnPointerMove(e.position);
-                for (int i = 0; i < gestures.Count; i++) gestures[i].OnPointerMove(e.position);
+                foreach (GestureRecognizer g in Gestures()) if (g.registered) g.OnPointerMove(e.position);
                 break;
             case InputEventKind.PointerDown:
             {
@@ -120,7 +136,7 @@ internal sealed class InputContext : IFrameSystem
                 Press(KeyCode.Mouse0 + e.button);
                 if (e.button != 0) break;
                 bool onUi = events is not null && events.OnPointerDown(e.position);
-                for (int i = 0; i < gestures.Count; i++) gestures[i].OnPointerDown(e.position, onUi);
+                foreach (GestureRecognizer g in Gestures()) if (g.registered) g.OnPointerDown(e.position, onUi);
                 break;
             }
             case InputEventKind.PointerUp:
@@ -128,7 +144,7 @@ internal sealed class InputContext : IFrameSystem
                 Release(KeyCode.Mouse0 + e.button);
                 if (e.button != 0) break;
                 events?.OnPointerUp(e.position);
-                for (int i = 0; i < gestures.Count; i++) gestures[i].OnPointerUp(e.position);
+                foreach (GestureRecognizer g in Gestures()) if (g.registered) g.OnPointerUp(e.position);
                 break;
             case InputEventKind.KeyDown:
                 if (Press(e.key)) events?.OnKeyDown(e.key);
