@@ -11,7 +11,7 @@ public class EventSystemTests
     private static readonly Vector2 Elsewhere = new(900f, 2000f);
 
     [Fact]
-    public void ClickOnButtonRaisesOnClickOnce()
+    public void PressAndReleaseWithinOneFrameClicksOnce()
     {
         using var host = new HeadlessHost();
         var clicks = new int[1];
