@@ -56,6 +56,15 @@ internal static class Instantiator
         return copy;
     }
 
+    /// <summary>Copies a template into another template (a nested template of a content file): no scene, nothing wakes.</summary>
+    internal static GameObject CopyDetached(GameObject template)
+    {
+        var map = new Dictionary<Object, Object>(ReferenceEqualityComparer.Instance);
+        GameObject copy = CopyTree(template, map);
+        CopyFields(map);
+        return copy;
+    }
+
     private static GameObject CopyTree(GameObject source, Dictionary<Object, Object> map)
     {
         var copy = new GameObject(source.name, null, null, rect: source.transform is RectTransform)

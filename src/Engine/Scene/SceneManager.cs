@@ -34,6 +34,23 @@ public static class SceneManager
         return scene;
     }
 
+    /// <summary>
+    /// Replaces the active scene with the scene resource at <paramref name="resourcePath"/> ("Scenes/Game");
+    /// null, with an error logged, when it is missing or has errors (the active scene then stays).
+    /// </summary>
+    public static Scene? LoadScene(string resourcePath)
+    {
+        ArgumentNullException.ThrowIfNull(resourcePath);
+        FrameLoop.Require(nameof(LoadScene));
+        SceneAsset? asset = Resources.Load<SceneAsset>(resourcePath);
+        if (asset is null)
+        {
+            Debug.LogError($"[SceneManager] no scene '{resourcePath}' could be loaded.");
+            return null;
+        }
+        return LoadScene(asset.name, asset.roots);
+    }
+
     internal static void MoveToDontDestroyOnLoad(GameObject go)
     {
         FrameLoop loop = FrameLoop.Require(nameof(Object.DontDestroyOnLoad));
