@@ -17,7 +17,7 @@ internal static class Suggest
     {
         string? best = null;
         int bestDistance = int.MaxValue;
-        int limit = Math.Max(2, wrong.Length / 3);
+        int limit = Math.Max(2, wrong.Length / 2);
         foreach (string c in candidates)
         {
             if (string.Equals(c, wrong, StringComparison.OrdinalIgnoreCase)) return c;

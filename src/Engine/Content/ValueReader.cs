@@ -64,7 +64,9 @@ internal static partial class ValueReader
         if (t == typeof(Object)) return Kind.AnyObject;
         if (t == typeof(GameObject) || typeof(Component).IsAssignableFrom(t)) return Kind.SceneObject;
         if (typeof(Object).IsAssignableFrom(t)) return Kind.Asset;
-        if (SerializedFields.IsPlainRecord(t) && !t.IsAbstract) return Kind.Record;
+        // Framework collections such as Dictionary carry [Serializable] but are not content records.
+        if (SerializedFields.IsPlainRecord(t) && !t.IsAbstract && t.Assembly != typeof(object).Assembly &&
+            !(t.Namespace ?? "").StartsWith("System", StringComparison.Ordinal)) return Kind.Record;
         return Kind.Unsupported;
     });
 
@@ -302,7 +304,9 @@ internal static partial class ValueReader
             ctx.Error("the quaternion [0, 0, 0, 0] is no rotation; write [0, 0, 0] for none");
             return false;
         }
-        value = Quaternion.Normalize(q);
+        // Unit quaternions stay bit for bit, so written rotations read back unchanged.
+        float len2 = q.LengthSquared();
+        value = MathF.Abs(len2 - 1f) > 1e-6f ? Quaternion.Normalize(q) : q;
         return true;
     }
 

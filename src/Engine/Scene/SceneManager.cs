@@ -25,9 +25,7 @@ public static class SceneManager
 
         var scene = new Scene(name);
         loop.activeScene = scene;
-        var created = new List<GameObject>(rootTemplates.Count);
-        foreach (GameObject template in rootTemplates)
-            created.Add(Instantiator.InstantiateDeferred(template, scene));
+        List<GameObject> created = Instantiator.InstantiateDeferred(rootTemplates, scene);
         foreach (GameObject go in created)
             if (!go.isDestroyed && go.activeSelf) Lifecycle.Activate(go);
         sceneLoaded?.Invoke(scene);
