@@ -31,14 +31,20 @@ internal sealed class ContentFolder : IDisposable, ILogSink
 
     public IEnumerable<string> warnings => log.Where(l => l.type == LogType.Warning).Select(l => l.message);
 
-    /// <summary>Writes a file (path with extension, "/"-separated) and makes the loader see it.</summary>
+    /// <summary>Writes a file (path with extension, "/"-separated) and makes the loader see it (a new index and cache).</summary>
     public ContentFolder Write(string path, string text)
+    {
+        Change(path, text);
+        ResourceStore.Reset();
+        return this;
+    }
+
+    /// <summary>Changes a file the loader already knows, keeping its cache (the content is edited under a running game).</summary>
+    public void Change(string path, string text)
     {
         string full = Path.Combine(root, path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         File.WriteAllText(full, text);
-        ResourceStore.Reset();
-        return this;
     }
 
     public void Write(LogType type, string message) => log.Add((type, message));
