@@ -48,6 +48,9 @@ public class ContentErrorTests
     [InlineData(OBJ + "\"components\": [{\"type\": \"Transform\"}]}", "", "Bad", "components[0].type", "the transform is set by the object's \"position\"")]
     [InlineData(OBJ + "\"components\": [{\"type\": \"KindsProbe#1\"}]}", "", "Bad", "components[0].type", "'#' picks among existing components")]
     [InlineData(OBJ + "\"components\": {\"type\": \"KindsProbe\"}}", "", "Bad", "components", "expected a list of components")]
+    [InlineData(OBJ + "\"components\": [{\"type\": \"ThrowingProbe\"}]}", "", "Bad", "components[0].type", "creating a ThrowingProbe failed: constructor bug")]
+    [InlineData(OBJ + "\"children\": [{\"kind\": \"object\"}]}", "", "Bad", "children[0].kind", "an object has no key 'kind'")]
+    [InlineData("{\"kind\": \"probe-throw\"}", "", "Bad", "", "loading failed with InvalidOperationException: importer bug")]
     // fields
     [InlineData(OBJ + "\"children\": [{}, {}, {\"components\": [{\"type\": \"KindsProbe\", \"killRange\": 2}]}]}", "", "Bad", "children[2].components[0].killRange", "KindsProbe has no field 'killRange'")]
     [InlineData(OBJ + "\"components\": [{\"type\": \"KindsProbe\", \"count\": \"three\"}]}", "", "Bad", "components[0].count", "expected a whole number, found the text \"three\"")]

@@ -156,3 +156,9 @@ public class ProbeClip : Object
 {
     public float rate;
 }
+
+/// <summary>A component whose construction fails, as a bug in a game class would.</summary>
+public class ThrowingProbe : MonoBehaviour
+{
+    public ThrowingProbe() => throw new InvalidOperationException("constructor bug");
+}

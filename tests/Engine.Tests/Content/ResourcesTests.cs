@@ -15,6 +15,7 @@ public class ResourcesTests
     {
         Resources.RegisterConverter<ProbeAsset, ProbeClip>(a => a.rate < 0 ? throw new InvalidOperationException("negative rate") : new ProbeClip { rate = a.rate });
         Resources.RegisterImporter("probe-list", ImportList);
+        Resources.RegisterImporter("probe-throw", _ => throw new InvalidOperationException("importer bug"));
     }
 
     /// <summary>A custom kind: {"kind": "probe-list", "items": [numbers]} becomes an asset with those prices.</summary>
