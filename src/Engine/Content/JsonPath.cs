@@ -11,8 +11,6 @@ internal sealed class JsonPath
 {
     private readonly List<object> _segments = new(16);
 
-    public int depth => _segments.Count;
-
     public void Push(string key) => _segments.Add(key);
 
     public void Push(int index) => _segments.Add(index);

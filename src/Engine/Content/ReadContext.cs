@@ -1,4 +1,3 @@
-using System;
 using System.Collections.Generic;
 
 namespace Engine;
@@ -55,13 +54,5 @@ internal sealed class ReadContext
     public void ThrowIfErrors()
     {
         if (hasErrors) throw new ContentException(faults.ToArray());
-    }
-
-    /// <summary>Runs <paramref name="read"/> one level deeper under <paramref name="key"/>.</summary>
-    public void Under(string key, Action read)
-    {
-        path.Push(key);
-        try { read(); }
-        finally { path.Pop(); }
     }
 }

@@ -28,7 +28,7 @@ internal sealed class ResourceStore
     private ResourceStore(string root)
     {
         this.root = root;
-        if (Directory.Exists(root))
+        if (root.Length > 0 && Directory.Exists(root))
         {
             var files = new Dictionary<string, List<string>>(StringComparer.Ordinal);
             foreach (string file in Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories))
@@ -56,7 +56,8 @@ internal sealed class ResourceStore
     {
         get
         {
-            string root = Path.GetFullPath(Application.contentPath);
+            string path = Application.contentPath;
+            string root = string.IsNullOrWhiteSpace(path) ? "" : Path.GetFullPath(path);
             if (_current is null || _current.root != root) _current = new ResourceStore(root);
             return _current;
         }
