@@ -4,10 +4,8 @@ using System.Linq;
 
 namespace Engine;
 
-/// <summary>
-/// Content that cannot be read: malformed JSON, a value of the wrong kind, an unknown name, a reference to nothing.
-/// Carries every error found, each with its resource path and JSON path.
-/// </summary>
+/// <summary>Content that cannot be read, with every error found, each at its resource path and JSON path.</summary>
+/// <remarks>Malformed JSON, a value of the wrong kind, an unknown name, a reference to nothing.</remarks>
 public sealed class ContentException : Exception
 {
     public ContentException(IReadOnlyList<ContentFault> faults)

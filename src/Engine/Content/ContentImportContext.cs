@@ -3,10 +3,8 @@ using System.Text.Json;
 
 namespace Engine;
 
-/// <summary>
-/// What a custom importer gets: the file's JSON, the serialiser for its values, loading of other resources, and
-/// fault reporting with JSON paths. Paths are written as in messages: <c>frames[2].duration</c>.
-/// </summary>
+/// <summary>What a custom importer gets: the file's JSON, the serialiser, loading of other resources and fault reporting.</summary>
+/// <remarks>JSON paths are written as in messages: <c>frames[2].duration</c>.</remarks>
 public sealed class ContentImportContext
 {
     private readonly ResourceStore _store;

@@ -5,12 +5,12 @@ using System.Reflection;
 
 namespace Engine;
 
-/// <summary>
-/// Finds the component and asset classes that content names by their short class name ("Enemy", "SkillTable"),
-/// across the engine, the game and whatever else references the engine (tests, benchmarks). A full name
+/// <summary>Finds the component and asset classes that content names by their short class name ("Enemy", "SkillTable").</summary>
+/// <remarks>
+/// Looks in the engine, the game and whatever else references the engine (tests, benchmarks). A full name
 /// ("Quorvel.Enemy") always works and settles an ambiguity. Also runs the <see cref="ContentSetupAttribute"/>
-/// methods of each assembly once.
-/// </summary>
+/// methods and collects the <see cref="ContentRuleAttribute"/> methods of each assembly once.
+/// </remarks>
 internal static class ContentTypes
 {
     private static readonly object _gate = new();

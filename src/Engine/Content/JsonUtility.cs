@@ -5,12 +5,12 @@ using System.Text.Json;
 
 namespace Engine;
 
-/// <summary>
-/// JSON text to and from plain records ([Serializable] classes and structs), assets and components, with the
-/// content serialiser's rules: public fields and [SerializeField] private ones, enums by name, vectors as arrays,
-/// colours as "#RRGGBBAA". Keys that name no field are skipped, so data saved by an older build still reads.
+/// <summary>JSON text to and from plain records ([Serializable] classes and structs), assets and components.</summary>
+/// <remarks>
+/// The content serialiser's rules apply: public fields and [SerializeField] private ones, enums by name, vectors as
+/// arrays, colours as "#RRGGBBAA". Keys that name no field are skipped, so data saved by an older build still reads.
 /// Malformed text or a value of the wrong kind throws a <see cref="ContentException"/> with the JSON path.
-/// </summary>
+/// </remarks>
 public static class JsonUtility
 {
     /// <summary>A new <typeparamref name="T"/> read from <paramref name="json"/>; "null" gives null for a class.</summary>

@@ -2,11 +2,11 @@ using System.Collections.Generic;
 
 namespace Engine;
 
-/// <summary>
-/// State of one read of a content file or JSON text: where the reader is, the faults found so far, and how
-/// references are resolved (paths inside the file through <see cref="scope"/>, resource paths through the store).
-/// Reading goes on after an error so that one pass reports every fault of the file.
-/// </summary>
+/// <summary>State of one read of a content file or JSON text: where the reader is, its faults and how references resolve.</summary>
+/// <remarks>
+/// Paths inside the file resolve through <see cref="scope"/>, resource paths through the store. Reading goes on
+/// after an error so that one pass reports every fault of the file.
+/// </remarks>
 internal sealed class ReadContext
 {
     public ReadContext(string resourcePath, ResourceStore? store)

@@ -3,11 +3,11 @@ using System.Collections.Generic;
 
 namespace Engine;
 
-/// <summary>
-/// One resource path of the content folder and what was loaded from it: the object its file describes (the
-/// natural object), its raw text, and the objects converters made from it. Each is held strongly until
-/// <see cref="Resources.UnloadUnusedAssets"/> lets go of what nothing else references.
-/// </summary>
+/// <summary>One resource path of the content folder and what was loaded from it.</summary>
+/// <remarks>
+/// That is the object its file describes (the natural object), its raw text, and the objects converters made from
+/// it. Each is held strongly until <see cref="Resources.UnloadUnusedAssets"/> lets go of what nothing else references.
+/// </remarks>
 internal sealed class ResourceEntry
 {
     public ResourceEntry(string path, List<string> files)

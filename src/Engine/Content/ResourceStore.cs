@@ -7,12 +7,11 @@ using System.Text.Json;
 
 namespace Engine;
 
-/// <summary>
-/// The content folder as the loader sees it: an index of resource paths, the cache of what was loaded, and the
-/// loads in progress. A load that needs other resources loads them inside the same session; when one of them
-/// fails, everything of the session that depends on it fails too, so no cached object refers to a broken one.
-/// Main thread only.
-/// </summary>
+/// <summary>The content folder as the loader sees it: the index of resource paths, the cache and the loads in progress.</summary>
+/// <remarks>
+/// A load that needs other resources loads them inside the same session; when one of them fails, everything of the
+/// session that depends on it fails too, so no cached object refers to a broken one. Main thread only.
+/// </remarks>
 internal sealed class ResourceStore
 {
     private static ResourceStore? _current;

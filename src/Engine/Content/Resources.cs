@@ -3,13 +3,12 @@ using System.Collections.Generic;
 
 namespace Engine;
 
-/// <summary>
-/// The packaged resources: loading by path ("Maps/Map3", "/"-separated, without extension) from
-/// <see cref="Application.contentPath"/>, loading everything of a type under a folder, and unloading what nothing
-/// references. A missing path gives null, never an exception; a file with errors gives null and logs each error
-/// with its JSON path. Loaded objects are cached, so loading the same path again returns the same object.
-/// Main thread only.
-/// </summary>
+/// <summary>The packaged resources under <see cref="Application.contentPath"/>, loaded by path ("Maps/Map3").</summary>
+/// <remarks>
+/// Paths are "/"-separated and have no extension. A missing path gives null, never an exception; a file with errors
+/// gives null and logs each error with its JSON path. Loaded objects are cached, so loading the same path again
+/// returns the same object. Main thread only. The file format is described in this folder's README.
+/// </remarks>
 public static class Resources
 {
     private static readonly List<Converter> _converters = new();

@@ -2,10 +2,7 @@ using System.Collections.Generic;
 
 namespace Engine;
 
-/// <summary>
-/// A loaded scene resource: its root objects, in order, as templates outside any scene.
-/// <see cref="SceneManager.LoadScene(string)"/> copies them into a fresh active scene.
-/// </summary>
+/// <summary>A loaded scene resource: its root objects, in order, as templates that <see cref="SceneManager.LoadScene(string)"/> copies.</summary>
 public sealed class SceneAsset : Object
 {
     private readonly List<GameObject> _roots;

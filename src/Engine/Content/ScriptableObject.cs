@@ -4,11 +4,11 @@ using System.Reflection;
 
 namespace Engine;
 
-/// <summary>
-/// Base of data assets that live outside any scene (animator controllers, skill tables, sound recipes, the
-/// toolkit's configuration record): a content file of kind "asset" names the class and sets its serialised fields.
-/// Instantiating one deep-copies those fields.
-/// </summary>
+/// <summary>Base of data assets that live outside any scene, loaded from content files of kind "asset".</summary>
+/// <remarks>
+/// Animator controllers, skill tables, sound recipes and the toolkit's configuration record derive from it: the
+/// file names the class and sets its serialised fields. Instantiating one deep-copies those fields.
+/// </remarks>
 public abstract class ScriptableObject : Object
 {
     /// <summary>A new asset of type <typeparamref name="T"/> with its field defaults.</summary>

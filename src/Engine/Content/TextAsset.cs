@@ -3,7 +3,7 @@ using System.Text;
 
 namespace Engine;
 
-/// <summary>The raw contents of a content file: its text (UTF-8) and its bytes. Any file loads as one.</summary>
+/// <summary>The raw contents of a content file (any file loads as one): its UTF-8 text and its bytes.</summary>
 public class TextAsset : Object
 {
     private readonly byte[] _bytes;

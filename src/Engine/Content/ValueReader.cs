@@ -9,11 +9,11 @@ using System.Text.Json;
 
 namespace Engine;
 
-/// <summary>
-/// Reads JSON values into C# values by the declared type of the field: numbers, text, enums by name, vectors,
-/// rotations, colours, layer masks, arrays, lists, plain records, references and events. A value of the wrong
-/// kind records an error at its JSON path and leaves the field as it was.
-/// </summary>
+/// <summary>Reads JSON values into C# values by the declared type of the field.</summary>
+/// <remarks>
+/// Numbers, text, enums by name, vectors, rotations, colours, layer masks, arrays, lists, plain records, references
+/// and events. A value of the wrong kind records an error at its JSON path and leaves the field as it was.
+/// </remarks>
 internal static partial class ValueReader
 {
     internal enum Kind

@@ -7,11 +7,11 @@ using System.Text.Json;
 
 namespace Engine;
 
-/// <summary>
-/// Writes C# values as the JSON that <see cref="ValueReader"/> reads back to the same values: the serialised
-/// fields of records, enums by name, vectors as arrays, rotations as [x, y, z, w], colours as "#RRGGBBAA" when
-/// exact, resources as {"asset": path}. Fields that are not data (dictionaries, delegates) are left out.
-/// </summary>
+/// <summary>Writes C# values as the JSON that <see cref="ValueReader"/> reads back to the same values.</summary>
+/// <remarks>
+/// The serialised fields of records, enums by name, vectors as arrays, rotations as [x, y, z, w], colours as
+/// "#RRGGBBAA" when exact, resources as {"asset": path}. Fields that are not data (dictionaries, delegates) are left out.
+/// </remarks>
 internal static class ValueWriter
 {
     public static void Write(Utf8JsonWriter w, object? value, Type declared)
