@@ -13,6 +13,7 @@ public static class Program
     {
         ["frame"] = ("engine loop: 2,000 behaviours, 500 tweens, 200 coroutines", FrameCostHarness.Run),
         ["content"] = ("level template: load once, instantiate from the cache (~500 objects, ~1,000 components)", ContentLoadHarness.Run),
+        ["ui"] = ("interface and input: 300 elements, hover, clicks, keys, pan", UiInputHarness.Run),
     };
 
     public static int Main(string[] args)
