@@ -189,6 +189,39 @@ public class TemplateTests
     }
 
     [Fact]
+    public void EngineInterfaceComponentsLoadFromContent()
+    {
+        using var folder = new ContentFolder();
+        folder.Write("Screens/Shop.json", """
+            {"kind": "object", "components": [
+               {"type": "RectTransform", "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [0, 0]},
+               {"type": "Canvas", "sortingOrder": 2},
+               {"type": "RefProbe"}],
+             "children": [
+               {"name": "Buy", "components": [
+                  {"type": "RectTransform", "anchoredPosition": [0, -200], "sizeDelta": [400, 120]},
+                  {"type": "Image", "color": "#FFCC00", "_type": "Filled", "fillMethod": "Horizontal", "fillAmount": 0.5},
+                  {"type": "Button", "targetGraphic": "Buy", "colors": {"pressedColor": "#808080"},
+                   "onClick": [{"target": ".", "component": "RefProbe", "method": "Use"}]}],
+                "children": [{"name": "Label", "components": [{"type": "Text", "text": "Buy", "fontSize": 48, "alignment": "MiddleCenter"}]}]}]}
+            """);
+        using var host = new HeadlessHost();
+
+        GameObject shop = Object.Instantiate(Resources.Load<GameObject>("Screens/Shop")!);
+
+        Transform buy = shop.transform.Find("Buy")!;
+        var image = buy.GetComponent<Image>()!;
+        Assert.Equal((Image.Type.Filled, Image.FillMethod.Horizontal, 0.5f), (image.type, image.fillMethod, image.fillAmount));
+        var button = buy.GetComponent<Button>()!;
+        Assert.Same(image, button.targetGraphic);
+        Assert.Equal(new Color(128 / 255f, 128 / 255f, 128 / 255f), button.colors.pressedColor);
+        Assert.Equal(new Vector2(400, 120), ((RectTransform)buy).sizeDelta);
+        Assert.Equal(48, buy.Find("Label")!.GetComponent<Text>()!.fontSize);
+        button.onClick.Invoke();
+        Assert.Equal(1, shop.GetComponent<RefProbe>()!.uses);
+    }
+
+    [Fact]
     public void EventCallsPassFixedArgumentsOrTheEventsValue()
     {
         using var folder = new ContentFolder();
