@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Linq;
 using Engine;
+using Engine.Tests.Support;
 using Xunit;
 
 namespace Engine.Tests.Animation;
@@ -152,53 +153,33 @@ public class AnimationEventTests
     public void AnEventWithoutReceiverIsReportedOnce()
     {
         using var host = new HeadlessHost();
-        var sink = new RecordingSink();
-        ILogSink old = Debug.sink;
-        Debug.sink = sink;
-        try
-        {
-            AnimationClip clip = AnimationFixtures.EventClip("Lost", 0.5f, "Nobody", 0.1f);
-            AnimationFixtures.Animated(AnimationFixtures.Single(clip, loop: true));
-            host.Step(120);
-        }
-        finally
-        {
-            Debug.sink = old;
-        }
-        Assert.Single(sink.lines, l => l.Contains("Nobody", StringComparison.Ordinal));
+        using var capture = new LogCapture();
+        AnimationClip clip = AnimationFixtures.EventClip("Lost", 0.5f, "Nobody", 0.1f);
+        AnimationFixtures.Animated(AnimationFixtures.Single(clip, loop: true));
+
+        host.Step(120);
+
+        Assert.Single(capture.lines, l => l.message.Contains("Nobody", StringComparison.Ordinal));
     }
 
     [Fact]
     public void AThrowingReceiverIsSwitchedOffInPlayAndTheAnimatorGoesOn()
     {
         using var host = new HeadlessHost(rethrowExceptions: false);
-        var sink = new RecordingSink();
-        ILogSink old = Debug.sink;
-        Debug.sink = sink;
-        try
-        {
-            AnimationClip clip = AnimationFixtures.EventClip("Boom", 0.5f, "Hit", 0.1f);
-            var (go, animator, log) = AnimationFixtures.Animated(AnimationFixtures.Single(clip, loop: true));
-            go.AddComponent<Thrower>();
-            host.Step(60);
-            Assert.Equal(2, log.calls.Count);
-            Assert.Single(sink.lines, l => l.Contains("Thrower", StringComparison.Ordinal));
-            Assert.True(animator.GetCurrentAnimatorStateInfo(0).normalizedTime > 1.9f);
-        }
-        finally
-        {
-            Debug.sink = old;
-        }
+        using var capture = new LogCapture();
+        AnimationClip clip = AnimationFixtures.EventClip("Boom", 0.5f, "Hit", 0.1f);
+        var (go, animator, log) = AnimationFixtures.Animated(AnimationFixtures.Single(clip, loop: true));
+        go.AddComponent<Thrower>();
+
+        host.Step(60);
+
+        Assert.Equal(2, log.calls.Count);
+        Assert.Single(capture.lines, l => l.type == LogType.Error && l.message.Contains("Thrower", StringComparison.Ordinal));
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).normalizedTime > 1.9f);
     }
 
     public sealed class Thrower : MonoBehaviour
     {
         public void Hit() => throw new InvalidOperationException("broken receiver");
     }
-}
-
-internal sealed class RecordingSink : ILogSink
-{
-    public readonly List<string> lines = new();
-    public void Write(LogType type, string message) => lines.Add(type + ": " + message);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Tests.Support;
 using Xunit;
 
 namespace Engine.Tests.Animation;
@@ -69,23 +70,16 @@ public class AnimationPoseTests
     public void MissingPathsAreSkippedAndTheRestStillPlays()
     {
         using var host = new HeadlessHost();
-        var sink = new RecordingSink();
-        ILogSink old = Debug.sink;
-        Debug.sink = sink;
-        try
-        {
-            AnimationClip clip = Wave();
-            clip.SetCurve("Tail", "localPosition.x", AnimationCurve.Linear(0f, 0f, 1f, 1f));
-            GameObject figure = AnimationFixtures.Figure("Ninja");
-            Play(figure, AnimationFixtures.Single(clip, loop: false));
-            host.Step(30);
-            Assert.Equal(1f, figure.transform.Find("Body/Arm")!.localPosition.Y, 4);
-        }
-        finally
-        {
-            Debug.sink = old;
-        }
-        Assert.Single(sink.lines, l => l.Contains("'Tail'", System.StringComparison.Ordinal));
+        using var capture = new LogCapture();
+        AnimationClip clip = Wave();
+        clip.SetCurve("Tail", "localPosition.x", AnimationCurve.Linear(0f, 0f, 1f, 1f));
+        GameObject figure = AnimationFixtures.Figure("Ninja");
+        Play(figure, AnimationFixtures.Single(clip, loop: false));
+
+        host.Step(30);
+
+        Assert.Equal(1f, figure.transform.Find("Body/Arm")!.localPosition.Y, 4);
+        Assert.Single(capture.lines, l => l.message.Contains("'Tail'", System.StringComparison.Ordinal));
     }
 
     [Fact]

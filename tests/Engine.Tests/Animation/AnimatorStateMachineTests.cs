@@ -1,6 +1,8 @@
 using System.Collections.Generic;
+using System.Linq;
 using System.Numerics;
 using Engine;
+using Engine.Tests.Support;
 using Xunit;
 
 namespace Engine.Tests.Animation;
@@ -251,24 +253,17 @@ public class AnimatorStateMachineTests
     public void UnknownParametersAndStatesAreReportedAndIgnored()
     {
         using var host = new HeadlessHost();
-        var sink = new RecordingSink();
-        ILogSink old = Debug.sink;
-        Debug.sink = sink;
-        try
-        {
-            var (_, animator, _) = AnimationFixtures.Animated(Ninja());
-            animator.SetTrigger("Jump");
-            animator.SetFloat("Walk", 1f);
-            animator.Play("Fly");
-            Assert.False(animator.GetBool("Jump"));
-            host.Step();
-            Assert.True(In(animator, "Idle"));
-        }
-        finally
-        {
-            Debug.sink = old;
-        }
-        Assert.Equal(4, sink.lines.Count);
+        using var capture = new LogCapture();
+        var (_, animator, _) = AnimationFixtures.Animated(Ninja());
+
+        animator.SetTrigger("Jump");
+        animator.SetFloat("Walk", 1f);
+        animator.Play("Fly");
+        Assert.False(animator.GetBool("Jump"));
+        host.Step();
+
+        Assert.True(In(animator, "Idle"));
+        Assert.Equal(4, capture.lines.Count(l => l.type == LogType.Warning));
     }
 
     [Fact]
