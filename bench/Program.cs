@@ -12,6 +12,7 @@ public static class Program
     private static readonly Dictionary<string, (string about, Func<string[], int> run)> _harnesses = new()
     {
         ["frame"] = ("engine loop: 2,000 behaviours, 500 tweens, 200 coroutines", FrameCostHarness.Run),
+        ["ui"] = ("interface and input: 300 elements, hover, clicks, keys, pan", UiInputHarness.Run),
     };
 
     public static int Main(string[] args)
