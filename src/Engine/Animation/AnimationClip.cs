@@ -18,10 +18,10 @@ public class AnimationClip : Object
     public List<AnimationEvent> events = new();
 
     private int _version;
-    [NonSerialized] private int _preparedVersion = -1;
-    [NonSerialized] private int _preparedCurves = -1, _preparedEvents = -1;
-    [NonSerialized] private float _length;
-    [NonSerialized] private AnimationEvent[] _sortedEvents = Array.Empty<AnimationEvent>();
+    private int _preparedVersion = -1;
+    private int _preparedCurves = -1, _preparedEvents = -1;
+    private float _length;
+    private AnimationEvent[] _sortedEvents = Array.Empty<AnimationEvent>();
 
     public AnimationClip()
     {

@@ -378,4 +378,44 @@ public class ParticleSystemTests
         Assert.Equal(0, scaled.particleCount);
         Assert.Equal(15, unscaled.particleCount);
     }
+
+    [Fact]
+    public void InstantiatedEmittersOwnTheirModules()
+    {
+        using var host = new HeadlessHost();
+        var template = GameObject.CreateTemplate("Spark");
+        var ps = template.AddComponent<ParticleSystem>();
+        ps.main.startLifetime = 100f;
+        ps.emission.rateOverTime = 30f;
+        ps.emission.SetBursts([new ParticleSystem.Burst(0f, 4f)]);
+        ps.colorOverLifetime.color = new Gradient(Color.red, Color.blue);
+
+        ParticleSystem a = Object.Instantiate(template).GetComponent<ParticleSystem>()!;
+        ParticleSystem b = Object.Instantiate(template).GetComponent<ParticleSystem>()!;
+        b.emission.rateOverTime = 60f;
+        b.emission.GetBurst(0).count = 10f;
+        host.Step(30);
+
+        Assert.Equal(4 + 15, a.particleCount);
+        Assert.Equal(10 + 30, b.particleCount);
+        Assert.NotSame(a.colorOverLifetime.color, ps.colorOverLifetime.color);
+        Assert.Equal(0, ps.particleCount); // the template never runs
+    }
+}
+
+public class GradientTests
+{
+    [Theory]
+    [InlineData(GradientMode.Blend, 0.25f, 0.5f, 0.75f)]
+    [InlineData(GradientMode.Blend, 0.75f, 0f, 0.25f)]
+    [InlineData(GradientMode.Fixed, 0.25f, 0f, 0.5f)]
+    [InlineData(GradientMode.Blend, -1f, 1f, 1f)]
+    public void ColourAndAlphaKeysBlendSeparately(GradientMode mode, float time, float red, float alpha)
+    {
+        var g = new Gradient { mode = mode };
+        g.SetKeys([new GradientColorKey(Color.red, 0f), new GradientColorKey(Color.black, 0.5f)], [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(0.5f, 0.5f), new GradientAlphaKey(0f, 1f)]);
+        Color c = g.Evaluate(time);
+        Assert.Equal(red, c.r, 4);
+        Assert.Equal(alpha, c.a, 4);
+    }
 }
