@@ -1,4 +1,5 @@
 using System;
+using System.Collections;
 using System.Collections.Generic;
 using System.Linq.Expressions;
 using System.Reflection;
@@ -126,6 +127,15 @@ internal static class AnimationEventDispatcher
             args = [value];
         }
         Expression call = Expression.Call(self, m, args);
+        // A receiver written as a coroutine runs as one, on its component.
+        if (m.ReturnType == typeof(IEnumerator) && typeof(MonoBehaviour).IsAssignableFrom(m.DeclaringType))
+            call = Expression.Call(typeof(AnimationEventDispatcher).GetMethod(nameof(StartRoutine), BindingFlags.Static | BindingFlags.NonPublic)!,
+                Expression.Convert(target, typeof(MonoBehaviour)), call);
         return Expression.Lambda<Receiver>(call, target, e).Compile();
+    }
+
+    private static void StartRoutine(MonoBehaviour owner, IEnumerator? routine)
+    {
+        if (routine is not null) owner.StartCoroutine(routine);
     }
 }

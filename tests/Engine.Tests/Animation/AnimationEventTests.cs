@@ -109,11 +109,12 @@ public class AnimationEventTests
         clip.AddEvent(new AnimationEvent(0.5f, "Whole"));
         clip.AddEvent(new AnimationEvent(0.6f, "Secret"));
         clip.AddEvent(new AnimationEvent(0.7f, "Target") { objectReferenceParameter = clip });
+        clip.AddEvent(new AnimationEvent(0.8f, "Later"));
         var (_, _, log) = AnimationFixtures.Animated(AnimationFixtures.Single(clip, loop: false));
 
         host.Step(60);
 
-        Assert.Equal(["Count:3", "Scale:1.5", "Mark:x", "Target:Enemy", "Whole:0.5", "Secret", "Target:null"], log.Names());
+        Assert.Equal(["Count:3", "Scale:1.5", "Mark:x", "Target:Enemy", "Whole:0.5", "Secret", "Target:null", "Later:start", "Later:next"], log.Names());
     }
 
     [Fact]

@@ -23,6 +23,13 @@ public sealed class EventLog : MonoBehaviour
     public void Whole(AnimationEvent e) => Record("Whole:" + e.time.ToString(System.Globalization.CultureInfo.InvariantCulture));
     private void Secret() => Record("Secret");
 
+    public System.Collections.IEnumerator Later()
+    {
+        Record("Later:start");
+        yield return null;
+        Record("Later:next");
+    }
+
     public List<string> Names()
     {
         var n = new List<string>();
