@@ -7,7 +7,7 @@ namespace Engine;
 /// An animation asset: float curves on the descendants of the animated object, addressed by path, and events at
 /// given times. A clip knows no object, so every animator whose object has the same shape can play it.
 /// </summary>
-public class AnimationClip : Object
+public class AnimationClip : ScriptableObject, IContentValidator
 {
     /// <summary>Length in seconds; 0 means the time of the last key or event.</summary>
     public float duration;
@@ -80,6 +80,21 @@ public class AnimationClip : Object
     {
         _version++;
         _preparedVersion = -1;
+    }
+
+    /// <summary>A copy made by instantiation prepares itself again from its own copied lists.</summary>
+    internal override Object CloneAsset()
+    {
+        var copy = (AnimationClip)base.CloneAsset();
+        copy.MarkChanged();
+        return copy;
+    }
+
+    void IContentValidator.ValidateContent(ContentValidation validation)
+    {
+        var errors = new List<string>();
+        Validate(errors);
+        foreach (string e in errors) validation.Error("", e);
     }
 
     /// <summary>Adds a line to <paramref name="errors"/> for each curve property or event that cannot work.</summary>

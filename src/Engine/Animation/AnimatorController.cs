@@ -8,7 +8,7 @@ namespace Engine;
 /// any state, and the default state. Many animators share one controller; each keeps its own parameter values and
 /// playing state.
 /// </summary>
-public class AnimatorController : Object
+public class AnimatorController : ScriptableObject, IContentValidator
 {
     public List<AnimatorControllerParameter> parameters = new();
     public List<AnimatorState> states = new();
@@ -58,11 +58,30 @@ public class AnimatorController : Object
 
     internal int version => _version;
 
-    /// <summary>Adds a line to <paramref name="errors"/> for each state, transition or condition that cannot work.</summary>
+    /// <summary>
+    /// Adds a line to <paramref name="errors"/> for each state, transition or condition that cannot work, and for
+    /// the faults of the clips its states play.
+    /// </summary>
     public void Validate(List<string> errors)
     {
         ArgumentNullException.ThrowIfNull(errors);
-        ControllerPlan.Build(this, errors);
+        ControllerPlan.Build(this, errors, includeClips: true);
+    }
+
+    /// <summary>A copy made by instantiation resolves its own copied lists.</summary>
+    internal override Object CloneAsset()
+    {
+        var copy = (AnimatorController)base.CloneAsset();
+        copy.MarkChanged();
+        return copy;
+    }
+
+    void IContentValidator.ValidateContent(ContentValidation validation)
+    {
+        // The clips are files of their own and report their faults there.
+        var errors = new List<string>();
+        ControllerPlan.Build(this, errors, includeClips: false);
+        foreach (string e in errors) validation.Error("", e);
     }
 
     /// <summary>The resolved form animators run; built once per change, bad entries logged and left out.</summary>
@@ -72,7 +91,7 @@ public class AnimatorController : Object
         {
             if (_plan is not null) return _plan;
             var errors = new List<string>();
-            _plan = ControllerPlan.Build(this, errors);
+            _plan = ControllerPlan.Build(this, errors, includeClips: true);
             foreach (string e in errors) Debug.LogError(e);
             return _plan;
         }

@@ -27,7 +27,7 @@ internal sealed class ControllerPlan
         this.clips = clips;
     }
 
-    public static ControllerPlan Build(AnimatorController c, List<string> errors)
+    public static ControllerPlan Build(AnimatorController c, List<string> errors, bool includeClips)
     {
         string who = $"controller '{c.name}'";
         var parameters = new List<AnimatorControllerParameter>();
@@ -102,7 +102,8 @@ internal sealed class ControllerPlan
         var plan = new ControllerPlan(parameters.ToArray(), states, any, defaultState, clips.ToArray());
         foreach (var (hash, index) in parameterIndex) plan.parameterByHash[hash] = index;
         foreach (var (hash, index) in stateIndex) plan.stateByHash[hash] = index;
-        foreach (AnimationClip clip in clips) clip.Validate(errors);
+        if (includeClips)
+            foreach (AnimationClip clip in clips) clip.Validate(errors);
         return plan;
     }
 

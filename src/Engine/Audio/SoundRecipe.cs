@@ -18,7 +18,7 @@ public enum SoundWaveform
 /// renders the same samples (noise comes from the recipe's own <see cref="seed"/>). Times are seconds, frequencies
 /// Hz, slides and sweeps octaves per second.
 /// </summary>
-public class SoundRecipe : Object
+public class SoundRecipe : ScriptableObject, IContentValidator
 {
     public SoundWaveform waveform = SoundWaveform.Square;
 
@@ -76,6 +76,21 @@ public class SoundRecipe : Object
     }
 
     public SoundRecipe(string name) => this.name = name;
+
+    /// <summary>Lets every recipe file load as the clip it renders: <c>Resources.LoadAll&lt;AudioClip&gt;("Sounds/Effects")</c>.</summary>
+    [ContentSetup]
+    private static void RegisterContent() => Resources.RegisterConverter<SoundRecipe, AudioClip>(static r => r.ToClip());
+
+    void IContentValidator.ValidateContent(ContentValidation validation)
+    {
+        if (sampleRate is < 1000 or > 192000) validation.Error(nameof(sampleRate), $"{sampleRate} Hz is outside 1000 to 192000.");
+        if (attack < 0f) validation.Error(nameof(attack), "cannot be negative.");
+        if (sustain < 0f) validation.Error(nameof(sustain), "cannot be negative.");
+        if (decay < 0f) validation.Error(nameof(decay), "cannot be negative.");
+        if (length <= 0f) validation.Error("", "attack, sustain and decay add up to no sound at all.");
+        if (startFrequency <= 0f) validation.Error(nameof(startFrequency), "must be above 0 Hz.");
+        if (volume is < 0f or > 1f) validation.Warning(nameof(volume), $"{volume} is outside 0 to 1; the samples will clip.");
+    }
 
     /// <summary>Seconds the rendered clip lasts: attack + sustain + decay.</summary>
     public float length => MathF.Max(0f, attack) + MathF.Max(0f, sustain) + MathF.Max(0f, decay);
