@@ -14,6 +14,7 @@ public static class Program
         ["frame"] = ("engine loop: 2,000 behaviours, 500 tweens, 200 coroutines", FrameCostHarness.Run),
         ["content"] = ("level template: load once, instantiate from the cache (~500 objects, ~1,000 components)", ContentLoadHarness.Run),
         ["ui"] = ("interface and input: 300 elements, hover, clicks, keys, pan", UiInputHarness.Run),
+        ["anim"] = ("200 animators with events, 20 particle systems of 100, 10 audio sources", AnimationEffectsHarness.Run),
         ["physics"] = ("physics step: 300 dynamic bodies, 200 triggers, 100 kinematic agents", PhysicsStepHarness.Run),
         ["navpath"] = ("path queries per second on a level-sized navigation mesh", NavPathHarness.Run),
     };
