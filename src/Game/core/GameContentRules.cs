@@ -1,0 +1,140 @@
+using System.Linq;
+using Quorvel.GameUtils;
+
+namespace Quorvel;
+
+/// <summary>
+/// The content check's rules for what the game's code loads by name: the game scene and its single instances, the
+/// level and character series the catalogue counts on, the configuration record, and a sound for every effect name.
+/// </summary>
+public static class GameContentRules
+{
+    public const string GAME_SCENE = "Scenes/Game";
+
+    /// <summary>Every sound effect the game plays by name; each needs a clip in "Sounds/Effects".</summary>
+    public static readonly string[] EFFECTS =
+    {
+        // Screens and the state machine.
+        "Win", "Lose", "Pop",
+        // The character's cues.
+        "Jumping", "Landing", "Sign", "Cast", "FailCast", "FireBall", "Laser", "Paralysis", "SinglePistol", "Mutation",
+        "Bats", "ShootingBalls", "InvokeQueenBug", "Shurikens", "ShurikenImpact", "Tornado", "FirePunch", "BallRaiton",
+        "BlackHole", "BubbleBlast", "Explosion2", "Glove", "ExplosionMeteor", "PowerCharge", "ChargeIce", "IceExplosion",
+        "Explosion", "Resized", "BreakArmor", "Foot", "SaberDraw", "Swing", "LaserMutation", "Bumper", "Charm",
+        "EdoTensei", "Coin", "Watercanon", "Splash", "Boost", "UltimateReady", "Flamethrower", "EarthQuake", "SwordClash",
+        // Enemies, hostages, props and animals.
+        "EnemyDeath0", "EnemyDeath1", "EnemyDeath2", "EnemyDeath3", "HostageHelp", "CrateBreak",
+        "WolfCuteAttack1", "WolfCuteAttack2", "WolfCuteAttack3", "Bear1", "Bear2", "Bear3", "Turkey1", "Turkey2", "Turkey3",
+    };
+
+    /// <summary>The A/B sample names the game's features ask about.</summary>
+    public static readonly string[] SAMPLES =
+    {
+        Game.SAMPLE_ULTIMATE_POWER, Game.SAMPLE_ULTIMATE_POWER_KEEP, Game.SAMPLE_CHEST, Game.SAMPLE_BONUS_MAP, "ads10s", "notifs-7d",
+    };
+
+    [ContentRule]
+    public static void CheckGameScene(ContentReport report)
+    {
+        SceneAsset? scene = report.Require<SceneAsset>(GAME_SCENE, "the game's start-up");
+        if (scene is null) return;
+
+        foreach (Type t in new[] { typeof(Game), typeof(DataManager), typeof(ResourcesManager), typeof(UpgradesManager), typeof(Player), typeof(Cam) })
+            RequireOne(report, scene, t, "the registry");
+        QVManager? hub = RequireOne(report, scene, typeof(QVManager), "the toolkit") as QVManager;
+        if (hub is not null)
+        {
+            if (hub.qvConfig is null) report.Error(GAME_SCENE, "QVManager has no qvConfig");
+            foreach (Type t in new[] { typeof(QVDataManager), typeof(ABTestingManager), typeof(SoundManager), typeof(VibrationManager) })
+                if (!hub.GetComponentsInChildren<Component>(true).Any(t.IsInstanceOfType)) report.Error(GAME_SCENE, $"QVManager collects a {t.Name} from its children and has none");
+        }
+
+        Game? game = Find<Game>(scene).FirstOrDefault();
+        if (game is not null)
+        {
+            var references = new (string field, Object? value)[]
+            {
+                (nameof(Game.menuHome), game.menuHome), (nameof(Game.menuGame), game.menuGame), (nameof(Game.menuLose), game.menuLose),
+                (nameof(Game.menuWin), game.menuWin), (nameof(Game.menuSkins), game.menuSkins), (nameof(Game.menuUpgrade), game.menuUpgrade),
+                (nameof(Game.menuChest), game.menuChest), (nameof(Game.trash), game.trash), (nameof(Game.bonusManager), game.bonusManager),
+                (nameof(Game.bonusUI), game.bonusUI),
+            };
+            foreach ((string field, Object? value) in references)
+                if (value is null) report.Error(GAME_SCENE, $"Game.{field} is not set");
+            if (game.bonusUI is not null && game.bonusUI.levelBeforeBonus < 1)
+                report.Error(GAME_SCENE, "UIBonus.levelBeforeBonus must be at least 1");
+        }
+
+        ResourcesManager? catalogue = Find<ResourcesManager>(scene).FirstOrDefault();
+        if (catalogue is not null) CheckCatalogue(report, catalogue);
+    }
+
+    private static void CheckCatalogue(ContentReport report, ResourcesManager catalogue)
+    {
+        CheckSeries<Map>(report, ResourcesManager.MAPS_PATH, catalogue.numberMaps, "_numberMaps");
+        CheckSeries<Map>(report, ResourcesManager.BONUS_MAPS_PATH, catalogue.numberBonusMaps, "_numberBonusMaps");
+        if (catalogue.numberMaps == 0) report.Error(GAME_SCENE, "ResourcesManager counts no level templates; the game would build no level");
+        else if (catalogue.ignoreFirstMapRandom < 0 || catalogue.ignoreFirstMapRandom >= catalogue.numberMaps)
+            report.Warning(GAME_SCENE, $"ResourcesManager.ignoreFirstMapRandom {catalogue.ignoreFirstMapRandom} is outside 0 to {catalogue.numberMaps - 1}; the draw past the last level is clamped");
+
+        if (report.Require<Character>(ResourcesManager.CHARACTERS_PATH + 0, "ResourcesManager") is null) return;
+        var labels = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; ; i++)
+        {
+            string path = ResourcesManager.CHARACTERS_PATH + i;
+            Character? c = Resources.Load<Character>(path);
+            if (c is null) break;
+            if (c.label.Length == 0) report.Error(path, "a character needs a label: it names the character in the player's progress");
+            else if (!labels.Add(c.label)) report.Error(path, $"the label '{c.label}' is already used by an earlier character");
+        }
+    }
+
+    // The counts are typed in the scene by hand, so both directions of a mismatch are worth telling.
+    private static void CheckSeries<T>(ContentReport report, string path, int count, string field) where T : Object
+    {
+        for (int i = 0; i < count; i++) report.Require<T>(path + i, "ResourcesManager." + field);
+        if (Resources.Load<T>(path + count) is not null)
+            report.Warning(path + count, $"exists but ResourcesManager.{field} is {count}, so the game never plays it");
+    }
+
+    [ContentRule]
+    public static void CheckSoundEffects(ContentReport report)
+    {
+        foreach (string effect in EFFECTS)
+            report.Require<AudioClip>(SoundResourcesManager.EFFECTS_PATH + "/" + effect, "the game's sound effect \"" + effect + "\"");
+    }
+
+    [ContentRule]
+    public static void CheckConfig(ContentReport report)
+    {
+        QVConfig? config = report.Require<QVConfig>("Toolkit/QVConfig", "QVManager");
+        if (config is null) return;
+        foreach (string name in config.ABSamples)
+        {
+            string trimmed = (name ?? "").Trim();
+            if (Array.IndexOf(SAMPLES, trimmed) < 0)
+                report.Warning("Toolkit/QVConfig", $"ABSamples names '{name}', which no feature of the game asks about");
+        }
+        if (config.ABVersion < 0) report.Error("Toolkit/QVConfig", "ABVersion cannot be negative");
+        if (!config.ABPercentMax && (config.ABPercent <= 0f || config.ABPercent * (config.ABSamples.Count + 1) > 1f))
+            report.Error("Toolkit/QVConfig", $"ABPercent {config.ABPercent} for {config.ABSamples.Count + 1} entries does not fit in 100 %");
+    }
+
+    private static Component? RequireOne(ContentReport report, SceneAsset scene, Type type, string requiredBy)
+    {
+        var found = new List<Component>();
+        foreach (GameObject root in scene.roots)
+            foreach (Component c in root.GetComponentsInChildren<Component>(true))
+                if (type.IsInstanceOfType(c)) found.Add(c);
+        if (found.Count != 1)
+            report.Error(GAME_SCENE, $"{requiredBy} needs exactly one {type.Name} in the scene; found {found.Count}");
+        return found.Count > 0 ? found[0] : null;
+    }
+
+    private static IEnumerable<T> Find<T>(SceneAsset scene) where T : class
+    {
+        foreach (GameObject root in scene.roots)
+            foreach (T c in root.GetComponentsInChildren<T>(true))
+                yield return c;
+    }
+}

@@ -1,0 +1,155 @@
+using System.Globalization;
+
+namespace Quorvel;
+
+/// <summary>
+/// The game's catalogue: the playable characters, the level and bonus level templates, and the named tables of
+/// skill, general, effect and explosion templates. It picks the template of the next level from the stored level
+/// number; the caller instantiates it.
+/// </summary>
+public class ResourcesManager : AResourcesManager
+{
+    public const string CHARACTERS_PATH = "Characters/Character";
+    public const string MAPS_PATH = "Maps/Map";
+    public const string BONUS_MAPS_PATH = "BonusMaps/Map";
+
+    /// <summary>Lowest template index that the random choice past the last template may pick.</summary>
+    public int ignoreFirstMapRandom;
+    public Dictionary[] prefabs = Array.Empty<Dictionary>();
+    public Dictionary[] skills = Array.Empty<Dictionary>();
+    public Dictionary[] fxPrefab = Array.Empty<Dictionary>();
+    public Dictionary[] explosions = Array.Empty<Dictionary>();
+
+    /// <summary>Number of level templates, counted when the scene is authored.</summary>
+    [SerializeField] private int _numberMaps = 0;
+    /// <summary>Number of bonus level templates, counted when the scene is authored.</summary>
+    [SerializeField] private int _numberBonusMaps = 0;
+
+    private Map?[] _maps = Array.Empty<Map?>();
+    private Map?[] _mapsBonus = Array.Empty<Map?>();
+
+    /// <summary>The playable characters in catalogue order, loaded at creation.</summary>
+    public Character[] characters { get; private set; } = Array.Empty<Character>();
+
+    /// <summary>
+    /// The template of the last level choice; a lost or abandoned level is rebuilt from it. Cleared on a win and by
+    /// the skip button so that the next choice is made afresh.
+    /// </summary>
+    public Map? mapLast { get; set; }
+
+    public int numberMaps => _numberMaps;
+    public int numberBonusMaps => _numberBonusMaps;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        characters = LoadIterator<Character>(CHARACTERS_PATH, 0);
+        _maps = new Map?[Math.Max(0, _numberMaps)];
+        _mapsBonus = new Map?[Math.Max(0, _numberBonusMaps)];
+    }
+
+    // ----- named templates ----------------------------------------------------------------------
+
+    public GameObject? GetSkill(string name) => Find(skills, name, nameof(skills));
+
+    public GameObject? GetPrefab(string name) => Find(prefabs, name, nameof(prefabs));
+
+    public GameObject? GetFxPrefab(string name) => Find(fxPrefab, name, nameof(fxPrefab));
+
+    public GameObject? GetExplosion(string name) => Find(explosions, name, nameof(explosions));
+
+    private static GameObject? Find(Dictionary[] table, string name, string tableName)
+    {
+        foreach (Dictionary entry in table)
+            if (entry.name == name) return entry.element;
+        Debug.Log("[ResourcesManager] no template named " + name + " in " + tableName);
+        return null;
+    }
+
+    // ----- levels -------------------------------------------------------------------------------
+
+    /// <summary>
+    /// The template of the next level: the remembered one while a level is retried; a bonus template every
+    /// <see cref="UIBonus.levelBeforeBonus"/>-th level the player accepted it (bonus-map sample); the templates in
+    /// order for levels 1 to N; and a random one among the later templates past that.
+    /// </summary>
+    public Map? GetMap()
+    {
+        if (mapLast) return mapLast;
+
+        int level = dataManager ? dataManager!.GetLevel() : DataManager.DEFAULT_LEVEL;
+        int b = level - 1;
+        int n = _maps.Length;
+
+        UIBonus? bonus = game ? game!.bonusUI : null;
+        int k = bonus ? bonus!.levelBeforeBonus : 0;
+        // A zero interval or an empty bonus table would divide by zero: no bonus level then.
+        if (k > 0 && _mapsBonus.Length > 0 && b >= 1 && level % k == 0 && bonus!.hasSeenRewarded && game!.AbBonusMap())
+        {
+            int slot = b / k % _mapsBonus.Length;
+            if (!_mapsBonus[slot]) _mapsBonus[slot] = LoadTemplate(BONUS_MAPS_PATH, slot);
+            mapLast = _mapsBonus[slot];
+            return mapLast;
+        }
+
+        if (n == 0)
+        {
+            Debug.Log("[ResourcesManager] no level templates");
+            return null;
+        }
+
+        // Level N + 1 already draws at random: replaying template 0 there would bring back the opening level,
+        // which the random choice exists to avoid.
+        int index;
+        if (b >= n)
+        {
+            int lowest = Math.Clamp(ignoreFirstMapRandom, 0, n - 1);
+            index = Random.Range(lowest, n);
+        }
+        else
+        {
+            index = b % n;
+        }
+        if (!_maps[index]) _maps[index] = LoadTemplate(MAPS_PATH, index);
+        mapLast = _maps[index];
+        return mapLast;
+    }
+
+    private Map? LoadTemplate(string path, int index)
+    {
+        string full = path + index.ToString(CultureInfo.InvariantCulture);
+        Map? map = Load<Map>(full);
+        if (!map) Debug.Log("[ResourcesManager] level template " + full + " not found");
+        return map;
+    }
+
+    // ----- characters ---------------------------------------------------------------------------
+
+    /// <summary>The selected character; the first one when the stored label names no character.</summary>
+    public Character? GetCharacter()
+    {
+        if (characters.Length == 0) return null;
+        string label = dataManager ? dataManager!.GetCharacter() : characters[0].label;
+        foreach (Character c in characters)
+            if (c.label == label) return c;
+        return characters[0];
+    }
+
+    /// <summary>The first character, in catalogue order, that is still locked; null when all are unlocked.</summary>
+    public Character? GetCharacterFirstLock()
+    {
+        foreach (Character c in characters)
+            if (!IsUnlocked(c)) return c;
+        return null;
+    }
+
+    /// <summary>A still-locked character picked at random; null when all are unlocked.</summary>
+    public Character? GetCharacterRandomLock()
+    {
+        foreach (Character c in characters.Random())
+            if (!IsUnlocked(c)) return c;
+        return null;
+    }
+
+    private bool IsUnlocked(Character c) => dataManager && dataManager!.IsUnlockCharacter(c.label);
+}

@@ -1,0 +1,194 @@
+using Quorvel.GameUtils;
+
+namespace Quorvel;
+
+/// <summary>
+/// The game's top-level state (home, playing, lost, won): every change goes through <see cref="state"/>, which
+/// tells the subscribers, switches the screen, brackets the level for the toolkit hub, rebuilds the level on the
+/// way home and advances the level counter on a win. Also holds the screens, the transient-object container,
+/// the current level and the feature switches decided by the A/B samples.
+/// </summary>
+public class Game : QVBehaviour
+{
+    public enum States
+    {
+        None = 0,
+        Home = 1,
+        Playing = 2,
+        Lose = 3,
+        Win = 4,
+    }
+
+    public const string SAMPLE_ULTIMATE_POWER = "ultimate-power";
+    public const string SAMPLE_ULTIMATE_POWER_KEEP = "ultimate-power-keep";
+    public const string SAMPLE_CHEST = "chest";
+    public const string SAMPLE_BONUS_MAP = "bonus-map";
+
+    public MenuHome? menuHome;
+    public MenuGame? menuGame;
+    public MenuLose? menuLose;
+    public MenuWin? menuWin;
+    public MenuSkins? menuSkins;
+    public MenuUpgrade? menuUpgrade;
+    public MenuChest? menuChest;
+
+    /// <summary>Parent of every transient object of a level (projectiles, effects, spawned enemies, debris).</summary>
+    public Transform? trash;
+
+    public BonusManager? bonusManager;
+    public UIBonus? bonusUI;
+
+    private States _state = States.None;
+
+    /// <summary>
+    /// Raised on every real change of <see cref="state"/>, with the new state, before its entry actions: handlers
+    /// see the new state while the old screen is still shown and, on Home, before the old level is destroyed.
+    /// Subscribers leave in their <c>OnDestroyNotQuitting</c>.
+    /// </summary>
+    public event Action<States>? onStateChanged;
+
+    /// <summary>The level instance currently in the scene.</summary>
+    public Map? map { get; set; }
+
+    /// <summary>
+    /// The current state. Setting the same state again does nothing, so a second win trigger or a double tap is
+    /// harmless; any other value is stored, announced, then entered.
+    /// </summary>
+    public States state
+    {
+        get => _state;
+        set
+        {
+            if (value == _state) return;
+            _state = value;
+            onStateChanged?.Invoke(value);
+            switch (value)
+            {
+                case States.Home: EnterHome(); break;
+                case States.Playing: EnterPlaying(); break;
+                case States.Lose: EnterLose(); break;
+                case States.Win: EnterWin(); break;
+            }
+        }
+    }
+
+    // ----- lifecycle ----------------------------------------------------------------------------
+
+    /// <summary>All of the scene is created and registered by now: enter Home, which builds the first level.</summary>
+    protected override void Start()
+    {
+        if (game) game!.state = States.Home;
+    }
+
+    // ----- feature switches ---------------------------------------------------------------------
+
+    public bool AbSkillsEffects() => true;
+
+    public bool AbNoInternet() => true;
+
+    public bool AbSkillUpgrade() => true;
+
+    /// <summary>Ultimate power, ended on every return home.</summary>
+    public bool AbUltimatePower() => IsSample(SAMPLE_ULTIMATE_POWER);
+
+    /// <summary>Ultimate power, kept until the level counter advances.</summary>
+    public bool AbUltimatePowerKeep() => IsSample(SAMPLE_ULTIMATE_POWER_KEEP);
+
+    public bool AbChest() => IsSample(SAMPLE_CHEST);
+
+    public bool AbBonusMap() => IsSample(SAMPLE_BONUS_MAP);
+
+    // Asked every time: the A/B manager memoises, and a hub that appears later is picked up.
+    private bool IsSample(string name)
+    {
+        ABTestingManager? ab = qvManager ? qvManager!.abTestingManager : null;
+        return ab && ab!.IsPlayerSample(name);
+    }
+
+    // ----- operations ---------------------------------------------------------------------------
+
+    /// <summary>
+    /// Builds the next level: empties <see cref="trash"/>, destroys the current level, instantiates the template
+    /// the catalogue picks under this object and keeps it in <see cref="map"/>. Destruction lands at the end of
+    /// the frame, so old and new level coexist until then.
+    /// </summary>
+    public void Reset()
+    {
+        if (trash)
+        {
+            for (int i = 0; i < trash!.childCount; i++) Destroy(trash.GetChild(i).gameObject);
+        }
+        if (map) Destroy(map!.gameObject);
+        map = null;
+
+        Map? template = resourcesManager ? resourcesManager!.GetMap() : null;
+        if (template) map = Instantiate(template!, transform);
+        // The player's InitCharacter (placing the selected character for the new level) joins here with the player.
+    }
+
+    private void HideAllMenus()
+    {
+        Hide(menuHome);
+        Hide(menuGame);
+        Hide(menuLose);
+        Hide(menuWin);
+        Hide(menuSkins);
+        Hide(menuUpgrade);
+        Hide(menuChest);
+    }
+
+    // ----- entry actions ------------------------------------------------------------------------
+
+    private void EnterHome()
+    {
+        HideAllMenus();
+        Display(menuHome);
+        Reset();
+        // Still to join, in this order, with their screens: menuGame.ResetSuper under AbUltimatePower,
+        // menuHome.Init, then bonusUI.Reset (after Reset, whose level choice reads the bonus acceptance it clears).
+    }
+
+    private void EnterPlaying()
+    {
+        if (qvManager && dataManager) qvManager!.OnGameStarted(dataManager!.GetLevel());
+        HideAllMenus();
+        Display(menuGame);
+        // menuGame.displayCoins joins here with the in-game screen.
+    }
+
+    private void EnterLose()
+    {
+        if (qvManager) qvManager!.OnGameFinished(false, 0f);
+        HideAllMenus();
+        Display(menuLose);
+        PlayEffect("Lose");
+    }
+
+    private void EnterWin()
+    {
+        // Forget the remembered template so the next level is chosen afresh for the new level number.
+        if (resourcesManager) resourcesManager!.mapLast = null;
+        if (qvManager) qvManager!.OnGameFinished(true, 0f);
+        if (dataManager) dataManager!.NextLevel();
+        HideAllMenus();
+        Display(menuWin);
+        PlayEffect("Win");
+        // bonusUI.ShowBox joins here with the bonus box.
+    }
+
+    private void PlayEffect(string song)
+    {
+        SoundManager? sound = qvManager ? qvManager!.soundManager : null;
+        if (sound) sound!.PlayEffect(song, 1f, "", 0.03f);
+    }
+
+    private static void Hide(AMenu? menu)
+    {
+        if (menu) menu!.Hide();
+    }
+
+    private static void Display(AMenu? menu)
+    {
+        if (menu) menu!.Display();
+    }
+}

@@ -1,0 +1,11 @@
+namespace Quorvel;
+
+/// <summary>The bonus-level strip of the win screen: every few levels it offers a bonus level.</summary>
+public class UIBonus : QVBehaviour
+{
+    /// <summary>The bonus interval: every levelBeforeBonus-th level can be a bonus level.</summary>
+    public int levelBeforeBonus = 5;
+
+    /// <summary>The player accepted the bonus level for the coming level; read by the level choice.</summary>
+    public bool hasSeenRewarded;
+}

@@ -1,0 +1,41 @@
+namespace Quorvel.GameUtils;
+
+/// <summary>
+/// The toolkit's configuration record, an authored resource that the hub references: which services exist in this
+/// game, the A/B test, the advertising settings.
+/// </summary>
+public class QVConfig : ScriptableObject
+{
+    /// <summary>Haptics exist in this game at all.</summary>
+    public bool Vibration;
+    public bool VibrationDebugLog;
+    /// <summary>Sound effects exist in this game at all.</summary>
+    public bool SoundEffect;
+    /// <summary>Music exists in this game at all.</summary>
+    public bool SoundMusic;
+
+    public bool NotifAuthorizationAlert = true;
+    public bool NotifAuthorizationBadge = true;
+    public bool NotifAuthorizationSound = true;
+
+    /// <summary>Version prefixed to every A/B sample; raising it leaves earlier players in no current sample.</summary>
+    public int ABVersion = 1;
+    /// <summary>Split players evenly over the control group and every sample.</summary>
+    public bool ABPercentMax = true;
+    /// <summary>Share of players per sample when <see cref="ABPercentMax"/> is off.</summary>
+    public float ABPercent = 0.05f;
+    /// <summary>Sample forced in development builds.</summary>
+    public string ABForcedSample = "";
+    /// <summary>The sample names of the current test; the control group is added in front.</summary>
+    public List<string> ABSamples = new();
+
+    public bool BannerDisplayOnInit = true;
+    /// <summary>Minimum seconds between two interstitials.</summary>
+    public float InterstitialInterval = 30f;
+    public string AndroidInterstitial = "";
+    public string AndroidRewarded = "";
+    public string AndroidBanner = "";
+    public string IosInterstitial = "";
+    public string IosRewarded = "";
+    public string IosBanner = "";
+}

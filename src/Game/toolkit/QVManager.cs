@@ -1,0 +1,81 @@
+namespace Quorvel.GameUtils;
+
+/// <summary>
+/// The toolkit hub: one persistent object per process with a child component per service. It counts launches and
+/// played levels and brackets each level between <see cref="OnGameStarted"/> and <see cref="OnGameFinished"/>.
+/// </summary>
+public class QVManager : BaseManager
+{
+    public const string VERSION = "0.1.0";
+    public const string PLAYER_LAUNCH_COUNT = "QV_PLAYER_LAUNCH_COUNT";
+    public const string PLAYER_GAME_COUNT = "QV_PLAYER_GAME_COUNT";
+
+    private static QVManager? _instance;
+
+    /// <summary>The configuration record.</summary>
+    public QVConfig? qvConfig;
+
+    /// <summary>The one live hub; empty until the first hub is created.</summary>
+    public static QVManager? instance => _instance ? _instance : null;
+
+    public bool HasGameStarted { get; private set; }
+
+    public QVDataManager? dataManager { get; private set; }
+    public ABTestingManager? abTestingManager { get; private set; }
+    public SoundManager? soundManager { get; private set; }
+    public VibrationManager? vibrationManager { get; private set; }
+
+    /// <summary>
+    /// Keeps one hub alive for the process: a second one (from a scene that holds one again) destroys itself before
+    /// it touches anything. The first collects its services, counts the launch and survives scene loads.
+    /// </summary>
+    protected override void Awake()
+    {
+        if (_instance && !ReferenceEquals(_instance, this))
+        {
+            DestroyImmediate(gameObject);
+            return;
+        }
+        _instance = this;
+        base.Awake();
+        DontDestroyOnLoad(gameObject);
+
+        dataManager = GetComponentInChildren<QVDataManager>();
+        abTestingManager = GetComponentInChildren<ABTestingManager>();
+        // The advertising, analytics, consent, localisation, attribution, connectivity, notification, rating,
+        // server and settings services are collected here, in that order, as they join the toolkit.
+        soundManager = GetComponentInChildren<SoundManager>();
+        vibrationManager = GetComponentInChildren<VibrationManager>();
+
+        PlayerPrefs.SetInt(PLAYER_LAUNCH_COUNT, PlayerPrefs.GetInt(PLAYER_LAUNCH_COUNT, 0) + 1);
+        Debug.Log("QVManager : Initialize !");
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(_instance, this)) _instance = null;
+        base.OnDestroy();
+    }
+
+    /// <summary>True during the first run after installation.</summary>
+    public bool IsFirstTimeAppLaunched() => GetPlayerLaunchCount() == 1;
+
+    public int GetPlayerLaunchCount() => PlayerPrefs.GetInt(PLAYER_LAUNCH_COUNT, 0);
+
+    /// <summary>Opens the bracket of a played level and counts the game; ignored while a level is open.</summary>
+    public void OnGameStarted(int level)
+    {
+        if (HasGameStarted) return;
+        HasGameStarted = true;
+        // The analytics service reports the start with the level here once it joins the toolkit.
+        PlayerPrefs.SetInt(PLAYER_GAME_COUNT, PlayerPrefs.GetInt(PLAYER_GAME_COUNT, 0) + 1);
+    }
+
+    /// <summary>Closes the bracket; ignored when no level is open.</summary>
+    public void OnGameFinished(bool levelComplete, float score)
+    {
+        if (!HasGameStarted) return;
+        HasGameStarted = false;
+        // The analytics service reports the end with levelComplete and score here once it joins the toolkit.
+    }
+}

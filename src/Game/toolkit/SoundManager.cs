@@ -1,0 +1,184 @@
+namespace Quorvel.GameUtils;
+
+/// <summary>
+/// Plays named sound effects from pooled sources, one source per song-and-key identifier, each throttled to one
+/// start per <c>delta</c> seconds of game time; and one music source. Honours the configuration's switches and the
+/// player's, read at every request.
+/// </summary>
+public class SoundManager : BaseManager
+{
+    public const string EFFECT_SOURCE_PREFIX = "AudioSourceEffects-";
+    public const string MUSIC_SOURCE_NAME = "AudioSourceMusics";
+
+    private SoundResourcesManager? _rc;
+    // Keyed by the song and the caller's key as a pair rather than their concatenation, which let different pairs
+    // collide ("EnemyDeath1" + "234" and "EnemyDeath12" + "34") and cost a string per request.
+    private readonly Dictionary<(string song, string key), SoundElement> _effects = new();
+    private AudioSource? _audioSourceMusics;
+
+    /// <summary>The clip catalogue, created as a child object at start-up.</summary>
+    public SoundResourcesManager? catalogue => _rc;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        EnsureCatalogue();
+    }
+
+    // ----- effects ------------------------------------------------------------------------------
+
+    public void PlayEffect(string song, float volume, string key, float delta) =>
+        PlayEffect(song, new SoundEffectSetup { volume = volume, key = key, delta = delta });
+
+    public void PlayEffect(string song, float volume, float pitch, string key, float delta) =>
+        PlayEffect(song, new SoundEffectSetup { volume = volume, pitch = pitch, key = key, delta = delta });
+
+    public void PlayEffect(string song, float volume, float pitch, Transform? spacialParent, float spacialMaxDistance,
+        bool loop, string key, float delta) =>
+        PlayEffect(song, new SoundEffectSetup
+        {
+            volume = volume, pitch = pitch, spacialParent = spacialParent, spacialMaxDistance = spacialMaxDistance,
+            loop = loop, key = key, delta = delta,
+        });
+
+    /// <summary>
+    /// One effect request. Switched-off sound drops it silently; a missing clip logs an error and leaves nothing
+    /// behind; a request within <c>delta</c> of the last start with the same identifier is dropped, not queued.
+    /// </summary>
+    public void PlayEffect(string song, SoundEffectSetup setup)
+    {
+        if (!EffectsAllowed()) return;
+        SoundResourcesManager? rc = EnsureCatalogue();
+        if (rc is null || !rc.effects.TryGetValue(song, out AudioClip? clip) || !clip)
+        {
+            Debug.LogError("[SOUNDMANAGER] EFFECT NOT FOUND " + song);
+            return;
+        }
+
+        (string, string) id = (song, setup.key ?? "");
+        float now = Time.time;
+        if (_effects.TryGetValue(id, out SoundElement? element) && element.audioSource && now < element.time) return;
+
+        // A source attached to a spatial parent dies with it; the identifier then gets a fresh source rather than
+        // a dead one.
+        if (element is null || !element.audioSource)
+        {
+            element = new SoundElement(CreateSource(EFFECT_SOURCE_PREFIX + song));
+            _effects[id] = element;
+        }
+        element.time = now + setup.delta;
+
+        AudioSource source = element.audioSource;
+        source.volume = setup.volume;
+        source.pitch = setup.pitch;
+        if (setup.spacialParent)
+        {
+            source.transform.SetParent(setup.spacialParent, false);
+            source.transform.localPosition = Vector3.Zero;
+            source.maxDistance = setup.spacialMaxDistance;
+            source.spatialBlend = 1f;
+        }
+        if (setup.loop)
+        {
+            source.clip = clip;
+            source.loop = true;
+            source.Play();
+        }
+        else
+        {
+            source.PlayOneShot(clip);
+        }
+    }
+
+    /// <summary>The pooled source of a song and key, or null before their first start.</summary>
+    public AudioSource? GetEffectSource(string song, string key = "") =>
+        _effects.TryGetValue((song, key), out SoundElement? e) && e.audioSource ? e.audioSource : null;
+
+    /// <summary>How many identifiers have a pooled source.</summary>
+    public int effectSourceCount => _effects.Count;
+
+    // ----- music --------------------------------------------------------------------------------
+
+    public void PlayMusic(string song, float volume)
+    {
+        if (!MusicAllowed()) return;
+        AudioSource music = EnsureMusicSource();
+        SoundResourcesManager? rc = EnsureCatalogue();
+        if (rc is null || !rc.musics.TryGetValue(song, out AudioClip? clip) || !clip)
+        {
+            Debug.LogError("[SOUNDMANAGER] MUSIC NOT FOUND " + song);
+            return;
+        }
+        music.clip = clip;
+        music.volume = volume;
+        music.Play();
+    }
+
+    public void PauseMusic()
+    {
+        if (_audioSourceMusics) _audioSourceMusics!.Pause();
+    }
+
+    public void UnPauseMusic()
+    {
+        if (_audioSourceMusics && MusicAllowed()) _audioSourceMusics!.UnPause();
+    }
+
+    public void StopMusic()
+    {
+        if (_audioSourceMusics) _audioSourceMusics!.clip = null;
+    }
+
+    /// <summary>Follows the player's music switch after a toggle: resumes the music when on, pauses it when off.</summary>
+    public void CheckStartStopMusic()
+    {
+        if (!_audioSourceMusics) return;
+        QVDataManager? data = qvManager ? qvManager!.dataManager : null;
+        if (data && data!.GetSoundMusic()) _audioSourceMusics!.UnPause();
+        else _audioSourceMusics!.Pause();
+    }
+
+    /// <summary>The music source, or null before the first <see cref="PlayMusic"/>.</summary>
+    public AudioSource? musicSource => _audioSourceMusics ? _audioSourceMusics : null;
+
+    // ----- helpers ------------------------------------------------------------------------------
+
+    private bool EffectsAllowed()
+    {
+        QVManager? hub = qvManager;
+        if (!hub || hub!.qvConfig is null || !hub.qvConfig.SoundEffect) return false;
+        return hub.dataManager && hub.dataManager!.GetSoundEffect();
+    }
+
+    private bool MusicAllowed()
+    {
+        QVManager? hub = qvManager;
+        if (!hub || hub!.qvConfig is null || !hub.qvConfig.SoundMusic) return false;
+        return hub.dataManager && hub.dataManager!.GetSoundMusic();
+    }
+
+    private SoundResourcesManager? EnsureCatalogue()
+    {
+        if (_rc) return _rc;
+        if (!this) return null;
+        var go = new GameObject(nameof(SoundResourcesManager));
+        go.transform.SetParent(transform, false);
+        _rc = go.AddComponent<SoundResourcesManager>();
+        return _rc;
+    }
+
+    private AudioSource EnsureMusicSource()
+    {
+        if (_audioSourceMusics) return _audioSourceMusics!;
+        _audioSourceMusics = CreateSource(MUSIC_SOURCE_NAME);
+        _audioSourceMusics.loop = true;
+        return _audioSourceMusics;
+    }
+
+    private AudioSource CreateSource(string name)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(transform, false);
+        return go.AddComponent<AudioSource>();
+    }
+}

@@ -1,0 +1,6 @@
+namespace Quorvel;
+
+/// <summary>The camera rig of the level.</summary>
+public class Cam : QVBehaviour
+{
+}

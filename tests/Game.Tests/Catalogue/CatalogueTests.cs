@@ -1,0 +1,151 @@
+using Quorvel.Tests.Support;
+
+namespace Quorvel.Tests.Catalogue;
+
+public class CatalogueTests
+{
+    [Fact]
+    public void CharactersLoadAsAConsecutiveSeriesAndLogTheCount()
+    {
+        using World w = World.Create(o => o.characters = new[] { "ninja", "skin1", "skin2", "skin3" });
+        Assert.Equal(new[] { "ninja", "skin1", "skin2", "skin3" }, w.catalogue.characters.Select(c => c.label));
+        Assert.Equal(1, w.log.Count(LogType.Log, "[Characters/Character] : 4 Character load !"));
+    }
+
+    [Fact]
+    public void TheSeriesStopsAtTheFirstGap()
+    {
+        using World w = World.Create(o => { o.characters = new[] { "ninja" }; o.content = r => r.AddCharacter(2, "skin2"); });
+        var rm = new GameObject("catalogue").AddComponent<ResourcesManager>();
+        Assert.Equal(new[] { "ninja" }, rm.characters.Select(c => c.label));
+    }
+
+    [Fact]
+    public void GetCharacterFallsBackToTheFirstForAnUnknownLabel()
+    {
+        using World w = World.Create();
+        w.data.SetCharacter("skin2");
+        Assert.Equal("skin2", w.catalogue.GetCharacter()!.label);
+        w.data.SetCharacter("retired-skin");
+        Assert.Equal("ninja", w.catalogue.GetCharacter()!.label);
+    }
+
+    [Fact]
+    public void LockedCharacterQueries()
+    {
+        using World w = World.Create(o => o.characters = new[] { "ninja", "skin1", "skin2", "skin3" });
+        Assert.Equal("skin1", w.catalogue.GetCharacterFirstLock()!.label);
+
+        w.data.UnlockCharacter("skin1");
+        w.data.UnlockCharacter("skin3");
+        for (int i = 0; i < 20; i++) Assert.Equal("skin2", w.catalogue.GetCharacterRandomLock()!.label);
+
+        w.data.UnlockCharacter("skin2");
+        Assert.Null(w.catalogue.GetCharacterFirstLock());
+        Assert.Null(w.catalogue.GetCharacterRandomLock());
+    }
+
+    [Fact]
+    public void TheRandomLockedPickReachesEveryLockedCharacterAndKeepsTheCatalogueOrder()
+    {
+        using World w = World.Create(o => o.characters = new[] { "ninja", "skin1", "skin2", "skin3" });
+        var seen = new HashSet<string>();
+        for (int i = 0; i < 200; i++) seen.Add(w.catalogue.GetCharacterRandomLock()!.label);
+        Assert.Equal(new HashSet<string> { "skin1", "skin2", "skin3" }, seen);
+        Assert.Equal(new[] { "ninja", "skin1", "skin2", "skin3" }, w.catalogue.characters.Select(c => c.label));
+    }
+
+    [Fact]
+    public void NamedTemplatesMatchWholeNamesExactly()
+    {
+        using World w = World.Create();
+        GameObject puff = GameObject.CreateTemplate("PuffEffect");
+        GameObject skeleton = GameObject.CreateTemplate("Skeleton");
+        w.catalogue.fxPrefab = new[] { new Dictionary { name = "PuffEffect", element = puff } };
+        w.catalogue.prefabs = new[]
+        {
+            new Dictionary { name = "Skeleton", element = skeleton },
+            new Dictionary { name = "Skeleton", element = GameObject.CreateTemplate("second") },
+        };
+
+        Assert.Same(puff, w.catalogue.GetFxPrefab("PuffEffect"));
+        Assert.Same(skeleton, w.catalogue.GetPrefab("Skeleton"));
+        Assert.Null(w.catalogue.GetFxPrefab("puffeffect"));
+        Assert.Null(w.catalogue.GetSkill("Puff"));
+        Assert.Null(w.catalogue.GetExplosion("PuffEffect"));
+        Assert.True(w.log.Contains("no template named Puff"));
+    }
+
+    [Fact]
+    public void SkillTablesByNameAndTheUpgradeRule()
+    {
+        using World w = World.Create();
+        var fire = new SkillDatas { prices = new[] { 0, 100, 300 } };
+        var upgrades = World.Find<UpgradesManager>()!;
+        upgrades.skillsDatas = new[] { new SkillsDictionary { name = "FireBall", element = fire } };
+
+        Assert.Same(fire, upgrades.GetDatas("FireBall"));
+        Assert.Null(upgrades.GetDatas("Laser"));
+        Assert.True(fire.IsUpgradable(0, 100));
+        Assert.False(fire.IsUpgradable(0, 99));
+        Assert.True(fire.IsUpgradable(1, 300));
+        Assert.False(fire.IsUpgradable(2, 10_000));
+    }
+
+    /// <summary>A loader that counts the unloads it runs.</summary>
+    public sealed class CountingLoader : AResourcesManager
+    {
+        public int unloads;
+
+        protected override void UnloadNow() => unloads++;
+    }
+
+    [Fact]
+    public void SeveralUnloadRequestsInAFrameCostOneUnload()
+    {
+        using World w = World.Create();
+        w.Start();
+        CountingLoader loader = new GameObject("loader").AddComponent<CountingLoader>();
+        loader.UnloadUnusedAssets();
+        loader.UnloadUnusedAssets();
+        loader.UnloadUnusedAssets();
+        w.host.Step(3);
+        Assert.Equal(1, loader.unloads);
+        loader.UnloadUnusedAssets();
+        w.host.Step();
+        Assert.Equal(2, loader.unloads);
+    }
+
+    [Serializable]
+    public class Table
+    {
+        public int size;
+    }
+
+    [Fact]
+    public void JsonFilesLoadOrLogTheirAbsence()
+    {
+        using World w = World.Create(o => o.content = r => r.AddText("Tables/Sizes", "{\"size\": 3}"));
+        Assert.Equal(3, w.catalogue.LoadJson<Table>("Tables/Sizes")!.size);
+        Assert.Null(w.catalogue.LoadJson<Table>("Tables/Missing"));
+        Assert.Equal(1, w.log.Count(LogType.Log, "[ JSON: Tables/Missing not found !"));
+    }
+
+    [Fact]
+    public void FoldersLoadByNameAndLogTheirCount()
+    {
+        using World w = World.Create(o => o.effects = new[] { "Win", "Pop" });
+        Dictionary<string, AudioClip> clips = w.catalogue.LoadDictionary<AudioClip>("Sounds/Effects");
+        Assert.Equal(new[] { "Pop", "Win" }, clips.Keys.Order());
+        Assert.True(w.log.Count(LogType.Log, "[Sounds/Effects] : 2 AudioClip load !") >= 1);
+    }
+
+    [Fact]
+    public void ArraysTravelAsBareJsonArrays()
+    {
+        Assert.Equal("[1,2]", JsonUtilityArray.ToJson(new[] { 1, 2 }).Replace(" ", ""));
+        Assert.Equal(new[] { 4, 5, 6 }, JsonUtilityArray.FromJson<int>("[4, 5, 6]"));
+        Assert.Empty(JsonUtilityArray.FromJson<int>("[]"));
+        Assert.Equal("ok", ObjectJson<string>.FromJson(ObjectJson<string>.ToJson("ok")));
+    }
+}

@@ -1,0 +1,100 @@
+using System.IO;
+using Quorvel.Tests.Support;
+
+namespace Quorvel.Tests.ContentRules;
+
+/// <summary>The game's content rules on fixture folders built from the shipped scene with one fault each.</summary>
+public class GameContentRulesTests
+{
+    private static string ShippedScene()
+    {
+        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
+        {
+            string scene = Path.Combine(d.FullName, "content", "Scenes", "Game.json");
+            if (File.Exists(scene)) return File.ReadAllText(scene);
+        }
+        throw new FileNotFoundException("content/Scenes/Game.json not found above " + AppContext.BaseDirectory);
+    }
+
+    private const string CONFIG = "{\"kind\": \"asset\", \"type\": \"QVConfig\", \"ABSamples\": [\"chest\", \"bonus-map\"]}";
+
+    /// <summary>Writes a complete game content folder, lets <paramref name="change"/> break it, and checks it.</summary>
+    private static ContentReport Check(Action<TestResources>? change = null, Func<string, string>? editScene = null, string config = CONFIG)
+    {
+        using var r = new TestResources();
+        string scene = ShippedScene().Replace("\"_numberMaps\": 1", "\"_numberMaps\": 2", StringComparison.Ordinal);
+        r.Write("Scenes/Game", editScene is null ? scene : editScene(scene));
+        r.Write("Toolkit/QVConfig", config);
+        r.AddTemplate("Maps/Map0", "Map");
+        r.AddTemplate("Maps/Map1", "Map");
+        r.AddCharacter(0, "skin0");
+        r.AddCharacter(1, "skin1");
+        foreach (string e in GameContentRules.EFFECTS) r.AddClip("Sounds/Effects", e);
+        change?.Invoke(r);
+        return ContentCheck.Check(r.root);
+    }
+
+    private static string Errors(ContentReport report) => string.Join("\n", report.faults.Where(f => f.isError));
+
+    private static string Warnings(ContentReport report) => string.Join("\n", report.faults.Where(f => !f.isError));
+
+    [Fact]
+    public void ACompleteFolderPasses()
+    {
+        ContentReport report = Check();
+        Assert.False(report.hasErrors, Errors(report));
+        Assert.Equal("", Warnings(report));
+    }
+
+    [Fact]
+    public void ALevelTheSceneCountsMustExist()
+    {
+        ContentReport report = Check(r => File.Delete(Path.Combine(r.root, "Maps", "Map1.json")));
+        Assert.Contains("ResourcesManager._numberMaps loads 'Maps/Map1', which does not exist", Errors(report));
+    }
+
+    [Fact]
+    public void ALevelPastTheCountIsWarnedAbout()
+    {
+        ContentReport report = Check(r => r.AddTemplate("Maps/Map2", "Map"));
+        Assert.False(report.hasErrors, Errors(report));
+        Assert.Contains("Maps/Map2: exists but ResourcesManager._numberMaps is 2", Warnings(report));
+    }
+
+    [Fact]
+    public void CharacterLabelsAreUnique()
+    {
+        ContentReport report = Check(r => r.AddCharacter(1, "skin0"));
+        Assert.Contains("Characters/Character1: the label 'skin0' is already used", Errors(report));
+    }
+
+    [Fact]
+    public void EveryEffectNeedsASound()
+    {
+        ContentReport report = Check(r => File.Delete(Path.Combine(r.root, "Sounds", "Effects", "HostageHelp.json")));
+        Assert.Contains("the game's sound effect \"HostageHelp\" loads 'Sounds/Effects/HostageHelp', which does not exist", Errors(report));
+    }
+
+    [Fact]
+    public void TheSceneNeedsEachSingleInstanceOnce()
+    {
+        ContentReport report = Check(editScene: s => s.Replace("{\"name\": \"Cam\", \"components\": [{\"type\": \"Cam\"}]},", "", StringComparison.Ordinal));
+        Assert.Contains("the registry needs exactly one Cam in the scene; found 0", Errors(report));
+    }
+
+    [Fact]
+    public void AScreenLeftUnsetIsAnError()
+    {
+        ContentReport report = Check(editScene: s => s.Replace("\"menuChest\": \"Canvas/MenuChest\",", "", StringComparison.Ordinal));
+        Assert.Contains("Game.menuChest is not set", Errors(report));
+    }
+
+    [Theory]
+    [InlineData("{\"kind\": \"asset\", \"type\": \"QVConfig\", \"ABSamples\": [\"chests\"]}", "ABSamples names 'chests', which no feature of the game asks about", false)]
+    [InlineData("{\"kind\": \"asset\", \"type\": \"QVConfig\", \"ABPercentMax\": false, \"ABPercent\": 0.5, \"ABSamples\": [\"chest\", \"bonus-map\"]}", "ABPercent 0.5 for 3 entries does not fit", true)]
+    public void TheConfigurationIsChecked(string config, string message, bool isError)
+    {
+        ContentReport report = Check(config: config);
+        Assert.Contains(message, isError ? Errors(report) : Warnings(report));
+    }
+}

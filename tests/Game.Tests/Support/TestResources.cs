@@ -1,0 +1,53 @@
+using System.IO;
+
+namespace Quorvel.Tests.Support;
+
+/// <summary>
+/// A content folder of the test's own: templates, assets and texts written as files before the game loads them.
+/// The loader indexes a folder once, so everything is written before the first load.
+/// </summary>
+public sealed class TestResources : IDisposable
+{
+    private readonly string _previousPath;
+
+    public TestResources()
+    {
+        root = Path.Combine(Path.GetTempPath(), "quorvel-game-content-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(root);
+        _previousPath = Application.contentPath;
+        Application.contentPath = root;
+    }
+
+    public string root { get; }
+
+    /// <summary>Writes a file at a resource path ("Maps/Map0") with the extension given.</summary>
+    public void Write(string path, string text, string extension = ".json")
+    {
+        string full = Path.Combine(root, path + extension);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllText(full, text);
+    }
+
+    /// <summary>A template whose root carries one component of <paramref name="type"/> with the given fields.</summary>
+    public void AddTemplate(string path, string type, string fields = "") =>
+        Write(path, "{\"kind\": \"object\", \"components\": [{\"type\": \"" + type + "\"" + (fields.Length > 0 ? ", " + fields : "") + "}]}");
+
+    public void AddCharacter(int index, string label) =>
+        AddTemplate("Characters/Character" + index, "Character", "\"label\": \"" + label + "\"");
+
+    /// <summary>A short sound recipe, which loads as a clip of 0.5 s.</summary>
+    public void AddClip(string folder, string name) =>
+        Write(folder + "/" + name, "{\"kind\": \"asset\", \"type\": \"SoundRecipe\", \"sustain\": 0.2, \"decay\": 0.3, \"sampleRate\": 8000}");
+
+    public void AddText(string path, string text) => Write(path, text);
+
+    /// <summary>The resource at a path, as the game loads it.</summary>
+    public T? Load<T>(string path) where T : Object => Resources.Load<T>(path);
+
+    public void Dispose()
+    {
+        Application.contentPath = _previousPath;
+        try { Directory.Delete(root, recursive: true); }
+        catch (IOException) { }
+    }
+}

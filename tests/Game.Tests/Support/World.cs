@@ -1,0 +1,152 @@
+using System.Reflection;
+
+namespace Quorvel.Tests.Support;
+
+/// <summary>What a test's game scene holds; every part can be left out.</summary>
+public sealed class WorldOptions
+{
+    public bool registry = true;
+    public bool screens = true;
+    public bool hub = true;
+    public int numberMaps = 10;
+    public int numberBonusMaps = 3;
+    public int ignoreFirstMapRandom = 3;
+    public int levelBeforeBonus = 5;
+    public string[] characters = { "ninja", "skin1", "skin2" };
+    public string[] effects = { "Win", "Lose", "Pop", "Coin" };
+    public string[] musics = { "Theme" };
+    public Action<QVConfig>? config;
+    /// <summary>More files for the test's content folder, written before anything loads.</summary>
+    public Action<TestResources>? content;
+}
+
+/// <summary>
+/// A headless game scene built like the shipped one: the game root with its managers and screens, the player, the
+/// camera rig, and the toolkit hub with its services. Log lines are captured and the random source is seeded.
+/// </summary>
+public sealed class World : IDisposable
+{
+    public readonly HeadlessHost host;
+    public readonly LogCapture log;
+    public readonly TestResources resources;
+    public readonly RecordingHaptics haptics = new();
+    public readonly QVConfig config;
+
+    private World(WorldOptions o, string? dataFolder)
+    {
+        host = new HeadlessHost(dataFolder);
+        log = new LogCapture();
+        resources = new TestResources();
+        Haptics.service = haptics;
+        Random.InitState(1234);
+
+        config = new QVConfig { name = "QVConfig", Vibration = true, SoundEffect = true, SoundMusic = true };
+        o.config?.Invoke(config);
+
+        for (int i = 0; i < o.characters.Length; i++) resources.AddCharacter(i, o.characters[i]);
+        for (int i = 0; i < o.numberMaps; i++) resources.AddTemplate("Maps/Map" + i, "Map");
+        for (int i = 0; i < o.numberBonusMaps; i++) resources.AddTemplate("BonusMaps/Map" + i, "Map");
+        foreach (string e in o.effects) resources.AddClip("Sounds/Effects", e);
+        foreach (string m in o.musics) resources.AddClip("Sounds/Musics", m);
+        o.content?.Invoke(resources);
+
+        var roots = new List<GameObject>();
+        if (o.registry) roots.AddRange(RegistryRoots(o));
+        if (o.hub) roots.Add(HubTemplate(config));
+        SceneManager.LoadScene("Game", roots);
+    }
+
+    public static World Create(Action<WorldOptions>? configure = null, string? dataFolder = null)
+    {
+        var o = new WorldOptions();
+        configure?.Invoke(o);
+        return new World(o, dataFolder);
+    }
+
+    public Game game => Find<Game>()!;
+    public DataManager data => Find<DataManager>()!;
+    public ResourcesManager catalogue => Find<ResourcesManager>()!;
+    public QVManager hub => QVManager.instance!;
+    public ABTestingManager ab => hub.abTestingManager!;
+    public SoundManager sound => hub.soundManager!;
+    public VibrationManager vibration => hub.vibrationManager!;
+    public QVDataManager settings => hub.dataManager!;
+
+    public static T? Find<T>() where T : class => Object.FindObjectOfType<T>(includeInactive: true);
+
+    /// <summary>Runs the first frame: every component starts and the game enters Home.</summary>
+    public World Start()
+    {
+        host.Step();
+        return this;
+    }
+
+    public static IEnumerable<GameObject> RegistryRoots(WorldOptions o)
+    {
+        GameObject root = GameObject.CreateTemplate("Game");
+        Game game = root.AddComponent<Game>();
+        root.AddComponent<DataManager>();
+        ResourcesManager rm = root.AddComponent<ResourcesManager>();
+        root.AddComponent<UpgradesManager>();
+        rm.ignoreFirstMapRandom = o.ignoreFirstMapRandom;
+        SetPrivate(rm, "_numberMaps", o.numberMaps);
+        SetPrivate(rm, "_numberBonusMaps", o.numberBonusMaps);
+
+        GameObject trash = GameObject.CreateTemplate("Trash");
+        trash.transform.SetParent(root.transform, false);
+        game.trash = trash.transform;
+
+        GameObject bonus = GameObject.CreateTemplate("UIBonus");
+        bonus.transform.SetParent(root.transform, false);
+        game.bonusUI = bonus.AddComponent<UIBonus>();
+        game.bonusUI.levelBeforeBonus = o.levelBeforeBonus;
+
+        if (o.screens)
+        {
+            game.menuHome = Menu<MenuHome>(root);
+            game.menuGame = Menu<MenuGame>(root);
+            game.menuLose = Menu<MenuLose>(root);
+            game.menuWin = Menu<MenuWin>(root);
+            game.menuSkins = Menu<MenuSkins>(root);
+            game.menuUpgrade = Menu<MenuUpgrade>(root);
+            game.menuChest = Menu<MenuChest>(root);
+        }
+
+        GameObject player = GameObject.CreateTemplate("Player");
+        player.AddComponent<Player>();
+        GameObject cam = GameObject.CreateTemplate("Cam");
+        cam.AddComponent<Cam>();
+        return new[] { root, player, cam };
+    }
+
+    public static GameObject HubTemplate(QVConfig config)
+    {
+        GameObject hub = GameObject.CreateTemplate("QVManager");
+        hub.AddComponent<QVManager>().qvConfig = config;
+        Child<QVDataManager>(hub);
+        Child<ABTestingManager>(hub);
+        Child<SoundManager>(hub);
+        Child<VibrationManager>(hub);
+        return hub;
+    }
+
+    private static T Menu<T>(GameObject root) where T : AMenu => Child<T>(root);
+
+    private static T Child<T>(GameObject parent) where T : Component
+    {
+        GameObject go = GameObject.CreateTemplate(typeof(T).Name);
+        go.transform.SetParent(parent.transform, false);
+        return go.AddComponent<T>();
+    }
+
+    public static void SetPrivate(object target, string field, object value) =>
+        target.GetType().GetField(field, BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(target, value);
+
+    public void Dispose()
+    {
+        host.Dispose();
+        resources.Dispose();
+        log.Dispose();
+        ABTestingManager.commandLineSample = null;
+    }
+}
