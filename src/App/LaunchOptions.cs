@@ -24,6 +24,11 @@ public sealed class LaunchOptions
     public bool checkContent;
     public bool help;
 
+    /// <summary>The scene a run opens unless <c>--scene</c> names another.</summary>
+    public const string DEFAULT_SCENE = "Scenes/Game";
+
+    public string sceneToOpen => scene ?? DEFAULT_SCENE;
+
     public const string USAGE = """
         Usage: Quorvel [options]
           --headless              run without a window, audio or GPU (1/60 s of game time per frame)

@@ -25,6 +25,8 @@ public static class Program
             Console.WriteLine(LaunchOptions.USAGE);
             return 0;
         }
+        // Testers force an A/B sample from the command line; it is shown, never stored.
+        Quorvel.GameUtils.ABTestingManager.commandLineSample = options.sample;
         if (options.checkContent) return ContentCheck.Run(Console.Out);
 
         string dataFolder = DataFolder.Resolve(options.dataDir);
@@ -64,7 +66,6 @@ public static class Program
         if (o.serverUrl is not null) ignored.Add("--server-url");
         if (o.offline) ignored.Add("--offline");
         if (o.lang is not null) ignored.Add("--lang");
-        if (o.sample is not null) ignored.Add("--sample");
         if (o.screenshotFile is not null && o.headless) ignored.Add("--screenshot (needs the window)");
         foreach (string flag in ignored) Console.Error.WriteLine($"warning: {flag} has no effect in this build yet.");
     }
