@@ -24,6 +24,8 @@ public class SkillDatas
     public GameObject[] fxPrefab = Array.Empty<GameObject>();
     /// <summary>Coins to pay to reach each level; the number of entries is the number of levels.</summary>
     public int[] prices = Array.Empty<int>();
+    /// <summary>Icon of each level on the upgrade screen.</summary>
+    public Sprite[] sprites = Array.Empty<Sprite>();
 
     /// <summary>Whether a skill at <paramref name="level"/> can be raised with <paramref name="coins"/>.</summary>
     public bool IsUpgradable(int level, int coins) =>

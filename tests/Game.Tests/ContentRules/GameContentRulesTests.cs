@@ -78,7 +78,7 @@ public class GameContentRulesTests
     [Fact]
     public void TheSceneNeedsEachSingleInstanceOnce()
     {
-        ContentReport report = Check(editScene: s => s.Replace("{\"name\": \"Cam\", \"components\": [{\"type\": \"Cam\"}]},", "", StringComparison.Ordinal));
+        ContentReport report = Check(editScene: s => s.Replace("\"components\": [{\"type\": \"Cam\"}],", "", StringComparison.Ordinal));
         Assert.Contains("the registry needs exactly one Cam in the scene; found 0", Errors(report));
     }
 

@@ -166,3 +166,24 @@ public class RectTransformExtensionTests
         Assert.Equal(new System.Numerics.Vector2(-30, -5), rt.offsetMax);
     }
 }
+
+public class SpriteExtensionTests
+{
+    [Fact]
+    public void ADuplicateCoversTheWholePictureAndOwnsItsShapes()
+    {
+        var circle = new SpriteShape { kind = SpriteShapeKind.Circle, radius = 10, center = new System.Numerics.Vector2(20, 20) };
+        Sprite source = Sprite.CreateVector("coin", new System.Numerics.Vector2(40, 40), circle);
+        source.textureRect = new Rect(5, 5, 10, 10);
+
+        Sprite copy = source.Duplicate();
+        copy.shapes[0].radius = 3;
+
+        Assert.NotSame(source, copy);
+        Assert.Equal("coin", copy.name);
+        Assert.Equal(source.size, copy.size);
+        Assert.Equal(default, copy.textureRect);
+        Assert.Equal(10, source.shapes[0].radius);
+        Assert.Equal(SpriteShapeKind.Circle, copy.shapes[0].kind);
+    }
+}
