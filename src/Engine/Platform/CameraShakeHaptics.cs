@@ -21,6 +21,7 @@ public sealed class CameraShakeHaptics : IHapticsService
     private float _duration;
     private float _remaining;
     private Transform? _shaken;
+    private Transform? _camera;
     private Vector3 _offset;
 
     /// <param name="findCamera">Finds the transform to shake; by default the object tagged "MainCamera".</param>
@@ -64,9 +65,15 @@ public sealed class CameraShakeHaptics : IHapticsService
     private void EnsureRegistered()
     {
         FrameLoop? loop = FrameLoop.current;
-        if (loop is null || ReferenceEquals(loop, _loop)) return;
+        if (loop is not null && !ReferenceEquals(loop, _loop)) Register(loop);
+    }
+
+    // Apart from EnsureRegistered, so the closure below is only allocated when a new loop is joined.
+    private void Register(FrameLoop loop)
+    {
         _loop = loop;
         _shaken = null;
+        _camera = null;
         _remaining = 0f;
         loop.AddSystem(FramePhase.Input, _restore);
         loop.AddSystem(FramePhase.PostLate, _apply);
@@ -79,7 +86,9 @@ public sealed class CameraShakeHaptics : IHapticsService
     private void ApplyShake()
     {
         if (_remaining <= 0f) return;
-        Transform? target = _findCamera();
+        // The search walks the scene, so it runs once per camera, not per shaken frame.
+        if (_camera is null || !_camera) _camera = _findCamera();
+        Transform? target = _camera;
         if (target is null) { _remaining = 0f; return; }
         float strength = _amplitude * (_remaining / _duration);
         _remaining -= Time.unscaledDeltaTime;

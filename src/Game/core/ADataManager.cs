@@ -8,6 +8,9 @@ public abstract class ADataManager : QVBehaviour
 {
     private readonly int _version;
     private readonly string _prefix;
+    // Stored names by logical key: the switches are read on every sound and pulse request, and building the name
+    // each time would cost a string per request.
+    private readonly Dictionary<string, string> _storedKeys = new(StringComparer.Ordinal);
 
     protected ADataManager(string prefix, int version)
     {
@@ -16,7 +19,15 @@ public abstract class ADataManager : QVBehaviour
     }
 
     /// <summary>The stored name of a logical key.</summary>
-    public string GetKey(string key) => _prefix + key + _version.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public string GetKey(string key)
+    {
+        if (!_storedKeys.TryGetValue(key, out string? stored))
+        {
+            stored = _prefix + key + _version.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            _storedKeys[key] = stored;
+        }
+        return stored;
+    }
 
     public bool HasKey(string key) => PlayerPrefs.HasKey(GetKey(key));
 
