@@ -1,0 +1,19 @@
+namespace Quorvel.Tests.Support;
+
+/// <summary>What a test's game scene holds; every part can be left out.</summary>
+public sealed class WorldOptions
+{
+    public bool registry = true;
+    public bool screens = true;
+    public bool hub = true;
+    public int numberMaps = 10;
+    public int numberBonusMaps = 3;
+    public int ignoreFirstMapRandom = 3;
+    public int levelBeforeBonus = 5;
+    public string[] characters = { "ninja", "skin1", "skin2" };
+    public string[] effects = { "Win", "Lose", "Pop", "Coin" };
+    public string[] musics = { "Theme" };
+    public Action<QVConfig>? config;
+    /// <summary>More files for the test's content folder, written before anything loads.</summary>
+    public Action<TestResources>? content;
+}
