@@ -28,6 +28,8 @@ public class ABTestingManager : BaseManager
     {
         if (_sample is not null) return _sample;
         QVConfig? config = Config();
+        // Without the configuration the test is unknown: drawing now would store "no sample" for good.
+        if (config is null) return "";
         if (!PlayerPrefs.HasKey(PLAYER_SAMPLE))
         {
             string[] samples = SampleList(config);
@@ -43,11 +45,11 @@ public class ABTestingManager : BaseManager
     /// <summary>Whether the player's sample is this test's entry for <paramref name="a"/>; memoised for the run.</summary>
     public bool IsPlayerSample(string a)
     {
-        if (!_results.TryGetValue(a, out bool answer))
-        {
-            answer = GetPlayerSample() == Entry(Config(), a);
-            _results[a] = answer;
-        }
+        if (_results.TryGetValue(a, out bool answer)) return answer;
+        QVConfig? config = Config();
+        if (config is null) return false;
+        answer = GetPlayerSample() == Entry(config, a);
+        _results[a] = answer;
         return answer;
     }
 

@@ -99,6 +99,21 @@ public class ABTestingTests
     }
 
     [Fact]
+    public void WithoutTheConfigurationNothingIsDrawnOrRemembered()
+    {
+        using World w = World.Create(o => o.config = c => c.ABSamples = new List<string> { "chest" });
+        QVConfig config = w.hub.qvConfig!;
+        w.hub.qvConfig = null;
+        Assert.Equal("", w.ab.GetPlayerSample());
+        Assert.False(w.ab.IsPlayerSample("chest"));
+        Assert.False(PlayerPrefs.HasKey(ABTestingManager.PLAYER_SAMPLE));
+
+        w.hub.qvConfig = config;
+        PlayerPrefs.SetString(ABTestingManager.PLAYER_SAMPLE, "1-chest");
+        Assert.True(w.ab.IsPlayerSample("chest"));
+    }
+
+    [Fact]
     public void AnswersDoNotChangeDuringARun()
     {
         using World w = World.Create(o => o.config = c => c.ABSamples = new List<string> { "chest" });
