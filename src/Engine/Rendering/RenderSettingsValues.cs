@@ -16,9 +16,9 @@ internal struct RenderSettingsValues
 
     public static RenderSettingsValues Default => new()
     {
-        ambientSkyColor = new Color(0.62f, 0.70f, 0.82f),
-        ambientEquatorColor = new Color(0.45f, 0.47f, 0.50f),
-        ambientGroundColor = new Color(0.30f, 0.27f, 0.24f),
+        ambientSkyColor = new Color(0.45f, 0.50f, 0.60f),
+        ambientEquatorColor = new Color(0.36f, 0.37f, 0.40f),
+        ambientGroundColor = new Color(0.22f, 0.20f, 0.18f),
         ambientIntensity = 1f,
         fog = false,
         fogColor = new Color(0.5f, 0.5f, 0.5f),

@@ -1,0 +1,246 @@
+using System;
+using System.Collections.Generic;
+using System.Diagnostics;
+using System.IO;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// The engine in a window: a portrait game area of the layout's aspect, letterboxed in a resizable window, drawn
+/// through raylib at real frame deltas with a frame cap. The close button runs the quit sequence; losing and
+/// regaining the focus pause and resume; F11 switches full screen. Check <see cref="DisplayCheck.CanOpenWindow"/>
+/// first: raylib ends the process when there is no display.
+/// </summary>
+public sealed partial class DesktopHost : EngineHost
+{
+    private readonly DesktopOptions _options;
+    private readonly SceneRenderer _scene;
+    private readonly CanvasPass _canvasPass;
+    private readonly FrameStats? _stats;
+    private RenderTexture2D _canvas;
+    private Letterbox _box;
+    private bool _windowOpen;
+    private bool _hadFocus;
+    private bool _focused;
+    private bool _wasFullScreen;
+    private long _lastTicks;
+    private bool _disposed;
+
+    /// <param name="options">Window, frame cap, run length, screenshot and statistics.</param>
+    /// <param name="dataFolder">The player's data folder (preferences, log, crash reports); null keeps nothing.</param>
+    /// <param name="logToFile">Write the log into the data folder.</param>
+    public DesktopHost(DesktopOptions options, string? dataFolder, bool logToFile = true)
+        : base(dataFolder, headless: false, logToFile)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (!DisplayCheck.CanOpenWindow(out string reason))
+            throw new InvalidOperationException(reason + " Run with --headless to play without a window.");
+        _options = options;
+        loop.rethrowExceptions = false;
+        OpenWindow();
+        _scene = new SceneRenderer();
+        _canvasPass = new CanvasPass(this);
+        loop.AddSystem(FramePhase.Render, _canvasPass);
+        if (options.statsFile is not null) _stats = new FrameStats();
+    }
+
+    /// <summary>Frames drawn per second over the run so far (real time).</summary>
+    public double averageFps => framesRun / Math.Max(1e-9, Stopwatch.GetElapsedTime(_startTicks).TotalSeconds);
+
+    private long _startTicks;
+
+    /// <summary>The game area in the window.</summary>
+    public Letterbox letterbox => _box;
+
+    /// <summary>Draw calls of the last frame's 3D pass.</summary>
+    public int drawCalls => _scene.drawCalls;
+
+    /// <summary>The statistics of the run when <see cref="DesktopOptions.statsFile"/> is set.</summary>
+    public FrameStats? stats => _stats;
+
+    /// <summary>
+    /// Runs frames until the player closes the window, the game quits or the frame count is reached; then runs the
+    /// quit sequence. Returns the process exit code (0).
+    /// </summary>
+    public int Run()
+    {
+        _startTicks = _lastTicks = Stopwatch.GetTimestamp();
+        while (true)
+        {
+            if (Raylib.WindowShouldClose()) break;
+            if (loop.quitRequested) break;
+            if (_options.frames >= 0 && framesRun >= _options.frames) break;
+            PollWindow();
+
+            long now = Stopwatch.GetTimestamp();
+            float dt = framesRun == 0 ? 1f / 60f : (float)((now - _lastTicks) / (double)Stopwatch.Frequency);
+            _lastTicks = now;
+
+            _stats?.BeginFrame();
+            RunFrame(dt);
+            if (_options.screenshotFile is not null && framesRun == Math.Max(1, _options.screenshotFrame)) WriteScreenshot(_options.screenshotFile);
+            Present();
+            _stats?.EndFrame();
+        }
+        if (_options.screenshotFile is not null && framesRun < Math.Max(1, _options.screenshotFrame))
+            Debug.LogWarning($"The run ended after {framesRun} frames, before screenshot frame {_options.screenshotFrame}; no screenshot was written.");
+        Quit();
+        if (_stats is not null && _options.statsFile is not null) _stats.Write(_options.statsFile, StatsExtras());
+        return 0;
+    }
+
+    private Dictionary<string, object?> StatsExtras() => new()
+    {
+        ["host"] = "desktop",
+        ["glRenderer"] = GlInfo.renderer,
+        ["gameArea"] = $"{_box.width}x{_box.height}",
+        ["averageFps"] = Math.Round(averageFps, 1),
+        ["drawCalls"] = _scene.drawCalls,
+    };
+
+    // ----- window --------------------------------------------------------------------------------
+
+    private void OpenWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        if (_options.targetFps > 0) flags |= ConfigFlags.VSyncHint;
+        // GLFW is DPI-aware on Linux and Windows; only macOS needs the flag for a sharp (Retina) framebuffer.
+        if (OperatingSystem.IsMacOS()) flags |= ConfigFlags.HighDpiWindow;
+        Raylib.SetConfigFlags(flags);
+        int lw = _options.layoutWidth, lh = _options.layoutHeight;
+        Raylib.InitWindow(_options.windowWidth ?? lw, _options.windowHeight ?? lh, _options.title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3 driver?). Run with --headless to play without a window.");
+        _windowOpen = true;
+        GlInfo.Read();
+
+        if (_options.windowWidth is null && _options.windowHeight is null)
+        {
+            // Shrink to fit a small monitor, keeping the layout's aspect.
+            int m = Raylib.GetCurrentMonitor();
+            int mh = Raylib.GetMonitorHeight(m), mw = Raylib.GetMonitorWidth(m);
+            if (mh > 0 && mw > 0 && (lh > mh * 9 / 10 || lw > mw * 9 / 10))
+            {
+                float k = MathF.Min(mh * 0.9f / lh, mw * 0.9f / lw);
+                int w = Math.Max(1, (int)(lw * k)), h = Math.Max(1, (int)(lh * k));
+                Raylib.SetWindowSize(w, h);
+                Raylib.SetWindowPosition((mw - w) / 2, (mh - h) / 2);
+            }
+        }
+        Raylib.SetWindowMinSize(Math.Max(1, lw / 4), Math.Max(1, lh / 4));
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(Math.Max(0, _options.targetFps));
+        UpdateCanvas();
+        _focused = Raylib.IsWindowFocused();
+        _hadFocus = _focused;
+    }
+
+    private void PollWindow()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || Screen.fullScreen != _wasFullScreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            _wasFullScreen = !_wasFullScreen;
+            Screen.fullScreen = _wasFullScreen;
+        }
+        UpdateCanvas();
+
+        // Without a window manager (a bare X server) the window may never get the focus: only a loss after
+        // having had it counts as a pause.
+        bool focused = Raylib.IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            if (focused && !_hadFocus) _hadFocus = true;
+            else if (_hadFocus) SetPaused(!focused);
+        }
+    }
+
+    /// <summary>Keeps the canvas the size of the game area, so the picture is drawn at the window's own resolution.</summary>
+    private void UpdateCanvas()
+    {
+        var box = new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _options.layoutWidth, _options.layoutHeight);
+        if (_canvas.Id != 0 && box.width == _box.width && box.height == _box.height)
+        {
+            _box = box;
+            return;
+        }
+        _box = box;
+        if (_canvas.Id != 0) Raylib.UnloadRenderTexture(_canvas);
+        _canvas = Raylib.LoadRenderTexture(box.width, box.height);
+        Raylib.SetTextureFilter(_canvas.Texture, TextureFilter.Bilinear);
+        Screen.SetSize(box.width, box.height);
+        Vector2Dpi();
+    }
+
+    private static void Vector2Dpi()
+    {
+        System.Numerics.Vector2 scale = Raylib.GetWindowScaleDPI();
+        if (scale.X > 0f) Screen.SetDpi(96f * scale.X);
+    }
+
+    /// <summary>Draws the frame's canvas into the window between the bars, then swaps (and waits for the frame cap).</summary>
+    private void Present()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        // The canvas's alpha is not coverage: copy it without blending.
+        Rlgl.DisableColorBlend();
+        var src = new Rectangle(0, 0, _canvas.Texture.Width, -_canvas.Texture.Height);
+        var dst = new Rectangle(_box.x, _box.y, _box.width, _box.height);
+        Raylib.DrawTexturePro(_canvas.Texture, src, dst, System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Writes the canvas as it is now (the frame just drawn) as an opaque PNG.</summary>
+    public void WriteScreenshot(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        string full = Path.GetFullPath(path);
+        string? dir = Path.GetDirectoryName(full);
+        if (dir is not null) Directory.CreateDirectory(dir);
+        Image img = Raylib.LoadImageFromTexture(_canvas.Texture);
+        Raylib.ImageFlipVertical(ref img);
+        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8);
+        bool ok = Raylib.ExportImage(img, full);
+        Raylib.UnloadImage(img);
+        if (!ok) Debug.LogError($"The screenshot could not be written to {full}.");
+    }
+
+    /// <summary>The Render phase: the scene (and later the interface) into the canvas.</summary>
+    private sealed class CanvasPass : IFrameSystem
+    {
+        private readonly DesktopHost _host;
+
+        public CanvasPass(DesktopHost host) => _host = host;
+
+        public void Run()
+        {
+            RenderTexture2D canvas = _host._canvas;
+            Raylib.BeginTextureMode(canvas);
+            _host._scene.Draw(canvas.Texture.Width, canvas.Texture.Height);
+            _host.DrawOverlay(canvas.Texture.Width, canvas.Texture.Height);
+            Raylib.EndTextureMode();
+        }
+    }
+
+    /// <summary>Interface drawing over the scene.</summary>
+    partial void DrawOverlayCore(int width, int height);
+
+    private void DrawOverlay(int width, int height) => DrawOverlayCore(width, height);
+
+    public override void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        base.Dispose();
+        if (!_windowOpen) return;
+        _scene.Dispose();
+        if (_canvas.Id != 0) Raylib.UnloadRenderTexture(_canvas);
+        Raylib.CloseWindow();
+        _windowOpen = false;
+    }
+}
