@@ -27,6 +27,11 @@ public static class Program
         }
 
         string dataFolder = DataFolder.Resolve(options.dataDir);
+        // A fault on another thread (a request callback, a finaliser) must leave a report too.
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is Exception ex) CrashReport.Write(dataFolder, ex);
+        };
         try
         {
             return Run(options, dataFolder);

@@ -1,0 +1,44 @@
+using System;
+using System.IO;
+using System.Text.Json;
+using Xunit;
+
+namespace EndToEnd;
+
+public class HeadlessRunTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "quorvel-e2e-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); }
+        catch (IOException) { }
+    }
+
+    [Fact]
+    public void HeadlessRun_ExitsZero_AndWritesFrameStats()
+    {
+        string stats = Path.Combine(_dir, "stats.json");
+        var r = AppRunner.Run(["--headless", "--frames", "600", "--data-dir", _dir, "--stats", stats], TimeSpan.FromMinutes(2));
+        Assert.True(r.exitCode == 0, r.stderr);
+
+        using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(stats));
+        JsonElement root = doc.RootElement;
+        Assert.Equal(600, root.GetProperty("frames").GetInt32());
+        foreach (string p in new[] { "p50", "p95", "p99", "max" })
+            Assert.True(root.GetProperty("frameMs").GetProperty(p).GetDouble() >= 0);
+        Assert.True(root.GetProperty("bytesPerFrame").GetDouble() >= 0);
+        Assert.True(File.Exists(Path.Combine(_dir, "log.txt")));
+    }
+
+    [Theory]
+    [InlineData("--frames", "-3")]
+    [InlineData("--bogus")]
+    [InlineData("--data-dir")]
+    public void BadCommandLine_ExitsWithUsage(params string[] args)
+    {
+        var r = AppRunner.Run(args, TimeSpan.FromMinutes(1));
+        Assert.Equal(2, r.exitCode);
+        Assert.Contains("Usage:", r.stderr);
+    }
+}

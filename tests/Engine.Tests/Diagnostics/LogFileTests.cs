@@ -1,0 +1,40 @@
+using System;
+using System.IO;
+using Engine;
+using Engine.Tests.Support;
+using Xunit;
+
+namespace Engine.Tests.Diagnostics;
+
+public class LogFileTests
+{
+    private sealed class Silent : ILogSink
+    {
+        public void Write(LogType type, string message) { }
+    }
+
+    [Fact]
+    public void EachRunStartsAFreshLog_AndTheLastRunsAreKept()
+    {
+        using var dir = new TempFolder();
+        for (int run = 1; run <= 4; run++)
+        {
+            using var log = new LogFile(dir.path, new Silent());
+            log.Write(LogType.Warning, "run " + run);
+        }
+        Assert.Contains("warning: run 4", File.ReadAllText(dir.File("log.txt")));
+        Assert.Contains("run 3", File.ReadAllText(dir.File("log.1.txt")));
+        Assert.Contains("run 2", File.ReadAllText(dir.File("log.2.txt")));
+        Assert.False(File.Exists(dir.File("log.3.txt")));
+    }
+
+    [Fact]
+    public void CrashReport_LandsInTheDataFolder()
+    {
+        using var dir = new TempFolder();
+        string? path = CrashReport.Write(dir.path, new InvalidOperationException("the ninja tripped"));
+        Assert.NotNull(path);
+        Assert.StartsWith(dir.path, path);
+        Assert.Contains("the ninja tripped", File.ReadAllText(path!));
+    }
+}
