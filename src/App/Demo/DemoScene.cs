@@ -12,11 +12,6 @@ internal static class DemoScene
 {
     public static void Build()
     {
-        if (Environment.GetEnvironmentVariable("PROBE") is string probe)
-        {
-            BuildProbe(probe);
-            return;
-        }
         RenderSettings.ambientSkyColor = new Color(0.42f, 0.48f, 0.60f);
         RenderSettings.ambientEquatorColor = new Color(0.34f, 0.36f, 0.40f);
         RenderSettings.ambientGroundColor = new Color(0.22f, 0.20f, 0.18f);
@@ -71,26 +66,6 @@ internal static class DemoScene
         beam.endWidth = 0.04f;
         beam.startColor = new Color(0.15f, 0.75f, 1f, 0.95f);
         beam.endColor = new Color(0.75f, 0.35f, 1f, 0.7f);
-    }
-
-    private static void BuildProbe(string probe)
-    {
-        string[] pr = probe.Split(',');
-        float pitch = float.Parse(pr[0], System.Globalization.CultureInfo.InvariantCulture), yaw = float.Parse(pr[1], System.Globalization.CultureInfo.InvariantCulture);
-        RenderSettings.ambientSkyColor = Color.black;
-        RenderSettings.ambientEquatorColor = Color.black;
-        RenderSettings.ambientGroundColor = Color.black;
-        var camGo = new GameObject("Main Camera");
-        camGo.transform.position = new Vector3(0f, 0f, -5f);
-        Camera cam = camGo.AddComponent<Camera>();
-        cam.clearFlags = CameraClearFlags.SolidColor;
-        cam.backgroundColor = new Color(0.2f, 0.2f, 0.2f);
-        var sun = new GameObject("Sun");
-        sun.transform.eulerAngles = new Vector3(pitch, yaw, 0f);
-        sun.AddComponent<Light>().color = Color.white;
-        Shape("Ball", PrimitiveType.Sphere, new Vector3(-0.6f, 0f, 0f), Vector3.Zero, Vector3.One * 1f, Color.white);
-        Shape("Cone", PrimitiveType.Cone, new Vector3(0.6f, 0f, 0f), Vector3.Zero, Vector3.One * 1f, Color.white);
-        Shape("Right", PrimitiveType.Cube, new Vector3(2f, 0f, 0f), Vector3.Zero, Vector3.One * 0.5f, Color.red);
     }
 
     private static GameObject Shape(string name, PrimitiveType type, Vector3 position, Vector3 euler, Vector3 scale, Color color, Transform? parent = null)

@@ -1,0 +1,68 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using Xunit;
+
+namespace EndToEnd;
+
+/// <summary>The real executable in a window on a virtual X display: the demo scene's picture and the exit code.</summary>
+public class DesktopRunTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "quorvel-e2e-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); }
+        catch (IOException) { }
+    }
+
+    private AppRunner.Result RunDemo(string shot, params string[] extra)
+    {
+        var args = new List<string>
+        {
+            "--scene", "Scenes/Demo", "--frames", "40", "--screenshot", shot, "--screenshot-frame", "30",
+            "--data-dir", _dir, "--window", "480x1040",
+        };
+        args.AddRange(extra);
+        return AppRunner.Run([.. args], TimeSpan.FromMinutes(2), XvfbRun.path, XvfbRun.Args());
+    }
+
+    [WindowFact]
+    public void DemoScreenshot_ShowsSkyFloorAndFigures_AndExitsZero()
+    {
+        string shot = Path.Combine(_dir, "demo.png");
+        AppRunner.Result r = RunDemo(shot);
+        Assert.True(r.exitCode == 0, $"exit {r.exitCode}: {r.stderr}");
+        Assert.True(File.Exists(shot), "no screenshot was written");
+
+        PngImage img = PngImage.Load(shot);
+        Assert.Equal(480, img.width);
+        Assert.Equal(1040, img.height);
+
+        var sky = img.Mean(0.3, 0.01, 0.7, 0.05);
+        Assert.True(sky.b > sky.r + 20 && sky.b > 120, $"the sky at the top should be blue, is {sky}");
+
+        var floor = img.Mean(0.35, 0.86, 0.65, 0.9);
+        Assert.True(floor.g > floor.r + 20 && floor.g > floor.b + 20, $"the floor at the bottom should be green, is {floor}");
+
+        // The orange crate stands right of the centre (at +X): the engine's right is the screen's right.
+        var crate = img.Mean(0.8, 0.5, 0.9, 0.54);
+        Assert.True(crate.r > 150 && crate.r > crate.g + 40 && crate.g > crate.b + 20, $"the crate should be orange, is {crate}");
+        var leftOfCentre = img.Mean(0.1, 0.5, 0.2, 0.54);
+        Assert.False(leftOfCentre.r > 150 && leftOfCentre.r > leftOfCentre.g + 40 && leftOfCentre.g > leftOfCentre.b + 20, "the crate is mirrored to the left");
+
+        // The blue hero body stands left of the centre, in front.
+        var hero = img.Mean(0.12, 0.52, 0.2, 0.55);
+        Assert.True(hero.b > hero.r + 40 && hero.b > hero.g + 20, $"the hero's body should be dark blue, is {hero}");
+    }
+
+    [Fact]
+    public void WithoutADisplay_ExitsNonZero_AndSuggestsHeadless()
+    {
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+        AppRunner.Result r = AppRunner.Run(["--scene", "Scenes/Demo", "--frames", "5", "--data-dir", _dir], TimeSpan.FromMinutes(1), environment: env);
+        Assert.Equal(3, r.exitCode);
+        Assert.Contains("DISPLAY", r.stderr);
+        Assert.Contains("--headless", r.stderr);
+    }
+}
