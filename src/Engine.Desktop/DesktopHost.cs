@@ -17,7 +17,7 @@ public sealed partial class DesktopHost : EngineHost
     private readonly DesktopOptions _options;
     private readonly SceneRenderer _scene;
     private readonly CanvasPass _canvasPass;
-    private readonly FrameStats? _stats;
+    private FrameStats? _stats;
     private RenderTexture2D _canvas;
     private Letterbox _box;
     private bool _windowOpen;
@@ -45,10 +45,20 @@ public sealed partial class DesktopHost : EngineHost
         if (options.statsFile is not null) _stats = new FrameStats();
     }
 
-    /// <summary>Frames drawn per second over the run so far (real time).</summary>
-    public double averageFps => framesRun / Math.Max(1e-9, Stopwatch.GetElapsedTime(_startTicks).TotalSeconds);
+    /// <summary>Frames that count as start-up: left out of <see cref="averageFps"/>.</summary>
+    public const int WARM_UP_FRAMES = 120;
 
-    private long _startTicks;
+    private long _steadyStartTicks, _steadyEndTicks;
+    private long _steadyFrames;
+
+    /// <summary>Frames drawn per second of real time after the first <see cref="WARM_UP_FRAMES"/> frames.</summary>
+    public double averageFps => _steadyFrames / Math.Max(1e-9, (_steadyEndTicks - _steadyStartTicks) / (double)Stopwatch.Frequency);
+
+    /// <summary>The OpenGL renderer's name (llvmpipe on machines without a GPU).</summary>
+    public string glRenderer => GlInfo.renderer;
+
+    /// <summary>Collects <see cref="stats"/> even without a statistics file (benchmarks).</summary>
+    public void EnableStats() => _stats ??= new FrameStats();
 
     /// <summary>The game area in the window.</summary>
     public Letterbox letterbox => _box;
@@ -65,7 +75,7 @@ public sealed partial class DesktopHost : EngineHost
     /// </summary>
     public int Run()
     {
-        _startTicks = _lastTicks = Stopwatch.GetTimestamp();
+        _lastTicks = Stopwatch.GetTimestamp();
         while (true)
         {
             if (Raylib.WindowShouldClose()) break;
@@ -82,6 +92,13 @@ public sealed partial class DesktopHost : EngineHost
             if (_options.screenshotFile is not null && framesRun == Math.Max(1, _options.screenshotFrame)) WriteScreenshot(_options.screenshotFile);
             Present();
             _stats?.EndFrame();
+            long end = Stopwatch.GetTimestamp();
+            if (framesRun == WARM_UP_FRAMES) _steadyStartTicks = end;
+            else if (framesRun > WARM_UP_FRAMES)
+            {
+                _steadyFrames++;
+                _steadyEndTicks = end;
+            }
         }
         if (_options.screenshotFile is not null && framesRun < Math.Max(1, _options.screenshotFrame))
             Debug.LogWarning($"The run ended after {framesRun} frames, before screenshot frame {_options.screenshotFrame}; no screenshot was written.");

@@ -79,7 +79,7 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private readonly int _baseColor, _emission, _alphaCutoff, _lightDir, _lightColor, _sky, _equator, _ground, _fogColor, _fogParams, _viewPos;
+    private readonly int _mvp, _model, _normal, _baseColor, _emission, _alphaCutoff, _lightDir, _lightColor, _sky, _equator, _ground, _fogColor, _fogParams, _viewPos;
     private Vector4 _lastBase = new(float.NaN), _lastEmission = new(float.NaN);
     private float _lastCutoff = float.NaN;
 
@@ -87,6 +87,9 @@ internal sealed unsafe class LitShader : IDisposable
     {
         shader = Raylib.LoadShaderFromMemory(VERTEX, FRAGMENT);
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The scene shader did not compile; the GPU driver needs OpenGL 3.3.");
+        _mvp = Raylib.GetShaderLocation(shader, "mvp");
+        _model = Raylib.GetShaderLocation(shader, "matModel");
+        _normal = Raylib.GetShaderLocation(shader, "matNormal");
         _baseColor = Raylib.GetShaderLocation(shader, "baseColor");
         _emission = Raylib.GetShaderLocation(shader, "emission");
         _alphaCutoff = Raylib.GetShaderLocation(shader, "alphaCutoff");
@@ -98,20 +101,14 @@ internal sealed unsafe class LitShader : IDisposable
         _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
         _fogParams = Raylib.GetShaderLocation(shader, "fogParams");
         _viewPos = Raylib.GetShaderLocation(shader, "viewPos");
-        Raylib_cs.Material m = Raylib.LoadMaterialDefault();
-        m.Shader = shader;
-        m.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
-        material = m;
     }
 
     public Shader shader { get; }
 
-    /// <summary>The material every mesh is drawn with; colours go through the shader's own uniforms.</summary>
-    public readonly Raylib_cs.Material material;
-
-    /// <summary>Per-frame values: light, ambient, fog and the eye.</summary>
-    public void SetFrame(Vector3 lightDirection, Vector3 lightColor, in RenderSettingsValues s, Vector3 eye)
+    /// <summary>Binds the shader for a run of draws and sends the per-frame values: light, ambient, fog, the eye.</summary>
+    public void Begin(Vector3 lightDirection, Vector3 lightColor, in RenderSettingsValues s, Vector3 eye)
     {
+        Rlgl.EnableShader(shader.Id);
         float amb = s.ambientIntensity;
         Set(_lightDir, lightDirection);
         Set(_lightColor, lightColor);
@@ -119,10 +116,18 @@ internal sealed unsafe class LitShader : IDisposable
         Set(_equator, Rgb(s.ambientEquatorColor) * amb);
         Set(_ground, Rgb(s.ambientGroundColor) * amb);
         Set(_fogColor, Rgb(s.fogColor));
-        var fog = new Vector4(s.fog ? (int)s.fogMode : 0, s.fogDensity, s.fogStartDistance, s.fogEndDistance);
-        Raylib.SetShaderValue(shader, _fogParams, fog, ShaderUniformDataType.Vec4);
+        Set(_fogParams, new Vector4(s.fog ? (int)s.fogMode : 0, s.fogDensity, s.fogStartDistance, s.fogEndDistance));
         Set(_viewPos, eye);
+        // Meshes without vertex colours read this constant instead.
+        Vector4 white = Vector4.One;
+        Rlgl.SetVertexAttributeDefault(3, &white, (int)ShaderAttributeDataType.Vec4, 4);
+        _lastBase = new Vector4(float.NaN);
+        _lastEmission = new Vector4(float.NaN);
+        _lastCutoff = float.NaN;
     }
+
+    /// <summary>Binds the shader again after raylib drew with its own (a blend mode change flushes its batch).</summary>
+    public void Resume() => Rlgl.EnableShader(shader.Id);
 
     /// <summary>Per-draw surface values; unchanged ones are not sent again.</summary>
     public void SetSurface(Vector4 baseColor, Vector3 emission, bool lit, float alphaCutoff)
@@ -130,28 +135,50 @@ internal sealed unsafe class LitShader : IDisposable
         if (baseColor != _lastBase)
         {
             _lastBase = baseColor;
-            Raylib.SetShaderValue(shader, _baseColor, baseColor, ShaderUniformDataType.Vec4);
+            Set(_baseColor, baseColor);
         }
         var e = new Vector4(emission, lit ? 1f : 0f);
         if (e != _lastEmission)
         {
             _lastEmission = e;
-            Raylib.SetShaderValue(shader, _emission, e, ShaderUniformDataType.Vec4);
+            Set(_emission, e);
         }
         if (alphaCutoff != _lastCutoff)
         {
             _lastCutoff = alphaCutoff;
-            Raylib.SetShaderValue(shader, _alphaCutoff, alphaCutoff, ShaderUniformDataType.Float);
+            Rlgl.SetUniform(_alphaCutoff, &alphaCutoff, (int)ShaderUniformDataType.Float, 1);
         }
     }
 
-    private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec3);
+    /// <summary>
+    /// Draws one uploaded mesh with the bound shader: <paramref name="model"/> and <paramref name="viewProjection"/>
+    /// are row-vector matrices (raylib wants them transposed).
+    /// </summary>
+    public void Draw(in Raylib_cs.Mesh mesh, in Matrix4x4 model, in Matrix4x4 viewProjection)
+    {
+        Rlgl.SetUniformMatrix(_mvp, Matrix4x4.Transpose(model * viewProjection));
+        Rlgl.SetUniformMatrix(_model, Matrix4x4.Transpose(model));
+        // The normal matrix is the inverse transpose of the model matrix; raylib wants it transposed once more.
+        if (Matrix4x4.Invert(model, out Matrix4x4 inv)) Rlgl.SetUniformMatrix(_normal, inv);
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+    }
+
+    /// <summary>Ends a run of draws.</summary>
+    public static void End()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+    }
+
+    private static void Set(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
+
+    private static void Set(int loc, Vector4 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec4, 1);
 
     internal static Vector3 Rgb(Engine.Color c) => new(c.r, c.g, c.b);
 
     public void Dispose()
     {
-        // Frees the shader and the maps array; the default texture stays (raylib owns it).
-        Raylib.UnloadMaterial(material);
+        Raylib.UnloadShader(shader);
     }
 }

@@ -44,6 +44,9 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly List<BlendedDraw> _blended = new(256);
     private int _drawsSinceFlush;
     private Frustum _frustum;
+    private Matrix4x4 _viewProjection;
+    private Vector3 _lightDir, _lightColor, _eye;
+    private RenderSettingsValues _settings;
 
     /// <summary>Draw calls of the last frame (meshes; ribbons and particles count as one each).</summary>
     public int drawCalls { get; private set; }
@@ -86,12 +89,17 @@ internal sealed partial class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
 
         Light? light = Light.mainDirectional;
-        Vector3 lightDir = light is null ? -Vector3.UnitY : Vector3.Normalize(light.direction);
-        Vector3 lightColor = light is null ? Vector3.Zero : LitShader.Rgb(light.color) * light.intensity;
-        _shader.SetFrame(lightDir, lightColor, world.settings, eye);
+        _lightDir = light is null ? -Vector3.UnitY : Vector3.Normalize(light.direction);
+        _lightColor = light is null ? Vector3.Zero : LitShader.Rgb(light.color) * light.intensity;
+        _viewProjection = view * projection;
+        _eye = eye;
+        _settings = world.settings;
 
+        Rlgl.DrawRenderBatchActive();
+        _shader.Begin(_lightDir, _lightColor, _settings, eye);
         DrawSolid(world.meshRenderers, cam.cullingMask, eye);
         DrawBlended();
+        LitShader.End();
         DrawLines(world.lineRenderers, cam.cullingMask, eye);
         DrawParticles(cam, eye);
 
@@ -144,19 +152,22 @@ internal sealed partial class SceneRenderer : IDisposable
         items.Sort(BACK_TO_FRONT);
         Rlgl.DisableDepthMask();
         BlendMode current = BlendMode.Alpha;
-        Raylib.BeginBlendMode(current);
         foreach (ref BlendedDraw d in items)
         {
             BlendMode mode = d.material.renderMode == MaterialRenderMode.Additive ? BlendMode.Additive : BlendMode.Alpha;
             if (mode != current)
             {
-                Raylib.EndBlendMode();
-                Raylib.BeginBlendMode(mode);
+                Rlgl.SetBlendMode(mode);
                 current = mode;
+                _shader.Resume();
             }
             DrawPart(d.mesh, d.material, d.matrix);
         }
-        Raylib.EndBlendMode();
+        if (current != BlendMode.Alpha)
+        {
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            _shader.Resume();
+        }
         Rlgl.EnableDepthMask();
         _blended.Clear();
     }
@@ -176,7 +187,7 @@ internal sealed partial class SceneRenderer : IDisposable
             float cutoff = m.renderMode == MaterialRenderMode.Cutout ? m.alphaCutoff : -1f;
             _shader.SetSurface(baseColor, new Vector3(e.r, e.g, e.b), m.isLit, cutoff);
         }
-        Raylib.DrawMesh(mesh, _shader.material, Matrix4x4.Transpose(matrix));
+        _shader.Draw(mesh, matrix, _viewProjection);
         drawCalls++;
         if (++_drawsSinceFlush >= FLUSH_EVERY_DRAWS)
         {
