@@ -19,6 +19,9 @@ internal sealed partial class SceneRenderer : IDisposable
     /// <summary>On software GL, flush after this many draws (see <see cref="GlInfo"/>).</summary>
     private const int FLUSH_EVERY_DRAWS = 200;
 
+    /// <summary>Round shapes smaller than this on screen (radius in pixels) are drawn with half the segments.</summary>
+    private const float LOW_DETAIL_BELOW_PIXELS = 28f;
+
     private static readonly Matrix4x4 MIRROR_Z = Matrix4x4.CreateScale(1f, 1f, -1f);
 
     private struct BlendedDraw
@@ -79,7 +82,7 @@ internal sealed partial class SceneRenderer : IDisposable
             : Perspective(cam.fieldOfView, aspect, cam.nearClipPlane, cam.farClipPlane);
         lastView = view;
         lastProjection = projection;
-        _frustum = new Frustum(cam, aspect);
+        _frustum = new Frustum(cam, aspect, height);
         Vector3 eye = cam.transform.position;
 
         ClearBackground(cam, world.settings, width, height);
@@ -118,7 +121,8 @@ internal sealed partial class SceneRenderer : IDisposable
             Engine.Mesh? mesh = r.drawMesh;
             if (mesh is null) continue;
             Matrix4x4 matrix = r.drawMatrix;
-            if (!_frustum.SeesBox(mesh.bounds, matrix)) continue;
+            if (!_frustum.SeesBox(mesh.bounds, matrix, out float pixelRadius)) continue;
+            if (pixelRadius < LOW_DETAIL_BELOW_PIXELS && mesh.lowDetail is Engine.Mesh low) mesh = low;
             GpuMeshCache.Entry gpu = _meshes.Get(mesh);
             Engine.Material?[] slots = r.materialSlots;
             for (int p = 0; p < gpu.parts.Length; p++)

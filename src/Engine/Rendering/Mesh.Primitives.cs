@@ -6,7 +6,8 @@ namespace Engine;
 
 public sealed partial class Mesh
 {
-    private const int ROUND_SEGMENTS = 16;
+    /// <summary>Segments around the round shapes, in full and in low detail.</summary>
+    private const int ROUND_SEGMENTS = 16, LOW_SEGMENTS = 8;
     private static readonly Mesh?[] _primitives = new Mesh?[8];
     private static readonly object _primitiveLock = new();
 
@@ -28,27 +29,42 @@ public sealed partial class Mesh
             m = _primitives[i];
             if (m is null)
             {
-                m = Build(type);
+                m = Build(type, ROUND_SEGMENTS);
                 m._isSharedPrimitive = true;
+                if (type is not (PrimitiveType.Cube or PrimitiveType.Quad or PrimitiveType.Plane))
+                {
+                    Mesh low = Build(type, LOW_SEGMENTS);
+                    low._isSharedPrimitive = true;
+                    low.name = m.name + " (low detail)";
+                    m._lowDetail = low;
+                }
                 _primitives[i] = m;
             }
             return m;
         }
     }
 
-    private static Mesh Build(PrimitiveType type)
+    /// <summary>
+    /// A version of a shared round shape with half the segments, for the renderer to draw when the shape is small
+    /// on screen (software GL pays per vertex); null for the flat shapes and for meshes that are not shared shapes.
+    /// </summary>
+    internal Mesh? lowDetail => _lowDetail;
+
+    [NonSerialized] private Mesh? _lowDetail;
+
+    private static Mesh Build(PrimitiveType type, int segments)
     {
         var b = new Builder();
         switch (type)
         {
             case PrimitiveType.Cube: BuildCube(b); break;
-            case PrimitiveType.Sphere: BuildSphere(b); break;
-            case PrimitiveType.Capsule: BuildCapsule(b); break;
-            case PrimitiveType.Cylinder: BuildCylinder(b); break;
-            case PrimitiveType.Cone: BuildCone(b); break;
+            case PrimitiveType.Sphere: BuildSphere(b, segments); break;
+            case PrimitiveType.Capsule: BuildCapsule(b, segments); break;
+            case PrimitiveType.Cylinder: BuildCylinder(b, segments); break;
+            case PrimitiveType.Cone: BuildCone(b, segments); break;
             case PrimitiveType.Plane: BuildPlane(b); break;
             case PrimitiveType.Quad: BuildQuad(b); break;
-            case PrimitiveType.Torus: BuildTorus(b); break;
+            case PrimitiveType.Torus: BuildTorus(b, segments); break;
         }
         var mesh = new Mesh { name = type.ToString() };
         mesh._vertices = b.positions.ToArray();
@@ -69,17 +85,17 @@ public sealed partial class Mesh
         }
     }
 
-    private static void BuildSphere(Builder b) => b.Lathe(ROUND_SEGMENTS, 12, t =>
+    private static void BuildSphere(Builder b, int segments) => b.Lathe(segments, segments * 3 / 4, t =>
     {
         float a = MathF.PI * (t - 0.5f);
         return (new Vector2(0.5f * MathF.Cos(a), 0.5f * MathF.Sin(a)), new Vector2(MathF.Cos(a), MathF.Sin(a)));
     });
 
-    private static void BuildCapsule(Builder b)
+    private static void BuildCapsule(Builder b, int segments)
     {
         // Two half-spheres of radius 0.5 around y = ±0.5 joined by the straight side.
-        const int cap = 6;
-        b.Lathe(ROUND_SEGMENTS, 2 * cap + 1, t =>
+        int cap = Math.Max(2, segments * 3 / 8);
+        b.Lathe(segments, 2 * cap + 1, t =>
         {
             int ring = (int)MathF.Round(t * (2 * cap + 1));
             float a;
@@ -98,28 +114,28 @@ public sealed partial class Mesh
         });
     }
 
-    private static void BuildCylinder(Builder b)
+    private static void BuildCylinder(Builder b, int segments)
     {
-        b.Lathe(ROUND_SEGMENTS, 1, t => (new Vector2(0.5f, -1f + 2f * t), new Vector2(1f, 0f)));
-        b.Disc(ROUND_SEGMENTS, 0.5f, 1f, up: true);
-        b.Disc(ROUND_SEGMENTS, 0.5f, -1f, up: false);
+        b.Lathe(segments, 1, t => (new Vector2(0.5f, -1f + 2f * t), new Vector2(1f, 0f)));
+        b.Disc(segments, 0.5f, 1f, up: true);
+        b.Disc(segments, 0.5f, -1f, up: false);
     }
 
-    private static void BuildCone(Builder b)
+    private static void BuildCone(Builder b, int segments)
     {
         // The side normal leans up by the slope: for radius 0.5 and height 1 it is (1, 0.5) normalised.
         var slope = Vector2.Normalize(new Vector2(1f, 0.5f));
-        for (int i = 0; i < ROUND_SEGMENTS; i++)
+        for (int i = 0; i < segments; i++)
         {
-            float a0 = MathF.Tau * i / ROUND_SEGMENTS, a1 = MathF.Tau * (i + 1) / ROUND_SEGMENTS, am = (a0 + a1) / 2f;
+            float a0 = MathF.Tau * i / segments, a1 = MathF.Tau * (i + 1) / segments, am = (a0 + a1) / 2f;
             Vector3 Dir(float a) => new(MathF.Cos(a), 0f, MathF.Sin(a));
             Vector3 N(float a) => Dir(a) * slope.X + Vector3.UnitY * slope.Y;
-            int p0 = b.Vertex(Dir(a0) * 0.5f - Vector3.UnitY * 0.5f, N(a0), new Vector2((float)i / ROUND_SEGMENTS, 0f));
-            int p1 = b.Vertex(Dir(a1) * 0.5f - Vector3.UnitY * 0.5f, N(a1), new Vector2((float)(i + 1) / ROUND_SEGMENTS, 0f));
-            int tip = b.Vertex(Vector3.UnitY * 0.5f, N(am), new Vector2((i + 0.5f) / ROUND_SEGMENTS, 1f));
+            int p0 = b.Vertex(Dir(a0) * 0.5f - Vector3.UnitY * 0.5f, N(a0), new Vector2((float)i / segments, 0f));
+            int p1 = b.Vertex(Dir(a1) * 0.5f - Vector3.UnitY * 0.5f, N(a1), new Vector2((float)(i + 1) / segments, 0f));
+            int tip = b.Vertex(Vector3.UnitY * 0.5f, N(am), new Vector2((i + 0.5f) / segments, 1f));
             b.Triangle(p0, p1, tip);
         }
-        b.Disc(ROUND_SEGMENTS, 0.5f, -0.5f, up: false);
+        b.Disc(segments, 0.5f, -0.5f, up: false);
     }
 
     private static void BuildPlane(Builder b)
@@ -142,9 +158,9 @@ public sealed partial class Mesh
     private static void BuildQuad(Builder b) =>
         b.Quad(new Vector3(-0.5f, -0.5f, 0f), new Vector3(0.5f, -0.5f, 0f), new Vector3(0.5f, 0.5f, 0f), new Vector3(-0.5f, 0.5f, 0f), -Vector3.UnitZ);
 
-    private static void BuildTorus(Builder b)
+    private static void BuildTorus(Builder b, int segments)
     {
-        const int around = 20, tube = 10;
+        int around = segments + segments / 4, tube = Math.Max(6, segments * 5 / 8);
         const float major = 0.35f, minor = 0.15f;
         int start = b.positions.Count;
         for (int i = 0; i <= around; i++)
