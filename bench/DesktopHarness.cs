@@ -9,7 +9,8 @@ namespace Bench;
 
 /// <summary>
 /// Frames per second of the desktop renderer at 480 x 1040, uncapped, with 100, 500 and 2,000 primitive objects
-/// (mixed shapes, one material each) on a lit, fogged floor, and the managed bytes allocated per drawn frame.
+/// (mixed shapes, one material each) on a lit, fogged floor, without and with the soft shadow, and the managed
+/// bytes allocated per drawn frame.
 /// Without a display it starts itself again under xvfb-run. Arguments: [frames per case] [object counts ...].
 /// </summary>
 public static class DesktopHarness
@@ -22,24 +23,28 @@ public static class DesktopHarness
         if (!DisplayCheck.CanOpenWindow(out _)) return RunUnderXvfb(args);
         int frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 600;
         int[] counts = args.Length > 1 ? Array.ConvertAll(args[1..], a => int.Parse(a, CultureInfo.InvariantCulture)) : [100, 500, 2000];
-        foreach (int n in counts) RunCase(n, frames);
+        foreach (int n in counts)
+        {
+            RunCase(n, frames, shadows: false);
+            RunCase(n, frames, shadows: true);
+        }
         return 0;
     }
 
-    private static void RunCase(int objects, int frames)
+    private static void RunCase(int objects, int frames, bool shadows)
     {
         var options = new DesktopOptions { targetFps = 0, frames = frames + 120, windowWidth = 480, windowHeight = 1040, audio = false, statsFile = null };
         using var host = new DesktopHost(options, dataFolder: null, logToFile: false);
         host.EnableStats();
-        BuildScene(objects);
+        BuildScene(objects, shadows);
         host.Run();
         FrameStats stats = host.stats!;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{objects,5} objects: {host.averageFps:F1} fps (p50 {stats.Percentile(50):F2} ms, p95 {stats.Percentile(95):F2} ms), " +
+            $"{objects,5} objects{(shadows ? " + shadows" : "          ")}: {host.averageFps:F1} fps (p50 {stats.Percentile(50):F2} ms, p95 {stats.Percentile(95):F2} ms), " +
             $"{stats.BytesPerSteadyFrame():F1} managed bytes per frame, {host.drawCalls} draws, GL: {host.glRenderer}"));
     }
 
-    private static void BuildScene(int objects)
+    private static void BuildScene(int objects, bool shadows)
     {
         RenderSettings.fog = true;
         RenderSettings.fogColor = new Color(0.78f, 0.85f, 0.93f);
@@ -48,7 +53,9 @@ public static class DesktopHarness
         cam.transform.position = new Vector3(0f, 12f, -16f);
         cam.transform.eulerAngles = new Vector3(35f, 0f, 0f);
         cam.AddComponent<Camera>().fieldOfView = 60f;
-        new GameObject("Sun").AddComponent<Light>().transform.eulerAngles = new Vector3(50f, -35f, 0f);
+        Light sun = new GameObject("Sun").AddComponent<Light>();
+        sun.transform.eulerAngles = new Vector3(50f, -35f, 0f);
+        sun.shadows = shadows ? LightShadows.Soft : LightShadows.None;
 
         var floor = new GameObject("Floor");
         floor.transform.localScale = new Vector3(6f, 1f, 6f);

@@ -237,6 +237,7 @@ public sealed partial class DesktopHost : EngineHost
         public void Run()
         {
             RenderTexture2D canvas = _host._canvas;
+            _host._scene.Prepare();
             Raylib.BeginTextureMode(canvas);
             _host._scene.Draw(canvas.Texture.Width, canvas.Texture.Height);
             _host.DrawOverlay(canvas.Texture.Width, canvas.Texture.Height);

@@ -32,6 +32,7 @@ internal static class DemoScene
         Light light = sun.AddComponent<Light>();
         light.color = new Color(1f, 0.95f, 0.86f);
         light.intensity = 0.75f;
+        light.shadows = LightShadows.Soft;
 
         Shape("Floor", PrimitiveType.Plane, new Vector3(0f, 0f, 20f), Vector3.Zero, new Vector3(10f, 1f, 10f), new Color(0.45f, 0.66f, 0.40f));
         for (int i = -2; i <= 2; i++)

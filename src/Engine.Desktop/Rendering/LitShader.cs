@@ -19,14 +19,17 @@ internal sealed unsafe class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform mat4 lightVP;
         out vec3 fragPos;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec4 fragLight;
         void main()
         {
             fragPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
             fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
             fragColor = vertexColor;
+            fragLight = lightVP * vec4(fragPos, 1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -36,6 +39,9 @@ internal sealed unsafe class LitShader : IDisposable
         in vec3 fragPos;
         in vec3 fragNormal;
         in vec4 fragColor;
+        in vec4 fragLight;
+        uniform sampler2D shadowMap;
+        uniform vec4 shadowParams;  // x on, y strength, z texel size, w depth bias
         uniform vec4 baseColor;
         uniform vec4 emission;      // rgb emission, a: 1 lit, 0 unlit
         uniform float alphaCutoff;  // < 0: no cut-out
@@ -48,6 +54,18 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec4 fogParams;     // x mode (0 none, 1 linear, 2 exp, 3 exp2), y density, z start, w end
         uniform vec3 viewPos;
         out vec4 finalColor;
+        float Shadow()
+        {
+            if (shadowParams.x < 0.5) return 1.0;
+            vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float lit = 0.0;
+            float step_ = shadowParams.z * 1.5;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    lit += p.z - shadowParams.w > texture(shadowMap, p.xy + vec2(x, y) * step_).r ? 0.0 : 1.0;
+            return mix(1.0, lit / 9.0, shadowParams.y);
+        }
         void main()
         {
             vec4 base = baseColor * fragColor;
@@ -59,7 +77,7 @@ internal sealed unsafe class LitShader : IDisposable
                 float h = n.y;
                 vec3 amb = h >= 0.0 ? mix(equatorAmbient, skyAmbient, h) : mix(equatorAmbient, groundAmbient, -h);
                 // A little wrap keeps the shaded side from going flat.
-                float diffuse = max((dot(n, -lightDir) + 0.25) / 1.25, 0.0);
+                float diffuse = max((dot(n, -lightDir) + 0.25) / 1.25, 0.0) * Shadow();
                 vec3 v = normalize(viewPos - fragPos);
                 vec3 half_ = normalize(v - lightDir);
                 float spec = pow(max(dot(n, half_), 0.0), 32.0) * 0.12 * step(0.0, dot(n, -lightDir));
@@ -79,7 +97,7 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private readonly int _mvp, _model, _normal, _baseColor, _emission, _alphaCutoff, _lightDir, _lightColor, _sky, _equator, _ground, _fogColor, _fogParams, _viewPos;
+    private readonly int _mvp, _model, _normal, _lightVP, _shadowMap, _shadowParams, _baseColor, _emission, _alphaCutoff, _lightDir, _lightColor, _sky, _equator, _ground, _fogColor, _fogParams, _viewPos;
     private Vector4 _lastBase = new(float.NaN), _lastEmission = new(float.NaN);
     private float _lastCutoff = float.NaN;
 
@@ -90,6 +108,9 @@ internal sealed unsafe class LitShader : IDisposable
         _mvp = Raylib.GetShaderLocation(shader, "mvp");
         _model = Raylib.GetShaderLocation(shader, "matModel");
         _normal = Raylib.GetShaderLocation(shader, "matNormal");
+        _lightVP = Raylib.GetShaderLocation(shader, "lightVP");
+        _shadowMap = Raylib.GetShaderLocation(shader, "shadowMap");
+        _shadowParams = Raylib.GetShaderLocation(shader, "shadowParams");
         _baseColor = Raylib.GetShaderLocation(shader, "baseColor");
         _emission = Raylib.GetShaderLocation(shader, "emission");
         _alphaCutoff = Raylib.GetShaderLocation(shader, "alphaCutoff");
@@ -118,6 +139,7 @@ internal sealed unsafe class LitShader : IDisposable
         Set(_fogColor, Rgb(s.fogColor));
         Set(_fogParams, new Vector4(s.fog ? (int)s.fogMode : 0, s.fogDensity, s.fogStartDistance, s.fogEndDistance));
         Set(_viewPos, eye);
+        Set(_shadowParams, Vector4.Zero);
         // Meshes without vertex colours read this constant instead.
         Vector4 white = Vector4.One;
         Rlgl.SetVertexAttributeDefault(3, &white, (int)ShaderAttributeDataType.Vec4, 4);
@@ -125,6 +147,21 @@ internal sealed unsafe class LitShader : IDisposable
         _lastEmission = new Vector4(float.NaN);
         _lastCutoff = float.NaN;
     }
+
+    /// <summary>Shadows for this run of draws: the light's view-projection (row-vector) and the depth texture in texture slot 10.</summary>
+    public void SetShadow(in Matrix4x4 lightViewProjection, uint depthTexture, int size, float strength, float bias)
+    {
+        Rlgl.SetUniformMatrix(_lightVP, Matrix4x4.Transpose(lightViewProjection));
+        int slot = SHADOW_TEXTURE_SLOT;
+        Rlgl.SetUniform(_shadowMap, &slot, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.ActiveTextureSlot(SHADOW_TEXTURE_SLOT);
+        Rlgl.EnableTexture(depthTexture);
+        Rlgl.ActiveTextureSlot(0);
+        Set(_shadowParams, new Vector4(1f, strength, 1f / size, bias));
+    }
+
+    /// <summary>A texture unit raylib's own drawing never uses.</summary>
+    public const int SHADOW_TEXTURE_SLOT = 10;
 
     /// <summary>Binds the shader again after raylib drew with its own (a blend mode change flushes its batch).</summary>
     public void Resume() => Rlgl.EnableShader(shader.Id);

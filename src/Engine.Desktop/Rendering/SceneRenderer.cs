@@ -44,12 +44,16 @@ internal sealed partial class SceneRenderer : IDisposable
 
     private readonly GpuMeshCache _meshes = new();
     private readonly LitShader _shader = new();
+    private readonly ShadowPass _shadows = new();
     private readonly List<BlendedDraw> _blended = new(256);
     private int _drawsSinceFlush;
     private Frustum _frustum;
     private Matrix4x4 _viewProjection;
-    private Vector3 _lightDir, _lightColor, _eye;
-    private RenderSettingsValues _settings;
+    private Vector3 _lightDir, _lightColor;
+    private RenderWorld? _world;
+    private Camera? _camera;
+    private Light? _light;
+    private bool _shadowed;
 
     /// <summary>Draw calls of the last frame (meshes; ribbons and particles count as one each).</summary>
     public int drawCalls { get; private set; }
@@ -61,15 +65,33 @@ internal sealed partial class SceneRenderer : IDisposable
 
     public Matrix4x4 lastProjection { get; private set; }
 
-    /// <summary>Draws the scene into the current target of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
-    public void Draw(int width, int height)
+    /// <summary>
+    /// Work that renders into targets of its own (the shadow map): call before the target the scene is drawn into
+    /// is bound, each frame before <see cref="Draw"/>.
+    /// </summary>
+    public void Prepare()
     {
         drawCalls = 0;
         _meshes.BeginFrame();
-        RenderWorld? world = RenderWorld.existing;
-        Camera? cam = world is null ? null : Camera.main;
-        lastCamera = cam;
-        if (world is null || cam is null)
+        _world = RenderWorld.existing;
+        _camera = _world is null ? null : Camera.main;
+        lastCamera = _camera;
+        _shadowed = false;
+        if (_world is null || _camera is null) return;
+
+        _light = Light.mainDirectional;
+        _lightDir = _light is null ? -Vector3.UnitY : Vector3.Normalize(_light.direction);
+        _lightColor = _light is null ? Vector3.Zero : LitShader.Rgb(_light.color) * _light.intensity;
+        _shadowed = _light is not null && _light.shadows != LightShadows.None && _shadows.available
+            && _shadows.Render(_world.meshRenderers, _camera, _lightDir, _meshes);
+    }
+
+    /// <summary>Draws the scene into the current target of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    public void Draw(int width, int height)
+    {
+        RenderWorld? world = _world;
+        Camera? cam = _camera;
+        if (world is null || cam is null || cam.isDestroyed)
         {
             Raylib.ClearBackground(new Raylib_cs.Color(24, 26, 32, 255));
             return;
@@ -90,16 +112,16 @@ internal sealed partial class SceneRenderer : IDisposable
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
-
-        Light? light = Light.mainDirectional;
-        _lightDir = light is null ? -Vector3.UnitY : Vector3.Normalize(light.direction);
-        _lightColor = light is null ? Vector3.Zero : LitShader.Rgb(light.color) * light.intensity;
         _viewProjection = view * projection;
-        _eye = eye;
-        _settings = world.settings;
 
         Rlgl.DrawRenderBatchActive();
-        _shader.Begin(_lightDir, _lightColor, _settings, eye);
+        _shader.Begin(_lightDir, _lightColor, world.settings, eye);
+        if (_shadowed && _light is not null)
+        {
+            // Soft shadows are a little lighter, so their wider edge does not read as a dark ring.
+            float strength = _light.shadowStrength * (_light.shadows == LightShadows.Soft ? 0.7f : 0.85f);
+            _shader.SetShadow(_shadows.lightViewProjection, _shadows.depthTexture, ShadowPass.SIZE, strength, 0.0015f);
+        }
         DrawSolid(world.meshRenderers, cam.cullingMask, eye);
         DrawBlended();
         LitShader.End();
@@ -107,6 +129,9 @@ internal sealed partial class SceneRenderer : IDisposable
         DrawParticles(cam, eye);
 
         Raylib.EndMode3D();
+        _world = null;
+        _camera = null;
+        _light = null;
     }
 
     private void DrawSolid(List<Renderer> renderers, int cullingMask, Vector3 eye)
@@ -257,6 +282,7 @@ internal sealed partial class SceneRenderer : IDisposable
     public void Dispose()
     {
         DisposeEffects();
+        _shadows.Dispose();
         _meshes.Dispose();
         _shader.Dispose();
     }
