@@ -29,7 +29,8 @@ internal sealed unsafe class LitShader : IDisposable
             fragPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
             fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
             fragColor = vertexColor;
-            fragLight = lightVP * vec4(fragPos, 1.0);
+            // Offsetting along the normal keeps lit surfaces from shadowing themselves (acne).
+            fragLight = lightVP * vec4(fragPos + normalize(fragNormal) * 0.04, 1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -54,16 +55,18 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec4 fogParams;     // x mode (0 none, 1 linear, 2 exp, 3 exp2), y density, z start, w end
         uniform vec3 viewPos;
         out vec4 finalColor;
-        float Shadow()
+        float Shadow(float nDotL)
         {
             if (shadowParams.x < 0.5) return 1.0;
+            if (nDotL <= 0.0) return 1.0;  // facing away: the diffuse term is already dark
             vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float lit = 0.0;
             float step_ = shadowParams.z * 1.5;
+            float bias = shadowParams.w * (1.0 + 3.0 * (1.0 - nDotL));
             for (int x = -1; x <= 1; x++)
                 for (int y = -1; y <= 1; y++)
-                    lit += p.z - shadowParams.w > texture(shadowMap, p.xy + vec2(x, y) * step_).r ? 0.0 : 1.0;
+                    lit += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * step_).r ? 0.0 : 1.0;
             return mix(1.0, lit / 9.0, shadowParams.y);
         }
         void main()
@@ -77,7 +80,8 @@ internal sealed unsafe class LitShader : IDisposable
                 float h = n.y;
                 vec3 amb = h >= 0.0 ? mix(equatorAmbient, skyAmbient, h) : mix(equatorAmbient, groundAmbient, -h);
                 // A little wrap keeps the shaded side from going flat.
-                float diffuse = max((dot(n, -lightDir) + 0.25) / 1.25, 0.0) * Shadow();
+                float nDotL = dot(n, -lightDir);
+                float diffuse = max((nDotL + 0.25) / 1.25, 0.0) * Shadow(nDotL);
                 vec3 v = normalize(viewPos - fragPos);
                 vec3 half_ = normalize(v - lightDir);
                 float spec = pow(max(dot(n, half_), 0.0), 32.0) * 0.12 * step(0.0, dot(n, -lightDir));
