@@ -25,6 +25,7 @@ public static class Program
             Console.WriteLine(LaunchOptions.USAGE);
             return 0;
         }
+        if (options.checkContent) return ContentCheck.Run(Console.Out);
 
         string dataFolder = DataFolder.Resolve(options.dataDir);
         // A fault on another thread (a request callback, a finaliser) must leave a report too.

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Diagnostics;
 using System.IO;
 using Raylib_cs;
+using RlImage = Raylib_cs.Image;
 
 namespace Engine.Desktop;
 
@@ -59,6 +60,18 @@ public sealed partial class DesktopHost : EngineHost
 
     /// <summary>Collects <see cref="stats"/> even without a statistics file (benchmarks).</summary>
     public void EnableStats() => _stats ??= new FrameStats();
+
+    /// <summary>The window covers the monitor (borderless); F11 switches.</summary>
+    public bool fullScreen
+    {
+        get => _wasFullScreen;
+        set
+        {
+            if (value == _wasFullScreen) return;
+            Raylib.ToggleBorderlessWindowed();
+            _wasFullScreen = value;
+        }
+    }
 
     /// <summary>The game area in the window.</summary>
     public Letterbox letterbox => _box;
@@ -155,12 +168,7 @@ public sealed partial class DesktopHost : EngineHost
 
     private void PollWindow()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || Screen.fullScreen != _wasFullScreen)
-        {
-            Raylib.ToggleBorderlessWindowed();
-            _wasFullScreen = !_wasFullScreen;
-            Screen.fullScreen = _wasFullScreen;
-        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) fullScreen = !fullScreen;
         UpdateCanvas();
 
         // Without a window manager (a bare X server) the window may never get the focus: only a loss after
@@ -177,25 +185,24 @@ public sealed partial class DesktopHost : EngineHost
     /// <summary>Keeps the canvas the size of the game area, so the picture is drawn at the window's own resolution.</summary>
     private void UpdateCanvas()
     {
-        var box = new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _options.layoutWidth, _options.layoutHeight);
-        if (_canvas.Id != 0 && box.width == _box.width && box.height == _box.height)
-        {
-            _box = box;
-            return;
-        }
+        int ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
+        var box = new Letterbox(ww, wh, _options.layoutWidth, _options.layoutHeight);
+        bool sameWindow = ww == _windowWidth && wh == _windowHeight;
         _box = box;
+        if (_canvas.Id != 0 && sameWindow) return;
+        _windowWidth = ww;
+        _windowHeight = wh;
+        System.Numerics.Vector2 scale = Raylib.GetWindowScaleDPI();
+        Screen.SetResolution(ww, wh, scale.X > 0f ? Screen.DEFAULT_DPI * scale.X : Screen.DEFAULT_DPI);
+        // Screen coordinates count from the bottom left; the letterbox from the top left.
+        Screen.SetCanvasViewport(new Rect(box.x, wh - box.y - box.height, box.width, box.height));
+        if (_canvas.Id != 0 && _canvas.Texture.Width == box.width && _canvas.Texture.Height == box.height) return;
         if (_canvas.Id != 0) Raylib.UnloadRenderTexture(_canvas);
         _canvas = Raylib.LoadRenderTexture(box.width, box.height);
         Raylib.SetTextureFilter(_canvas.Texture, TextureFilter.Bilinear);
-        Screen.SetSize(box.width, box.height);
-        Vector2Dpi();
     }
 
-    private static void Vector2Dpi()
-    {
-        System.Numerics.Vector2 scale = Raylib.GetWindowScaleDPI();
-        if (scale.X > 0f) Screen.SetDpi(96f * scale.X);
-    }
+    private int _windowWidth, _windowHeight;
 
     /// <summary>Draws the frame's canvas into the window between the bars, then swaps (and waits for the frame cap).</summary>
     private void Present()
@@ -219,7 +226,7 @@ public sealed partial class DesktopHost : EngineHost
         string full = Path.GetFullPath(path);
         string? dir = Path.GetDirectoryName(full);
         if (dir is not null) Directory.CreateDirectory(dir);
-        Image img = Raylib.LoadImageFromTexture(_canvas.Texture);
+        RlImage img = Raylib.LoadImageFromTexture(_canvas.Texture);
         Raylib.ImageFlipVertical(ref img);
         Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8);
         bool ok = Raylib.ExportImage(img, full);

@@ -4,7 +4,10 @@ namespace Engine.Desktop;
 public sealed class DesktopOptions
 {
     /// <summary>The layout's aspect and the default window size (portrait).</summary>
-    public int layoutWidth = Screen.DEFAULT_WIDTH, layoutHeight = Screen.DEFAULT_HEIGHT;
+    public int layoutWidth = DEFAULT_WIDTH, layoutHeight = DEFAULT_HEIGHT;
+
+    /// <summary>The design's window: portrait 480 × 1040.</summary>
+    public const int DEFAULT_WIDTH = 480, DEFAULT_HEIGHT = 1040;
 
     /// <summary>The window's size at start; null: the layout size, shrunk to fit the monitor.</summary>
     public int? windowWidth, windowHeight;

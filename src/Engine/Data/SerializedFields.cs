@@ -46,5 +46,10 @@ public static class SerializedFields
 
     /// <summary>True for plain records that are copied and loaded by value: classes and structs marked [Serializable].</summary>
     public static bool IsPlainRecord(Type t) =>
-        !typeof(Object).IsAssignableFrom(t) && t.IsDefined(typeof(SerializableAttribute), false) && !t.IsPrimitive && !t.IsEnum && t != typeof(string);
+        !typeof(Object).IsAssignableFrom(t) && t.IsDefined(typeof(SerializableAttribute), false) && !t.IsPrimitive && !t.IsEnum
+        && t != typeof(string) && !IsFrameworkType(t);
+
+    // The framework marks many of its own types [Serializable] (Dictionary, exceptions ...): those are not records.
+    private static bool IsFrameworkType(Type t) =>
+        t.Namespace is { } ns && (ns == "System" || ns.StartsWith("System.", StringComparison.Ordinal) || ns.StartsWith("Microsoft.", StringComparison.Ordinal));
 }

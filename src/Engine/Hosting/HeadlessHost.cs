@@ -1,4 +1,5 @@
 using System;
+using System.Numerics;
 
 namespace Engine;
 
@@ -39,5 +40,57 @@ public class HeadlessHost : EngineHost
             RunFrame(FRAME_SECONDS);
         }
         return condition();
+    }
+
+    // ----- input for tests and the autoplay bot -------------------------------------------------
+    // Positions are in the default canvas's coordinates (1248 x 2688 reference); events wait for the next frame.
+
+    /// <summary>Sets the simulated window size in pixels (the canvas viewport becomes the whole window).</summary>
+    public void SetScreenSize(int width, int height) => Screen.SetResolution(width, height);
+
+    public void PointerMove(Vector2 canvasPos) => RawInput.PointerMove(Screen.CanvasToScreenPoint(canvasPos));
+
+    public void PointerDown(Vector2 canvasPos) => RawInput.PointerDown(Screen.CanvasToScreenPoint(canvasPos));
+
+    public void PointerUp(Vector2 canvasPos) => RawInput.PointerUp(Screen.CanvasToScreenPoint(canvasPos));
+
+    /// <summary>Queues a press and a release at one point; both are seen in the next frame.</summary>
+    public void Click(Vector2 canvasPos)
+    {
+        PointerDown(canvasPos);
+        PointerUp(canvasPos);
+    }
+
+    /// <summary>A click, then one frame so that its handlers have run.</summary>
+    public void Tap(Vector2 canvasPos)
+    {
+        Click(canvasPos);
+        Step();
+    }
+
+    /// <summary>Presses at <paramref name="from"/>, moves in <paramref name="frames"/> equal steps (one frame each) to <paramref name="to"/>, releases there.</summary>
+    public void Drag(Vector2 from, Vector2 to, int frames)
+    {
+        if (frames < 1) throw new ArgumentOutOfRangeException(nameof(frames), "A drag takes at least one frame.");
+        PointerDown(from);
+        Step();
+        for (int i = 1; i <= frames; i++)
+        {
+            PointerMove(Vector2.Lerp(from, to, i / (float)frames));
+            Step();
+        }
+        PointerUp(to);
+        Step();
+    }
+
+    public void KeyDown(KeyCode key) => RawInput.KeyDown(key);
+
+    public void KeyUp(KeyCode key) => RawInput.KeyUp(key);
+
+    /// <summary>Queues a key going down and up; both edges are seen in the next frame.</summary>
+    public void PressKey(KeyCode key)
+    {
+        RawInput.KeyDown(key);
+        RawInput.KeyUp(key);
     }
 }

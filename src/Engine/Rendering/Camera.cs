@@ -76,10 +76,15 @@ public sealed class Camera : Behaviour
         }
     }
 
-    /// <summary>Width over height: the screen's unless set; <see cref="ResetAspect"/> returns to the screen's.</summary>
+    /// <summary>Width over height: the game area's unless set; <see cref="ResetAspect"/> returns to the game area's.</summary>
     public float aspect
     {
-        get => _aspectOverride > 0f ? _aspectOverride : pixelWidth / (float)pixelHeight;
+        get
+        {
+            if (_aspectOverride > 0f) return _aspectOverride;
+            Rect r = pixelRect;
+            return r.height > 0f ? r.width / r.height : 1f;
+        }
         set
         {
             if (!(value > 0f)) throw new ArgumentOutOfRangeException(nameof(value), "The aspect ratio must be positive.");
@@ -89,9 +94,15 @@ public sealed class Camera : Behaviour
 
     public void ResetAspect() => _aspectOverride = -1f;
 
-    public int pixelWidth => Screen.width;
+    /// <summary>
+    /// Where the camera draws, in screen pixels from the bottom left: the game area of the window (the letterboxed
+    /// canvas viewport).
+    /// </summary>
+    public Rect pixelRect => Screen.canvasViewport;
 
-    public int pixelHeight => Screen.height;
+    public int pixelWidth => (int)MathF.Round(pixelRect.width);
+
+    public int pixelHeight => (int)MathF.Round(pixelRect.height);
 
     // ----- registry -----------------------------------------------------------------------------
 
@@ -169,7 +180,7 @@ public sealed class Camera : Behaviour
         return new Ray(t.position + Vector3.Transform(localOrigin, r), Vector3.Transform(localDirection, r));
     }
 
-    /// <summary>The ray through a screen point in pixels from the bottom left.</summary>
+    /// <summary>The ray through a screen point in pixels from the bottom left of the window.</summary>
     public Ray ScreenPointToRay(Vector3 screenPoint) => ViewportPointToRay(ScreenToViewportPoint(screenPoint));
 
     /// <summary>
@@ -195,7 +206,7 @@ public sealed class Camera : Behaviour
         return new Vector3(local.X / hw * 0.5f + 0.5f, local.Y / hh * 0.5f + 0.5f, local.Z);
     }
 
-    /// <summary>A world point in pixels from the bottom left of the screen; z as for <see cref="WorldToViewportPoint"/>.</summary>
+    /// <summary>A world point in pixels from the bottom left of the window; z as for <see cref="WorldToViewportPoint"/>.</summary>
     public Vector3 WorldToScreenPoint(Vector3 worldPoint) => ViewportToScreenPoint(WorldToViewportPoint(worldPoint));
 
     /// <summary>The world point at viewport (x, y) and <c>z</c> world units in front of the camera.</summary>
@@ -211,9 +222,15 @@ public sealed class Camera : Behaviour
 
     public Vector3 ScreenToWorldPoint(Vector3 screenPoint) => ViewportToWorldPoint(ScreenToViewportPoint(screenPoint));
 
-    public Vector3 ScreenToViewportPoint(Vector3 screenPoint) =>
-        new(screenPoint.X / pixelWidth, screenPoint.Y / pixelHeight, screenPoint.Z);
+    public Vector3 ScreenToViewportPoint(Vector3 screenPoint)
+    {
+        Rect r = pixelRect;
+        return new Vector3((screenPoint.X - r.x) / r.width, (screenPoint.Y - r.y) / r.height, screenPoint.Z);
+    }
 
-    public Vector3 ViewportToScreenPoint(Vector3 viewportPoint) =>
-        new(viewportPoint.X * pixelWidth, viewportPoint.Y * pixelHeight, viewportPoint.Z);
+    public Vector3 ViewportToScreenPoint(Vector3 viewportPoint)
+    {
+        Rect r = pixelRect;
+        return new Vector3(r.x + viewportPoint.X * r.width, r.y + viewportPoint.Y * r.height, viewportPoint.Z);
+    }
 }

@@ -45,13 +45,30 @@ internal static class Instantiator
         return (T)map[original];
     }
 
-    /// <summary>Copies a scene root without waking it, for two-phase scene loading.</summary>
-    internal static GameObject InstantiateDeferred(GameObject template, Scene scene)
+    /// <summary>
+    /// Copies the roots of a scene without waking them, for two-phase scene loading. One map serves every root,
+    /// so a reference from one root's tree to another's points to the copy.
+    /// </summary>
+    internal static List<GameObject> InstantiateDeferred(IReadOnlyList<GameObject> templates, Scene scene)
+    {
+        var map = new Dictionary<Object, Object>(ReferenceEqualityComparer.Instance);
+        var copies = new List<GameObject>(templates.Count);
+        foreach (GameObject template in templates)
+        {
+            GameObject copy = CopyTree(template, map);
+            scene.AddRoot(copy);
+            Transform.SetSceneRecursive(copy, scene);
+            copies.Add(copy);
+        }
+        CopyFields(map);
+        return copies;
+    }
+
+    /// <summary>Copies a template into another template (a nested template of a content file): no scene, nothing wakes.</summary>
+    internal static GameObject CopyDetached(GameObject template)
     {
         var map = new Dictionary<Object, Object>(ReferenceEqualityComparer.Instance);
         GameObject copy = CopyTree(template, map);
-        scene.AddRoot(copy);
-        Transform.SetSceneRecursive(copy, scene);
         CopyFields(map);
         return copy;
     }

@@ -25,13 +25,28 @@ public static class SceneManager
 
         var scene = new Scene(name);
         loop.activeScene = scene;
-        var created = new List<GameObject>(rootTemplates.Count);
-        foreach (GameObject template in rootTemplates)
-            created.Add(Instantiator.InstantiateDeferred(template, scene));
+        List<GameObject> created = Instantiator.InstantiateDeferred(rootTemplates, scene);
         foreach (GameObject go in created)
             if (!go.isDestroyed && go.activeSelf) Lifecycle.Activate(go);
         sceneLoaded?.Invoke(scene);
         return scene;
+    }
+
+    /// <summary>
+    /// Replaces the active scene with the scene resource at <paramref name="resourcePath"/> ("Scenes/Game");
+    /// null, with an error logged, when it is missing or has errors (the active scene then stays).
+    /// </summary>
+    public static Scene? LoadScene(string resourcePath)
+    {
+        ArgumentNullException.ThrowIfNull(resourcePath);
+        FrameLoop.Require(nameof(LoadScene));
+        SceneAsset? asset = Resources.Load<SceneAsset>(resourcePath);
+        if (asset is null)
+        {
+            Debug.LogError($"[SceneManager] no scene '{resourcePath}' could be loaded.");
+            return null;
+        }
+        return LoadScene(asset.name, asset.roots);
     }
 
     internal static void MoveToDontDestroyOnLoad(GameObject go)

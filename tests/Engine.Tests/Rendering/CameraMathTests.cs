@@ -79,7 +79,7 @@ public class CameraMathTests
     public void ScreenPointsAreInPixelsOfTheScreenFromTheBottomLeft()
     {
         using var host = new HeadlessHost();
-        Screen.SetSize(200, 400);
+        host.SetScreenSize(200, 400);
         Camera cam = MakeCamera(host, Vector3.Zero, Vector3.Zero);
         AssertNear(cam.ViewportPointToRay(new Vector3(1f, 1f, 0f)).direction, cam.ScreenPointToRay(new Vector3(200f, 400f, 0f)).direction);
         Assert.Equal(0.5f, cam.aspect, 5);
@@ -105,12 +105,17 @@ public class CameraMathTests
     }
 
     [Fact]
-    public void ScreenSizeBelongsToTheRunningHost()
+    public void ScreenPointsCountFromTheWindowButTheViewIsTheLetterboxedArea()
     {
-        using (var first = new HeadlessHost()) Screen.SetSize(100, 100);
-        using var second = new HeadlessHost();
-        Assert.Equal(Screen.DEFAULT_WIDTH, Screen.width);
-        Assert.Equal(Screen.DEFAULT_HEIGHT, Screen.height);
+        using var host = new HeadlessHost();
+        host.SetScreenSize(1000, 1000);
+        Screen.SetCanvasViewport(new Rect(250f, 0f, 500f, 1000f));
+        Camera cam = MakeCamera(host, Vector3.Zero, Vector3.Zero);
+        Assert.Equal(0.5f, cam.aspect, 5);
+        AssertNear(cam.ViewportPointToRay(new Vector3(1f, 0.5f, 0f)).direction, cam.ScreenPointToRay(new Vector3(750f, 500f, 0f)).direction);
+        Vector3 centre = cam.WorldToScreenPoint(new Vector3(0f, 0f, 10f));
+        Assert.Equal(500f, centre.X, 3);
+        Assert.Equal(500f, centre.Y, 3);
     }
 
     [Fact]

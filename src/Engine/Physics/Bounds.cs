@@ -3,7 +3,7 @@ using System.Numerics;
 
 namespace Engine;
 
-/// <summary>An axis-aligned box given by its centre and half-size.</summary>
+/// <summary>An axis-aligned box in world space, given by its centre and extents (half sizes).</summary>
 public struct Bounds : IEquatable<Bounds>
 {
     public Vector3 center;
@@ -39,13 +39,11 @@ public struct Bounds : IEquatable<Bounds>
         center = min + extents;
     }
 
-    /// <summary>Grows the box to hold <paramref name="point"/>.</summary>
     public void Encapsulate(Vector3 point) => SetMinMax(Vector3.Min(min, point), Vector3.Max(max, point));
 
     public void Encapsulate(Bounds other)
     {
-        Encapsulate(other.min);
-        Encapsulate(other.max);
+        SetMinMax(Vector3.Min(min, other.min), Vector3.Max(max, other.max));
     }
 
     public void Expand(float amount) => extents += new Vector3(amount * 0.5f);
@@ -62,14 +60,14 @@ public struct Bounds : IEquatable<Bounds>
         return a0.X <= b1.X && a1.X >= b0.X && a0.Y <= b1.Y && a1.Y >= b0.Y && a0.Z <= b1.Z && a1.Z >= b0.Z;
     }
 
-    /// <summary>The closest point of the box to <paramref name="point"/> (the point itself when inside).</summary>
     public readonly Vector3 ClosestPoint(Vector3 point) => Vector3.Clamp(point, min, max);
+
+    public readonly float SqrDistance(Vector3 point) => Vector3.DistanceSquared(point, ClosestPoint(point));
 
     public readonly bool Equals(Bounds other) => center == other.center && extents == other.extents;
     public override readonly bool Equals(object? obj) => obj is Bounds b && Equals(b);
     public override readonly int GetHashCode() => HashCode.Combine(center, extents);
     public static bool operator ==(Bounds a, Bounds b) => a.Equals(b);
     public static bool operator !=(Bounds a, Bounds b) => !a.Equals(b);
-
-    public override readonly string ToString() => $"Bounds(center {center}, extents {extents})";
+    public override readonly string ToString() => $"Center: {center}, Extents: {extents}";
 }

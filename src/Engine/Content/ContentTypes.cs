@@ -1,0 +1,169 @@
+using System;
+using System.Collections.Generic;
+using System.Linq;
+using System.Reflection;
+
+namespace Engine;
+
+/// <summary>Finds the component and asset classes that content names by their short class name ("Enemy", "SkillTable").</summary>
+/// <remarks>
+/// Looks in the engine, the game and whatever else references the engine (tests, benchmarks). A full name
+/// ("Quorvel.Enemy") always works and settles an ambiguity. Also runs the <see cref="ContentSetupAttribute"/>
+/// methods and collects the <see cref="ContentRuleAttribute"/> methods of each assembly once.
+/// </remarks>
+internal static class ContentTypes
+{
+    private static readonly object _gate = new();
+    private static readonly HashSet<Assembly> _indexed = new();
+    private static readonly Dictionary<string, List<Type>> _byShortName = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Type> _byFullName = new(StringComparer.Ordinal);
+    private static readonly List<MethodInfo> _rules = new();
+    private static volatile bool _dirty = true;
+    private static bool _hooked;
+
+    /// <summary>Makes sure every assembly that references the engine is indexed and set up.</summary>
+    public static void Refresh()
+    {
+        if (!_dirty) return;
+        var setups = new List<MethodInfo>();
+        lock (_gate)
+        {
+            if (!_dirty) return;
+            if (!_hooked)
+            {
+                AppDomain.CurrentDomain.AssemblyLoad += static (_, _) => _dirty = true;
+                _hooked = true;
+            }
+            _dirty = false;
+            Assembly engine = typeof(ContentTypes).Assembly;
+            var pending = new Queue<Assembly>(AppDomain.CurrentDomain.GetAssemblies());
+            var visited = new HashSet<string>(StringComparer.Ordinal);
+            while (pending.Count > 0)
+            {
+                Assembly a = pending.Dequeue();
+                if (a.IsDynamic || !visited.Add(a.FullName ?? a.GetName().Name ?? "")) continue;
+                if (a != engine && !References(a, engine)) continue;
+                if (_indexed.Add(a)) Index(a, setups);
+                // Follow references so that the game's assembly is indexed even before any of its types ran.
+                foreach (AssemblyName n in a.GetReferencedAssemblies())
+                {
+                    if (IsFramework(n.Name)) continue;
+                    try
+                    {
+                        pending.Enqueue(Assembly.Load(n));
+                    }
+                    catch (Exception e) when (e is System.IO.IOException or BadImageFormatException)
+                    {
+                        // An optional dependency that is not deployed cannot hold content types.
+                    }
+                }
+            }
+        }
+        foreach (MethodInfo m in setups)
+        {
+            try
+            {
+                m.Invoke(null, null);
+            }
+            catch (TargetInvocationException e)
+            {
+                Debug.LogError($"[Resources] content setup {m.DeclaringType?.Name}.{m.Name} failed: {e.InnerException?.Message}");
+            }
+        }
+    }
+
+    /// <summary>
+    /// The concrete or abstract type named <paramref name="name"/> that derives from <paramref name="baseType"/>;
+    /// null with a message naming the candidates when it is unknown or ambiguous.
+    /// </summary>
+    public static Type? Resolve(string name, Type baseType, string what, out string? error)
+    {
+        Refresh();
+        error = null;
+        lock (_gate)
+        {
+            if (_byFullName.TryGetValue(name, out Type? full))
+            {
+                if (baseType.IsAssignableFrom(full)) return full;
+                error = $"{full.FullName} is not a {what}";
+                return null;
+            }
+            if (_byShortName.TryGetValue(name, out List<Type>? list))
+            {
+                var fitting = list.Where(baseType.IsAssignableFrom).ToList();
+                if (fitting.Count == 1) return fitting[0];
+                if (fitting.Count > 1)
+                {
+                    error = $"the {what} name '{name}' is ambiguous: " +
+                            string.Join(", ", fitting.Select(t => t.FullName).OrderBy(s => s, StringComparer.Ordinal)) +
+                            "; write the full name";
+                    return null;
+                }
+                error = $"{list[0].FullName} is not a {what}";
+                return null;
+            }
+            IEnumerable<string> candidates = _byShortName.Where(p => p.Value.Any(baseType.IsAssignableFrom)).Select(p => p.Key);
+            error = $"unknown {what} type '{name}'" + Suggest.DidYouMean(name, candidates);
+            return null;
+        }
+    }
+
+    /// <summary>The [ContentRule] methods of every indexed assembly.</summary>
+    public static MethodInfo[] Rules()
+    {
+        Refresh();
+        lock (_gate) return _rules.ToArray();
+    }
+
+    private static void Index(Assembly a, List<MethodInfo> setups)
+    {
+        Type[] types;
+        try
+        {
+            types = a.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            types = e.Types.Where(t => t is not null).ToArray()!;
+        }
+        foreach (Type t in types)
+        {
+            if (t.IsGenericTypeDefinition) continue;
+            if (typeof(Object).IsAssignableFrom(t))
+            {
+                if (!_byShortName.TryGetValue(t.Name, out List<Type>? list)) _byShortName[t.Name] = list = new List<Type>(1);
+                list.Add(t);
+                if (t.FullName is not null) _byFullName[t.FullName] = t;
+            }
+            foreach (MethodInfo m in t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (m.IsDefined(typeof(ContentRuleAttribute), false))
+                {
+                    ParameterInfo[] ps = m.GetParameters();
+                    if (ps.Length == 1 && ps[0].ParameterType == typeof(ContentReport) && !m.ContainsGenericParameters) _rules.Add(m);
+                    else Debug.LogError($"[Resources] {t.Name}.{m.Name} is marked [ContentRule] but does not take one ContentReport; it is not called.");
+                }
+                if (!m.IsDefined(typeof(ContentSetupAttribute), false)) continue;
+                if (m.GetParameters().Length != 0 || m.ContainsGenericParameters)
+                {
+                    Debug.LogError($"[Resources] {t.Name}.{m.Name} is marked [ContentSetup] but takes parameters; it is not called.");
+                    continue;
+                }
+                setups.Add(m);
+            }
+        }
+    }
+
+    private static bool References(Assembly a, Assembly engine)
+    {
+        string name = engine.GetName().Name!;
+        foreach (AssemblyName n in a.GetReferencedAssemblies())
+            if (n.Name == name) return true;
+        return false;
+    }
+
+    private static bool IsFramework(string? name) =>
+        name is null || name.StartsWith("System", StringComparison.Ordinal) || name.StartsWith("Microsoft", StringComparison.Ordinal) ||
+        name is "netstandard" or "mscorlib" || name.StartsWith("xunit", StringComparison.Ordinal) ||
+        name.StartsWith("BenchmarkDotNet", StringComparison.Ordinal);
+}

@@ -1,0 +1,21 @@
+namespace Engine;
+
+/// <summary>Where an <see cref="IContentValidator"/> reports: faults land at the JSON path of the object being checked.</summary>
+public sealed class ContentValidation
+{
+    private readonly ReadContext _ctx;
+    private readonly string _objectPath;
+
+    internal ContentValidation(ReadContext ctx, string objectPath)
+    {
+        _ctx = ctx;
+        _objectPath = objectPath;
+    }
+
+    public string resourcePath => _ctx.resourcePath;
+
+    /// <summary>An error about <paramref name="field"/> (a key of the object, or "" for the object itself).</summary>
+    public void Error(string field, string message) => _ctx.Add(ContentSeverity.Error, JsonPath.Append(_objectPath, field ?? ""), message);
+
+    public void Warning(string field, string message) => _ctx.Add(ContentSeverity.Warning, JsonPath.Append(_objectPath, field ?? ""), message);
+}

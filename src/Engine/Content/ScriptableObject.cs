@@ -1,0 +1,36 @@
+using System;
+using System.Collections.Generic;
+using System.Reflection;
+
+namespace Engine;
+
+/// <summary>Base of data assets that live outside any scene, loaded from content files of kind "asset".</summary>
+/// <remarks>
+/// Animator controllers, skill tables, sound recipes and the toolkit's configuration record derive from it: the
+/// file names the class and sets its serialised fields. Instantiating one deep-copies those fields.
+/// </remarks>
+public abstract class ScriptableObject : Object
+{
+    /// <summary>A new asset of type <typeparamref name="T"/> with its field defaults.</summary>
+    public static T CreateInstance<T>() where T : ScriptableObject => (T)CreateInstance(typeof(T));
+
+    /// <summary>A new asset of <paramref name="type"/>, which must be a concrete <see cref="ScriptableObject"/> class.</summary>
+    public static ScriptableObject CreateInstance(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        if (!typeof(ScriptableObject).IsAssignableFrom(type) || type.IsAbstract)
+            throw new ArgumentException($"{type.Name} is not a concrete ScriptableObject class.", nameof(type));
+        var asset = (ScriptableObject)Activator.CreateInstance(type, nonPublic: true)!;
+        asset.name = type.Name;
+        return asset;
+    }
+
+    internal override Object CloneAsset()
+    {
+        var copy = (ScriptableObject)base.CloneAsset();
+        var map = new Dictionary<Object, Object>(ReferenceEqualityComparer.Instance);
+        foreach (FieldInfo f in SerializedFields.Of(GetType()))
+            f.SetValue(copy, Instantiator.CopyValue(f.GetValue(this), f.FieldType, map, 0));
+        return copy;
+    }
+}

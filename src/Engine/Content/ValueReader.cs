@@ -1,0 +1,462 @@
+using System;
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Collections.Generic;
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+
+namespace Engine;
+
+/// <summary>Reads JSON values into C# values by the declared type of the field.</summary>
+/// <remarks>
+/// Numbers, text, enums by name, vectors, rotations, colours, layer masks, arrays, lists, plain records, references
+/// and events. A value of the wrong kind records an error at its JSON path and leaves the field as it was.
+/// </remarks>
+internal static partial class ValueReader
+{
+    internal enum Kind
+    {
+        Unsupported,
+        Bool,
+        Integer,
+        Single,
+        Double,
+        String,
+        Enum,
+        Vector2,
+        Vector3,
+        Vector4,
+        Quaternion,
+        Color,
+        LayerMask,
+        Array,
+        List,
+        Event,
+        Record,
+        SceneObject,
+        Asset,
+        AnyObject,
+    }
+
+    private static readonly ConcurrentDictionary<Type, Kind> _kinds = new();
+    private static readonly ConcurrentDictionary<Type, Dictionary<string, FieldInfo>> _fieldMaps = new();
+
+    public static Kind KindOf(Type t) => _kinds.GetOrAdd(t, static t =>
+    {
+        if (t == typeof(bool)) return Kind.Bool;
+        if (t.IsEnum) return Kind.Enum;
+        if (t == typeof(int) || t == typeof(long) || t == typeof(short) || t == typeof(byte) || t == typeof(sbyte) ||
+            t == typeof(uint) || t == typeof(ulong) || t == typeof(ushort)) return Kind.Integer;
+        if (t == typeof(float)) return Kind.Single;
+        if (t == typeof(double)) return Kind.Double;
+        if (t == typeof(string)) return Kind.String;
+        if (t == typeof(Vector2)) return Kind.Vector2;
+        if (t == typeof(Vector3)) return Kind.Vector3;
+        if (t == typeof(Vector4)) return Kind.Vector4;
+        if (t == typeof(Quaternion)) return Kind.Quaternion;
+        if (t == typeof(Color)) return Kind.Color;
+        if (t == typeof(LayerMask)) return Kind.LayerMask;
+        if (t.IsArray && t.GetArrayRank() == 1) return Kind.Array;
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return Kind.List;
+        if (t == typeof(ActionEvent) || (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(ActionEvent<>))) return Kind.Event;
+        if (t == typeof(Object)) return Kind.AnyObject;
+        if (t == typeof(GameObject) || typeof(Component).IsAssignableFrom(t)) return Kind.SceneObject;
+        if (typeof(Object).IsAssignableFrom(t)) return Kind.Asset;
+        // Framework collections such as Dictionary carry [Serializable] but are not content records.
+        if (SerializedFields.IsPlainRecord(t) && !t.IsAbstract && t.Assembly != typeof(object).Assembly &&
+            !(t.Namespace ?? "").StartsWith("System", StringComparison.Ordinal)) return Kind.Record;
+        return Kind.Unsupported;
+    });
+
+    /// <summary>
+    /// Reads <paramref name="e"/> as a value of <paramref name="type"/>; <paramref name="current"/> is the field's
+    /// present value, which a record reads into. False (with an error recorded) when the value does not fit.
+    /// </summary>
+    public static bool TryRead(ReadContext ctx, JsonElement e, Type type, object? current, out object? value)
+    {
+        value = null;
+        switch (KindOf(type))
+        {
+            case Kind.Bool:
+                if (e.ValueKind is JsonValueKind.True or JsonValueKind.False)
+                {
+                    value = e.GetBoolean();
+                    return true;
+                }
+                return Wrong(ctx, e, "true or false");
+            case Kind.Integer:
+                return TryReadInteger(ctx, e, type, out value);
+            case Kind.Single:
+                if (!TryReadNumber(ctx, e, out double d)) return false;
+                if (double.IsFinite(d) && Math.Abs(d) > float.MaxValue)
+                {
+                    ctx.Error($"{e.GetRawText()} is too large for a float");
+                    return false;
+                }
+                value = (float)d;
+                return true;
+            case Kind.Double:
+                if (!TryReadNumber(ctx, e, out double dd)) return false;
+                value = dd;
+                return true;
+            case Kind.String:
+                if (e.ValueKind == JsonValueKind.String) value = e.GetString();
+                else if (e.ValueKind != JsonValueKind.Null) return Wrong(ctx, e, "a text in quotes");
+                return true;
+            case Kind.Enum:
+                return TryReadEnum(ctx, e, type, out value);
+            case Kind.Vector2:
+                if (!TryReadFloats(ctx, e, 2, 2, "[x, y]", out float[] v2)) return false;
+                value = new Vector2(v2[0], v2[1]);
+                return true;
+            case Kind.Vector3:
+                if (!TryReadFloats(ctx, e, 3, 3, "[x, y, z]", out float[] v3)) return false;
+                value = new Vector3(v3[0], v3[1], v3[2]);
+                return true;
+            case Kind.Vector4:
+                if (!TryReadFloats(ctx, e, 4, 4, "[x, y, z, w]", out float[] v4)) return false;
+                value = new Vector4(v4[0], v4[1], v4[2], v4[3]);
+                return true;
+            case Kind.Quaternion:
+                return TryReadRotation(ctx, e, out value);
+            case Kind.Color:
+                return TryReadColor(ctx, e, out value);
+            case Kind.LayerMask:
+                return TryReadLayerMask(ctx, e, out value);
+            case Kind.Array:
+            case Kind.List:
+                return TryReadSequence(ctx, e, type, out value);
+            case Kind.Event:
+                return TryReadEvent(ctx, e, type, current, out value);
+            case Kind.Record:
+                return TryReadRecord(ctx, e, type, current, out value);
+            case Kind.SceneObject:
+            case Kind.Asset:
+            case Kind.AnyObject:
+                return TryReadReference(ctx, e, type, out value);
+            default:
+                ctx.Error($"fields of type {Describe(type)} cannot be set from content");
+                return false;
+        }
+    }
+
+    /// <summary>
+    /// Sets the serialised fields of <paramref name="target"/> named by the keys of <paramref name="obj"/>;
+    /// <paramref name="skip"/> names keys that belong to the caller (a component entry's "type").
+    /// Returns the target (a struct record is boxed, so the caller stores the returned box).
+    /// </summary>
+    public static object ReadFields(ReadContext ctx, JsonElement obj, object target, Func<string, bool>? skip = null)
+    {
+        Type type = target.GetType();
+        Dictionary<string, FieldInfo> fields = FieldMap(type);
+        HashSet<string>? seen = null;
+        foreach (JsonProperty p in obj.EnumerateObject())
+        {
+            if (skip is not null && skip(p.Name)) continue;
+            seen ??= new HashSet<string>(StringComparer.Ordinal);
+            ctx.path.Push(p.Name);
+            try
+            {
+                if (!seen.Add(p.Name))
+                {
+                    ctx.Error($"'{p.Name}' appears twice");
+                    continue;
+                }
+                if (!fields.TryGetValue(p.Name, out FieldInfo? f))
+                {
+                    if (!ctx.ignoreUnknownKeys)
+                        ctx.Error($"{type.Name} has no field '{p.Name}'" + Suggest.DidYouMean(p.Name, FieldNames(type)));
+                    continue;
+                }
+                if (TryRead(ctx, p.Value, f.FieldType, f.GetValue(target), out object? v)) f.SetValue(target, v);
+            }
+            finally
+            {
+                ctx.path.Pop();
+            }
+        }
+        return target;
+    }
+
+    /// <summary>The serialised fields of a type by key: the field's name, and "x" for a field "_x" when no field "x" exists.</summary>
+    public static Dictionary<string, FieldInfo> FieldMap(Type type) => _fieldMaps.GetOrAdd(type, static t =>
+    {
+        var map = new Dictionary<string, FieldInfo>(StringComparer.Ordinal);
+        FieldInfo[] fields = SerializedFields.Of(t);
+        foreach (FieldInfo f in fields) map[f.Name] = f;
+        foreach (FieldInfo f in fields)
+            if (f.Name.Length > 1 && f.Name[0] == '_' && !map.ContainsKey(f.Name[1..])) map[f.Name[1..]] = f;
+        return map;
+    });
+
+    private static IEnumerable<string> FieldNames(Type type)
+    {
+        foreach (FieldInfo f in SerializedFields.Of(type))
+            yield return f.Name.Length > 1 && f.Name[0] == '_' ? f.Name[1..] : f.Name;
+    }
+
+    // ----- scalars ------------------------------------------------------------------------------
+
+    private static bool TryReadNumber(ReadContext ctx, JsonElement e, out double d)
+    {
+        d = 0;
+        if (e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out d)) return true;
+        if (e.ValueKind == JsonValueKind.String)
+        {
+            switch (e.GetString())
+            {
+                case "Infinity": d = double.PositiveInfinity; return true;
+                case "-Infinity": d = double.NegativeInfinity; return true;
+                case "NaN": d = double.NaN; return true;
+            }
+        }
+        return Wrong(ctx, e, "a number");
+    }
+
+    private static bool TryReadInteger(ReadContext ctx, JsonElement e, Type type, out object? value)
+    {
+        value = null;
+        if (e.ValueKind != JsonValueKind.Number) return Wrong(ctx, e, "a whole number");
+        decimal n;
+        if (e.TryGetInt64(out long l)) n = l;
+        else if (e.TryGetUInt64(out ulong ul)) n = ul;
+        else if (e.TryGetDouble(out double d) && Math.Floor(d) == d && Math.Abs(d) < 1.8e19) n = (decimal)d;
+        else
+        {
+            ctx.Error($"expected a whole number, found {e.GetRawText()}");
+            return false;
+        }
+        try
+        {
+            value = Convert.ChangeType(n, type, CultureInfo.InvariantCulture);
+            return true;
+        }
+        catch (OverflowException)
+        {
+            ctx.Error($"{e.GetRawText()} is out of range for {Describe(type)}");
+            return false;
+        }
+    }
+
+    private static bool TryReadEnum(ReadContext ctx, JsonElement e, Type type, out object? value)
+    {
+        value = null;
+        string[] names = Enum.GetNames(type);
+        if (e.ValueKind != JsonValueKind.String)
+            return Wrong(ctx, e, $"the name of a {type.Name} ({string.Join(", ", names)})");
+        string text = e.GetString()!;
+        bool flags = type.IsDefined(typeof(FlagsAttribute), false);
+        string[] parts = flags ? text.Split(',', StringSplitOptions.TrimEntries) : [text];
+        ulong bits = 0;
+        foreach (string part in parts)
+        {
+            int i = Array.IndexOf(names, part);
+            if (i < 0)
+            {
+                ctx.Error($"'{part}' is not a {type.Name}; use one of {string.Join(", ", names)}" + Suggest.DidYouMean(part, names));
+                return false;
+            }
+            bits |= Convert.ToUInt64(Enum.GetValues(type).GetValue(i), CultureInfo.InvariantCulture);
+        }
+        value = Enum.ToObject(type, bits);
+        return true;
+    }
+
+    private static bool TryReadFloats(ReadContext ctx, JsonElement e, int min, int max, string shape, out float[] values)
+    {
+        values = Array.Empty<float>();
+        if (e.ValueKind != JsonValueKind.Array) return Wrong(ctx, e, shape);
+        int n = e.GetArrayLength();
+        if (n < min || n > max)
+        {
+            ctx.Error($"expected {shape}, found an array of {n}");
+            return false;
+        }
+        values = new float[n];
+        int i = 0;
+        bool ok = true;
+        foreach (JsonElement item in e.EnumerateArray())
+        {
+            ctx.path.Push(i);
+            if (TryReadNumber(ctx, item, out double d)) values[i] = (float)d;
+            else ok = false;
+            ctx.path.Pop();
+            i++;
+        }
+        return ok;
+    }
+
+    /// <summary>[x, y, z] are Euler degrees (Z, then X, then Y); [x, y, z, w] is the quaternion itself.</summary>
+    private static bool TryReadRotation(ReadContext ctx, JsonElement e, out object? value)
+    {
+        value = null;
+        if (!TryReadFloats(ctx, e, 3, 4, "Euler angles [x, y, z] in degrees", out float[] r)) return false;
+        if (r.Length == 3)
+        {
+            value = Quaternion.Euler(r[0], r[1], r[2]);
+            return true;
+        }
+        var q = new Quaternion(r[0], r[1], r[2], r[3]);
+        if (q.LengthSquared() < 1e-12f)
+        {
+            ctx.Error("the quaternion [0, 0, 0, 0] is no rotation; write [0, 0, 0] for none");
+            return false;
+        }
+        // Unit quaternions stay bit for bit, so written rotations read back unchanged.
+        float len2 = q.LengthSquared();
+        value = MathF.Abs(len2 - 1f) > 1e-6f ? Quaternion.Normalize(q) : q;
+        return true;
+    }
+
+    private static bool TryReadColor(ReadContext ctx, JsonElement e, out object? value)
+    {
+        value = null;
+        if (e.ValueKind == JsonValueKind.String)
+        {
+            if (Color.TryParseHtml(e.GetString()!, out Color c))
+            {
+                value = c;
+                return true;
+            }
+            ctx.Error($"{ContentJson.Describe(e)} is not a colour; write \"#RRGGBB\" or \"#RRGGBBAA\"");
+            return false;
+        }
+        if (e.ValueKind == JsonValueKind.Array)
+        {
+            if (!TryReadFloats(ctx, e, 3, 4, "\"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b, a]", out float[] f)) return false;
+            value = new Color(f[0], f[1], f[2], f.Length == 4 ? f[3] : 1f);
+            return true;
+        }
+        return Wrong(ctx, e, "a colour \"#RRGGBB\" or \"#RRGGBBAA\"");
+    }
+
+    /// <summary>A list of layer names (["Enemy", "Prop"]) or the mask as a number.</summary>
+    private static bool TryReadLayerMask(ReadContext ctx, JsonElement e, out object? value)
+    {
+        value = null;
+        if (e.ValueKind == JsonValueKind.Number)
+        {
+            if (!TryReadInteger(ctx, e, typeof(int), out object? n)) return false;
+            value = new LayerMask((int)n!);
+            return true;
+        }
+        if (e.ValueKind != JsonValueKind.Array) return Wrong(ctx, e, "a list of layer names");
+        int mask = 0, i = 0;
+        bool ok = true;
+        foreach (JsonElement item in e.EnumerateArray())
+        {
+            ctx.path.Push(i++);
+            if (item.ValueKind != JsonValueKind.String) ok = Wrong(ctx, item, "a layer name");
+            else
+            {
+                int layer = LayerMask.NameToLayer(item.GetString()!);
+                if (layer < 0)
+                {
+                    ctx.Error($"unknown layer '{item.GetString()}'" + Suggest.DidYouMean(item.GetString()!, LayerNames()));
+                    ok = false;
+                }
+                else mask |= 1 << layer;
+            }
+            ctx.path.Pop();
+        }
+        value = new LayerMask(mask);
+        return ok;
+    }
+
+    internal static IEnumerable<string> LayerNames()
+    {
+        for (int i = 0; i < 32; i++)
+        {
+            string n = LayerMask.LayerToName(i);
+            if (n.Length > 0) yield return n;
+        }
+    }
+
+    // ----- collections and records ----------------------------------------------------------
+
+    private static bool TryReadSequence(ReadContext ctx, JsonElement e, Type type, out object? value)
+    {
+        value = null;
+        if (e.ValueKind == JsonValueKind.Null) return true;
+        if (e.ValueKind != JsonValueKind.Array) return Wrong(ctx, e, "an array [ ... ]");
+        Type element = type.IsArray ? type.GetElementType()! : type.GetGenericArguments()[0];
+        int n = e.GetArrayLength();
+        IList items = type.IsArray ? Array.CreateInstance(element, n) : (IList)Activator.CreateInstance(type, n)!;
+        int i = 0;
+        bool ok = true;
+        foreach (JsonElement item in e.EnumerateArray())
+        {
+            ctx.path.Push(i);
+            if (TryRead(ctx, item, element, null, out object? v))
+            {
+                if (type.IsArray) items[i] = v;
+                else items.Add(v);
+            }
+            else
+            {
+                ok = false;
+                if (!type.IsArray) items.Add(element.IsValueType ? Activator.CreateInstance(element) : null);
+            }
+            ctx.path.Pop();
+            i++;
+        }
+        value = items;
+        return ok;
+    }
+
+    /// <summary>An object sets only the keys it names, on top of the record's present value (or its defaults).</summary>
+    private static bool TryReadRecord(ReadContext ctx, JsonElement e, Type type, object? current, out object? value)
+    {
+        value = null;
+        if (e.ValueKind == JsonValueKind.Null)
+        {
+            if (type.IsValueType) return Wrong(ctx, e, $"an object with the fields of {type.Name}");
+            return true;
+        }
+        if (e.ValueKind != JsonValueKind.Object) return Wrong(ctx, e, $"an object with the fields of {type.Name}");
+        object target = current ?? (type.IsValueType ? Activator.CreateInstance(type)! : Instantiator.CreateRecord(type));
+        int before = ctx.faults.Count;
+        value = ReadFields(ctx, e, target);
+        return !HasErrorSince(ctx, before);
+    }
+
+    internal static bool HasErrorSince(ReadContext ctx, int count)
+    {
+        for (int i = count; i < ctx.faults.Count; i++)
+            if (ctx.faults[i].isError) return true;
+        return false;
+    }
+
+    internal static bool Wrong(ReadContext ctx, JsonElement e, string expected)
+    {
+        ctx.Error($"expected {expected}, found {ContentJson.Describe(e)}");
+        return false;
+    }
+
+    internal static string Describe(Type t)
+    {
+        if (t.IsArray) return Describe(t.GetElementType()!) + "[]";
+        if (t.IsGenericType)
+        {
+            string n = t.Name;
+            int tick = n.IndexOf('`', StringComparison.Ordinal);
+            if (tick >= 0) n = n[..tick];
+            var args = new List<string>();
+            foreach (Type a in t.GetGenericArguments()) args.Add(Describe(a));
+            return n + "<" + string.Join(", ", args) + ">";
+        }
+        return t switch
+        {
+            _ when t == typeof(int) => "int",
+            _ when t == typeof(float) => "float",
+            _ when t == typeof(bool) => "bool",
+            _ when t == typeof(string) => "string",
+            _ when t == typeof(long) => "long",
+            _ when t == typeof(double) => "double",
+            _ when t == typeof(byte) => "byte",
+            _ => t.Name,
+        };
+    }
+}

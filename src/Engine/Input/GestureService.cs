@@ -1,0 +1,37 @@
+namespace Engine;
+
+/// <summary>
+/// The gestures of the running loop: a recogniser added here hears every pointer event of the input phase,
+/// after the interface has seen it. The list belongs to the loop and empties with it.
+/// </summary>
+public static class GestureService
+{
+    public static void AddGesture(GestureRecognizer gesture)
+    {
+        System.ArgumentNullException.ThrowIfNull(gesture);
+        InputContext s = InputContext.Require(nameof(AddGesture));
+        if (s.gestures.Contains(gesture)) return;
+        s.gestures.Add(gesture);
+        gesture.registered = true;
+        s.GesturesChanged();
+    }
+
+    /// <summary>Removes the recogniser; a gesture it was running ends first.</summary>
+    public static void RemoveGesture(GestureRecognizer gesture)
+    {
+        InputContext? s = InputContext.TryGet();
+        if (s is null || !s.gestures.Remove(gesture)) return;
+        s.GesturesChanged();
+        gesture.registered = false;
+        gesture.Cancel();
+    }
+
+    public static int gestureCount => InputContext.TryGet()?.gestures.Count ?? 0;
+
+    /// <summary>Whether the backend draws markers where the pointer touches; the game switches them off.</summary>
+    public static bool showTouches
+    {
+        get => InputContext.TryGet()?.showTouches ?? true;
+        set => InputContext.Require(nameof(showTouches)).showTouches = value;
+    }
+}

@@ -1,0 +1,24 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>What a queued raw input event reports.</summary>
+internal enum InputEventKind : byte
+{
+    PointerMove,
+    PointerDown,
+    PointerUp,
+    KeyDown,
+    KeyUp,
+    Scroll,
+}
+
+/// <summary>One raw event fed by the backend or a test, kept in order until the next frame's input phase.</summary>
+internal struct InputEvent
+{
+    public InputEventKind kind;
+    /// <summary>Screen pixels, origin bottom-left, for pointer events; the wheel delta for scrolls.</summary>
+    public Vector2 position;
+    public int button;
+    public KeyCode key;
+}

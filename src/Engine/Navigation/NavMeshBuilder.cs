@@ -1,0 +1,341 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Bakes walkable floor into a <see cref="NavMeshData"/>: the upward faces of walkable boxes are sampled on a grid
+/// of cells, cells without head room under other solids are dropped, the rest is shrunk by the agent radius, and
+/// what remains of each face is merged into rectangles joined where neighbouring cells are within a step.
+/// </summary>
+internal sealed class NavMeshBuilder
+{
+    /// <summary>An oriented solid: blocks head room, and with <see cref="walkable"/> its top face is floor.</summary>
+    internal struct Solid
+    {
+        public Vector3 center;
+        public Vector3 axisX, axisY, axisZ; // unit axes
+        public Vector3 half;
+        public bool walkable;
+    }
+
+    private struct Face
+    {
+        public Vector3 normal;
+        public float d;
+        public Vector2 c0, c1, c2, c3; // corners in XZ, in winding order
+        public int solid;
+    }
+
+    private struct Span
+    {
+        public float y;
+        public int face;
+        public int cell;
+    }
+
+    public float cellSize = 0.2f;
+    public float agentRadius = 0.4f;
+    public float agentHeight = 2f;
+    public float stepHeight = 0.3f;
+    public float maxSlope = 45f;
+
+    private const int MAX_CELLS = 4_000_000;
+    private static readonly int[] DX = { 1, 0, -1, 0 };
+    private static readonly int[] DZ = { 0, 1, 0, -1 };
+
+    public NavMeshData Build(List<Solid> solids)
+    {
+        var faces = new List<Face>();
+        float minSlopeY = MathF.Cos(maxSlope * MathF.PI / 180f);
+        for (int i = 0; i < solids.Count; i++)
+            if (solids[i].walkable && TopFace(solids[i], minSlopeY, out Face f)) { f.solid = i; faces.Add(f); }
+        if (faces.Count == 0) return new NavMeshData(Array.Empty<NavMeshData.Poly>(), Array.Empty<NavMeshData.Link>());
+
+        float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
+        foreach (Face f in faces)
+            foreach (Vector2 c in new[] { f.c0, f.c1, f.c2, f.c3 })
+            {
+                minX = MathF.Min(minX, c.X); maxX = MathF.Max(maxX, c.X);
+                minZ = MathF.Min(minZ, c.Y); maxZ = MathF.Max(maxZ, c.Y);
+            }
+        float cs = cellSize;
+        while ((long)((maxX - minX) / cs + 2) * (long)((maxZ - minZ) / cs + 2) > MAX_CELLS) cs *= 1.5f;
+        if (cs != cellSize) Debug.LogWarning($"NavMeshSurface: the floor is too large for cells of {cellSize}; baking with {cs} instead.");
+        int nx = (int)MathF.Ceiling((maxX - minX) / cs) + 1, nz = (int)MathF.Ceiling((maxZ - minZ) / cs) + 1;
+        float ox = minX, oz = minZ;
+
+        // 1. Sample every face at the cell centres it covers.
+        var spans = new List<Span>();
+        for (int fi = 0; fi < faces.Count; fi++)
+        {
+            Face f = faces[fi];
+            float fx0 = MathF.Min(MathF.Min(f.c0.X, f.c1.X), MathF.Min(f.c2.X, f.c3.X));
+            float fx1 = MathF.Max(MathF.Max(f.c0.X, f.c1.X), MathF.Max(f.c2.X, f.c3.X));
+            float fz0 = MathF.Min(MathF.Min(f.c0.Y, f.c1.Y), MathF.Min(f.c2.Y, f.c3.Y));
+            float fz1 = MathF.Max(MathF.Max(f.c0.Y, f.c1.Y), MathF.Max(f.c2.Y, f.c3.Y));
+            int x0 = Math.Max(0, (int)MathF.Floor((fx0 - ox) / cs)), x1 = Math.Min(nx - 1, (int)MathF.Floor((fx1 - ox) / cs));
+            int z0 = Math.Max(0, (int)MathF.Floor((fz0 - oz) / cs)), z1 = Math.Min(nz - 1, (int)MathF.Floor((fz1 - oz) / cs));
+            for (int z = z0; z <= z1; z++)
+                for (int x = x0; x <= x1; x++)
+                {
+                    var c = new Vector2(ox + (x + 0.5f) * cs, oz + (z + 0.5f) * cs);
+                    if (!InsideQuad(f, c)) continue;
+                    spans.Add(new Span { y = (f.d - f.normal.X * c.X - f.normal.Z * c.Y) / f.normal.Y, face = fi, cell = z * nx + x });
+                }
+        }
+
+        // Group the spans by cell.
+        int cellCount = nx * nz;
+        var cellStart = new int[cellCount + 1];
+        foreach (Span s in spans) cellStart[s.cell + 1]++;
+        for (int i = 1; i <= cellCount; i++) cellStart[i] += cellStart[i - 1];
+        var sorted = new Span[spans.Count];
+        var fill = (int[])cellStart.Clone();
+        foreach (Span s in spans) sorted[fill[s.cell]++] = s;
+        int n = sorted.Length;
+
+        // 2. Head room: a span is blocked when a solid cuts the column above it. Overlapping floors at the
+        // same height sample the same spot twice: keep one.
+        var blocked = new bool[n];
+        const float CLEARANCE = 0.05f;
+        for (int cell = 0; cell < cellCount; cell++)
+            for (int s = cellStart[cell]; s < cellStart[cell + 1]; s++)
+                for (int t = cellStart[cell]; t < s && !blocked[s]; t++)
+                    if (!blocked[t] && MathF.Abs(sorted[t].y - sorted[s].y) < CLEARANCE) blocked[s] = true;
+        foreach (Solid solid in solids)
+        {
+            Vector3 ext = Extent(solid);
+            int x0 = Math.Max(0, (int)MathF.Floor((solid.center.X - ext.X - ox) / cs)), x1 = Math.Min(nx - 1, (int)MathF.Floor((solid.center.X + ext.X - ox) / cs));
+            int z0 = Math.Max(0, (int)MathF.Floor((solid.center.Z - ext.Z - oz) / cs)), z1 = Math.Min(nz - 1, (int)MathF.Floor((solid.center.Z + ext.Z - oz) / cs));
+            float bottom = solid.center.Y - ext.Y, top = solid.center.Y + ext.Y;
+            for (int z = z0; z <= z1; z++)
+                for (int x = x0; x <= x1; x++)
+                {
+                    int cell = z * nx + x;
+                    for (int s = cellStart[cell]; s < cellStart[cell + 1]; s++)
+                    {
+                        if (blocked[s]) continue;
+                        float y = sorted[s].y;
+                        if (top < y + CLEARANCE || bottom > y + agentHeight) continue;
+                        var p = new Vector3(ox + (x + 0.5f) * cs, y, oz + (z + 0.5f) * cs);
+                        if (SegmentHitsSolid(solid, p + new Vector3(0f, CLEARANCE, 0f), p + new Vector3(0f, agentHeight, 0f))) blocked[s] = true;
+                    }
+                }
+        }
+
+        // 3. Neighbours within a step.
+        var neighbour = new int[n * 4];
+        for (int s = 0; s < n; s++)
+        {
+            int cell = sorted[s].cell, cx = cell % nx, cz = cell / nx;
+            for (int d = 0; d < 4; d++)
+            {
+                neighbour[s * 4 + d] = -1;
+                if (blocked[s]) continue;
+                int x = cx + DX[d], z = cz + DZ[d];
+                if (x < 0 || z < 0 || x >= nx || z >= nz) continue;
+                int other = z * nx + x, best = -1;
+                float bestDy = stepHeight;
+                for (int t = cellStart[other]; t < cellStart[other + 1]; t++)
+                {
+                    if (blocked[t]) continue;
+                    float dy = MathF.Abs(sorted[t].y - sorted[s].y);
+                    if (dy <= bestDy) { bestDy = dy; best = t; }
+                }
+                neighbour[s * 4 + d] = best;
+            }
+        }
+
+        // 4. Shrink by the agent radius: distance from each span to the nearest edge of the floor.
+        var dist = new float[n];
+        var seed = new Vector2[n];
+        Array.Fill(dist, float.MaxValue);
+        var queue = new Queue<int>();
+        for (int s = 0; s < n; s++)
+        {
+            if (blocked[s]) continue;
+            Vector2 c = CellCenter(sorted[s].cell, nx, ox, oz, cs);
+            for (int d = 0; d < 4; d++)
+            {
+                if (neighbour[s * 4 + d] >= 0) continue;
+                Vector2 edge = c + new Vector2(DX[d], DZ[d]) * (cs * 0.5f);
+                float e = Vector2.Distance(c, edge);
+                if (e < dist[s]) { dist[s] = e; seed[s] = edge; }
+            }
+            if (dist[s] < float.MaxValue) queue.Enqueue(s);
+        }
+        float reach = agentRadius + cs;
+        while (queue.Count > 0)
+        {
+            int s = queue.Dequeue();
+            for (int d = 0; d < 4; d++)
+            {
+                int t = neighbour[s * 4 + d];
+                if (t < 0) continue;
+                float e = Vector2.Distance(CellCenter(sorted[t].cell, nx, ox, oz, cs), seed[s]);
+                if (e >= dist[t] - 1e-5f || e > reach) continue;
+                dist[t] = e;
+                seed[t] = seed[s];
+                queue.Enqueue(t);
+            }
+        }
+        var walk = new bool[n];
+        for (int s = 0; s < n; s++) walk[s] = !blocked[s] && dist[s] >= agentRadius - 1e-4f;
+
+        // 5. Rectangles per face.
+        var spanPoly = new int[n];
+        Array.Fill(spanPoly, -1);
+        var polys = new List<NavMeshData.Poly>();
+        var byFace = new List<int>[faces.Count];
+        for (int s = 0; s < n; s++)
+        {
+            if (!walk[s]) continue;
+            (byFace[sorted[s].face] ??= new List<int>()).Add(s);
+        }
+        for (int fi = 0; fi < faces.Count; fi++)
+        {
+            List<int>? list = byFace[fi];
+            if (list is null) continue;
+            int x0 = int.MaxValue, z0 = int.MaxValue, x1 = int.MinValue, z1 = int.MinValue;
+            foreach (int s in list)
+            {
+                int cx = sorted[s].cell % nx, cz = sorted[s].cell / nx;
+                x0 = Math.Min(x0, cx); x1 = Math.Max(x1, cx); z0 = Math.Min(z0, cz); z1 = Math.Max(z1, cz);
+            }
+            int w = x1 - x0 + 1, h = z1 - z0 + 1;
+            var mask = new int[w * h];
+            Array.Fill(mask, -1);
+            foreach (int s in list) mask[(sorted[s].cell / nx - z0) * w + sorted[s].cell % nx - x0] = s;
+            for (int z = 0; z < h; z++)
+                for (int x = 0; x < w; x++)
+                {
+                    if (mask[z * w + x] < 0 || spanPoly[mask[z * w + x]] >= 0) continue;
+                    int rw = 1;
+                    while (x + rw < w && Free(mask, spanPoly, z * w + x + rw)) rw++;
+                    int rh = 1;
+                    while (z + rh < h)
+                    {
+                        bool row = true;
+                        for (int k = 0; k < rw && row; k++) row = Free(mask, spanPoly, (z + rh) * w + x + k);
+                        if (!row) break;
+                        rh++;
+                    }
+                    int id = polys.Count;
+                    for (int j = 0; j < rh; j++)
+                        for (int k = 0; k < rw; k++) spanPoly[mask[(z + j) * w + x + k]] = id;
+                    Face f = faces[fi];
+                    polys.Add(new NavMeshData.Poly
+                    {
+                        minX = ox + (x0 + x) * cs,
+                        maxX = ox + (x0 + x + rw) * cs,
+                        minZ = oz + (z0 + z) * cs,
+                        maxZ = oz + (z0 + z + rh) * cs,
+                        normal = f.normal,
+                        d = f.d,
+                    });
+                }
+        }
+
+        // 6. Portals between rectangles, from the cell sides they share.
+        var portals = new Dictionary<long, (int a, int b, bool alongZ, float fixedCoord, float lo, float hi)>();
+        for (int s = 0; s < n; s++)
+        {
+            if (!walk[s]) continue;
+            int cell = sorted[s].cell, cx = cell % nx, cz = cell / nx;
+            for (int d = 0; d < 2; d++)
+            {
+                int t = neighbour[s * 4 + d];
+                if (t < 0 || !walk[t] || spanPoly[t] == spanPoly[s]) continue;
+                int a = spanPoly[s], b = spanPoly[t];
+                bool alongZ = d == 0; // a step in +X crosses a side that runs along Z
+                float fixedCoord = alongZ ? ox + (cx + 1) * cs : oz + (cz + 1) * cs;
+                float lo = alongZ ? oz + cz * cs : ox + cx * cs, hi = lo + cs;
+                long key = ((long)Math.Min(a, b) << 32) | (uint)Math.Max(a, b);
+                if (portals.TryGetValue(key, out var p)) portals[key] = (p.a, p.b, p.alongZ, p.fixedCoord, MathF.Min(p.lo, lo), MathF.Max(p.hi, hi));
+                else portals[key] = (a, b, alongZ, fixedCoord, lo, hi);
+            }
+        }
+        var perPoly = new List<NavMeshData.Link>[polys.Count];
+        foreach (var p in portals.Values)
+        {
+            Vector3 e0 = p.alongZ ? new Vector3(p.fixedCoord, 0f, p.lo) : new Vector3(p.lo, 0f, p.fixedCoord);
+            Vector3 e1 = p.alongZ ? new Vector3(p.fixedCoord, 0f, p.hi) : new Vector3(p.hi, 0f, p.fixedCoord);
+            e0.Y = MathF.Max(polys[p.a].HeightAt(e0.X, e0.Z), polys[p.b].HeightAt(e0.X, e0.Z));
+            e1.Y = MathF.Max(polys[p.a].HeightAt(e1.X, e1.Z), polys[p.b].HeightAt(e1.X, e1.Z));
+            (perPoly[p.a] ??= new()).Add(new NavMeshData.Link { to = p.b, a = e0, b = e1 });
+            (perPoly[p.b] ??= new()).Add(new NavMeshData.Link { to = p.a, a = e0, b = e1 });
+        }
+        var links = new List<NavMeshData.Link>();
+        NavMeshData.Poly[] polyArray = polys.ToArray();
+        for (int i = 0; i < polyArray.Length; i++)
+        {
+            polyArray[i].firstLink = links.Count;
+            if (perPoly[i] is not null) links.AddRange(perPoly[i]);
+            polyArray[i].linkCount = links.Count - polyArray[i].firstLink;
+        }
+        return new NavMeshData(polyArray, links.ToArray());
+    }
+
+    private static bool Free(int[] mask, int[] spanPoly, int index) => mask[index] >= 0 && spanPoly[mask[index]] < 0;
+
+    private static Vector2 CellCenter(int cell, int nx, float ox, float oz, float cs) =>
+        new(ox + (cell % nx + 0.5f) * cs, oz + (cell / nx + 0.5f) * cs);
+
+    private static bool TopFace(Solid s, float minSlopeY, out Face face)
+    {
+        face = default;
+        Vector3 up = s.axisY * MathF.Sign(s.axisY.Y);
+        Vector3 n = up;
+        float h = s.half.Y;
+        Vector3 u = s.axisX, v = s.axisZ;
+        float hu = s.half.X, hv = s.half.Z;
+        if (MathF.Abs(s.axisX.Y) > MathF.Abs(n.Y)) { n = s.axisX * MathF.Sign(s.axisX.Y); h = s.half.X; u = s.axisY; hu = s.half.Y; v = s.axisZ; hv = s.half.Z; }
+        if (MathF.Abs(s.axisZ.Y) > MathF.Abs(n.Y)) { n = s.axisZ * MathF.Sign(s.axisZ.Y); h = s.half.Z; u = s.axisX; hu = s.half.X; v = s.axisY; hv = s.half.Y; }
+        if (n.Y < minSlopeY) return false;
+        Vector3 c = s.center + n * h;
+        Vector3 p0 = c - u * hu - v * hv, p1 = c + u * hu - v * hv, p2 = c + u * hu + v * hv, p3 = c - u * hu + v * hv;
+        face.normal = n;
+        face.d = Vector3.Dot(n, c);
+        face.c0 = new Vector2(p0.X, p0.Z);
+        face.c1 = new Vector2(p1.X, p1.Z);
+        face.c2 = new Vector2(p2.X, p2.Z);
+        face.c3 = new Vector2(p3.X, p3.Z);
+        return true;
+    }
+
+    private static float Cross(Vector2 a, Vector2 b, Vector2 p) => (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
+
+    private static bool InsideQuad(Face f, Vector2 p)
+    {
+        float e0 = Cross(f.c0, f.c1, p), e1 = Cross(f.c1, f.c2, p), e2 = Cross(f.c2, f.c3, p), e3 = Cross(f.c3, f.c0, p);
+        return (e0 >= 0 && e1 >= 0 && e2 >= 0 && e3 >= 0) || (e0 <= 0 && e1 <= 0 && e2 <= 0 && e3 <= 0);
+    }
+
+    private static Vector3 Extent(Solid s) => new(
+        MathF.Abs(s.axisX.X) * s.half.X + MathF.Abs(s.axisY.X) * s.half.Y + MathF.Abs(s.axisZ.X) * s.half.Z,
+        MathF.Abs(s.axisX.Y) * s.half.X + MathF.Abs(s.axisY.Y) * s.half.Y + MathF.Abs(s.axisZ.Y) * s.half.Z,
+        MathF.Abs(s.axisX.Z) * s.half.X + MathF.Abs(s.axisY.Z) * s.half.Y + MathF.Abs(s.axisZ.Z) * s.half.Z);
+
+    /// <summary>Slab test of the segment p–q against the oriented box.</summary>
+    private static bool SegmentHitsSolid(Solid s, Vector3 p, Vector3 q)
+    {
+        Vector3 a = p - s.center, b = q - s.center;
+        float t0 = 0f, t1 = 1f;
+        return Slab(Vector3.Dot(a, s.axisX), Vector3.Dot(b, s.axisX), s.half.X, ref t0, ref t1)
+            && Slab(Vector3.Dot(a, s.axisY), Vector3.Dot(b, s.axisY), s.half.Y, ref t0, ref t1)
+            && Slab(Vector3.Dot(a, s.axisZ), Vector3.Dot(b, s.axisZ), s.half.Z, ref t0, ref t1);
+    }
+
+    private static bool Slab(float a, float b, float half, ref float t0, ref float t1)
+    {
+        float d = b - a;
+        if (MathF.Abs(d) < 1e-9f) return a >= -half && a <= half;
+        float ta = (-half - a) / d, tb = (half - a) / d;
+        if (ta > tb) (ta, tb) = (tb, ta);
+        t0 = MathF.Max(t0, ta);
+        t1 = MathF.Min(t1, tb);
+        return t0 <= t1;
+    }
+}

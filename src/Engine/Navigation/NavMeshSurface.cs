@@ -1,0 +1,129 @@
+using System.Collections.Generic;
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Bakes the walkable floor of a level: the top faces of the box colliders on and below its object that are on the
+/// "Ground" layer (or marked walkable by a <see cref="NavMeshModifier"/>), minus what other static colliders cover,
+/// shrunk by <see cref="agentRadius"/> and joined across steps up to <see cref="stepHeight"/>. It bakes on its start
+/// and on <see cref="BuildNavMesh"/>; the mesh serves queries and agents while the surface is enabled.
+/// Colliders that move with a rigid body, and triggers, are not part of the floor.
+/// </summary>
+public sealed class NavMeshSurface : MonoBehaviour
+{
+    public float agentRadius = 0.4f;
+    public float agentHeight = 2f;
+    public float stepHeight = 0.3f;
+    public float maxSlope = 45f;
+    public float cellSize = 0.2f;
+
+    private NavMeshData? _data;
+    private NavMeshWorld? _world;
+    private static readonly List<Collider> _colliders = new();
+    private static readonly List<NavMeshBuilder.Solid> _solids = new();
+
+    /// <summary>True once a mesh has been baked.</summary>
+    public bool hasNavMesh => _data is not null;
+
+    /// <summary>The number of convex polygons of the baked mesh.</summary>
+    public int polygonCount => _data?.polys.Length ?? 0;
+
+    protected override void Start() => BuildNavMesh();
+
+    protected override void OnEnable()
+    {
+        if (_data is not null) Register();
+    }
+
+    protected override void OnDisable() => Unregister();
+
+    protected override void OnDestroy()
+    {
+        Unregister();
+        _data = null;
+    }
+
+    /// <summary>Bakes the floor again from the colliders as they are now and replaces the previous mesh.</summary>
+    public void BuildNavMesh()
+    {
+        CollectSolids(_solids);
+        var builder = new NavMeshBuilder
+        {
+            cellSize = cellSize,
+            agentRadius = agentRadius,
+            agentHeight = agentHeight,
+            stepHeight = stepHeight,
+            maxSlope = maxSlope,
+        };
+        NavMeshData data = builder.Build(_solids);
+        _solids.Clear();
+        data.owner = this;
+        Unregister();
+        _data = data;
+        if (isActiveAndEnabled) Register();
+    }
+
+    /// <summary>Takes the baked mesh out of the world (it can be baked again).</summary>
+    public void RemoveData()
+    {
+        Unregister();
+        _data = null;
+    }
+
+    private void Register()
+    {
+        if (_data is null || _world is not null) return;
+        _world = NavMeshWorld.For(FrameLoop.current);
+        _world?.AddMesh(_data);
+    }
+
+    private void Unregister()
+    {
+        if (_data is not null) _world?.RemoveMesh(_data);
+        _world = null;
+    }
+
+    private void CollectSolids(List<NavMeshBuilder.Solid> solids)
+    {
+        solids.Clear();
+        int ground = LayerMask.NameToLayer("Ground");
+        gameObject.GetComponentsInChildren(false, _colliders);
+        foreach (Collider c in _colliders)
+        {
+            if (!c.isActiveAndEnabled || c.isTrigger || c.FindBody() is not null) continue;
+            NavMeshModifier? modifier = c.GetComponentInParent<NavMeshModifier>();
+            if (modifier is not null && !modifier.enabled) modifier = null;
+            if (modifier is not null && modifier.ignoreFromBuild) continue;
+            bool walkable = modifier?.walkable ?? c.gameObject.layer == ground;
+            Transform t = c.transform;
+            if (c is BoxCollider box)
+            {
+                Quaternion r = t.rotation;
+                solids.Add(new NavMeshBuilder.Solid
+                {
+                    center = t.TransformPoint(box.center),
+                    axisX = Vector3.Transform(Vector3.UnitX, r),
+                    axisY = Vector3.Transform(Vector3.UnitY, r),
+                    axisZ = Vector3.Transform(Vector3.UnitZ, r),
+                    half = box.size * Vector3.Abs(t.lossyScale) * 0.5f,
+                    walkable = walkable,
+                });
+            }
+            else
+            {
+                Bounds b = c.bounds;
+                solids.Add(new NavMeshBuilder.Solid
+                {
+                    center = b.center,
+                    axisX = Vector3.UnitX,
+                    axisY = Vector3.UnitY,
+                    axisZ = Vector3.UnitZ,
+                    half = b.extents,
+                    walkable = false,
+                });
+            }
+        }
+        _colliders.Clear();
+    }
+}

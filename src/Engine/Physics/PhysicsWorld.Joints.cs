@@ -1,0 +1,71 @@
+using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
+
+namespace Engine;
+
+internal sealed partial class PhysicsWorld
+{
+    internal void AddJoint(FixedJoint j)
+    {
+        if (j.world is not null) return;
+        j.world = this;
+        _joints.Add(j);
+        SyncJoint(j);
+    }
+
+    internal void RemoveJoint(FixedJoint j)
+    {
+        if (!ReferenceEquals(j.world, this)) return;
+        ReleaseWeld(j);
+        _joints.Remove(j);
+        j.world = null;
+    }
+
+    internal void OnJointChanged(FixedJoint j) => SyncJoint(j);
+
+    private void SyncJoints()
+    {
+        for (int i = 0; i < _joints.Count; i++) SyncJoint(_joints[i]);
+    }
+
+    /// <summary>Forms the weld when both bodies are in the world, releases it when one left or the target changed.</summary>
+    private void SyncJoint(FixedJoint j)
+    {
+        Rigidbody? own = j.GetComponent<Rigidbody>();
+        Rigidbody? other = j.rawConnectedBody;
+        bool toWorld = other is null;
+        bool lost = j.connectedBodyLost;
+        bool ready = own is not null && own.jbody is not null && !lost && (toWorld || other!.jbody is not null);
+        if (j.weld is not null)
+        {
+            bool same = ready && ReferenceEquals(j.weldOwn, own) && ReferenceEquals(j.weldOther, other)
+                && j.weld.Body1 == own!.jbody && j.weld.Body2 == (toWorld ? _world.NullBody : other!.jbody);
+            if (same) return;
+            ReleaseWeld(j);
+        }
+        if (!ready) return;
+        RigidBody b1 = own!.jbody!;
+        RigidBody b2 = toWorld ? _world.NullBody : other!.jbody!;
+        if (ReferenceEquals(b1, b2)) return;
+        j.weld = new WeldJoint(_world, b1, b2, b1.Position);
+        j.weldOwn = own;
+        j.weldOther = other;
+        if (!toWorld) _ignoredBodyPairs.Add(PairKey(own.GetInstanceID(), other!.GetInstanceID()));
+        b1.SetActivationState(true);
+        b2.SetActivationState(true);
+    }
+
+    private void ReleaseWeld(FixedJoint j)
+    {
+        if (j.weld is null) return;
+        // Removing a body already removed its constraints; removing the weld then does nothing.
+        j.weld.Remove();
+        if (j.weldOwn is not null && j.weldOther is not null)
+            _ignoredBodyPairs.Remove(PairKey(j.weldOwn.GetInstanceID(), j.weldOther.GetInstanceID()));
+        j.weldOwn?.jbody?.SetActivationState(true);
+        j.weldOther?.jbody?.SetActivationState(true);
+        j.weld = null;
+        j.weldOwn = null;
+        j.weldOther = null;
+    }
+}

@@ -1,0 +1,28 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>A half line from <see cref="origin"/> along the unit vector <see cref="direction"/>.</summary>
+public struct Ray
+{
+    private Vector3 _direction;
+
+    public Ray(Vector3 origin, Vector3 direction)
+    {
+        this.origin = origin;
+        _direction = direction.normalized;
+    }
+
+    public Vector3 origin;
+
+    /// <summary>Always of unit length (a zero vector stays zero).</summary>
+    public Vector3 direction
+    {
+        readonly get => _direction;
+        set => _direction = value.normalized;
+    }
+
+    public readonly Vector3 GetPoint(float distance) => origin + _direction * distance;
+
+    public override readonly string ToString() => $"Origin: {origin}, Dir: {_direction}";
+}
