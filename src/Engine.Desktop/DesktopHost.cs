@@ -18,6 +18,7 @@ public sealed partial class DesktopHost : EngineHost
     private readonly DesktopOptions _options;
     private readonly SceneRenderer _scene;
     private readonly CanvasPass _canvasPass;
+    private readonly DesktopInput _input = new();
     private FrameStats? _stats;
     private RenderTexture2D _canvas;
     private Letterbox _box;
@@ -170,6 +171,7 @@ public sealed partial class DesktopHost : EngineHost
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) fullScreen = !fullScreen;
         UpdateCanvas();
+        _input.Poll(_windowHeight);
 
         // Without a window manager (a bare X server) the window may never get the focus: only a loss after
         // having had it counts as a pause.
@@ -177,6 +179,7 @@ public sealed partial class DesktopHost : EngineHost
         if (focused != _focused)
         {
             _focused = focused;
+            if (!focused) _input.ReleaseAll();
             if (focused && !_hadFocus) _hadFocus = true;
             else if (_hadFocus) SetPaused(!focused);
         }
