@@ -13,10 +13,11 @@ namespace Engine.Desktop;
 /// regaining the focus pause and resume; F11 switches full screen. Check <see cref="DisplayCheck.CanOpenWindow"/>
 /// first: raylib ends the process when there is no display.
 /// </summary>
-public sealed partial class DesktopHost : EngineHost
+public sealed class DesktopHost : EngineHost
 {
     private readonly DesktopOptions _options;
     private readonly SceneRenderer _scene;
+    private readonly UiRenderer _ui;
     private readonly CanvasPass _canvasPass;
     private readonly DesktopInput _input = new();
     private FrameStats? _stats;
@@ -42,6 +43,7 @@ public sealed partial class DesktopHost : EngineHost
         loop.rethrowExceptions = false;
         OpenWindow();
         _scene = new SceneRenderer();
+        _ui = new UiRenderer();
         _canvasPass = new CanvasPass(this);
         loop.AddSystem(FramePhase.Render, _canvasPass);
         if (options.statsFile is not null) _stats = new FrameStats();
@@ -237,7 +239,7 @@ public sealed partial class DesktopHost : EngineHost
         if (!ok) Debug.LogError($"The screenshot could not be written to {full}.");
     }
 
-    /// <summary>The Render phase: the scene (and later the interface) into the canvas.</summary>
+    /// <summary>The Render phase: the scene, then the interface, into the canvas.</summary>
     private sealed class CanvasPass : IFrameSystem
     {
         private readonly DesktopHost _host;
@@ -247,18 +249,15 @@ public sealed partial class DesktopHost : EngineHost
         public void Run()
         {
             RenderTexture2D canvas = _host._canvas;
+            // Both prepare into targets of their own, so before the canvas is bound.
             _host._scene.Prepare();
+            _host._ui.Prepare();
             Raylib.BeginTextureMode(canvas);
             _host._scene.Draw(canvas.Texture.Width, canvas.Texture.Height);
-            _host.DrawOverlay(canvas.Texture.Width, canvas.Texture.Height);
+            _host._ui.Draw(canvas.Texture.Width, canvas.Texture.Height);
             Raylib.EndTextureMode();
         }
     }
-
-    /// <summary>Interface drawing over the scene.</summary>
-    partial void DrawOverlayCore(int width, int height);
-
-    private void DrawOverlay(int width, int height) => DrawOverlayCore(width, height);
 
     public override void Dispose()
     {
@@ -266,6 +265,7 @@ public sealed partial class DesktopHost : EngineHost
         _disposed = true;
         base.Dispose();
         if (!_windowOpen) return;
+        _ui.Dispose();
         _scene.Dispose();
         if (_canvas.Id != 0) Raylib.UnloadRenderTexture(_canvas);
         Raylib.CloseWindow();
