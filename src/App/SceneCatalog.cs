@@ -1,25 +1,19 @@
 using Engine;
-using Quorvel.App.Demo;
 
 namespace Quorvel.App;
 
 /// <summary>Opens the scene the command line asks for.</summary>
 internal static class SceneCatalog
 {
-    public const string DEMO = "Scenes/Demo";
-
-    /// <summary>Builds the named scene in the running loop; unknown names log a line and leave the scene empty.</summary>
-    public static void Open(string? name)
+    /// <summary>Loads the scene resource <paramref name="path"/> ("Scenes/Demo"); a missing one logs a line and leaves the scene empty.</summary>
+    public static void Open(string? path)
     {
-        if (name is null) return;
-        switch (name)
+        if (path is null) return;
+        if (SceneManager.LoadScene(path) is null)
         {
-            case DEMO:
-                DemoScene.Build();
-                break;
-            default:
-                Debug.LogError($"[SCENE] NOT FOUND {name}");
-                break;
+            Debug.LogError($"[SCENE] NOT FOUND {path}");
+            return;
         }
+        if (path == Demo.DemoMotion.SCENE) Demo.DemoMotion.Attach();
     }
 }

@@ -28,7 +28,7 @@ public class DesktopRunTests : IDisposable
     }
 
     [WindowFact]
-    public void DemoScreenshot_ShowsSkyFloorAndFigures_AndExitsZero()
+    public void DemoScreenshot_ShowsSkyFloorFiguresAndPanel_AndExitsZero()
     {
         string shot = Path.Combine(_dir, "demo.png");
         AppRunner.Result r = RunDemo(shot);
@@ -42,8 +42,8 @@ public class DesktopRunTests : IDisposable
         var sky = img.Mean(0.3, 0.01, 0.7, 0.05);
         Assert.True(sky.b > sky.r + 20 && sky.b > 120, $"the sky at the top should be blue, is {sky}");
 
-        var floor = img.Mean(0.35, 0.86, 0.65, 0.9);
-        Assert.True(floor.g > floor.r + 20 && floor.g > floor.b + 20, $"the floor at the bottom should be green, is {floor}");
+        var floor = img.Mean(0.72, 0.64, 0.95, 0.7);
+        Assert.True(floor.g > floor.r + 20 && floor.g > floor.b + 20, $"the floor should be green, is {floor}");
 
         // The orange crate stands right of the centre (at +X): the engine's right is the screen's right.
         var crate = img.Mean(0.8, 0.5, 0.9, 0.54);
@@ -52,8 +52,32 @@ public class DesktopRunTests : IDisposable
         Assert.False(leftOfCentre.r > 150 && leftOfCentre.r > leftOfCentre.g + 40 && leftOfCentre.g > leftOfCentre.b + 20, "the crate is mirrored to the left");
 
         // The blue hero body stands left of the centre, in front.
-        var hero = img.Mean(0.12, 0.52, 0.2, 0.55);
+        var hero = img.Mean(0.12, 0.55, 0.2, 0.58);
         Assert.True(hero.b > hero.r + 40 && hero.b > hero.g + 20, $"the hero's body should be dark blue, is {hero}");
+
+        // The interface panel over the bottom: dark and translucent over the floor, with an orange button whose
+        // label is drawn in white, and a green bar.
+        var panel = img.Mean(0.85, 0.74, 0.93, 0.78);
+        Assert.True(panel.r < 80 && panel.g < 90 && panel.b < 110 && panel.b > panel.r, $"the panel should be dark blue-grey, is {panel}");
+        var button = img.Mean(0.09, 0.895, 0.16, 0.93);
+        Assert.True(button.r > 200 && button.g > 100 && button.g < 180 && button.b < 90, $"the button should be orange, is {button}");
+        Assert.True(CountBright(img, 0.18, 0.9, 0.42, 0.94) > 200, "the button's label should be drawn in white");
+        var bar = img.Mean(0.09, 0.84, 0.2, 0.855);
+        Assert.True(bar.g > bar.r + 60 && bar.g > bar.b + 60, $"the bar's fill should be green, is {bar}");
+    }
+
+    private static int CountBright(PngImage img, double x0, double y0, double x1, double y1)
+    {
+        int n = 0;
+        for (int y = (int)(y0 * img.height); y < (int)(y1 * img.height); y++)
+        {
+            for (int x = (int)(x0 * img.width); x < (int)(x1 * img.width); x++)
+            {
+                var p = img[x, y];
+                if (p.r > 230 && p.g > 230 && p.b > 230) n++;
+            }
+        }
+        return n;
     }
 
     [Fact]

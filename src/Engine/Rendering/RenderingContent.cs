@@ -8,7 +8,8 @@ namespace Engine;
 /// The content kinds of this folder: <c>"kind": "material"</c> (a material's fields: shader, renderMode, color,
 /// emissionColor, tintColor, alphaCutoff, renderQueue, colors and floats as name/value lists, keywords) and
 /// <c>"kind": "mesh"</c> (a built-in shape by "primitive", or vertices with triangles or subMeshes, and optional
-/// normals, colors and uv; missing normals are computed).
+/// normals, colors and uv; missing normals are computed). Also <c>"kind": "sprite"</c> (a sprite's fields: size,
+/// border, viewBox, shapes, or texture and textureRect) until sprites load as plain assets.
 /// </summary>
 internal static class RenderingContent
 {
@@ -17,6 +18,20 @@ internal static class RenderingContent
     {
         Resources.RegisterImporter("material", ImportMaterial);
         Resources.RegisterImporter("mesh", ImportMesh);
+        Resources.RegisterImporter("sprite", ImportSprite);
+    }
+
+    private static Object? ImportSprite(ContentImportContext ctx)
+    {
+        var sprite = new Sprite();
+        ctx.ReadFields(sprite, ctx.root, "", "kind");
+        sprite.name = ctx.name;
+        foreach (string problem in sprite.Validate())
+        {
+            int colon = problem.IndexOf(':');
+            ctx.Error(colon > 0 ? problem[..colon] : "", colon > 0 ? problem[(colon + 1)..].Trim() : problem);
+        }
+        return ctx.hasErrors ? null : sprite;
     }
 
     private static Object? ImportMaterial(ContentImportContext ctx)
