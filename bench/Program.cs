@@ -15,6 +15,7 @@ public static class Program
         ["desktop"] = ("window at 480x1040 under Xvfb: fps and bytes per frame for 100, 500, 2,000 objects", DesktopHarness.Run),
         ["content"] = ("level template: load once, instantiate from the cache (~500 objects, ~1,000 components)", ContentLoadHarness.Run),
         ["ui"] = ("interface and input: 300 elements, hover, clicks, keys, pan", UiInputHarness.Run),
+        ["anim"] = ("200 animators with events, 20 particle systems of 100, 10 audio sources", AnimationEffectsHarness.Run),
         ["physics"] = ("physics step: 300 dynamic bodies, 200 triggers, 100 kinematic agents", PhysicsStepHarness.Run),
         ["navpath"] = ("path queries per second on a level-sized navigation mesh", NavPathHarness.Run),
     };

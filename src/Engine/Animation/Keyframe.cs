@@ -1,0 +1,57 @@
+using System;
+
+namespace Engine;
+
+/// <summary>How a curve moves from one key to the next.</summary>
+public enum KeyInterpolation
+{
+    /// <summary>A straight line to the next key.</summary>
+    Linear,
+    /// <summary>An ease through the key: tangents follow the neighbouring keys, flat at the first and last key.</summary>
+    Smooth,
+    /// <summary>Holds this key's value until the next key.</summary>
+    Constant,
+    /// <summary>Uses <see cref="Keyframe.outTangent"/> of this key and <see cref="Keyframe.inTangent"/> of the next.</summary>
+    Free,
+}
+
+/// <summary>One key of an <see cref="AnimationCurve"/>: a value at a time, and how the curve leaves it.</summary>
+[Serializable]
+public struct Keyframe
+{
+    public float time;
+    public float value;
+    /// <summary>Slope arriving at the key (value per second), used when the previous key is <see cref="KeyInterpolation.Free"/>.</summary>
+    public float inTangent;
+    /// <summary>Slope leaving the key (value per second), used when this key is <see cref="KeyInterpolation.Free"/>.</summary>
+    public float outTangent;
+    /// <summary>How the segment that starts at this key is drawn.</summary>
+    public KeyInterpolation interpolation;
+
+    public Keyframe(float time, float value)
+    {
+        this.time = time;
+        this.value = value;
+        inTangent = 0f;
+        outTangent = 0f;
+        interpolation = KeyInterpolation.Linear;
+    }
+
+    public Keyframe(float time, float value, float inTangent, float outTangent)
+    {
+        this.time = time;
+        this.value = value;
+        this.inTangent = inTangent;
+        this.outTangent = outTangent;
+        interpolation = KeyInterpolation.Free;
+    }
+
+    public Keyframe(float time, float value, KeyInterpolation interpolation)
+    {
+        this.time = time;
+        this.value = value;
+        inTangent = 0f;
+        outTangent = 0f;
+        this.interpolation = interpolation;
+    }
+}

@@ -1,0 +1,50 @@
+namespace Engine;
+
+/// <summary>
+/// The particle step of one frame loop, in <see cref="FramePhase.PostLate"/> (after <c>LateUpdate</c>, so emitters
+/// emit where the frame left them): every particle system on an active object, in the order they were enabled.
+/// </summary>
+internal sealed class EffectsSystem : IFrameSystem
+{
+    private static EffectsSystem? _instance;
+
+    private readonly FrameLoop _loop;
+    public readonly SystemMemberList<ParticleSystem> particleSystems = new();
+
+    private EffectsSystem(FrameLoop loop)
+    {
+        _loop = loop;
+        loop.AddSystem(FramePhase.PostLate, this);
+        loop.disposing += Release;
+    }
+
+    public static EffectsSystem Get()
+    {
+        FrameLoop loop = FrameLoop.Require("ParticleSystem");
+        if (_instance is null || !ReferenceEquals(_instance._loop, loop)) _instance = new EffectsSystem(loop);
+        return _instance;
+    }
+
+    public static EffectsSystem? Find() =>
+        _instance is not null && ReferenceEquals(_instance._loop, FrameLoop.current) ? _instance : null;
+
+    public void Run()
+    {
+        float scaled = Time.deltaTime, unscaled = Time.unscaledDeltaTime;
+        particleSystems.Compact();
+        ParticleSystem?[] items = particleSystems.items;
+        for (int i = 0; i < particleSystems.count; i++)
+        {
+            ParticleSystem? ps = items[i];
+            if (ps is null) continue;
+            ps.Step(ps.main.useUnscaledTime ? unscaled : scaled);
+        }
+    }
+
+    private void Release()
+    {
+        particleSystems.Clear();
+        _loop.disposing -= Release;
+        if (ReferenceEquals(_instance, this)) _instance = null;
+    }
+}

@@ -1,0 +1,145 @@
+using System;
+using System.Linq;
+using Engine;
+using Xunit;
+
+namespace Engine.Tests.Audio;
+
+public class SoundRecipeTests
+{
+    private static SoundRecipe Tone(SoundWaveform waveform, float frequency, float seconds = 1f) => new("Tone")
+    {
+        waveform = waveform,
+        startFrequency = frequency,
+        attack = 0f,
+        sustain = seconds,
+        decay = 0f,
+        volume = 0.5f,
+    };
+
+    /// <summary>Sign changes from below zero to zero or above: one per period of a clean wave.</summary>
+    private static int RisingCrossings(ReadOnlySpan<float> s)
+    {
+        int n = 0;
+        for (int i = 1; i < s.Length; i++)
+            if (s[i - 1] < 0f && s[i] >= 0f) n++;
+        return n;
+    }
+
+    [Fact]
+    public void TheClipLastsAttackSustainAndDecay()
+    {
+        var r = new SoundRecipe("Coin") { attack = 0.01f, sustain = 0.1f, decay = 0.19f };
+        AudioClip clip = r.ToClip();
+        Assert.Equal("Coin", clip.name);
+        Assert.Equal(44100, clip.frequency);
+        Assert.Equal(1, clip.channels);
+        Assert.Equal((int)Math.Round(0.3 * 44100), clip.samples);
+        Assert.Equal(0.3f, clip.length, 3);
+    }
+
+    [Fact]
+    public void TwoRenderingsOfOneRecipeAreEqual()
+    {
+        var r = new SoundRecipe("Explosion")
+        {
+            waveform = SoundWaveform.Noise,
+            startFrequency = 300f,
+            slide = -2f,
+            deltaSlide = 0.5f,
+            vibratoDepth = 0.1f,
+            vibratoSpeed = 12f,
+            sustainPunch = 0.6f,
+            phaserOffset = 0.002f,
+            phaserSweep = 0.01f,
+            lowPassCutoff = 3000f,
+            lowPassSweep = -1f,
+            lowPassResonance = 0.4f,
+            highPassCutoff = 80f,
+            repeatPeriod = 0.2f,
+            seed = 77,
+        };
+        Assert.Equal(r.Render(), r.Render());
+        Assert.NotEqual(r.Render(), new SoundRecipe("Explosion") { waveform = SoundWaveform.Noise, startFrequency = 300f, seed = 78 }.Render());
+    }
+
+    [Theory]
+    [InlineData(SoundWaveform.Sine, 440f)]
+    [InlineData(SoundWaveform.Square, 440f)]
+    [InlineData(SoundWaveform.Triangle, 220f)]
+    [InlineData(SoundWaveform.Saw, 1000f)]
+    public void WaveformsRepeatAtTheirFrequency(SoundWaveform waveform, float frequency)
+    {
+        float[] s = Tone(waveform, frequency).Render();
+        Assert.InRange(RisingCrossings(s), frequency - 2, frequency + 2);
+        Assert.InRange(MathF.Abs(s.AsSpan().ToArray().Max()), 0.45f, 0.5f);
+    }
+
+    [Fact]
+    public void DutyCycleSetsTheShareOfTimeHigh()
+    {
+        SoundRecipe r = Tone(SoundWaveform.Square, 100f);
+        r.squareDuty = 0.25f;
+        float[] s = r.Render();
+        int high = 0;
+        foreach (float v in s) if (v > 0f) high++;
+        Assert.InRange(high / (float)s.Length, 0.24f, 0.26f);
+    }
+
+    [Fact]
+    public void SlideUpRaisesThePitchAndMinimumFrequencyCutsTheSound()
+    {
+        SoundRecipe up = Tone(SoundWaveform.Sine, 200f);
+        up.slide = 1f; // an octave per second: 200 Hz to 400 Hz
+        float[] s = up.Render();
+        int first = RisingCrossings(s.AsSpan(0, 22050)), second = RisingCrossings(s.AsSpan(22050));
+        Assert.True(second > first * 1.3f, $"{first} then {second}");
+
+        SoundRecipe down = Tone(SoundWaveform.Sine, 400f);
+        down.slide = -2f;
+        down.minFrequency = 200f; // reached after half a second
+        float[] d = down.Render();
+        Assert.Equal(44100, d.Length);
+        Assert.All(d.AsSpan(23000).ToArray(), v => Assert.Equal(0f, v));
+        Assert.Contains(d.AsSpan(0, 20000).ToArray(), v => v != 0f);
+    }
+
+    [Fact]
+    public void EnvelopeRisesPunchesAndFades()
+    {
+        var r = new SoundRecipe("Env") { waveform = SoundWaveform.Square, attack = 0.1f, sustain = 0.1f, sustainPunch = 1f, decay = 0.1f, volume = 0.4f };
+        float[] s = r.Render();
+        float Peak(int from, int count)
+        {
+            float m = 0f;
+            for (int i = from; i < from + count; i++) m = MathF.Max(m, MathF.Abs(s[i]));
+            return m;
+        }
+        Assert.True(Peak(0, 441) < 0.05f);          // the attack starts silent
+        Assert.InRange(Peak(4410, 441), 0.75f, 0.8f); // punch doubles the level at the sustain's start
+        Assert.InRange(Peak(8379, 441), 0.4f, 0.45f); // back to the volume by its end
+        Assert.True(Peak(s.Length - 441, 441) < 0.05f);
+    }
+
+    [Fact]
+    public void LowPassTakesTheEdgeOffASquare()
+    {
+        SoundRecipe raw = Tone(SoundWaveform.Square, 220f), soft = Tone(SoundWaveform.Square, 220f);
+        soft.lowPassCutoff = 400f;
+        // Energy of the sample-to-sample steps: high frequencies.
+        static float Roughness(float[] s)
+        {
+            float sum = 0f;
+            for (int i = 1; i < s.Length; i++) sum += (s[i] - s[i - 1]) * (s[i] - s[i - 1]);
+            return sum;
+        }
+        Assert.True(Roughness(soft.Render()) < Roughness(raw.Render()) * 0.5f);
+    }
+
+    [Fact]
+    public void ABadSampleRateIsRefused()
+    {
+        var r = new SoundRecipe("Odd") { sampleRate = 10 };
+        Assert.Throws<ArgumentOutOfRangeException>(() => r.Render());
+    }
+}
