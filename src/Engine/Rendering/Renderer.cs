@@ -9,7 +9,7 @@ namespace Engine;
 /// <see cref="material"/> and <see cref="materials"/> first replace them with this object's own copies, so a
 /// colour change stays on this object.
 /// </summary>
-public abstract class Renderer : Behaviour
+public abstract class Renderer : Behaviour, IMaterialColorTarget
 {
     [SerializeField] private Material?[] _sharedMaterials = [];
 
@@ -105,6 +105,16 @@ public abstract class Renderer : Behaviour
 
     /// <summary>The object-to-world matrix the mesh is drawn with.</summary>
     internal virtual Matrix4x4 drawMatrix => transform.localToWorldMatrix;
+
+    /// <summary>For animation clips: a colour property of the first material (the shared one, read only).</summary>
+    public Color GetMaterialColor(string name)
+    {
+        Material? m = sharedMaterial;
+        return m is null || m.isDestroyed ? (name == Material.TINT_COLOR || name == Material.COLOR ? Color.white : Color.black) : m.GetColor(name);
+    }
+
+    /// <summary>For animation clips: sets a colour property on this object's own first material.</summary>
+    public void SetMaterialColor(string name, Color value) => material.SetColor(name, value);
 
     private Material OwnCopy(int slot)
     {
