@@ -20,6 +20,7 @@ public sealed class DesktopHost : EngineHost
     private readonly UiRenderer _ui;
     private readonly CanvasPass _canvasPass;
     private readonly DesktopInput _input = new();
+    private readonly DesktopAudio? _audio;
     private FrameStats? _stats;
     private RenderTexture2D _canvas;
     private Letterbox _box;
@@ -45,6 +46,11 @@ public sealed class DesktopHost : EngineHost
         _scene = new SceneRenderer();
         _ui = new UiRenderer();
         _canvasPass = new CanvasPass(this);
+        if (options.audio)
+        {
+            _audio = DesktopAudio.TryOpen();
+            if (_audio is not null) AudioSettings.output = _audio;
+        }
         loop.AddSystem(FramePhase.Render, _canvasPass);
         if (options.statsFile is not null) _stats = new FrameStats();
     }
@@ -79,6 +85,9 @@ public sealed class DesktopHost : EngineHost
     /// <summary>The game area in the window.</summary>
     public Letterbox letterbox => _box;
 
+    /// <summary>True when sound plays on a device (false without one, or with audio switched off).</summary>
+    public bool hasAudio => _audio is not null;
+
     /// <summary>Draw calls of the last frame's 3D pass.</summary>
     public int drawCalls => _scene.drawCalls;
 
@@ -105,6 +114,7 @@ public sealed class DesktopHost : EngineHost
 
             _stats?.BeginFrame();
             RunFrame(dt);
+            _audio?.Update();
             if (_options.screenshotFile is not null && framesRun == Math.Max(1, _options.screenshotFrame)) WriteScreenshot(_options.screenshotFile);
             Present();
             _stats?.EndFrame();
@@ -130,6 +140,9 @@ public sealed class DesktopHost : EngineHost
         ["gameArea"] = $"{_box.width}x{_box.height}",
         ["averageFps"] = Math.Round(averageFps, 1),
         ["drawCalls"] = _scene.drawCalls,
+        ["particles"] = _scene.particlesDrawn,
+        ["audio"] = _audio is not null,
+        ["voicesStarted"] = _audio?.voicesStarted ?? 0,
     };
 
     // ----- window --------------------------------------------------------------------------------
@@ -264,6 +277,8 @@ public sealed class DesktopHost : EngineHost
         if (_disposed) return;
         _disposed = true;
         base.Dispose();
+        if (ReferenceEquals(AudioSettings.output, _audio)) AudioSettings.output = NullAudioOutput.instance;
+        _audio?.Dispose();
         if (!_windowOpen) return;
         _ui.Dispose();
         _scene.Dispose();

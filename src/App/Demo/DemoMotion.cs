@@ -5,7 +5,7 @@ namespace Quorvel.App.Demo;
 
 /// <summary>
 /// The moving parts of "Scenes/Demo" that no engine component offers: the ring turns, the orb floats, the bar and
-/// the timer fill and empty, and the button counts taps. The scene file holds only engine components, so it
+/// the timer fill and empty, and the button counts taps with a click. The scene file holds only engine components, so it
 /// passes the content check wherever it runs; these are added once it is loaded.
 /// </summary>
 internal static class DemoMotion
@@ -28,6 +28,9 @@ internal static class DemoMotion
         {
             DemoCounter counter = counterGo.AddComponent<DemoCounter>();
             button.onClick.AddListener(counter.Add);
+            AudioSource? sounds = GameObject.Find("Sounds")?.GetComponent<AudioSource>();
+            AudioClip? click = Resources.Load<AudioClip>("Scenes/DemoAssets/Sounds/Click");
+            if (sounds is not null && click is not null) button.onClick.AddListener(() => sounds.PlayOneShot(click));
         }
     }
 }
