@@ -9,8 +9,8 @@ namespace Bench;
 
 /// <summary>
 /// Frames per second of the desktop renderer at 480 x 1040, uncapped, with 100, 500 and 2,000 primitive objects
-/// (mixed shapes, one material each) on a lit, fogged floor, without and with the soft shadow, and the managed
-/// bytes allocated per drawn frame.
+/// (mixed shapes, one material each) and 20 particle systems of about 100 particles on a lit, fogged floor,
+/// without and with the soft shadow, and the managed bytes allocated per drawn frame.
 /// Without a display it starts itself again under xvfb-run. Arguments: [frames per case] [object counts ...].
 /// </summary>
 public static class DesktopHarness
@@ -41,7 +41,7 @@ public static class DesktopHarness
         FrameStats stats = host.stats!;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{objects,5} objects{(shadows ? " + shadows" : "          ")}: {host.averageFps:F1} fps (p50 {stats.Percentile(50):F2} ms, p95 {stats.Percentile(95):F2} ms), " +
-            $"{stats.BytesPerSteadyFrame():F1} managed bytes per frame, {host.drawCalls} draws, GL: {host.glRenderer}"));
+            $"{stats.BytesPerSteadyFrame():F1} managed bytes per frame, {host.drawCalls} draws, {host.particlesDrawn} particles, GL: {host.glRenderer}"));
     }
 
     private static void BuildScene(int objects, bool shadows)
@@ -74,6 +74,28 @@ public static class DesktopHarness
             go.transform.eulerAngles = new Vector3(0f, rng.Next(360), 0f);
             go.AddComponent<MeshFilter>().sharedMesh = Mesh.Primitive(SHAPES[i % SHAPES.Length]);
             go.AddComponent<MeshRenderer>().sharedMaterial = new Material { color = new Color((float)rng.NextDouble(), (float)rng.NextDouble(), (float)rng.NextDouble()) };
+        }
+
+        // 20 emitters of about 100 living particles each (50 per second for 2 s), half of them additive.
+        var glow = new Material(Material.PARTICLES_SHADER) { renderMode = MaterialRenderMode.Additive };
+        for (int i = 0; i < 20; i++)
+        {
+            var go = new GameObject("Particles" + i);
+            go.transform.position = new Vector3((i % 4 - 1.5f) * 2f, 0.5f, (i / 4) * 3f);
+            go.transform.eulerAngles = new Vector3(-90f, 0f, 0f);
+            ParticleSystem ps = go.AddComponent<ParticleSystem>();
+            ps.main.startLifetime = 2f;
+            ps.main.startSpeed = new ParticleSystem.MinMaxCurve(0.5f, 2f);
+            ps.main.startSize = new ParticleSystem.MinMaxCurve(0.1f, 0.3f);
+            ps.main.startColor = new Color(1f, 0.7f, 0.3f, 0.8f);
+            ps.main.gravityModifier = 0.1f;
+            ps.emission.rateOverTime = 50f;
+            ps.shape.angle = 20f;
+            ps.shape.radius = 0.2f;
+            if (i % 2 == 0) go.AddComponent<ParticleSystemRenderer>().sharedMaterial = glow;
+            // Start full, so the measured frames see the working particle count (the arrays have grown).
+            ps.Simulate(3f);
+            ps.Play();
         }
     }
 

@@ -88,6 +88,9 @@ public sealed class DesktopHost : EngineHost
     /// <summary>True when sound plays on a device (false without one, or with audio switched off).</summary>
     public bool hasAudio => _audio is not null;
 
+    /// <summary>Particles drawn in the last frame.</summary>
+    public int particlesDrawn => _scene.particlesDrawn;
+
     /// <summary>Draw calls of the last frame's 3D pass.</summary>
     public int drawCalls => _scene.drawCalls;
 

@@ -16,7 +16,9 @@ public class DesktopRunTests : IDisposable
         catch (IOException) { }
     }
 
-    private AppRunner.Result RunDemo(string shot, params string[] extra)
+    private AppRunner.Result RunDemo(string shot, params string[] extra) => RunDemo(shot, null, extra);
+
+    private AppRunner.Result RunDemo(string shot, IReadOnlyDictionary<string, string?>? env, params string[] extra)
     {
         var args = new List<string>
         {
@@ -24,7 +26,7 @@ public class DesktopRunTests : IDisposable
             "--data-dir", _dir, "--window", "480x1040",
         };
         args.AddRange(extra);
-        return AppRunner.Run([.. args], TimeSpan.FromMinutes(2), XvfbRun.path, XvfbRun.Args());
+        return AppRunner.Run([.. args], TimeSpan.FromMinutes(2), XvfbRun.path, XvfbRun.Args(), env);
     }
 
     [WindowFact]
@@ -78,6 +80,42 @@ public class DesktopRunTests : IDisposable
             }
         }
         return n;
+    }
+
+    /// <summary>A home folder whose ALSA configuration points the default sound device at <paramref name="pcm"/>.</summary>
+    private Dictionary<string, string?> SoundHome(string pcm)
+    {
+        string home = Path.Combine(_dir, "home");
+        Directory.CreateDirectory(home);
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), $"pcm.!default {{ {pcm} }}\n");
+        // No sound server either, so the ALSA setting decides.
+        return new Dictionary<string, string?> { ["HOME"] = home, ["PULSE_SERVER"] = "unix:/nonexistent", ["XDG_RUNTIME_DIR"] = home };
+    }
+
+    [WindowFact]
+    public void WithASoundDevice_TheDemoPlaysItsChime()
+    {
+        string stats = Path.Combine(_dir, "stats.json");
+        AppRunner.Result r = RunDemo(Path.Combine(_dir, "shot.png"), SoundHome("type null"), "--stats", stats);
+        Assert.True(r.exitCode == 0, $"exit {r.exitCode}: {r.stderr}");
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(stats));
+        Assert.True(doc.RootElement.GetProperty("audio").GetBoolean(), "the null ALSA device should open");
+        Assert.True(doc.RootElement.GetProperty("voicesStarted").GetInt64() >= 1, "the chime should have started a voice");
+        Assert.DoesNotContain("No sound device", File.ReadAllText(Path.Combine(_dir, "log.txt")));
+    }
+
+    [WindowFact]
+    public void WithoutASoundDevice_TheGameRunsSilently_WithOneWarning()
+    {
+        string stats = Path.Combine(_dir, "stats.json"), shot = Path.Combine(_dir, "shot.png");
+        AppRunner.Result r = RunDemo(shot, SoundHome("type hw card 97"), "--stats", stats);
+        Assert.True(r.exitCode == 0, $"exit {r.exitCode}: {r.stderr}");
+        Assert.True(File.Exists(shot), "the picture does not depend on sound");
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(stats));
+        Assert.False(doc.RootElement.GetProperty("audio").GetBoolean());
+        string log = File.ReadAllText(Path.Combine(_dir, "log.txt"));
+        Assert.Single(System.Text.RegularExpressions.Regex.Matches(log, "No sound device"));
+        Assert.DoesNotContain("ALSA lib", r.stderr);
     }
 
     [Fact]
