@@ -82,6 +82,27 @@ public class DesktopRunTests : IDisposable
         return n;
     }
 
+    [WindowFact]
+    public void EngineAxesMapOntoTheScreen_RightIsRight_UpIsUp_ForwardIsAhead()
+    {
+        // The camera sits at the origin looking along +Z; the light travels along +Z too, so front faces are lit
+        // and back faces (shown only if the triangle winding were turned round) would be black.
+        string shot = Path.Combine(_dir, "axes.png");
+        AppRunner.Result r = AppRunner.Run(["--scene", "Scenes/DemoAxes", "--frames", "5", "--screenshot", shot, "--screenshot-frame", "3",
+            "--data-dir", _dir, "--window", "480x1040"], TimeSpan.FromMinutes(2), XvfbRun.path, XvfbRun.Args());
+        Assert.True(r.exitCode == 0, $"exit {r.exitCode}: {r.stderr}");
+        PngImage img = PngImage.Load(shot);
+
+        var right = img.Mean(0.72, 0.48, 0.8, 0.52);
+        Assert.True(right.r > 200 && right.g < 80 && right.b < 80, $"the cube at +X should be bright red on the right, is {right}");
+        var left = img.Mean(0.2, 0.48, 0.28, 0.52);
+        Assert.True(left.r > 200 && left.g > 200 && left.b < 80, $"the cube at -X should be yellow on the left, is {left}");
+        var up = img.Mean(0.46, 0.25, 0.54, 0.29);
+        Assert.True(up.g > 200 && up.r < 80, $"the cube at +Y should be green above the centre, is {up}");
+        var centre = img.Mean(0.4, 0.6, 0.6, 0.9);
+        Assert.True(centre.r < 10 && centre.g < 10 && centre.b < 10, $"the cube behind the camera (-Z) must not show, the centre is {centre}");
+    }
+
     /// <summary>A home folder whose ALSA configuration points the default sound device at <paramref name="pcm"/>.</summary>
     private Dictionary<string, string?> SoundHome(string pcm)
     {
