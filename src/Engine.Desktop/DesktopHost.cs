@@ -189,7 +189,7 @@ public sealed class DesktopHost : EngineHost
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) fullScreen = !fullScreen;
         UpdateCanvas();
-        _input.Poll(_windowHeight);
+        _input.Poll(_windowHeight, _pixelScale);
 
         // Without a window manager (a bare X server) the window may never get the focus: only a loss after
         // having had it counts as a pause.
@@ -206,15 +206,19 @@ public sealed class DesktopHost : EngineHost
     /// <summary>Keeps the canvas the size of the game area, so the picture is drawn at the window's own resolution.</summary>
     private void UpdateCanvas()
     {
-        int ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
+        // With a Retina framebuffer (macOS) the window's points are several pixels each: the game area is sized,
+        // and the pointer counted, in pixels.
+        int sw = Math.Max(1, Raylib.GetScreenWidth());
+        _pixelScale = Math.Max(1f, Raylib.GetRenderWidth() / (float)sw);
+        int ww = Math.Max(1, (int)MathF.Round(sw * _pixelScale)), wh = Math.Max(1, (int)MathF.Round(Raylib.GetScreenHeight() * _pixelScale));
         var box = new Letterbox(ww, wh, _options.layoutWidth, _options.layoutHeight);
         bool sameWindow = ww == _windowWidth && wh == _windowHeight;
         _box = box;
         if (_canvas.Id != 0 && sameWindow) return;
         _windowWidth = ww;
         _windowHeight = wh;
-        System.Numerics.Vector2 scale = Raylib.GetWindowScaleDPI();
-        Screen.SetResolution(ww, wh, scale.X > 0f ? Screen.DEFAULT_DPI * scale.X : Screen.DEFAULT_DPI);
+        System.Numerics.Vector2 dpi = Raylib.GetWindowScaleDPI();
+        Screen.SetResolution(ww, wh, dpi.X > 0f ? Screen.DEFAULT_DPI * dpi.X : Screen.DEFAULT_DPI);
         // Screen coordinates count from the bottom left; the letterbox from the top left.
         Screen.SetCanvasViewport(new Rect(box.x, wh - box.y - box.height, box.width, box.height));
         if (_canvas.Id != 0 && _canvas.Texture.Width == box.width && _canvas.Texture.Height == box.height) return;
@@ -224,6 +228,7 @@ public sealed class DesktopHost : EngineHost
     }
 
     private int _windowWidth, _windowHeight;
+    private float _pixelScale = 1f;
 
     /// <summary>Draws the frame's canvas into the window between the bars, then swaps (and waits for the frame cap).</summary>
     private void Present()
@@ -233,7 +238,8 @@ public sealed class DesktopHost : EngineHost
         // The canvas's alpha is not coverage: copy it without blending.
         Rlgl.DisableColorBlend();
         var src = new Rectangle(0, 0, _canvas.Texture.Width, -_canvas.Texture.Height);
-        var dst = new Rectangle(_box.x, _box.y, _box.width, _box.height);
+        float k = 1f / _pixelScale;
+        var dst = new Rectangle(_box.x * k, _box.y * k, _box.width * k, _box.height * k);
         Raylib.DrawTexturePro(_canvas.Texture, src, dst, System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();

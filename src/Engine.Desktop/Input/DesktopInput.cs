@@ -19,8 +19,11 @@ internal sealed class DesktopInput
     private int _heldCount;
     private Vector2 _lastPointer = new(float.NaN);
 
-    /// <summary>Call once per frame after raylib polled its events (after <c>EndDrawing</c>), before the engine frame.</summary>
-    public void Poll(int windowHeight)
+    /// <summary>
+    /// Call once per frame after raylib polled its events (after <c>EndDrawing</c>), before the engine frame.
+    /// <paramref name="windowHeight"/> is in pixels; <paramref name="pixelsPerPoint"/> turns raylib's mouse points into them.
+    /// </summary>
+    public void Poll(int windowHeight, float pixelsPerPoint)
     {
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
@@ -39,7 +42,7 @@ internal sealed class DesktopInput
             RawInput.KeyUp(KeyMap.ToEngine(k));
         }
 
-        Vector2 window = Raylib.GetMousePosition();
+        Vector2 window = Raylib.GetMousePosition() * pixelsPerPoint;
         var screen = new Vector2(window.X, windowHeight - window.Y);
         if (screen != _lastPointer)
         {
