@@ -59,7 +59,22 @@ public sealed class Material : Object
     }
 
     /// <summary>True when the scene's light and ambient colour shade this material.</summary>
-    public bool isLit => !_shader.StartsWith(UNLIT_SHADER, StringComparison.Ordinal) && !_shader.StartsWith(PARTICLES_SHADER, StringComparison.Ordinal);
+    public bool isLit
+    {
+        get
+        {
+            // Asked once per draw: decided once per shader name (the loader sets the name without the setter).
+            if (!ReferenceEquals(_litShader, _shader))
+            {
+                _litShader = _shader;
+                _lit = !_shader.StartsWith(UNLIT_SHADER, StringComparison.Ordinal) && !_shader.StartsWith(PARTICLES_SHADER, StringComparison.Ordinal);
+            }
+            return _lit;
+        }
+    }
+
+    [NonSerialized] private string? _litShader;
+    [NonSerialized] private bool _lit;
 
     public MaterialRenderMode renderMode
     {

@@ -160,7 +160,8 @@ public sealed partial class Mesh
 
     private static void BuildTorus(Builder b, int segments)
     {
-        int around = segments + segments / 4, tube = Math.Max(6, segments * 5 / 8);
+        // Multiples of four put vertices on the extremes, so both levels of detail keep the same size.
+        int around = segments >= ROUND_SEGMENTS ? 20 : 12, tube = segments >= ROUND_SEGMENTS ? 12 : 8;
         const float major = 0.35f, minor = 0.15f;
         int start = b.positions.Count;
         for (int i = 0; i <= around; i++)

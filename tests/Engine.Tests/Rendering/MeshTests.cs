@@ -69,6 +69,22 @@ public class MeshTests
         }
     }
 
+    [Theory]
+    [InlineData(PrimitiveType.Sphere)]
+    [InlineData(PrimitiveType.Capsule)]
+    [InlineData(PrimitiveType.Cylinder)]
+    [InlineData(PrimitiveType.Cone)]
+    [InlineData(PrimitiveType.Torus)]
+    public void LowDetailShapesKeepTheirSizeWithFewerVertices(PrimitiveType type)
+    {
+        Mesh full = Mesh.Primitive(type);
+        Mesh low = full.lowDetail!;
+        Assert.True(low.vertexCount < full.vertexCount * 0.6f, $"{type}: {low.vertexCount} of {full.vertexCount} vertices");
+        AssertNear(full.bounds.size, low.bounds.size, 0.05f);
+        Assert.True(low.isSharedPrimitive);
+        Assert.Null(Mesh.Primitive(PrimitiveType.Cube).lowDetail);
+    }
+
     [Fact]
     public void QuadFacesACameraLookingForwardAndPlaneFacesUp()
     {
