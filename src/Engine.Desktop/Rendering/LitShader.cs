@@ -84,8 +84,8 @@ internal sealed unsafe class LitShader : IDisposable
                 float diffuse = max((nDotL + 0.25) / 1.25, 0.0) * Shadow(nDotL);
                 vec3 v = normalize(viewPos - fragPos);
                 vec3 half_ = normalize(v - lightDir);
-                float spec = pow(max(dot(n, half_), 0.0), 32.0) * 0.12 * step(0.0, dot(n, -lightDir));
-                c = base.rgb * (amb + lightColor * diffuse) + lightColor * spec;
+                float shine = pow(max(dot(n, half_), 0.0), 32.0) * 0.12 * step(0.0, dot(n, -lightDir));
+                c = base.rgb * (amb + lightColor * diffuse) + lightColor * shine;
             }
             c += emission.rgb;
             float fog = 0.0;
