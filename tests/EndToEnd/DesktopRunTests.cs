@@ -122,6 +122,7 @@ public class DesktopRunTests : IDisposable
         using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(stats));
         Assert.True(doc.RootElement.GetProperty("audio").GetBoolean(), "the null ALSA device should open");
         Assert.True(doc.RootElement.GetProperty("voicesStarted").GetInt64() >= 1, "the chime should have started a voice");
+        Assert.True(doc.RootElement.GetProperty("particles").GetInt32() > 0, "the demo's emitters should be drawn");
         Assert.DoesNotContain("No sound device", File.ReadAllText(Path.Combine(_dir, "log.txt")));
     }
 
