@@ -12,6 +12,7 @@ public static class Program
     private static readonly Dictionary<string, (string about, Func<string[], int> run)> _harnesses = new()
     {
         ["frame"] = ("engine loop: 2,000 behaviours, 500 tweens, 200 coroutines", FrameCostHarness.Run),
+        ["desktop"] = ("window at 480x1040 under Xvfb: fps and bytes per frame for 100, 500, 2,000 objects", DesktopHarness.Run),
         ["content"] = ("level template: load once, instantiate from the cache (~500 objects, ~1,000 components)", ContentLoadHarness.Run),
         ["ui"] = ("interface and input: 300 elements, hover, clicks, keys, pan", UiInputHarness.Run),
         ["anim"] = ("200 animators with events, 20 particle systems of 100, 10 audio sources", AnimationEffectsHarness.Run),

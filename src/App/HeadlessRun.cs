@@ -16,7 +16,7 @@ internal static class HeadlessRun
             Console.Error.WriteLine("A headless run needs --frames N or --seconds S.");
             return 2;
         }
-        SceneManager.LoadScene(options.sceneToOpen);
+        SceneCatalog.Open(options.sceneToOpen);
         var stats = options.statsFile is null ? null : new FrameStats();
         for (long f = 0; f < frames && !host.loop.quitRequested; f++)
         {

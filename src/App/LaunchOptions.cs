@@ -23,6 +23,8 @@ public sealed class LaunchOptions
     public string? sample;
     public bool checkContent;
     public bool help;
+    public int? fps;
+    public int? windowWidth, windowHeight;
 
     /// <summary>The scene a run opens unless <c>--scene</c> names another.</summary>
     public const string DEFAULT_SCENE = "Scenes/Game";
@@ -46,6 +48,8 @@ public sealed class LaunchOptions
           --lang CODE             force the interface language (en, fr ...)
           --sample NAME           force the A/B sample (for testers)
           --check-content         load and check every resource, then exit
+          --fps N                 frame cap of the window (0: as fast as possible; default 60)
+          --window WxH            open the window at this size in pixels
           --help                  show this text
         """;
 
@@ -80,6 +84,8 @@ public sealed class LaunchOptions
                 case "--sample": o.sample = Value(); break;
                 case "--check-content": o.checkContent = true; break;
                 case "--help" or "-h": o.help = true; break;
+                case "--fps": o.fps = (int)ParseLong(a, Value(), 0); break;
+                case "--window": (o.windowWidth, o.windowHeight) = ParseSize(a, Value()); break;
                 default: throw new FormatException($"Unknown option {a}. Try --help.");
             }
         }
@@ -92,6 +98,16 @@ public sealed class LaunchOptions
         if (!long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long v) || v < min)
             throw new FormatException($"{option} expects a whole number of at least {min}, not '{text}'.");
         return v;
+    }
+
+    private static (int, int) ParseSize(string option, string text)
+    {
+        string[] parts = text.Split('x', 'X');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int w) || w < 1
+            || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int h) || h < 1)
+            throw new FormatException($"{option} expects a size such as 480x1040, not '{text}'.");
+        return (w, h);
     }
 
     private static float ParseFloat(string option, string text)

@@ -52,11 +52,7 @@ public static class Program
     {
         if (options.seed is int seed) Engine.Random.InitState(seed);
         WarnUnsupported(options);
-        if (!options.headless)
-        {
-            Console.Error.WriteLine("This build has no window yet; running headless. Pass --headless to silence this.");
-        }
-        return HeadlessRun.Run(options, dataFolder);
+        return options.headless ? HeadlessRun.Run(options, dataFolder) : DesktopRun.Run(options, dataFolder);
     }
 
     private static void WarnUnsupported(LaunchOptions o)

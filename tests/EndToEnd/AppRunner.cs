@@ -12,7 +12,9 @@ public static class AppRunner
     public static string appDll => Path.Combine(AppContext.BaseDirectory, "Quorvel.dll");
 
     /// <summary>Runs <c>dotnet Quorvel.dll args</c>, optionally through another launcher such as xvfb-run; kills it after <paramref name="timeout"/>.</summary>
-    public static Result Run(string[] args, TimeSpan timeout, string? launcher = null, string[]? launcherArgs = null)
+    /// <param name="environment">Variables to set for the game (a null value removes the variable).</param>
+    public static Result Run(string[] args, TimeSpan timeout, string? launcher = null, string[]? launcherArgs = null,
+        System.Collections.Generic.IReadOnlyDictionary<string, string?>? environment = null)
     {
         var psi = new ProcessStartInfo
         {
@@ -22,6 +24,14 @@ public static class AppRunner
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        if (environment is not null)
+        {
+            foreach (var (key, value) in environment)
+            {
+                if (value is null) psi.Environment.Remove(key);
+                else psi.Environment[key] = value;
+            }
+        }
         if (launcherArgs is not null) foreach (string a in launcherArgs) psi.ArgumentList.Add(a);
         if (launcher is not null) psi.ArgumentList.Add("dotnet");
         psi.ArgumentList.Add(appDll);

@@ -1,0 +1,298 @@
+using System;
+using System.Collections.Generic;
+using System.Diagnostics;
+using System.IO;
+using Raylib_cs;
+using RlImage = Raylib_cs.Image;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// The engine in a window: a portrait game area of the layout's aspect, letterboxed in a resizable window, drawn
+/// through raylib at real frame deltas with a frame cap. The close button runs the quit sequence; losing and
+/// regaining the focus pause and resume; F11 switches full screen. Check <see cref="DisplayCheck.CanOpenWindow"/>
+/// first: raylib ends the process when there is no display.
+/// </summary>
+public sealed class DesktopHost : EngineHost
+{
+    private readonly DesktopOptions _options;
+    private readonly SceneRenderer _scene;
+    private readonly UiRenderer _ui;
+    private readonly CanvasPass _canvasPass;
+    private readonly DesktopInput _input = new();
+    private readonly DesktopAudio? _audio;
+    private FrameStats? _stats;
+    private RenderTexture2D _canvas;
+    private Letterbox _box;
+    private bool _windowOpen;
+    private bool _hadFocus;
+    private bool _focused;
+    private bool _wasFullScreen;
+    private long _lastTicks;
+    private bool _disposed;
+
+    /// <param name="options">Window, frame cap, run length, screenshot and statistics.</param>
+    /// <param name="dataFolder">The player's data folder (preferences, log, crash reports); null keeps nothing.</param>
+    /// <param name="logToFile">Write the log into the data folder.</param>
+    public DesktopHost(DesktopOptions options, string? dataFolder, bool logToFile = true)
+        : base(dataFolder, headless: false, logToFile)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (!DisplayCheck.CanOpenWindow(out string reason))
+            throw new InvalidOperationException(reason + " Run with --headless to play without a window.");
+        _options = options;
+        loop.rethrowExceptions = false;
+        OpenWindow();
+        _scene = new SceneRenderer();
+        _ui = new UiRenderer();
+        _canvasPass = new CanvasPass(this);
+        if (options.audio)
+        {
+            _audio = DesktopAudio.TryOpen();
+            if (_audio is not null) AudioSettings.output = _audio;
+        }
+        loop.AddSystem(FramePhase.Render, _canvasPass);
+        if (options.statsFile is not null) _stats = new FrameStats();
+    }
+
+    /// <summary>Frames that count as start-up: left out of <see cref="averageFps"/>.</summary>
+    public const int WARM_UP_FRAMES = 120;
+
+    private long _steadyStartTicks, _steadyEndTicks;
+    private long _steadyFrames;
+
+    /// <summary>Frames drawn per second of real time after the first <see cref="WARM_UP_FRAMES"/> frames.</summary>
+    public double averageFps => _steadyFrames / Math.Max(1e-9, (_steadyEndTicks - _steadyStartTicks) / (double)Stopwatch.Frequency);
+
+    /// <summary>The OpenGL renderer's name (llvmpipe on machines without a GPU).</summary>
+    public string glRenderer => GlInfo.renderer;
+
+    /// <summary>Collects <see cref="stats"/> even without a statistics file (benchmarks).</summary>
+    public void EnableStats() => _stats ??= new FrameStats();
+
+    /// <summary>The window covers the monitor (borderless); F11 switches.</summary>
+    public bool fullScreen
+    {
+        get => _wasFullScreen;
+        set
+        {
+            if (value == _wasFullScreen) return;
+            Raylib.ToggleBorderlessWindowed();
+            _wasFullScreen = value;
+        }
+    }
+
+    /// <summary>The game area in the window.</summary>
+    public Letterbox letterbox => _box;
+
+    /// <summary>True when sound plays on a device (false without one, or with audio switched off).</summary>
+    public bool hasAudio => _audio is not null;
+
+    /// <summary>Particles drawn in the last frame.</summary>
+    public int particlesDrawn => _scene.particlesDrawn;
+
+    /// <summary>Draw calls of the last frame's 3D pass.</summary>
+    public int drawCalls => _scene.drawCalls;
+
+    /// <summary>The statistics of the run when <see cref="DesktopOptions.statsFile"/> is set.</summary>
+    public FrameStats? stats => _stats;
+
+    /// <summary>
+    /// Runs frames until the player closes the window, the game quits or the frame count is reached; then runs the
+    /// quit sequence. Returns the process exit code (0).
+    /// </summary>
+    public int Run()
+    {
+        _lastTicks = Stopwatch.GetTimestamp();
+        while (true)
+        {
+            if (Raylib.WindowShouldClose()) break;
+            if (loop.quitRequested) break;
+            if (_options.frames >= 0 && framesRun >= _options.frames) break;
+            PollWindow();
+
+            long now = Stopwatch.GetTimestamp();
+            float dt = framesRun == 0 ? 1f / 60f : (float)((now - _lastTicks) / (double)Stopwatch.Frequency);
+            _lastTicks = now;
+
+            _stats?.BeginFrame();
+            RunFrame(dt);
+            _audio?.Update();
+            if (_options.screenshotFile is not null && framesRun == Math.Max(1, _options.screenshotFrame)) WriteScreenshot(_options.screenshotFile);
+            Present();
+            _stats?.EndFrame();
+            long end = Stopwatch.GetTimestamp();
+            if (framesRun == WARM_UP_FRAMES) _steadyStartTicks = end;
+            else if (framesRun > WARM_UP_FRAMES)
+            {
+                _steadyFrames++;
+                _steadyEndTicks = end;
+            }
+        }
+        if (_options.screenshotFile is not null && framesRun < Math.Max(1, _options.screenshotFrame))
+            Debug.LogWarning($"The run ended after {framesRun} frames, before screenshot frame {_options.screenshotFrame}; no screenshot was written.");
+        Quit();
+        if (_stats is not null && _options.statsFile is not null) _stats.Write(_options.statsFile, StatsExtras());
+        return 0;
+    }
+
+    private Dictionary<string, object?> StatsExtras() => new()
+    {
+        ["host"] = "desktop",
+        ["glRenderer"] = GlInfo.renderer,
+        ["gameArea"] = $"{_box.width}x{_box.height}",
+        ["averageFps"] = Math.Round(averageFps, 1),
+        ["drawCalls"] = _scene.drawCalls,
+        ["particles"] = _scene.particlesDrawn,
+        ["audio"] = _audio is not null,
+        ["voicesStarted"] = _audio?.voicesStarted ?? 0,
+    };
+
+    // ----- window --------------------------------------------------------------------------------
+
+    private void OpenWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        if (_options.targetFps > 0) flags |= ConfigFlags.VSyncHint;
+        // GLFW is DPI-aware on Linux and Windows; only macOS needs the flag for a sharp (Retina) framebuffer.
+        if (OperatingSystem.IsMacOS()) flags |= ConfigFlags.HighDpiWindow;
+        Raylib.SetConfigFlags(flags);
+        int lw = _options.layoutWidth, lh = _options.layoutHeight;
+        Raylib.InitWindow(_options.windowWidth ?? lw, _options.windowHeight ?? lh, _options.title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3 driver?). Run with --headless to play without a window.");
+        _windowOpen = true;
+        GlInfo.Read();
+
+        if (_options.windowWidth is null && _options.windowHeight is null)
+        {
+            // Shrink to fit a small monitor, keeping the layout's aspect.
+            int m = Raylib.GetCurrentMonitor();
+            int mh = Raylib.GetMonitorHeight(m), mw = Raylib.GetMonitorWidth(m);
+            if (mh > 0 && mw > 0 && (lh > mh * 9 / 10 || lw > mw * 9 / 10))
+            {
+                float k = MathF.Min(mh * 0.9f / lh, mw * 0.9f / lw);
+                int w = Math.Max(1, (int)(lw * k)), h = Math.Max(1, (int)(lh * k));
+                Raylib.SetWindowSize(w, h);
+                Raylib.SetWindowPosition((mw - w) / 2, (mh - h) / 2);
+            }
+        }
+        Raylib.SetWindowMinSize(Math.Max(1, lw / 4), Math.Max(1, lh / 4));
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(Math.Max(0, _options.targetFps));
+        UpdateCanvas();
+        _focused = Raylib.IsWindowFocused();
+        _hadFocus = _focused;
+    }
+
+    private void PollWindow()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) fullScreen = !fullScreen;
+        UpdateCanvas();
+        _input.Poll(_windowHeight, _pixelScale);
+
+        // Without a window manager (a bare X server) the window may never get the focus: only a loss after
+        // having had it counts as a pause.
+        bool focused = Raylib.IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            if (!focused) _input.ReleaseAll();
+            if (focused && !_hadFocus) _hadFocus = true;
+            else if (_hadFocus) SetPaused(!focused);
+        }
+    }
+
+    /// <summary>Keeps the canvas the size of the game area, so the picture is drawn at the window's own resolution.</summary>
+    private void UpdateCanvas()
+    {
+        // With a Retina framebuffer (macOS) the window's points are several pixels each: the game area is sized,
+        // and the pointer counted, in pixels.
+        int sw = Math.Max(1, Raylib.GetScreenWidth());
+        _pixelScale = Math.Max(1f, Raylib.GetRenderWidth() / (float)sw);
+        int ww = Math.Max(1, (int)MathF.Round(sw * _pixelScale)), wh = Math.Max(1, (int)MathF.Round(Raylib.GetScreenHeight() * _pixelScale));
+        var box = new Letterbox(ww, wh, _options.layoutWidth, _options.layoutHeight);
+        bool sameWindow = ww == _windowWidth && wh == _windowHeight;
+        _box = box;
+        if (_canvas.Id != 0 && sameWindow) return;
+        _windowWidth = ww;
+        _windowHeight = wh;
+        System.Numerics.Vector2 dpi = Raylib.GetWindowScaleDPI();
+        Screen.SetResolution(ww, wh, dpi.X > 0f ? Screen.DEFAULT_DPI * dpi.X : Screen.DEFAULT_DPI);
+        // Screen coordinates count from the bottom left; the letterbox from the top left.
+        Screen.SetCanvasViewport(new Rect(box.x, wh - box.y - box.height, box.width, box.height));
+        if (_canvas.Id != 0 && _canvas.Texture.Width == box.width && _canvas.Texture.Height == box.height) return;
+        if (_canvas.Id != 0) Raylib.UnloadRenderTexture(_canvas);
+        _canvas = Raylib.LoadRenderTexture(box.width, box.height);
+        Raylib.SetTextureFilter(_canvas.Texture, TextureFilter.Bilinear);
+    }
+
+    private int _windowWidth, _windowHeight;
+    private float _pixelScale = 1f;
+
+    /// <summary>Draws the frame's canvas into the window between the bars, then swaps (and waits for the frame cap).</summary>
+    private void Present()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        // The canvas's alpha is not coverage: copy it without blending.
+        Rlgl.DisableColorBlend();
+        var src = new Rectangle(0, 0, _canvas.Texture.Width, -_canvas.Texture.Height);
+        float k = 1f / _pixelScale;
+        var dst = new Rectangle(_box.x * k, _box.y * k, _box.width * k, _box.height * k);
+        Raylib.DrawTexturePro(_canvas.Texture, src, dst, System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Writes the canvas as it is now (the frame just drawn) as an opaque PNG.</summary>
+    public void WriteScreenshot(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        string full = Path.GetFullPath(path);
+        string? dir = Path.GetDirectoryName(full);
+        if (dir is not null) Directory.CreateDirectory(dir);
+        RlImage img = Raylib.LoadImageFromTexture(_canvas.Texture);
+        Raylib.ImageFlipVertical(ref img);
+        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8);
+        bool ok = Raylib.ExportImage(img, full);
+        Raylib.UnloadImage(img);
+        if (!ok) Debug.LogError($"The screenshot could not be written to {full}.");
+    }
+
+    /// <summary>The Render phase: the scene, then the interface, into the canvas.</summary>
+    private sealed class CanvasPass : IFrameSystem
+    {
+        private readonly DesktopHost _host;
+
+        public CanvasPass(DesktopHost host) => _host = host;
+
+        public void Run()
+        {
+            RenderTexture2D canvas = _host._canvas;
+            // Both prepare into targets of their own, so before the canvas is bound.
+            _host._scene.Prepare();
+            _host._ui.Prepare();
+            Raylib.BeginTextureMode(canvas);
+            _host._scene.Draw(canvas.Texture.Width, canvas.Texture.Height);
+            _host._ui.Draw(canvas.Texture.Width, canvas.Texture.Height);
+            Raylib.EndTextureMode();
+        }
+    }
+
+    public override void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        base.Dispose();
+        if (ReferenceEquals(AudioSettings.output, _audio)) AudioSettings.output = NullAudioOutput.instance;
+        _audio?.Dispose();
+        if (!_windowOpen) return;
+        _ui.Dispose();
+        _scene.Dispose();
+        if (_canvas.Id != 0) Raylib.UnloadRenderTexture(_canvas);
+        Raylib.CloseWindow();
+        _windowOpen = false;
+    }
+}

@@ -1,0 +1,33 @@
+namespace Engine.Desktop;
+
+/// <summary>How the desktop host opens its window and how long it runs.</summary>
+public sealed class DesktopOptions
+{
+    /// <summary>The layout's aspect and the default window size (portrait).</summary>
+    public int layoutWidth = DEFAULT_WIDTH, layoutHeight = DEFAULT_HEIGHT;
+
+    /// <summary>The design's window: portrait 480 × 1040.</summary>
+    public const int DEFAULT_WIDTH = 480, DEFAULT_HEIGHT = 1040;
+
+    /// <summary>The window's size at start; null: the layout size, shrunk to fit the monitor.</summary>
+    public int? windowWidth, windowHeight;
+
+    public string title = "Quorvel";
+
+    /// <summary>Frame cap (also with vsync, which some systems ignore); 0 runs as fast as the machine allows.</summary>
+    public int targetFps = 60;
+
+    /// <summary>Close after this many frames (exit code 0); -1 runs until the player quits.</summary>
+    public long frames = -1;
+
+    /// <summary>Write a PNG of frame <see cref="screenshotFrame"/> (counted from 1) to this file.</summary>
+    public string? screenshotFile;
+
+    public long screenshotFrame = 60;
+
+    /// <summary>Write per-frame times and managed bytes per frame as JSON to this file at the end.</summary>
+    public string? statsFile;
+
+    /// <summary>Open the audio device (off in tests that only look at the picture).</summary>
+    public bool audio = true;
+}

@@ -1,0 +1,225 @@
+using System;
+using System.Numerics;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// The one shader of the 3D scene: a directional light with a soft wrap, a hemispheric ambient light (ground to
+/// sky by the normal's height), the material's emission on top, and distance fog. Unlit surfaces skip the light.
+/// Uniforms that rarely change between draws are only sent when they do.
+/// </summary>
+internal sealed unsafe class LitShader : IDisposable
+{
+    private const string VERTEX = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 lightVP;
+        out vec3 fragPos;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec4 fragLight;
+        void main()
+        {
+            fragPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            fragColor = vertexColor;
+            // Offsetting along the normal keeps lit surfaces from shadowing themselves (acne).
+            fragLight = lightVP * vec4(fragPos + normalize(fragNormal) * 0.04, 1.0);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FRAGMENT = """
+        #version 330
+        in vec3 fragPos;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec4 fragLight;
+        uniform sampler2D shadowMap;
+        uniform vec4 shadowParams;  // x on, y strength, z texel size, w depth bias
+        uniform vec4 baseColor;
+        uniform vec4 emission;      // rgb emission, a: 1 lit, 0 unlit
+        uniform float alphaCutoff;  // < 0: no cut-out
+        uniform vec3 lightDir;      // the direction the light travels
+        uniform vec3 lightColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 equatorAmbient;
+        uniform vec3 groundAmbient;
+        uniform vec3 fogColor;
+        uniform vec4 fogParams;     // x mode (0 none, 1 linear, 2 exp, 3 exp2), y density, z start, w end
+        uniform vec3 viewPos;
+        out vec4 finalColor;
+        float Shadow(float nDotL)
+        {
+            if (shadowParams.x < 0.5) return 1.0;
+            if (nDotL <= 0.0) return 1.0;  // facing away: the diffuse term is already dark
+            vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float lit = 0.0;
+            float step_ = shadowParams.z * 1.5;
+            float bias = shadowParams.w * (1.0 + 3.0 * (1.0 - nDotL));
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    lit += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * step_).r ? 0.0 : 1.0;
+            return mix(1.0, lit / 9.0, shadowParams.y);
+        }
+        void main()
+        {
+            vec4 base = baseColor * fragColor;
+            if (base.a < alphaCutoff) discard;
+            vec3 c = base.rgb;
+            if (emission.a > 0.5)
+            {
+                vec3 n = normalize(fragNormal);
+                float h = n.y;
+                vec3 amb = h >= 0.0 ? mix(equatorAmbient, skyAmbient, h) : mix(equatorAmbient, groundAmbient, -h);
+                // A little wrap keeps the shaded side from going flat.
+                float nDotL = dot(n, -lightDir);
+                float diffuse = max((nDotL + 0.25) / 1.25, 0.0) * Shadow(nDotL);
+                vec3 v = normalize(viewPos - fragPos);
+                vec3 half_ = normalize(v - lightDir);
+                float shine = pow(max(dot(n, half_), 0.0), 32.0) * 0.12 * step(0.0, dot(n, -lightDir));
+                c = base.rgb * (amb + lightColor * diffuse) + lightColor * shine;
+            }
+            c += emission.rgb;
+            float fog = 0.0;
+            if (fogParams.x > 0.5)
+            {
+                float d = length(viewPos - fragPos);
+                if (fogParams.x < 1.5) fog = (d - fogParams.z) / max(fogParams.w - fogParams.z, 0.0001);
+                else if (fogParams.x < 2.5) fog = 1.0 - exp(-fogParams.y * d);
+                else fog = 1.0 - exp(-(fogParams.y * d) * (fogParams.y * d));
+                fog = clamp(fog, 0.0, 1.0);
+            }
+            finalColor = vec4(mix(c, fogColor, fog), base.a);
+        }
+        """;
+
+    private readonly int _mvp, _model, _normal, _lightVP, _shadowMap, _shadowParams, _baseColor, _emission, _alphaCutoff, _lightDir, _lightColor, _sky, _equator, _ground, _fogColor, _fogParams, _viewPos;
+    private Vector4 _lastBase = new(float.NaN), _lastEmission = new(float.NaN);
+    private float _lastCutoff = float.NaN;
+
+    public LitShader()
+    {
+        shader = Raylib.LoadShaderFromMemory(VERTEX, FRAGMENT);
+        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The scene shader did not compile; the GPU driver needs OpenGL 3.3.");
+        _mvp = Raylib.GetShaderLocation(shader, "mvp");
+        _model = Raylib.GetShaderLocation(shader, "matModel");
+        _normal = Raylib.GetShaderLocation(shader, "matNormal");
+        _lightVP = Raylib.GetShaderLocation(shader, "lightVP");
+        _shadowMap = Raylib.GetShaderLocation(shader, "shadowMap");
+        _shadowParams = Raylib.GetShaderLocation(shader, "shadowParams");
+        _baseColor = Raylib.GetShaderLocation(shader, "baseColor");
+        _emission = Raylib.GetShaderLocation(shader, "emission");
+        _alphaCutoff = Raylib.GetShaderLocation(shader, "alphaCutoff");
+        _lightDir = Raylib.GetShaderLocation(shader, "lightDir");
+        _lightColor = Raylib.GetShaderLocation(shader, "lightColor");
+        _sky = Raylib.GetShaderLocation(shader, "skyAmbient");
+        _equator = Raylib.GetShaderLocation(shader, "equatorAmbient");
+        _ground = Raylib.GetShaderLocation(shader, "groundAmbient");
+        _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
+        _fogParams = Raylib.GetShaderLocation(shader, "fogParams");
+        _viewPos = Raylib.GetShaderLocation(shader, "viewPos");
+    }
+
+    public Shader shader { get; }
+
+    /// <summary>Binds the shader for a run of draws and sends the per-frame values: light, ambient, fog, the eye.</summary>
+    public void Begin(Vector3 lightDirection, Vector3 lightColor, in RenderSettingsValues s, Vector3 eye)
+    {
+        Rlgl.EnableShader(shader.Id);
+        float amb = s.ambientIntensity;
+        Set(_lightDir, lightDirection);
+        Set(_lightColor, lightColor);
+        Set(_sky, Rgb(s.ambientSkyColor) * amb);
+        Set(_equator, Rgb(s.ambientEquatorColor) * amb);
+        Set(_ground, Rgb(s.ambientGroundColor) * amb);
+        Set(_fogColor, Rgb(s.fogColor));
+        Set(_fogParams, new Vector4(s.fog ? (int)s.fogMode : 0, s.fogDensity, s.fogStartDistance, s.fogEndDistance));
+        Set(_viewPos, eye);
+        Set(_shadowParams, Vector4.Zero);
+        // Meshes without vertex colours read this constant instead.
+        Vector4 white = Vector4.One;
+        Rlgl.SetVertexAttributeDefault(3, &white, (int)ShaderAttributeDataType.Vec4, 4);
+        _lastBase = new Vector4(float.NaN);
+        _lastEmission = new Vector4(float.NaN);
+        _lastCutoff = float.NaN;
+    }
+
+    /// <summary>Shadows for this run of draws: the light's view-projection (row-vector) and the depth texture in texture slot 10.</summary>
+    public void SetShadow(in Matrix4x4 lightViewProjection, uint depthTexture, int size, float strength, float bias)
+    {
+        Rlgl.SetUniformMatrix(_lightVP, Matrix4x4.Transpose(lightViewProjection));
+        int slot = SHADOW_TEXTURE_SLOT;
+        Rlgl.SetUniform(_shadowMap, &slot, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.ActiveTextureSlot(SHADOW_TEXTURE_SLOT);
+        Rlgl.EnableTexture(depthTexture);
+        Rlgl.ActiveTextureSlot(0);
+        Set(_shadowParams, new Vector4(1f, strength, 1f / size, bias));
+    }
+
+    /// <summary>A texture unit raylib's own drawing never uses.</summary>
+    public const int SHADOW_TEXTURE_SLOT = 10;
+
+    /// <summary>Binds the shader again after raylib drew with its own (a blend mode change flushes its batch).</summary>
+    public void Resume() => Rlgl.EnableShader(shader.Id);
+
+    /// <summary>Per-draw surface values; unchanged ones are not sent again.</summary>
+    public void SetSurface(Vector4 baseColor, Vector3 emission, bool lit, float alphaCutoff)
+    {
+        if (baseColor != _lastBase)
+        {
+            _lastBase = baseColor;
+            Set(_baseColor, baseColor);
+        }
+        var e = new Vector4(emission, lit ? 1f : 0f);
+        if (e != _lastEmission)
+        {
+            _lastEmission = e;
+            Set(_emission, e);
+        }
+        if (alphaCutoff != _lastCutoff)
+        {
+            _lastCutoff = alphaCutoff;
+            Rlgl.SetUniform(_alphaCutoff, &alphaCutoff, (int)ShaderUniformDataType.Float, 1);
+        }
+    }
+
+    /// <summary>
+    /// Draws one uploaded mesh with the bound shader: <paramref name="model"/> and <paramref name="viewProjection"/>
+    /// are row-vector matrices (raylib wants them transposed).
+    /// </summary>
+    public void Draw(in Raylib_cs.Mesh mesh, in Matrix4x4 model, in Matrix4x4 viewProjection)
+    {
+        Rlgl.SetUniformMatrix(_mvp, Matrix4x4.Transpose(model * viewProjection));
+        Rlgl.SetUniformMatrix(_model, Matrix4x4.Transpose(model));
+        // The normal matrix is the inverse transpose of the model matrix; raylib wants it transposed once more.
+        if (Matrix4x4.Invert(model, out Matrix4x4 inv)) Rlgl.SetUniformMatrix(_normal, inv);
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+    }
+
+    /// <summary>Ends a run of draws.</summary>
+    public static void End()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+    }
+
+    private static void Set(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
+
+    private static void Set(int loc, Vector4 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec4, 1);
+
+    internal static Vector3 Rgb(Engine.Color c) => new(c.r, c.g, c.b);
+
+    public void Dispose()
+    {
+        Raylib.UnloadShader(shader);
+    }
+}

@@ -1,0 +1,237 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using EColor = Engine.Color;
+using RlColor = Raylib_cs.Color;
+using RlImage = Raylib_cs.Image;
+
+namespace Engine.Desktop;
+
+internal sealed partial class SceneRenderer
+{
+    /// <summary>Lines as ribbons turned towards the eye, unlit, in the blended pass.</summary>
+    private void DrawLines(List<LineRenderer> lines, int cullingMask, Vector3 eye)
+    {
+        if (lines.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < lines.Count; i++)
+        {
+            LineRenderer line = lines[i];
+            if ((cullingMask & (1 << line.gameObject.layer)) == 0 || line.positionCount < 2) continue;
+            Engine.Material? m = line.sharedMaterial;
+            EColor tint = m is null || m.isDestroyed ? EColor.white : m.drawColor;
+            bool additive = m is not null && m.renderMode == MaterialRenderMode.Additive;
+            Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+            DrawRibbon(line, tint, eye);
+            Raylib.EndBlendMode();
+            drawCalls++;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void DrawRibbon(LineRenderer line, EColor tint, Vector3 eye)
+    {
+        int n = line.positionCount;
+        int segments = line.loop ? n : n - 1;
+        float total = 0f;
+        for (int i = 0; i < segments; i++) total += Vector3.Distance(line.WorldPoint(i), line.WorldPoint((i + 1) % n));
+        if (total <= 0f) return;
+
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        float along = 0f;
+        Vector3 prevA = default, prevB = default;
+        EColor prevColor = default;
+        for (int i = 0; i <= segments; i++)
+        {
+            int idx = i % n;
+            Vector3 p = line.WorldPoint(idx);
+            Vector3 before = i > 0 || line.loop ? line.WorldPoint((idx - 1 + n) % n) : p;
+            Vector3 after = i < segments || line.loop ? line.WorldPoint((idx + 1) % n) : p;
+            if (i > 0) along += Vector3.Distance(line.WorldPoint((i - 1) % n), p);
+            float t = along / total;
+            Vector3 tangent = after - before;
+            if (tangent.LengthSquared() < 1e-12f) tangent = Vector3.UnitX;
+            Vector3 side = Vector3.Cross(tangent, eye - p);
+            side = side.LengthSquared() < 1e-12f ? Vector3.UnitY : Vector3.Normalize(side);
+            float w = (line.startWidth + (line.endWidth - line.startWidth) * t) * line.widthMultiplier * 0.5f;
+            Vector3 a = p + side * w, b = p - side * w;
+            EColor c = EColor.LerpUnclamped(line.startColor, line.endColor, t) * tint;
+            if (i > 0)
+            {
+                Vertex(prevA, prevColor);
+                Vertex(prevB, prevColor);
+                Vertex(b, c);
+                Vertex(a, c);
+            }
+            prevA = a;
+            prevB = b;
+            prevColor = c;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(Vector3 p, EColor c)
+    {
+        Raylib_cs.Color b = GpuMeshCache.ToBytes(c);
+        Rlgl.Color4ub(b.R, b.G, b.B, b.A);
+        Rlgl.TexCoord2f(0.5f, 0.5f);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private struct ParticleDraw
+    {
+        public ParticleSystem system;
+        public ParticleSystemRenderer? renderer;
+        public float distance;
+    }
+
+    private static readonly Comparison<ParticleDraw> FAR_FIRST = static (a, b) => b.distance.CompareTo(a.distance);
+
+    private readonly List<ParticleDraw> _particleDraws = new(64);
+    private Texture2D _particleTexture;
+
+    /// <summary>Number of particles drawn in the last frame.</summary>
+    public int particlesDrawn { get; private set; }
+
+    /// <summary>
+    /// Every playing emitter's particles as quads turned to the camera (or flat, or upright), with a soft round
+    /// texture, their colours times the material's; emitters back to front, blended or added as their material says.
+    /// </summary>
+    private void DrawParticles(Camera cam, Vector3 eye)
+    {
+        particlesDrawn = 0;
+        EffectsSystem? effects = EffectsSystem.Find();
+        if (effects is null || effects.particleSystems.count == 0) return;
+        _particleDraws.Clear();
+        ParticleSystem?[] systems = effects.particleSystems.items;
+        int cullingMask = cam.cullingMask;
+        for (int i = 0; i < effects.particleSystems.count; i++)
+        {
+            ParticleSystem? ps = systems[i];
+            if (ps is null || ps.particleCount == 0 || (cullingMask & (1 << ps.gameObject.layer)) == 0) continue;
+            ParticleSystemRenderer? r = ps.GetComponent<ParticleSystemRenderer>();
+            if (r is not null && !r.isLiveEnabled) continue;
+            float d = Vector3.Distance(eye, ps.transform.position) - (r?.sortingFudge ?? 0f);
+            _particleDraws.Add(new ParticleDraw { system = ps, renderer = r, distance = d });
+        }
+        if (_particleDraws.Count == 0) return;
+        CollectionsMarshal.AsSpan(_particleDraws).Sort(FAR_FIRST);
+        if (_particleTexture.Id == 0) _particleTexture = MakeSoftDot();
+
+        Transform ct = cam.transform;
+        Vector3 camRight = ct.right, camUp = ct.up, camForward = ct.forward;
+        float tanHalf = MathF.Tan(cam.fieldOfView * 0.5f * MathF.PI / 180f);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        BlendMode current = BlendMode.Alpha;
+        foreach (ref ParticleDraw d in CollectionsMarshal.AsSpan(_particleDraws))
+        {
+            Engine.Material? m = d.renderer?.sharedMaterial;
+            if (m is not null && m.isDestroyed) m = null;
+            BlendMode mode = m is not null && m.renderMode == MaterialRenderMode.Additive ? BlendMode.Additive : BlendMode.Alpha;
+            if (mode != current)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.SetBlendMode(mode);
+                current = mode;
+            }
+            EColor tint = m?.drawColor ?? EColor.white;
+            ParticleSystemRenderMode how = d.renderer?.renderMode ?? ParticleSystemRenderMode.Billboard;
+            float maxFraction = d.renderer?.maxParticleSize ?? 0.5f;
+            Matrix4x4 toWorld = d.system.simulationToWorld;
+
+            Rlgl.SetTexture(_particleTexture.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            foreach (ref readonly ParticleSystem.Particle p in d.system.particles)
+            {
+                Vector3 pos = Vector3.Transform(p.position, toWorld);
+                float half = p.size * 0.5f;
+                if (half <= 0f) continue;
+                Vector3 right, up;
+                switch (how)
+                {
+                    case ParticleSystemRenderMode.HorizontalBillboard:
+                        right = Vector3.UnitX;
+                        up = Vector3.UnitZ;
+                        break;
+                    case ParticleSystemRenderMode.VerticalBillboard:
+                        Vector3 flat = new(eye.X - pos.X, 0f, eye.Z - pos.Z);
+                        right = flat.LengthSquared() > 1e-8f ? Vector3.Normalize(Vector3.Cross(Vector3.UnitY, flat)) : camRight;
+                        up = Vector3.UnitY;
+                        break;
+                    default:
+                        right = camRight;
+                        up = camUp;
+                        float depth = Vector3.Dot(pos - eye, camForward);
+                        if (depth <= 0f) continue;
+                        half = MathF.Min(half, maxFraction * depth * tanHalf);
+                        break;
+                }
+                if (p.rotation != 0f)
+                {
+                    float a = p.rotation * MathF.PI / 180f, c = MathF.Cos(a), sn = MathF.Sin(a);
+                    (right, up) = (right * c + up * sn, up * c - right * sn);
+                }
+                right *= half;
+                up *= half;
+                RlColor col = GpuMeshCache.ToBytes(p.color * tint);
+                ParticleVertex(pos - right + up, 0f, 0f, col);
+                ParticleVertex(pos - right - up, 0f, 1f, col);
+                ParticleVertex(pos + right - up, 1f, 1f, col);
+                ParticleVertex(pos + right + up, 1f, 0f, col);
+                particlesDrawn++;
+            }
+            Rlgl.End();
+            drawCalls++;
+        }
+        Rlgl.DrawRenderBatchActive();
+        if (current != BlendMode.Alpha) Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.SetTexture(0);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void ParticleVertex(Vector3 p, float u, float v, RlColor c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    /// <summary>A white dot whose alpha falls off smoothly to the edge: the default particle.</summary>
+    private static unsafe Texture2D MakeSoftDot()
+    {
+        const int size = 64;
+        RlImage img = Raylib.GenImageColor(size, size, new RlColor(255, 255, 255, 0));
+        var px = new Span<byte>(img.Data, size * size * 4);
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
+                float r = MathF.Min(1f, MathF.Sqrt(dx * dx + dy * dy));
+                float a = 1f - r * r * (3f - 2f * r); // smoothstep falloff
+                px[(y * size + x) * 4 + 3] = (byte)(a * 255f + 0.5f);
+            }
+        }
+        Texture2D tex = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        return tex;
+    }
+
+    private void DisposeEffects()
+    {
+        if (_particleTexture.Id != 0) Raylib.UnloadTexture(_particleTexture);
+    }
+}

@@ -1,0 +1,289 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using EColor = Engine.Color;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Draws the 3D scene of the running loop into the current target: the main camera's view, the background it
+/// clears to, every enabled mesh renderer lit by the first directional light (solid ones first, then blended ones
+/// back to front), line renderers and particles as camera-facing ribbons and quads.
+/// The engine's world is left-handed (+Z forward); the view mirrors Z into raylib's right-handed one.
+/// Steady-state frames allocate nothing.
+/// </summary>
+internal sealed partial class SceneRenderer : IDisposable
+{
+    /// <summary>On software GL, flush after this many draws (see <see cref="GlInfo"/>).</summary>
+    private const int FLUSH_EVERY_DRAWS = 200;
+
+    /// <summary>Round shapes smaller than this on screen (radius in pixels) are drawn with half the segments.</summary>
+    private const float LOW_DETAIL_BELOW_PIXELS = 28f;
+
+    private static readonly Matrix4x4 MIRROR_Z = Matrix4x4.CreateScale(1f, 1f, -1f);
+
+    private struct BlendedDraw
+    {
+        public Renderer renderer;
+        public Raylib_cs.Mesh mesh;
+        public Engine.Material material;
+        public Matrix4x4 matrix;
+        public float distance;
+        public int queue;
+        public int order;
+    }
+
+    private static readonly Comparison<BlendedDraw> BACK_TO_FRONT = static (a, b) =>
+    {
+        if (a.queue != b.queue) return a.queue.CompareTo(b.queue);
+        if (a.order != b.order) return a.order.CompareTo(b.order);
+        return b.distance.CompareTo(a.distance);
+    };
+
+    private readonly GpuMeshCache _meshes = new();
+    private readonly LitShader _shader = new();
+    private readonly ShadowPass _shadows = new();
+    private readonly List<BlendedDraw> _blended = new(256);
+    private int _drawsSinceFlush;
+    private Frustum _frustum;
+    private Matrix4x4 _viewProjection;
+    private Vector3 _lightDir, _lightColor;
+    private RenderWorld? _world;
+    private Camera? _camera;
+    private Light? _light;
+    private bool _shadowed;
+
+    /// <summary>Draw calls of the last frame (meshes; ribbons and particles count as one each).</summary>
+    public int drawCalls { get; private set; }
+
+    /// <summary>The camera of the last frame's view, or null.</summary>
+    public Camera? lastCamera { get; private set; }
+
+    public Matrix4x4 lastView { get; private set; }
+
+    public Matrix4x4 lastProjection { get; private set; }
+
+    /// <summary>
+    /// Work that renders into targets of its own (the shadow map): call before the target the scene is drawn into
+    /// is bound, each frame before <see cref="Draw"/>.
+    /// </summary>
+    public void Prepare()
+    {
+        drawCalls = 0;
+        _meshes.BeginFrame();
+        _world = RenderWorld.existing;
+        _camera = _world is null ? null : Camera.main;
+        lastCamera = _camera;
+        _shadowed = false;
+        if (_world is null || _camera is null) return;
+
+        _light = Light.mainDirectional;
+        _lightDir = _light is null ? -Vector3.UnitY : Vector3.Normalize(_light.direction);
+        _lightColor = _light is null ? Vector3.Zero : LitShader.Rgb(_light.color) * _light.intensity;
+        _shadowed = _light is not null && _light.shadows != LightShadows.None && _shadows.available
+            && _shadows.Render(_world.meshRenderers, _camera, _lightDir, _meshes);
+    }
+
+    /// <summary>Draws the scene into the current target of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    public void Draw(int width, int height)
+    {
+        RenderWorld? world = _world;
+        Camera? cam = _camera;
+        if (world is null || cam is null || cam.isDestroyed)
+        {
+            Raylib.ClearBackground(new Raylib_cs.Color(24, 26, 32, 255));
+            return;
+        }
+
+        float aspect = cam.aspect;
+        Matrix4x4 view = cam.worldToCameraMatrix * MIRROR_Z;
+        Matrix4x4 projection = cam.orthographic
+            ? Orthographic(cam.orthographicSize, aspect, cam.nearClipPlane, cam.farClipPlane)
+            : Perspective(cam.fieldOfView, aspect, cam.nearClipPlane, cam.farClipPlane);
+        lastView = view;
+        lastProjection = projection;
+        _frustum = new Frustum(cam, aspect, height);
+        Vector3 eye = cam.transform.position;
+
+        ClearBackground(cam, world.settings, width, height);
+
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        _viewProjection = view * projection;
+
+        Rlgl.DrawRenderBatchActive();
+        _shader.Begin(_lightDir, _lightColor, world.settings, eye);
+        if (_shadowed && _light is not null)
+        {
+            // Soft shadows are a little lighter, so their wider edge does not read as a dark ring.
+            float strength = _light.shadowStrength * (_light.shadows == LightShadows.Soft ? 0.7f : 0.85f);
+            _shader.SetShadow(_shadows.lightViewProjection, _shadows.depthTexture, ShadowPass.SIZE, strength, 0.0015f);
+        }
+        DrawSolid(world.meshRenderers, cam.cullingMask, eye);
+        DrawBlended();
+        LitShader.End();
+        DrawLines(world.lineRenderers, cam.cullingMask, eye);
+        DrawParticles(cam, eye);
+
+        Raylib.EndMode3D();
+        _world = null;
+        _camera = null;
+        _light = null;
+    }
+
+    private void DrawSolid(List<Renderer> renderers, int cullingMask, Vector3 eye)
+    {
+        _blended.Clear();
+        _drawsSinceFlush = 0;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            Renderer r = renderers[i];
+            if ((cullingMask & (1 << r.gameObject.layer)) == 0) continue;
+            if (r.shadowCastingMode == ShadowCastingMode.ShadowsOnly) continue;
+            Engine.Mesh? mesh = r.drawMesh;
+            if (mesh is null) continue;
+            Matrix4x4 matrix = r.drawMatrix;
+            if (!_frustum.SeesBox(mesh.bounds, matrix, out float pixelRadius)) continue;
+            if (pixelRadius < LOW_DETAIL_BELOW_PIXELS && mesh.lowDetail is Engine.Mesh low) mesh = low;
+            GpuMeshCache.Entry gpu = _meshes.Get(mesh);
+            Engine.Material?[] slots = r.materialSlots;
+            for (int p = 0; p < gpu.parts.Length; p++)
+            {
+                if (gpu.parts[p].VaoId == 0) continue;
+                Engine.Material? m = p < slots.Length ? slots[p] : (slots.Length == 0 ? null : slots[^1]);
+                if (m is not null && m.isDestroyed) m = null;
+                if (m is not null && m.isTransparent)
+                {
+                    _blended.Add(new BlendedDraw
+                    {
+                        renderer = r,
+                        mesh = gpu.parts[p],
+                        material = m,
+                        matrix = matrix,
+                        distance = Vector3.DistanceSquared(eye, matrix.Translation),
+                        queue = m.renderQueue,
+                        order = r.sortingOrder,
+                    });
+                    continue;
+                }
+                DrawPart(gpu.parts[p], m, matrix);
+            }
+        }
+    }
+
+    private void DrawBlended()
+    {
+        if (_blended.Count == 0) return;
+        Span<BlendedDraw> items = CollectionsMarshal.AsSpan(_blended);
+        items.Sort(BACK_TO_FRONT);
+        Rlgl.DisableDepthMask();
+        BlendMode current = BlendMode.Alpha;
+        foreach (ref BlendedDraw d in items)
+        {
+            BlendMode mode = d.material.renderMode == MaterialRenderMode.Additive ? BlendMode.Additive : BlendMode.Alpha;
+            if (mode != current)
+            {
+                Rlgl.SetBlendMode(mode);
+                current = mode;
+                _shader.Resume();
+            }
+            DrawPart(d.mesh, d.material, d.matrix);
+        }
+        if (current != BlendMode.Alpha)
+        {
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            _shader.Resume();
+        }
+        Rlgl.EnableDepthMask();
+        _blended.Clear();
+    }
+
+    private void DrawPart(Raylib_cs.Mesh mesh, Engine.Material? m, Matrix4x4 matrix)
+    {
+        if (m is null)
+        {
+            _shader.SetSurface(new Vector4(0.8f, 0.8f, 0.8f, 1f), Vector3.Zero, true, -1f);
+        }
+        else
+        {
+            EColor c = m.drawColor;
+            bool blended = m.isTransparent;
+            var baseColor = new Vector4(c.r, c.g, c.b, blended ? c.a : 1f);
+            EColor e = m.emissionColor;
+            float cutoff = m.renderMode == MaterialRenderMode.Cutout ? m.alphaCutoff : -1f;
+            _shader.SetSurface(baseColor, new Vector3(e.r, e.g, e.b), m.isLit, cutoff);
+        }
+        _shader.Draw(mesh, matrix, _viewProjection);
+        drawCalls++;
+        if (++_drawsSinceFlush >= FLUSH_EVERY_DRAWS)
+        {
+            _drawsSinceFlush = 0;
+            GlInfo.Flush();
+        }
+    }
+
+    // ----- background ------------------------------------------------------------------------------
+
+    private static void ClearBackground(Camera cam, in RenderSettingsValues s, int width, int height)
+    {
+        switch (cam.clearFlags)
+        {
+            case CameraClearFlags.SolidColor:
+                Raylib.ClearBackground(Opaque(cam.backgroundColor));
+                return;
+            case CameraClearFlags.Depth:
+            case CameraClearFlags.Nothing:
+                Rlgl.ClearScreenBuffers();
+                return;
+        }
+        // A sky: the ambient sky colour overhead, lighter towards the horizon (the fog colour when there is fog),
+        // and the fog or ground colour below it.
+        EColor top = s.ambientSkyColor;
+        EColor horizon = s.fog ? s.fogColor : EColor.Lerp(s.ambientSkyColor, EColor.white, 0.55f);
+        EColor below = s.fog ? s.fogColor : EColor.Lerp(s.ambientGroundColor, horizon, 0.5f);
+        Raylib.ClearBackground(Opaque(below));
+        Vector3 f = cam.transform.forward;
+        var flat = new Vector3(f.X, 0f, f.Z);
+        float horizonY;
+        if (flat.LengthSquared() < 1e-6f) horizonY = f.Y < 0f ? 0f : height;
+        else
+        {
+            Vector3 vp = cam.WorldToViewportPoint(cam.transform.position + Vector3.Normalize(flat) * 1000f);
+            horizonY = Math.Clamp((1f - vp.Y) * height, 0f, height);
+        }
+        if (horizonY > 0f) Raylib.DrawRectangleGradientV(0, 0, width, (int)MathF.Ceiling(horizonY), Opaque(top), Opaque(horizon));
+    }
+
+    internal static Raylib_cs.Color Opaque(EColor c) => GpuMeshCache.ToBytes(c.WithAlpha(1f));
+
+    // ----- projection --------------------------------------------------------------------------------
+
+    /// <summary>OpenGL perspective (eye looks along -Z, depth to -1..1) in the row-vector convention.</summary>
+    internal static Matrix4x4 Perspective(float fovYDegrees, float aspect, float near, float far)
+    {
+        float f = 1f / MathF.Tan(fovYDegrees * 0.5f * MathF.PI / 180f);
+        return new Matrix4x4(
+            f / aspect, 0f, 0f, 0f,
+            0f, f, 0f, 0f,
+            0f, 0f, (far + near) / (near - far), -1f,
+            0f, 0f, 2f * far * near / (near - far), 0f);
+    }
+
+    /// <summary>OpenGL orthographic projection of half-height <paramref name="size"/> in the row-vector convention.</summary>
+    internal static Matrix4x4 Orthographic(float size, float aspect, float near, float far) => new(
+        1f / (size * aspect), 0f, 0f, 0f,
+        0f, 1f / size, 0f, 0f,
+        0f, 0f, -2f / (far - near), 0f,
+        0f, 0f, -(far + near) / (far - near), 1f);
+
+    public void Dispose()
+    {
+        DisposeEffects();
+        _shadows.Dispose();
+        _meshes.Dispose();
+        _shader.Dispose();
+    }
+}

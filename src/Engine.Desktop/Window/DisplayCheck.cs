@@ -1,0 +1,61 @@
+using System;
+using System.IO;
+using System.Net.Sockets;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Decides whether a window can open before raylib is touched: raylib crashes the process (no exception) when it
+/// opens a window without a display.
+/// </summary>
+public static class DisplayCheck
+{
+    /// <summary>True when a window can open; otherwise <paramref name="reason"/> says why, for the player.</summary>
+    public static bool CanOpenWindow(out string reason)
+    {
+        reason = "";
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrWhiteSpace(display))
+        {
+            reason = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is { Length: > 0 }
+                ? "No X display (DISPLAY is not set): the game needs X11 or XWayland."
+                : "No display (DISPLAY is not set).";
+            return false;
+        }
+        if (!IsLocalDisplayAlive(display, out reason)) return false;
+        return true;
+    }
+
+    /// <summary>For a local display ":N", checks that its X server socket accepts a connection.</summary>
+    private static bool IsLocalDisplayAlive(string display, out string reason)
+    {
+        reason = "";
+        if (!display.StartsWith(':')) return true; // remote or forwarded displays: let the X library decide
+        string number = display[1..];
+        int dot = number.IndexOf('.');
+        if (dot >= 0) number = number[..dot];
+        if (number.Length == 0 || !int.TryParse(number, out _))
+        {
+            reason = $"The display name DISPLAY={display} is not valid.";
+            return false;
+        }
+        string socket = $"/tmp/.X11-unix/X{number}";
+        if (!File.Exists(socket))
+        {
+            // Abstract sockets or another layout: let the X library decide.
+            return true;
+        }
+        try
+        {
+            using var s = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+            s.Connect(new UnixDomainSocketEndPoint(socket));
+            return true;
+        }
+        catch (SocketException)
+        {
+            reason = $"The display {display} does not answer (no X server behind {socket}).";
+            return false;
+        }
+    }
+}

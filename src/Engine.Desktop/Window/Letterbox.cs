@@ -1,0 +1,42 @@
+using System;
+using System.Numerics;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Where the game area sits in the window: the largest rectangle of the layout's aspect that fits, centred, with
+/// bars on the two other sides. Maps window pixels to game pixels and back.
+/// </summary>
+public readonly struct Letterbox
+{
+    public Letterbox(int windowWidth, int windowHeight, int aspectWidth, int aspectHeight)
+    {
+        if (aspectWidth <= 0 || aspectHeight <= 0) throw new ArgumentOutOfRangeException(nameof(aspectWidth), "The layout's aspect needs a positive width and height.");
+        windowWidth = Math.Max(windowWidth, 1);
+        windowHeight = Math.Max(windowHeight, 1);
+        float scale = MathF.Min(windowWidth / (float)aspectWidth, windowHeight / (float)aspectHeight);
+        width = Math.Clamp((int)MathF.Round(aspectWidth * scale), 1, windowWidth);
+        height = Math.Clamp((int)MathF.Round(aspectHeight * scale), 1, windowHeight);
+        x = (windowWidth - width) / 2;
+        y = (windowHeight - height) / 2;
+    }
+
+    /// <summary>Left edge of the game area in window pixels.</summary>
+    public int x { get; }
+
+    /// <summary>Top edge of the game area in window pixels.</summary>
+    public int y { get; }
+
+    public int width { get; }
+
+    public int height { get; }
+
+    /// <summary>A window position (pixels from the top left) in game pixels from the top left of the game area.</summary>
+    public Vector2 WindowToGame(Vector2 window) => new(window.X - x, window.Y - y);
+
+    /// <summary>A window position in game pixels from the bottom left, as the engine's screen coordinates count.</summary>
+    public Vector2 WindowToScreen(Vector2 window) => new(window.X - x, height - (window.Y - y));
+
+    /// <summary>True when the window position falls on the game area, not on a bar.</summary>
+    public bool Contains(Vector2 window) => window.X >= x && window.X < x + width && window.Y >= y && window.Y < y + height;
+}

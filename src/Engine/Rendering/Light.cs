@@ -1,0 +1,44 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// A light of the scene. The renderer uses the first enabled directional light: it shines along its transform's
+/// forward axis with <see cref="color"/> × <see cref="intensity"/>; ambient light and fog are in <see cref="RenderSettings"/>.
+/// </summary>
+public sealed class Light : Behaviour
+{
+    public LightType type = LightType.Directional;
+    public Color color = new(1f, 0.96f, 0.88f);
+    public float intensity = 1f;
+    public LightShadows shadows = LightShadows.None;
+
+    /// <summary>How dark shadows are (0 none, 1 no direct light at all).</summary>
+    public float shadowStrength = 1f;
+
+    /// <summary>Reach of point and spot lights in world units.</summary>
+    public float range = 10f;
+
+    /// <summary>Full cone angle of spot lights in degrees.</summary>
+    public float spotAngle = 30f;
+
+    /// <summary>The direction the light travels in world space (its forward axis).</summary>
+    public Vector3 direction => transform.forward;
+
+    /// <summary>The first enabled directional light, or null: the one the renderer draws with.</summary>
+    public static Light? mainDirectional
+    {
+        get
+        {
+            RenderWorld? world = RenderWorld.existing;
+            if (world is null) return null;
+            foreach (Light l in world.lights)
+                if (l.type == LightType.Directional) return l;
+            return null;
+        }
+    }
+
+    internal override void EngineEnable() => RenderWorld.current.lights.Add(this);
+
+    internal override void EngineDisable() => RenderWorld.existing?.lights.Remove(this);
+}

@@ -1,0 +1,56 @@
+namespace Engine;
+
+/// <summary>
+/// Scene-wide lighting and fog: a hemispheric ambient light (sky above, ground below) and distance fog. The
+/// values belong to the running loop; a new host starts from the defaults.
+/// </summary>
+public static class RenderSettings
+{
+    private static ref RenderSettingsValues V => ref RenderWorld.current.settings;
+
+    /// <summary>Ambient light from above (and the flat ambient colour).</summary>
+    public static Color ambientSkyColor { get => V.ambientSkyColor; set => V.ambientSkyColor = value; }
+
+    /// <summary>Ambient light from the sides, for a three-colour gradient.</summary>
+    public static Color ambientEquatorColor { get => V.ambientEquatorColor; set => V.ambientEquatorColor = value; }
+
+    /// <summary>Ambient light from below.</summary>
+    public static Color ambientGroundColor { get => V.ambientGroundColor; set => V.ambientGroundColor = value; }
+
+    /// <summary>The flat ambient colour: the sky colour.</summary>
+    public static Color ambientLight { get => V.ambientSkyColor; set => V.ambientSkyColor = value; }
+
+    public static float ambientIntensity { get => V.ambientIntensity; set => V.ambientIntensity = value < 0f ? 0f : value; }
+
+    public static bool fog { get => V.fog; set => V.fog = value; }
+
+    public static Color fogColor { get => V.fogColor; set => V.fogColor = value; }
+
+    /// <summary>Fog thickness for the exponential modes (per world unit).</summary>
+    public static float fogDensity { get => V.fogDensity; set => V.fogDensity = value < 0f ? 0f : value; }
+
+    public static FogMode fogMode { get => V.fogMode; set => V.fogMode = value; }
+
+    public static float fogStartDistance { get => V.fogStartDistance; set => V.fogStartDistance = value; }
+
+    public static float fogEndDistance { get => V.fogEndDistance; set => V.fogEndDistance = value; }
+
+    /// <summary>
+    /// The fog amount (0 clear, 1 fully fogged) at <paramref name="distance"/> from the camera with the current
+    /// settings; the renderer's shader computes the same.
+    /// </summary>
+    public static float FogFactor(float distance)
+    {
+        ref RenderSettingsValues v = ref V;
+        if (!v.fog || distance <= 0f) return 0f;
+        float f = v.fogMode switch
+        {
+            FogMode.Linear => v.fogEndDistance > v.fogStartDistance
+                ? (distance - v.fogStartDistance) / (v.fogEndDistance - v.fogStartDistance)
+                : (distance >= v.fogEndDistance ? 1f : 0f),
+            FogMode.Exponential => 1f - System.MathF.Exp(-v.fogDensity * distance),
+            _ => 1f - System.MathF.Exp(-(v.fogDensity * distance) * (v.fogDensity * distance)),
+        };
+        return Mathf.Clamp01(f);
+    }
+}
