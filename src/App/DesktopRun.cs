@@ -23,6 +23,7 @@ internal static class DesktopRun
             screenshotFile = options.screenshotFile,
             screenshotFrame = options.screenshotFrame < 0 ? 60 : options.screenshotFrame,
             statsFile = options.statsFile,
+            statsReport = GameReport.Capture,
         };
         if (options.fps is int fps) desktop.targetFps = fps;
         if (options.windowWidth is int w && options.windowHeight is int h)

@@ -24,8 +24,9 @@ internal static class HeadlessRun
             host.Step();
             stats?.EndFrame();
         }
+        var report = stats is null ? null : GameReport.Capture();
         host.Quit();
-        if (stats is not null && options.statsFile is not null) stats.Write(options.statsFile);
+        if (stats is not null && options.statsFile is not null) stats.Write(options.statsFile, report);
         return 0;
     }
 }

@@ -131,12 +131,22 @@ public sealed class DesktopHost : EngineHost
         }
         if (_options.screenshotFile is not null && framesRun < Math.Max(1, _options.screenshotFrame))
             Debug.LogWarning($"The run ended after {framesRun} frames, before screenshot frame {_options.screenshotFrame}; no screenshot was written.");
+        IReadOnlyDictionary<string, object?>? report = _stats is null ? null : _options.statsReport?.Invoke();
         Quit();
-        if (_stats is not null && _options.statsFile is not null) _stats.Write(_options.statsFile, StatsExtras());
+        if (_stats is not null && _options.statsFile is not null) _stats.Write(_options.statsFile, StatsExtras(report));
         return 0;
     }
 
-    private Dictionary<string, object?> StatsExtras() => new()
+    private Dictionary<string, object?> StatsExtras(IReadOnlyDictionary<string, object?>? report)
+    {
+        var extras = new Dictionary<string, object?>();
+        if (report is not null)
+            foreach (KeyValuePair<string, object?> kv in report) extras[kv.Key] = kv.Value;
+        foreach (KeyValuePair<string, object?> kv in HostExtras()) extras[kv.Key] = kv.Value;
+        return extras;
+    }
+
+    private Dictionary<string, object?> HostExtras() => new()
     {
         ["host"] = "desktop",
         ["glRenderer"] = GlInfo.renderer,

@@ -1,3 +1,6 @@
+using System;
+using System.Collections.Generic;
+
 namespace Engine.Desktop;
 
 /// <summary>How the desktop host opens its window and how long it runs.</summary>
@@ -27,6 +30,9 @@ public sealed class DesktopOptions
 
     /// <summary>Write per-frame times and managed bytes per frame as JSON to this file at the end.</summary>
     public string? statsFile;
+
+    /// <summary>Extra fields for the statistics file, read from the live scene just before the quit sequence.</summary>
+    public Func<IReadOnlyDictionary<string, object?>>? statsReport;
 
     /// <summary>Open the audio device (off in tests that only look at the picture).</summary>
     public bool audio = true;

@@ -1,0 +1,22 @@
+using System.Collections.Generic;
+using Engine;
+
+namespace Quorvel.App;
+
+/// <summary>The game's side of a <c>--stats</c> report: where the run ended (state, level, coins).</summary>
+internal static class GameReport
+{
+    /// <summary>Reads the live scene; call it before the quit sequence tears the scene down.</summary>
+    public static Dictionary<string, object?> Capture()
+    {
+        Game? game = Object.FindObjectOfType<Game>(includeInactive: true);
+        DataManager? data = Object.FindObjectOfType<DataManager>(includeInactive: true);
+        return new Dictionary<string, object?>
+        {
+            ["host"] = Application.isHeadless ? "headless" : "desktop",
+            ["state"] = game?.state.ToString(),
+            ["level"] = data?.GetLevel(),
+            ["coins"] = data?.GetCoins(),
+        };
+    }
+}
