@@ -43,6 +43,9 @@ public sealed partial class FrameLoop : IDisposable
     {
         current?.Dispose();
         Time.Reset();
+        // Settings a game or a test may change are the engine's, not the process's: a new host starts clean.
+        DOTween.ResetSettings();
+        Physics.ResetSettings();
         SceneManager.ClearEvents();
         activeScene = new Scene("Main");
         _systems = new List<IFrameSystem>[Enum.GetValues<FramePhase>().Length];

@@ -1,0 +1,66 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Engine;
+using Xunit;
+
+namespace Engine.Tests.Regression;
+
+/// <summary>Hosts that run one after another: the second must see a clean engine, whatever the first changed.</summary>
+public class HostingRegressionTests
+{
+    /// <summary>A setting the game can change, how to change it, and how to read it back as text.</summary>
+    private static readonly Dictionary<string, (Action change, Func<string> read)> _settings = new()
+    {
+        ["DOTween.timeScale"] = (() => DOTween.timeScale = 0.25f, () => DOTween.timeScale.ToString()),
+        ["DOTween.defaultEaseType"] = (() => DOTween.defaultEaseType = Ease.InBounce, () => DOTween.defaultEaseType.ToString()),
+        ["DOTween.defaultAutoKill"] = (() => DOTween.defaultAutoKill = false, () => DOTween.defaultAutoKill.ToString()),
+        ["Physics.queriesHitTriggers"] = (() => Engine.Physics.queriesHitTriggers = true, () => Engine.Physics.queriesHitTriggers.ToString()),
+        ["Physics.gravity"] = (() => Engine.Physics.gravity = Vector3.Zero, () => Engine.Physics.gravity.ToString()),
+        ["Physics.IgnoreLayerCollision"] = (() => Engine.Physics.IgnoreLayerCollision(3, 4), () => Engine.Physics.GetIgnoreLayerCollision(3, 4).ToString()),
+        ["Time.timeScale"] = (() => Time.timeScale = 0f, () => Time.timeScale.ToString()),
+        ["AudioListener.volume"] = (() => AudioListener.volume = 0.1f, () => AudioListener.volume.ToString()),
+        ["AudioListener.pause"] = (() => AudioListener.pause = true, () => AudioListener.pause.ToString()),
+        ["Screen"] = (() => Screen.SetResolution(300, 500), () => $"{Screen.width}x{Screen.height} {Screen.canvasViewport.size}"),
+        ["GestureService.showTouches"] = (() => GestureService.showTouches = false, () => GestureService.showTouches.ToString()),
+    };
+
+    public static IEnumerable<object[]> Settings()
+    {
+        foreach (string name in _settings.Keys) yield return [name];
+    }
+
+    [Theory]
+    [MemberData(nameof(Settings))]
+    public void EngineSetting_IsBackToItsDefault_InTheNextHost(string setting)
+    {
+        (Action change, Func<string> read) = _settings[setting];
+        string fresh;
+        using (new HeadlessHost()) fresh = read();
+        using (var first = new HeadlessHost())
+        {
+            change();
+            first.Step();
+            Assert.NotEqual(fresh, read());
+        }
+        using var second = new HeadlessHost();
+        Assert.Equal(fresh, read());
+    }
+
+    [Fact]
+    public void Tween_UsesTheDefaultEaseAndClock_AfterAHostThatChangedThem()
+    {
+        using (new HeadlessHost())
+        {
+            DOTween.defaultEaseType = Ease.Linear;
+            DOTween.timeScale = 0f;
+        }
+        using var host = new HeadlessHost();
+        var go = new GameObject("Mover");
+        Tween t = go.transform.DOMoveX(1f, 1f);
+        host.Step(30);
+        // OutQuad at half time is 0.75 of the way; a leaked time scale of 0 would leave it at 0.
+        Assert.Equal(0.75f, go.transform.position.X, 2);
+        Assert.False(t.IsComplete());
+    }
+}
