@@ -63,4 +63,41 @@ public class HostingRegressionTests
         Assert.Equal(0.75f, go.transform.position.X, 2);
         Assert.False(t.IsComplete());
     }
+
+    [Fact]
+    public void CurrentHost_KeepsUpdating_WhenAnOlderHostIsDisposedAfterItStarted()
+    {
+        var older = new HeadlessHost();
+        new GameObject("Old").AddComponent<FrameCounter>();
+        older.Step();
+        using var host = new HeadlessHost();
+        FrameCounter counter = new GameObject("New").AddComponent<FrameCounter>();
+        host.Step();
+        older.Dispose();
+        host.Step(3);
+        Assert.Equal(4, counter.updates);
+    }
+
+    [Fact]
+    public void OlderHost_IsQuitWithItsObjectsTornDown_WhenANewHostStartsBeforeItWasDisposed()
+    {
+        var older = new HeadlessHost();
+        FrameCounter old = new GameObject("Old").AddComponent<FrameCounter>();
+        older.Step();
+        using var host = new HeadlessHost();
+        Assert.Equal(1, old.quits);
+        Assert.Equal(1, old.destroys);
+        older.Dispose();
+        Assert.Equal(1, old.destroys);
+    }
+}
+
+/// <summary>Counts its updates, quits and destruction.</summary>
+public sealed class FrameCounter : MonoBehaviour
+{
+    public int updates, quits, destroys;
+
+    protected override void Update() => updates++;
+    protected override void OnApplicationQuit() => quits++;
+    protected override void OnDestroy() => destroys++;
 }
