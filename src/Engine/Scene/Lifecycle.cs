@@ -81,6 +81,15 @@ internal static class Lifecycle
         }
     }
 
+    /// <summary>
+    /// A pooled copy of the object's components, for a walk that calls hooks (contact messages, clip events):
+    /// a hook that destroys a component cannot make the walk skip the next one. Give it back with
+    /// <see cref="ReturnComponents"/>.
+    /// </summary>
+    internal static List<Component> RentComponents(GameObject go) => Snapshot(go.components, _componentPool);
+
+    internal static void ReturnComponents(List<Component> list) => Release(list, _componentPool);
+
     private static List<T> Snapshot<T>(List<T> source, Stack<List<T>> pool)
     {
         List<T> copy = pool.Count > 0 ? pool.Pop() : new List<T>(Math.Max(4, source.Count));
