@@ -129,7 +129,8 @@ internal static class Instantiator
             return CopyRecord(value, type, map, depth);
         }
         if (value is string) return value;
-        if (value is Array array)
+        // Arrays of one dimension are data; others (int[,]) are not, like dictionaries.
+        if (value is Array array && type.IsSZArray)
         {
             Type element = type.GetElementType()!;
             var copy = Array.CreateInstance(element, array.Length);

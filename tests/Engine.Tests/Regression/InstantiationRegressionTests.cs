@@ -82,6 +82,19 @@ public class InstantiationRegressionTests
         return go;
     }
 
+    [Fact]
+    public void Copy_LeavesAMultiDimensionalArrayEmpty_InsteadOfThrowing()
+    {
+        using var host = new HeadlessHost();
+        GameObject template = GameObject.CreateTemplate("Board");
+        GridHolder holder = template.AddComponent<GridHolder>();
+        holder.grid = new int[2, 3];
+        holder.kept = 5;
+        GridHolder copy = Object.Instantiate(holder);
+        Assert.Null(copy.grid);
+        Assert.Equal(5, copy.kept);
+    }
+
     // ----- the cases ---------------------------------------------------------------------------------
 
     private static Dictionary<string, Case> Cases()
@@ -501,6 +514,13 @@ public class InstantiationRegressionTests
         Assert.NotNull(found);
         return found.Value;
     }
+}
+
+/// <summary>Holds a field of a kind that is not data.</summary>
+public sealed class GridHolder : MonoBehaviour
+{
+    public int[,]? grid;
+    public int kept;
 }
 
 /// <summary>Counts trigger entries on its object.</summary>
