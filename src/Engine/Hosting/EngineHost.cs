@@ -38,6 +38,8 @@ public abstract class EngineHost : IDisposable
         loop.frameEnded += static () => PlayerPrefs.store.SaveIfDirty();
         loop.applicationPaused += static paused => { if (paused) PlayerPrefs.Save(); };
         loop.quitting += static () => PlayerPrefs.Save();
+        // What the teardown after the quit save changed (an OnDisable or OnDestroy that stores progress).
+        loop.disposing += static () => PlayerPrefs.store.SaveIfDirty();
     }
 
     public FrameLoop loop { get; }
