@@ -65,6 +65,44 @@ public class HostingRegressionTests
     }
 
     [Fact]
+    public void SecondHost_SeesNoTraceOfTheFirst_WhenEverySystemWasBusy()
+    {
+        using (var first = new HeadlessHost())
+        {
+            var floor = new GameObject("Floor") { layer = LayerMask.NameToLayer("Ground") };
+            floor.AddComponent<NavMeshSurface>();
+            floor.AddComponent<BoxCollider>().size = new Vector3(10f, 1f, 10f);
+            var canvas = new GameObject("Canvas");
+            canvas.AddComponent<RectTransform>();
+            canvas.AddComponent<Canvas>();
+            canvas.AddComponent<Image>();
+            new GameObject("Ears").AddComponent<AudioListener>();
+            AudioSource source = new GameObject("Speaker").AddComponent<AudioSource>();
+            source.clip = AudioClip.Create("Hum", new float[44100], 1, 44100);
+            source.Play();
+            floor.transform.DOMoveY(1f, 10f);
+            GestureService.AddGesture(new PanGestureRecognizer());
+            Object.DontDestroyOnLoad(new GameObject("Kept"));
+            first.KeyDown(KeyCode.Space);
+            first.PointerMove(new Vector2(600f, 1300f));
+            first.Step(3);
+            Assert.True(Engine.Input.GetKey(KeyCode.Space));
+            Assert.True(EventSystem.current.IsPointerOverGameObject());
+        }
+        using var second = new HeadlessHost();
+        second.Step();
+        Assert.False(Engine.Input.anyKey);
+        Assert.False(EventSystem.current.IsPointerOverGameObject());
+        Assert.Equal(0, GestureService.gestureCount);
+        Assert.Equal(0, Canvas.GetDrawItems().Length);
+        Assert.Equal(0, AudioSettings.voices.Length);
+        Assert.Equal(0, DOTween.TotalActiveTweens());
+        Assert.Empty(Engine.Physics.OverlapSphere(Vector3.Zero, 100f));
+        Assert.False(NavMesh.SamplePosition(Vector3.Zero, out _, 5f, NavMesh.AllAreas));
+        Assert.Empty(Object.FindObjectsOfType<Component>(includeInactive: true));
+    }
+
+    [Fact]
     public void CurrentHost_KeepsUpdating_WhenAnOlderHostIsDisposedAfterItStarted()
     {
         var older = new HeadlessHost();
