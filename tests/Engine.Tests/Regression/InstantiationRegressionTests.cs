@@ -376,6 +376,25 @@ public class InstantiationRegressionTests
                 Assert.Equal(0f, first.graphic!.tintedColor.a);
                 Assert.Equal(1f, second.graphic!.tintedColor.a);
             }));
+        Add(new Case("DisabledToggle", true,
+            root =>
+            {
+                root.AddComponent<Canvas>();
+                GameObject go = UiChild(root, "Option", new Vector2(200f, 200f), new Vector2(100f, 100f));
+                go.AddComponent<Image>();
+                GameObject check = UiChild(go, "Check", new Vector2(50f, 50f), new Vector2(40f, 40f));
+                Toggle toggle = go.AddComponent<Toggle>();
+                toggle.graphic = check.AddComponent<Image>();
+                toggle.isOn = false;
+                toggle.enabled = false;
+            },
+            (go, host) =>
+            {
+                host.Step();
+                Toggle toggle = go.transform.Find("Option")!.GetComponent<Toggle>()!;
+                Assert.False(toggle.isOn);
+                Assert.Equal(0f, toggle.graphic!.tintedColor.a);
+            }));
         Add(new Case("VerticalLayoutGroup", true,
             root =>
             {
