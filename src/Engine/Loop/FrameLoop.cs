@@ -201,8 +201,7 @@ public sealed partial class FrameLoop : IDisposable
         isQuitting = true;
         ForEachLiveBehaviour(static b => b.RunApplicationQuit());
         quitting?.Invoke();
-        foreach (GameObject go in activeScene.GetRootGameObjects()) Lifecycle.DestroyNow(go);
-        foreach (GameObject go in dontDestroyScene.GetRootGameObjects()) Lifecycle.DestroyNow(go);
+        Lifecycle.DestroyAllRoots(activeScene, dontDestroyScene);
         destroyQueue.Clear();
     }
 

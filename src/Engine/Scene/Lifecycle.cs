@@ -156,6 +156,21 @@ internal static class Lifecycle
         }
     }
 
+    /// <summary>
+    /// Destroys every root of the scenes (a scene unload, the quit), and again what their <c>OnDisable</c> and
+    /// <c>OnDestroy</c> hooks created there meanwhile, so nothing is left running in a scene that is gone.
+    /// </summary>
+    public static void DestroyAllRoots(Scene scene, Scene? other = null)
+    {
+        for (int round = 0; round < 16; round++)
+        {
+            if (scene.rootCount == 0 && (other is null || other.rootCount == 0)) return;
+            foreach (GameObject go in scene.GetRootGameObjects()) DestroyNow(go);
+            if (other is null) continue;
+            foreach (GameObject go in other.GetRootGameObjects()) DestroyNow(go);
+        }
+    }
+
     private static void DestroyComponent(Component c)
     {
         // The teardown of its object (a hook of it destroying a sibling, or itself) does this once, in order.

@@ -28,6 +28,14 @@ public sealed class ImmediateDestroyer : MonoBehaviour
     public string label = "";
 }
 
+/// <summary>Leaves something behind when it goes, as an enemy that drops a coin does.</summary>
+public sealed class DropOnDestroy : MonoBehaviour
+{
+    public static GameObject? dropped;
+
+    protected override void OnDestroy() => dropped = new GameObject("Drop", typeof(Journal));
+}
+
 /// <summary>Walks of the scene tree while hooks remove what the walk is going over.</summary>
 public class SceneRegressionTests
 {
@@ -96,5 +104,30 @@ public class SceneRegressionTests
         Object.DestroyImmediate(go);
         Assert.Equal(["Thing.First.OnDestroy", "Thing.Second.OnDestroy", "Thing.Self.OnDestroy"], Journal.entries);
         Assert.True(first.isDestroyed && second.isDestroyed && self.isDestroyed);
+    }
+
+    [Fact]
+    public void ObjectMadeByOnDestroy_GoesWithTheScene_WhenTheSceneIsUnloaded()
+    {
+        using var host = new HeadlessHost();
+        new GameObject("Enemy").AddComponent<DropOnDestroy>();
+        host.Step();
+        SceneManager.LoadScene("Next", []);
+        GameObject drop = DropOnDestroy.dropped!;
+        Journal.entries.Clear();
+        host.Step(3);
+        Assert.True(drop.isDestroyed);
+        Assert.Empty(Journal.entries);
+    }
+
+    [Fact]
+    public void ObjectMadeByOnDestroy_IsTornDownToo_WhenTheApplicationQuits()
+    {
+        var host = new HeadlessHost();
+        new GameObject("Enemy").AddComponent<DropOnDestroy>();
+        host.Step();
+        host.Dispose();
+        Assert.True(DropOnDestroy.dropped!.isDestroyed);
+        Assert.Contains("Drop.OnDestroy", Journal.entries);
     }
 }
