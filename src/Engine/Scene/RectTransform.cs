@@ -249,6 +249,19 @@ public class RectTransform : Transform
 
     internal void SetSizeDeltaAxis(int axis, float value) => Set(ref _sizeDelta, axis, value);
 
+    // A move to another parent: what other code did to the local position counts under the old anchors, and a
+    // world position kept across the move is this rect's new anchored position (the rect stays where it was shown).
+    internal override void ParentChanging() => Reconcile();
+
+    internal override void ParentChanged(bool worldPositionStays)
+    {
+        if (!_synced || !worldPositionStays) return;
+        Vector3 lp = localPosition;
+        _anchorRef = AnchorReference(ParentSize(), ParentPivot());
+        _writtenLocal = new Vector2(lp.X, lp.Y);
+        _anchoredPosition = _writtenLocal - _anchorRef;
+    }
+
     internal override void CopyEngineStateFrom(Component original)
     {
         // A copy has its own local position; the layout writes it again on its first pass.
