@@ -180,6 +180,7 @@ public class Transform : Component, IEnumerable<Transform>
         _localRotation = old._localRotation;
         _localScale = old._localScale;
         MarkDirty();
+        LocalCopied();
     }
 
     // ----- local values -----------------------------------------------------------------------
@@ -378,7 +379,11 @@ public class Transform : Component, IEnumerable<Transform>
         _localRotation = other._localRotation;
         _localScale = other._localScale;
         MarkDirty();
+        LocalCopied();
     }
+
+    /// <summary>The local values were just taken from another transform (a copy, a transform becoming a rect).</summary>
+    internal virtual void LocalCopied() { }
 }
 
 /// <summary>The frame of reference of a translation or rotation.</summary>
