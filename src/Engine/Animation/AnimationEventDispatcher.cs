@@ -30,23 +30,30 @@ internal static class AnimationEventDispatcher
     public static int Send(Animator animator, AnimationEvent e)
     {
         GameObject go = animator.gameObject;
-        List<Component> components = go.components;
+        // A copy of the list: a receiver that destroys a component must not make the next one miss the event.
+        List<Component> components = Lifecycle.RentComponents(go);
         int called = 0;
-        for (int i = 0; i < components.Count; i++)
+        try
         {
-            Component c = components[i];
-            if (c.isDestroyed || (c is MonoBehaviour { isFaulted: true })) continue;
-            Receivers? r = Lookup(c.GetType(), e.functionName);
-            if (r is null) continue;
-            called++;
-            try
+            foreach (Component c in components)
             {
-                Invoke(r, c, e);
+                if (c.isDestroyed || (c is MonoBehaviour { isFaulted: true })) continue;
+                Receivers? r = Lookup(c.GetType(), e.functionName);
+                if (r is null) continue;
+                called++;
+                try
+                {
+                    Invoke(r, c, e);
+                }
+                catch (Exception ex) when (Report(c, e, ex))
+                {
+                }
+                if (go.isDestroyed) break;
             }
-            catch (Exception ex) when (Report(c, e, ex))
-            {
-            }
-            if (go.isDestroyed) break;
+        }
+        finally
+        {
+            Lifecycle.ReturnComponents(components);
         }
         if (called == 0 && _warnedNoReceiver.Add((animator.GetInstanceID(), e.functionName)))
             Debug.LogWarning($"Animation event '{e.functionName}' on '{go.name}' has no receiver: no component there has a method of that name.");

@@ -1,6 +1,5 @@
 using System;
 using System.Collections.Generic;
-using System.Reflection;
 
 namespace Engine;
 
@@ -29,8 +28,7 @@ public abstract class ScriptableObject : Object
     {
         var copy = (ScriptableObject)base.CloneAsset();
         var map = new Dictionary<Object, Object>(ReferenceEqualityComparer.Instance);
-        foreach (FieldInfo f in SerializedFields.Of(GetType()))
-            f.SetValue(copy, Instantiator.CopyValue(f.GetValue(this), f.FieldType, map, 0));
+        FieldCopier.For(GetType()).Copy(this, copy, map, 0);
         return copy;
     }
 }

@@ -15,6 +15,7 @@ public sealed class LogFile : ILogSink, IDisposable
     private readonly ILogSink _next;
     private readonly StreamWriter? _writer;
     private readonly object _lock = new();
+    private bool _closed;
 
     public LogFile(string folder, ILogSink next)
     {
@@ -35,6 +36,9 @@ public sealed class LogFile : ILogSink, IDisposable
 
     public string path { get; } = "";
 
+    /// <summary>The sink every line is forwarded to.</summary>
+    public ILogSink next => _next;
+
     private static void Rotate(string folder)
     {
         for (int i = KEPT_RUNS - 1; i >= 1; i--)
@@ -51,11 +55,20 @@ public sealed class LogFile : ILogSink, IDisposable
         if (_writer is null) return;
         lock (_lock)
         {
+            // A sink kept past its host (another sink forwards to it) still forwards, without the file.
+            if (_closed) return;
             _writer.Write(DateTime.Now.ToString("HH:mm:ss.fff ", CultureInfo.InvariantCulture));
             _writer.Write(ConsoleLogSink.Prefix(type));
             _writer.WriteLine(message);
         }
     }
 
-    public void Dispose() => _writer?.Dispose();
+    public void Dispose()
+    {
+        lock (_lock)
+        {
+            _closed = true;
+            _writer?.Dispose();
+        }
+    }
 }

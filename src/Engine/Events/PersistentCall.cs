@@ -66,7 +66,8 @@ public class PersistentCall
             Debug.LogWarning($"Event call: {c.GetType().Name} has no public method {method} that fits the call.");
             return;
         }
-        chosen.Invoke(c, args);
+        // The method's own exception, not a reflection wrapper, reaches the caller and the log.
+        chosen.Invoke(c, BindingFlags.DoNotWrapExceptions, null, args, null);
     }
 
     private bool Fixed(Type parameter, out object? value)

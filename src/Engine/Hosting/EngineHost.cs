@@ -11,6 +11,7 @@ namespace Engine;
 public abstract class EngineHost : IDisposable
 {
     private LogFile? _logFile;
+    private ILogSink? _sinkBefore;
     private bool _disposed;
 
     /// <param name="dataFolder">The player's data folder, or null for a host that keeps nothing on disk (tests).</param>
@@ -19,21 +20,26 @@ public abstract class EngineHost : IDisposable
     protected EngineHost(string? dataFolder, bool headless, bool logToFile)
     {
         this.dataFolder = dataFolder;
+        // First, so that a host left running is quit into its own log and preferences.
+        loop = new FrameLoop();
         if (dataFolder is not null)
         {
             Directory.CreateDirectory(dataFolder);
             if (logToFile)
             {
-                _logFile = new LogFile(dataFolder, Debug.sink is LogFile lf ? lf : Debug.sink);
+                _sinkBefore = Debug.sink;
+                // The log file of another host that is still open is not ours to write to: forward past it.
+                _logFile = new LogFile(dataFolder, _sinkBefore is LogFile other ? other.next : _sinkBefore);
                 Debug.sink = _logFile;
             }
         }
-        loop = new FrameLoop();
         Application.Configure(dataFolder ?? "", headless);
         PlayerPrefs.store = new PreferenceStore(dataFolder);
         loop.frameEnded += static () => PlayerPrefs.store.SaveIfDirty();
         loop.applicationPaused += static paused => { if (paused) PlayerPrefs.Save(); };
         loop.quitting += static () => PlayerPrefs.Save();
+        // What the teardown after the quit save changed (an OnDisable or OnDestroy that stores progress).
+        loop.disposing += static () => PlayerPrefs.store.SaveIfDirty();
     }
 
     public FrameLoop loop { get; }
@@ -64,7 +70,8 @@ public abstract class EngineHost : IDisposable
         loop.Dispose();
         if (_logFile is not null)
         {
-            if (ReferenceEquals(Debug.sink, _logFile)) Debug.sink = new ConsoleLogSink();
+            // Back to the sink this host found (a test's capture, the console, an older host's log).
+            if (ReferenceEquals(Debug.sink, _logFile)) Debug.sink = _sinkBefore!;
             _logFile.Dispose();
         }
         GC.SuppressFinalize(this);

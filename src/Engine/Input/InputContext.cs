@@ -99,16 +99,37 @@ internal sealed class InputContext : IFrameSystem
             UIContext? ui = UIContext.TryGetExisting();
             EventSystem? events = ui?.eventSystem;
             events?.BeginFrame();
-            for (int i = 0; i < _processing.Count; i++) Replay(_processing[i], events);
+            for (int i = 0; i < _processing.Count; i++)
+            {
+                try { Replay(_processing[i], events); }
+                catch (Exception e) when (Report(e)) { }
+            }
             _processing.Clear();
             mouseDelta = mousePosition - _framePointerStart;
-            events?.EndFrame(mousePosition);
-            foreach (GestureRecognizer g in Gestures()) if (g.registered) g.EndFrame();
+            try { events?.EndFrame(mousePosition); }
+            catch (Exception e) when (Report(e)) { }
+            foreach (GestureRecognizer g in Gestures())
+            {
+                if (!g.registered) continue;
+                try { g.EndFrame(); }
+                catch (Exception e) when (Report(e)) { }
+            }
         }
         finally
         {
             _inRun = false;
         }
+    }
+
+    /// <summary>
+    /// A handler the replay called (a click, a drag, a gesture's listener) threw: in play it is logged and the next
+    /// event goes on, as a faulty hook does not stop the frame; tests (<see cref="FrameLoop.rethrowExceptions"/>) see it.
+    /// </summary>
+    private bool Report(Exception e)
+    {
+        if (loop.rethrowExceptions) return false;
+        Debug.LogError($"An input handler threw: {e}");
+        return true;
     }
 
     private void BeginFrame()

@@ -41,8 +41,17 @@ public sealed partial class FrameLoop : IDisposable
 
     public FrameLoop()
     {
-        current?.Dispose();
+        // A host that was never disposed ends here, while its systems are still the current ones: quitting it
+        // later would run its objects' clean-up against this loop's behaviour lists and systems.
+        if (current is not null)
+        {
+            current.Quit();
+            current.Dispose();
+        }
         Time.Reset();
+        // Settings a game or a test may change are the engine's, not the process's: a new host starts clean.
+        DOTween.ResetSettings();
+        Physics.ResetSettings();
         SceneManager.ClearEvents();
         activeScene = new Scene("Main");
         _systems = new List<IFrameSystem>[Enum.GetValues<FramePhase>().Length];
@@ -184,15 +193,15 @@ public sealed partial class FrameLoop : IDisposable
     /// <summary>
     /// The application's end: <c>OnApplicationQuit</c> on every live behaviour, then the quitting event, then the
     /// teardown of every scene (with <see cref="isQuitting"/> set, so clean-up that needs live objects can skip).
+    /// A loop replaced by a newer one was quit when that one started; calling it then does nothing.
     /// </summary>
     public void Quit()
     {
-        if (isQuitting) return;
+        if (isQuitting || !ReferenceEquals(current, this)) return;
         isQuitting = true;
         ForEachLiveBehaviour(static b => b.RunApplicationQuit());
         quitting?.Invoke();
-        foreach (GameObject go in activeScene.GetRootGameObjects()) Lifecycle.DestroyNow(go);
-        foreach (GameObject go in dontDestroyScene.GetRootGameObjects()) Lifecycle.DestroyNow(go);
+        Lifecycle.DestroyAllRoots(activeScene, dontDestroyScene);
         destroyQueue.Clear();
     }
 

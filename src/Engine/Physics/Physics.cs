@@ -21,6 +21,9 @@ public static class Physics
     /// <summary>Whether queries report triggers when they are not told (<see cref="QueryTriggerInteraction.UseGlobal"/>).</summary>
     public static bool queriesHitTriggers { get; set; }
 
+    /// <summary>Back to the defaults; a new frame loop (a new host) starts with them. Gravity and the matrix live in its world.</summary>
+    internal static void ResetSettings() => queriesHitTriggers = false;
+
     /// <summary>The pull on every body with <see cref="Rigidbody.useGravity"/>; (0, -9.81, 0) in a new world.</summary>
     public static Vector3 gravity
     {

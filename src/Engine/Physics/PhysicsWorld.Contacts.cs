@@ -202,13 +202,20 @@ internal sealed partial class PhysicsWorld
     private static void TriggerTo(GameObject go, Collider other, bool enter)
     {
         if (go.isDestroyed || !go.activeInHierarchy) return;
-        List<Component> components = go.components;
-        for (int i = 0; i < components.Count; i++)
+        List<Component> components = Lifecycle.RentComponents(go);
+        try
         {
-            if (components[i] is not MonoBehaviour mb || !mb.isAwake || mb.isDestroyed) continue;
-            if (go.isDestroyed || !go.activeInHierarchy) return;
-            if (enter) mb.RunTriggerEnter(other);
-            else mb.RunTriggerExit(other);
+            foreach (Component c in components)
+            {
+                if (c is not MonoBehaviour mb || !mb.isAwake || mb.isDestroyed) continue;
+                if (go.isDestroyed || !go.activeInHierarchy) return;
+                if (enter) mb.RunTriggerEnter(other);
+                else mb.RunTriggerExit(other);
+            }
+        }
+        finally
+        {
+            Lifecycle.ReturnComponents(components);
         }
     }
 
@@ -230,12 +237,19 @@ internal sealed partial class PhysicsWorld
     private static void CollisionTo(GameObject go, Collision collision)
     {
         if (go.isDestroyed || !go.activeInHierarchy) return;
-        List<Component> components = go.components;
-        for (int i = 0; i < components.Count; i++)
+        List<Component> components = Lifecycle.RentComponents(go);
+        try
         {
-            if (components[i] is not MonoBehaviour mb || !mb.isAwake || mb.isDestroyed) continue;
-            if (go.isDestroyed || !go.activeInHierarchy) return;
-            mb.RunCollisionEnter(collision);
+            foreach (Component c in components)
+            {
+                if (c is not MonoBehaviour mb || !mb.isAwake || mb.isDestroyed) continue;
+                if (go.isDestroyed || !go.activeInHierarchy) return;
+                mb.RunCollisionEnter(collision);
+            }
+        }
+        finally
+        {
+            Lifecycle.ReturnComponents(components);
         }
     }
 }

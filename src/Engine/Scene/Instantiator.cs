@@ -14,7 +14,7 @@ namespace Engine;
 /// </summary>
 internal static class Instantiator
 {
-    private const int MAX_RECORD_DEPTH = 10;
+    internal const int MAX_RECORD_DEPTH = 10;
     private static readonly ConcurrentDictionary<Type, bool> _plainValue = new();
 
     public static T Instantiate<T>(T original, Transform? parent, Vector3? position, Quaternion? rotation) where T : Object
@@ -28,7 +28,7 @@ internal static class Instantiator
 
         GameObject source = original as GameObject ?? ((Component)(Object)original).gameObject;
         Scene? scene = parent is not null ? parent.owner!.scene : FrameLoop.Require(nameof(Object.Instantiate)).activeScene;
-        var map = new Dictionary<Object, Object>(ReferenceEqualityComparer.Instance);
+        var map = new Dictionary<Object, Object>(MapSize(source), ReferenceEqualityComparer.Instance);
         GameObject copy = CopyTree(source, map);
         copy.name = source.name + "(Clone)";
 
@@ -67,10 +67,18 @@ internal static class Instantiator
     /// <summary>Copies a template into another template (a nested template of a content file): no scene, nothing wakes.</summary>
     internal static GameObject CopyDetached(GameObject template)
     {
-        var map = new Dictionary<Object, Object>(ReferenceEqualityComparer.Instance);
+        var map = new Dictionary<Object, Object>(MapSize(template), ReferenceEqualityComparer.Instance);
         GameObject copy = CopyTree(template, map);
         CopyFields(map);
         return copy;
+    }
+
+    /// <summary>Entries the copy map of a tree will hold (each object and its components), so it never grows.</summary>
+    private static int MapSize(GameObject go)
+    {
+        int n = 1 + go.components.Count;
+        foreach (Transform child in go.transform.children) n += MapSize(child.owner!);
+        return n;
     }
 
     private static GameObject CopyTree(GameObject source, Dictionary<Object, Object> map)
@@ -88,7 +96,7 @@ internal static class Instantiator
         {
             Component c = source.components[i];
             if (c.isDestroyed) continue;
-            var cc = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
+            var cc = (Component)FieldCopier.New(c.GetType());
             copy.AttachLoaded(cc);
             map[c] = cc;
         }
@@ -107,13 +115,15 @@ internal static class Instantiator
         foreach (KeyValuePair<Object, Object> pair in map)
         {
             if (pair.Key is not Component src || pair.Value is not Component dst) continue;
-            foreach (FieldInfo f in SerializedFields.Of(src.GetType()))
-                f.SetValue(dst, CopyValue(f.GetValue(src), f.FieldType, map, 0));
+            FieldCopier.For(src.GetType()).Copy(src, dst, map, 0);
             dst.CopyEngineStateFrom(src);
         }
     }
 
-    /// <summary>Copies one field value: remaps scene references, clones arrays, lists and plain records.</summary>
+    /// <summary>
+    /// Copies one field value: remaps scene references, clones arrays, lists and plain records. The general walk,
+    /// by the value's runtime type; <see cref="FieldCopier"/> compiles the same rules per declared type.
+    /// </summary>
     internal static object? CopyValue(object? value, Type declared, Dictionary<Object, Object> map, int depth)
     {
         if (value is null) return null;
@@ -129,7 +139,8 @@ internal static class Instantiator
             return CopyRecord(value, type, map, depth);
         }
         if (value is string) return value;
-        if (value is Array array)
+        // Arrays of one dimension are data; others (int[,]) are not, like dictionaries.
+        if (value is Array array && type.IsSZArray)
         {
             Type element = type.GetElementType()!;
             var copy = Array.CreateInstance(element, array.Length);
@@ -158,14 +169,10 @@ internal static class Instantiator
         return copy;
     }
 
-    internal static object CreateRecord(Type type)
-    {
-        ConstructorInfo? ctor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-        return ctor is not null ? ctor.Invoke(null) : RuntimeHelpers.GetUninitializedObject(type);
-    }
+    internal static object CreateRecord(Type type) => FieldCopier.NewRecord(type);
 
     /// <summary>Value types without references (numbers, enums, vectors, colours) copy by assignment.</summary>
-    private static bool IsPlainValue(Type type) => _plainValue.GetOrAdd(type, static t =>
+    internal static bool IsPlainValue(Type type) => _plainValue.GetOrAdd(type, static t =>
     {
         if (t.IsPrimitive || t.IsEnum) return true;
         foreach (FieldInfo f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))

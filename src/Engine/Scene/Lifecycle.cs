@@ -1,51 +1,106 @@
+using System;
 using System.Collections.Generic;
 
 namespace Engine;
 
 /// <summary>
 /// Activation, enabling and destruction of objects in a scene: the one place that decides when
-/// <c>Awake</c>, <c>OnEnable</c>, <c>OnDisable</c> and <c>OnDestroy</c> run. Every walk reads the child and
-/// component lists by index with a live count, so hooks that add, remove or destroy things cannot corrupt it.
+/// <c>Awake</c>, <c>OnEnable</c>, <c>OnDisable</c> and <c>OnDestroy</c> run. Every walk goes over a snapshot of the
+/// child and component lists (pooled, so it allocates nothing once warm) and skips what a hook destroyed or moved
+/// away meanwhile, so hooks that add, remove or destroy things can neither corrupt it nor make it skip a sibling.
 /// </summary>
 internal static class Lifecycle
 {
     private static readonly Stack<List<GameObject>> _treePool = new();
+    private static readonly Stack<List<Component>> _componentPool = new();
+    private static readonly Stack<List<Transform>> _childPool = new();
 
     /// <summary>The object just became active in the hierarchy of a live scene: wake and enable its subtree.</summary>
     public static void Activate(GameObject go)
     {
-        List<Component> components = go.components;
-        for (int i = 0; i < components.Count; i++)
+        List<Component> components = Snapshot(go.components, _componentPool);
+        try
         {
-            if (go.isDestroyed || !go.activeInHierarchy) return;
-            Component c = components[i];
-            if (!c.isDestroyed) WakeAndEnable(c);
+            foreach (Component c in components)
+            {
+                if (go.isDestroyed || !go.activeInHierarchy) return;
+                if (!c.isDestroyed && ReferenceEquals(c.owner, go)) WakeAndEnable(c);
+            }
         }
-        List<Transform> children = go.transform.children;
-        for (int i = 0; i < children.Count; i++)
+        finally
         {
-            if (go.isDestroyed || !go.activeInHierarchy) return;
-            GameObject child = children[i].owner!;
-            if (child.activeSelf && !child.isDestroyed) Activate(child);
+            Release(components, _componentPool);
+        }
+        Transform self = go.transform;
+        List<Transform> children = Snapshot(self.children, _childPool);
+        try
+        {
+            foreach (Transform t in children)
+            {
+                if (go.isDestroyed || !go.activeInHierarchy) return;
+                GameObject child = t.owner!;
+                if (child.activeSelf && !child.isDestroyed && ReferenceEquals(t.parentInternal, self)) Activate(child);
+            }
+        }
+        finally
+        {
+            Release(children, _childPool);
         }
     }
 
     /// <summary>The object stopped being active in the hierarchy: disable its subtree and stop its coroutines.</summary>
     public static void Deactivate(GameObject go)
     {
-        List<Component> components = go.components;
-        for (int i = 0; i < components.Count; i++)
+        List<Component> components = Snapshot(go.components, _componentPool);
+        try
         {
-            Component c = components[i];
-            if (c is MonoBehaviour mb && c.isAwake) FrameLoop.current?.coroutines.StopAll(mb);
-            if (c.isLiveEnabled) DisableNow(c);
+            foreach (Component c in components)
+            {
+                if (!ReferenceEquals(c.owner, go)) continue;
+                if (c is MonoBehaviour mb && c.isAwake) FrameLoop.current?.coroutines.StopAll(mb);
+                if (c.isLiveEnabled) DisableNow(c);
+            }
         }
-        List<Transform> children = go.transform.children;
-        for (int i = 0; i < children.Count; i++)
+        finally
         {
-            GameObject child = children[i].owner!;
-            if (child.activeSelf) Deactivate(child);
+            Release(components, _componentPool);
         }
+        Transform self = go.transform;
+        List<Transform> children = Snapshot(self.children, _childPool);
+        try
+        {
+            foreach (Transform t in children)
+            {
+                GameObject child = t.owner!;
+                if (child.activeSelf && !child.isDestroyed && ReferenceEquals(t.parentInternal, self)) Deactivate(child);
+            }
+        }
+        finally
+        {
+            Release(children, _childPool);
+        }
+    }
+
+    /// <summary>
+    /// A pooled copy of the object's components, for a walk that calls hooks (contact messages, clip events):
+    /// a hook that destroys a component cannot make the walk skip the next one. Give it back with
+    /// <see cref="ReturnComponents"/>.
+    /// </summary>
+    internal static List<Component> RentComponents(GameObject go) => Snapshot(go.components, _componentPool);
+
+    internal static void ReturnComponents(List<Component> list) => Release(list, _componentPool);
+
+    private static List<T> Snapshot<T>(List<T> source, Stack<List<T>> pool)
+    {
+        List<T> copy = pool.Count > 0 ? pool.Pop() : new List<T>(Math.Max(4, source.Count));
+        copy.AddRange(source);
+        return copy;
+    }
+
+    private static void Release<T>(List<T> list, Stack<List<T>> pool)
+    {
+        list.Clear();
+        pool.Push(list);
     }
 
     /// <summary>Awake once, then OnEnable if the component is enabled, for a component on an active live object.</summary>
@@ -101,9 +156,25 @@ internal static class Lifecycle
         }
     }
 
+    /// <summary>
+    /// Destroys every root of the scenes (a scene unload, the quit), and again what their <c>OnDisable</c> and
+    /// <c>OnDestroy</c> hooks created there meanwhile, so nothing is left running in a scene that is gone.
+    /// </summary>
+    public static void DestroyAllRoots(Scene scene, Scene? other = null)
+    {
+        for (int round = 0; round < 16; round++)
+        {
+            if (scene.rootCount == 0 && (other is null || other.rootCount == 0)) return;
+            foreach (GameObject go in scene.GetRootGameObjects()) DestroyNow(go);
+            if (other is null) continue;
+            foreach (GameObject go in other.GetRootGameObjects()) DestroyNow(go);
+        }
+    }
+
     private static void DestroyComponent(Component c)
     {
-        if (c.isDestroyed) return;
+        // The teardown of its object (a hook of it destroying a sibling, or itself) does this once, in order.
+        if (c.isDestroyed || c.owner is { isDestroying: true }) return;
         if (c.isLiveEnabled) DisableNow(c);
         if (c.isAwake) c.EngineDestroy();
         c.owner?.components.Remove(c);
@@ -120,13 +191,14 @@ internal static class Lifecycle
         if (go.isLive && go.activeInHierarchy) Deactivate(go);
         foreach (GameObject g in tree)
         {
-            List<Component> components = g.components;
-            for (int i = 0; i < components.Count; i++)
+            List<Component> components = Snapshot(g.components, _componentPool);
+            foreach (Component c in components)
             {
-                Component c = components[i];
+                if (c.isDestroyed || !ReferenceEquals(c.owner, g)) continue;
                 if (c.isLiveEnabled) DisableNow(c);
-                if (c.isAwake && !c.isDestroyed) c.EngineDestroy();
+                if (c.isAwake) c.EngineDestroy();
             }
+            Release(components, _componentPool);
         }
 
         go.transform.DetachForDestroy();

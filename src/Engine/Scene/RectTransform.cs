@@ -29,6 +29,9 @@ public class RectTransform : Transform
     private bool _synced;
     private Vector2 _anchorRef;
     private Vector2 _writtenLocal;
+    // Before the first layout: the local xy as made, copied or last given with the anchored position. A different
+    // one at the first layout was placed by other code (Instantiate at a position, transform.position) and wins.
+    private Vector2 _unsyncedLocal;
 
     // ----- slots filled by the interface components while they are enabled -------------------
     internal Canvas? canvas;
@@ -61,6 +64,7 @@ public class RectTransform : Transform
             Reconcile();
             _anchoredPosition = value;
             if (_synced) WriteLocal(_anchorRef + value);
+            else NoteUnsyncedLocal();
         }
     }
 
@@ -220,6 +224,11 @@ public class RectTransform : Transform
     /// <summary>Writes the local position for the anchor point <paramref name="anchorRef"/>; returns the local xy.</summary>
     internal Vector2 SyncLocal(Vector2 anchorRef)
     {
+        if (!_synced)
+        {
+            Vector3 lp = localPosition;
+            if (lp.X != _unsyncedLocal.X || lp.Y != _unsyncedLocal.Y) _anchoredPosition = new Vector2(lp.X, lp.Y) - anchorRef;
+        }
         _anchorRef = anchorRef;
         _synced = true;
         Vector2 local = anchorRef + _anchoredPosition;
@@ -239,7 +248,16 @@ public class RectTransform : Transform
     {
         Reconcile();
         Set(ref _anchoredPosition, axis, value);
+        if (!_synced) NoteUnsyncedLocal();
     }
+
+    private void NoteUnsyncedLocal()
+    {
+        Vector3 lp = localPosition;
+        _unsyncedLocal = new Vector2(lp.X, lp.Y);
+    }
+
+    internal override void LocalCopied() => NoteUnsyncedLocal();
 
     internal void SetAnchorsAxis(int axis, float min, float max)
     {
@@ -248,6 +266,21 @@ public class RectTransform : Transform
     }
 
     internal void SetSizeDeltaAxis(int axis, float value) => Set(ref _sizeDelta, axis, value);
+
+    // A move to another parent: what other code did to the local position counts under the old anchors, and a
+    // world position kept across the move is this rect's new anchored position (the rect stays where it was shown).
+    internal override void ParentChanging() => Reconcile();
+
+    internal override void ParentChanged(bool worldPositionStays)
+    {
+        // A rect not laid out yet keeps its anchored position: its world position meant nothing.
+        if (!_synced) NoteUnsyncedLocal();
+        if (!_synced || !worldPositionStays) return;
+        Vector3 lp = localPosition;
+        _anchorRef = AnchorReference(ParentSize(), ParentPivot());
+        _writtenLocal = new Vector2(lp.X, lp.Y);
+        _anchoredPosition = _writtenLocal - _anchorRef;
+    }
 
     internal override void CopyEngineStateFrom(Component original)
     {

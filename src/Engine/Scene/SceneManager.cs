@@ -20,7 +20,7 @@ public static class SceneManager
     {
         FrameLoop loop = FrameLoop.Require(nameof(LoadScene));
         Scene old = loop.activeScene;
-        foreach (GameObject go in old.GetRootGameObjects()) Lifecycle.DestroyNow(go);
+        Lifecycle.DestroyAllRoots(old);
         old.isLoaded = false;
 
         var scene = new Scene(name);

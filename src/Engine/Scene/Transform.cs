@@ -122,6 +122,7 @@ public class Transform : Component, IEnumerable<Transform>
         GameObject go = owner!;
         bool wasLiveActive = go.isLive && go.activeInHierarchy;
         Vector3 wp = position; Quaternion wr = rotation; Vector3 ws = lossyScale;
+        ParentChanging();
 
         if (parentInternal is not null) parentInternal.children.Remove(this);
         else go.scene?.RemoveRoot(go);
@@ -139,6 +140,7 @@ public class Transform : Component, IEnumerable<Transform>
             _localScale = new Vector3(SafeDiv(ws.X, ps.X), SafeDiv(ws.Y, ps.Y), SafeDiv(ws.Z, ps.Z));
         }
         MarkDirty();
+        ParentChanged(worldPositionStays);
 
         bool isLiveActive = go.isLive && go.activeInHierarchy;
         if (isLiveActive && !wasLiveActive) Lifecycle.Activate(go);
@@ -146,6 +148,12 @@ public class Transform : Component, IEnumerable<Transform>
     }
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
+
+    /// <summary>Just before <see cref="SetParent"/> moves the transform (the old parent is still in place).</summary>
+    internal virtual void ParentChanging() { }
+
+    /// <summary>Just after <see cref="SetParent"/> moved the transform and set its local values.</summary>
+    internal virtual void ParentChanged(bool worldPositionStays) { }
 
     internal static void SetSceneRecursive(GameObject go, Scene? scene)
     {
@@ -172,6 +180,7 @@ public class Transform : Component, IEnumerable<Transform>
         _localRotation = old._localRotation;
         _localScale = old._localScale;
         MarkDirty();
+        LocalCopied();
     }
 
     // ----- local values -----------------------------------------------------------------------
@@ -370,7 +379,11 @@ public class Transform : Component, IEnumerable<Transform>
         _localRotation = other._localRotation;
         _localScale = other._localScale;
         MarkDirty();
+        LocalCopied();
     }
+
+    /// <summary>The local values were just taken from another transform (a copy, a transform becoming a rect).</summary>
+    internal virtual void LocalCopied() { }
 }
 
 /// <summary>The frame of reference of a translation or rotation.</summary>

@@ -54,7 +54,15 @@ internal sealed class CoroutineScheduler
             Coroutine co = _running[i];
             if (co.isDone) continue;
             if (co.owner.isDestroyed) { Finish(co); continue; }
-            if (IsReady(co, fixedStep, endOfFrame)) Advance(co);
+            bool ready;
+            // A wait's predicate is game code (WaitUntil): a throw is the routine's fault, like one in its body.
+            try { ready = IsReady(co, fixedStep, endOfFrame); }
+            catch (Exception e) when (co.owner.Fault(e, "coroutine wait"))
+            {
+                Finish(co);
+                continue;
+            }
+            if (ready) Advance(co);
         }
         if (_removed)
         {
@@ -118,7 +126,14 @@ internal sealed class CoroutineScheduler
                     co.waitUntilTime = Time.unscaledTime + w.seconds;
                     return;
                 case CustomYieldInstruction c:
-                    if (!c.keepWaiting) continue;
+                    bool waiting;
+                    try { waiting = c.keepWaiting; }
+                    catch (Exception e) when (co.owner.Fault(e, "coroutine wait"))
+                    {
+                        Finish(co);
+                        return;
+                    }
+                    if (!waiting) continue;
                     co.wait = Coroutine.WaitKind.Custom;
                     co.waitObject = c;
                     return;

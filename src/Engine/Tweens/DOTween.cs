@@ -29,6 +29,14 @@ public static class DOTween
         }
     }
 
+    /// <summary>Back to the defaults above; a new frame loop (a new host) starts with them.</summary>
+    internal static void ResetSettings()
+    {
+        _timeScale = 1f;
+        defaultEaseType = Ease.OutQuad;
+        defaultAutoKill = true;
+    }
+
     // ----- generic tweens -------------------------------------------------------------------------
 
     /// <summary>Tweens a float from what <paramref name="getter"/> reads when the tween starts to <paramref name="endValue"/>.</summary>

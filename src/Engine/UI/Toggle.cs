@@ -69,6 +69,9 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         base.EngineDisable();
     }
 
+    // The check mark's visibility is not a field of the graphic: a copy shows it as its own isOn says, enabled or not.
+    internal override void CopyEngineStateFrom(Component original) => ShowGraphic();
+
     private void Set(bool value, bool notify)
     {
         if (_isOn == value) return;

@@ -1,0 +1,168 @@
+using System;
+using System.Collections.Concurrent;
+using System.Collections.Generic;
+using System.Linq.Expressions;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Engine;
+
+/// <summary>
+/// The serialised-field copy of one type, compiled once: plain values are assigned without boxing, scene
+/// references remapped, arrays, lists and records cloned by code made for their element or record type. Field
+/// types that only the runtime value can decide (object, interfaces, a record field holding a derived record)
+/// go through <see cref="Instantiator.CopyValue"/>, so a copy is exactly what that general walk would make.
+/// </summary>
+internal sealed class FieldCopier
+{
+    private const int MAX_RECORD_DEPTH = Instantiator.MAX_RECORD_DEPTH;
+
+    private static readonly ConcurrentDictionary<Type, FieldCopier> _byType = new();
+    private static readonly ConcurrentDictionary<Type, Func<object>?> _factories = new();
+    private static readonly ConcurrentDictionary<Type, Delegate> _structCopiers = new();
+    private static readonly ConcurrentDictionary<Type, Delegate> _elementCopiers = new();
+
+    /// <summary>(source, destination, map, depth): copies every serialised field of the type from source to destination.</summary>
+    private readonly Action<object, object, Dictionary<Object, Object>, int> _copy;
+
+    private FieldCopier(Type type) => _copy = Compile(type);
+
+    /// <summary>The copier of <paramref name="type"/>'s serialised fields (a component, an asset or a record class).</summary>
+    public static FieldCopier For(Type type) => _byType.GetOrAdd(type, static t => new FieldCopier(t));
+
+    /// <summary>Copies the serialised fields; <paramref name="depth"/> is the record depth of their values.</summary>
+    public void Copy(object source, object destination, Dictionary<Object, Object> map, int depth) => _copy(source, destination, map, depth);
+
+    /// <summary>A new component (or asset) through its parameterless constructor, public or not.</summary>
+    public static object New(Type type) => Factory(type)?.Invoke() ?? Activator.CreateInstance(type, nonPublic: true)!;
+
+    /// <summary>A new record: its parameterless constructor runs when it has one, else its fields start empty.</summary>
+    public static object NewRecord(Type type) => Factory(type)?.Invoke() ?? RuntimeHelpers.GetUninitializedObject(type);
+
+    private static Func<object>? Factory(Type type) => _factories.GetOrAdd(type, static t =>
+    {
+        if (t.IsValueType || t.IsAbstract) return null;
+        ConstructorInfo? ctor = t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return ctor is null ? null : Expression.Lambda<Func<object>>(Expression.New(ctor)).Compile();
+    });
+
+    // ----- compilation ---------------------------------------------------------------------------------
+
+    private static Action<object, object, Dictionary<Object, Object>, int> Compile(Type type)
+    {
+        ParameterExpression src = Expression.Parameter(typeof(object), "source");
+        ParameterExpression dst = Expression.Parameter(typeof(object), "destination");
+        ParameterExpression map = Expression.Parameter(typeof(Dictionary<Object, Object>), "map");
+        ParameterExpression depth = Expression.Parameter(typeof(int), "depth");
+        ParameterExpression s = Expression.Variable(type, "s");
+        ParameterExpression d = Expression.Variable(type, "d");
+        var body = new List<Expression>
+        {
+            Expression.Assign(s, Expression.Convert(src, type)),
+            Expression.Assign(d, Expression.Convert(dst, type)),
+        };
+        foreach (FieldInfo f in SerializedFields.Of(type))
+            body.Add(Expression.Assign(Expression.Field(d, f), CopyExpression(Expression.Field(s, f), f.FieldType, map, depth)));
+        body.Add(Expression.Empty());
+        return Expression.Lambda<Action<object, object, Dictionary<Object, Object>, int>>(
+            Expression.Block([s, d], body), src, dst, map, depth).Compile();
+    }
+
+    /// <summary>The copy of <paramref name="value"/> (of the declared type <paramref name="type"/>) for the destination.</summary>
+    private static Expression CopyExpression(Expression value, Type type, ParameterExpression map, Expression depth)
+    {
+        if (type == typeof(string) || (type.IsValueType && Instantiator.IsPlainValue(type))) return value;
+        if (typeof(Object).IsAssignableFrom(type))
+            return Expression.Convert(Expression.Call(Method(nameof(Remap)), value, map), type);
+        if (type.IsValueType && Nullable.GetUnderlyingType(type) is null)
+            return Expression.Invoke(Expression.Constant(StructCopier(type)), value, map, depth);
+        if (type.IsSZArray)
+        {
+            Type element = type.GetElementType()!;
+            return Expression.Call(Method(nameof(CopyArray)).MakeGenericMethod(element), value, map, depth);
+        }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+            return Expression.Call(Method(nameof(CopyList)).MakeGenericMethod(type.GetGenericArguments()[0]), value, map, depth);
+        if (!type.IsValueType && SerializedFields.IsPlainRecord(type))
+            return Expression.Convert(Expression.Call(Method(nameof(CopyRecordClass)), value, Expression.Constant(type), map, depth), type);
+        return Expression.Convert(
+            Expression.Call(typeof(Instantiator).GetMethod(nameof(Instantiator.CopyValue), BindingFlags.Static | BindingFlags.NonPublic)!,
+                Expression.Convert(value, typeof(object)), Expression.Constant(type), map, depth),
+            type);
+    }
+
+    private static MethodInfo Method(string name) => typeof(FieldCopier).GetMethod(name, BindingFlags.Static | BindingFlags.NonPublic)!;
+
+    /// <summary>(value, map, depth) => copy, for a struct that holds references: a fresh struct with its serialised fields copied.</summary>
+    private static Delegate StructCopier(Type type) => _structCopiers.GetOrAdd(type, static t =>
+    {
+        ParameterExpression value = Expression.Parameter(t, "value");
+        ParameterExpression map = Expression.Parameter(typeof(Dictionary<Object, Object>), "map");
+        ParameterExpression depth = Expression.Parameter(typeof(int), "depth");
+        ParameterExpression copy = Expression.Variable(t, "copy");
+        ConstructorInfo? ctor = t.GetConstructor(Type.EmptyTypes);
+        Expression fresh = ctor is not null ? Expression.New(ctor) : Expression.New(t);
+        var fields = new List<Expression> { Expression.Assign(copy, fresh) };
+        Expression next = Expression.Add(depth, Expression.Constant(1));
+        foreach (FieldInfo f in SerializedFields.Of(t))
+            fields.Add(Expression.Assign(Expression.Field(copy, f), CopyExpression(Expression.Field(value, f), f.FieldType, map, next)));
+        fields.Add(copy);
+        Expression body = Expression.Condition(
+            Expression.GreaterThanOrEqual(depth, Expression.Constant(MAX_RECORD_DEPTH)),
+            fresh,
+            Expression.Block([copy], fields));
+        Type delegateType = typeof(Func<,,,>).MakeGenericType(t, typeof(Dictionary<Object, Object>), typeof(int), t);
+        return Expression.Lambda(delegateType, body, value, map, depth).Compile();
+    });
+
+    /// <summary>(element, map, depth) => copy of one array or list element of type <typeparamref name="T"/>.</summary>
+    private static Func<T, Dictionary<Object, Object>, int, T> ElementCopier<T>() =>
+        (Func<T, Dictionary<Object, Object>, int, T>)_elementCopiers.GetOrAdd(typeof(T), static t =>
+        {
+            ParameterExpression value = Expression.Parameter(t, "value");
+            ParameterExpression map = Expression.Parameter(typeof(Dictionary<Object, Object>), "map");
+            ParameterExpression depth = Expression.Parameter(typeof(int), "depth");
+            return Expression.Lambda<Func<T, Dictionary<Object, Object>, int, T>>(CopyExpression(value, t, map, depth), value, map, depth).Compile();
+        });
+
+    private static bool IsClonedAsIs(Type t) => t == typeof(string) || (t.IsValueType && Instantiator.IsPlainValue(t));
+
+    // ----- what the compiled code calls ------------------------------------------------------------------
+
+    private static Object? Remap(Object? value, Dictionary<Object, Object> map) =>
+        value is null ? null : map.TryGetValue(value, out Object? mapped) ? mapped : value;
+
+    private static T[]? CopyArray<T>(T[]? value, Dictionary<Object, Object> map, int depth)
+    {
+        if (value is null) return null;
+        // An array of a derived element type (array covariance) is copied as that type by the general walk.
+        if (value.GetType() != typeof(T[])) return (T[]?)Instantiator.CopyValue(value, typeof(T[]), map, depth);
+        if (IsClonedAsIs(typeof(T))) return (T[])value.Clone();
+        Func<T, Dictionary<Object, Object>, int, T> copy = ElementCopier<T>();
+        var result = new T[value.Length];
+        for (int i = 0; i < value.Length; i++) result[i] = copy(value[i], map, depth);
+        return result;
+    }
+
+    private static List<T>? CopyList<T>(List<T>? value, Dictionary<Object, Object> map, int depth)
+    {
+        if (value is null) return null;
+        if (value.GetType() != typeof(List<T>)) return (List<T>?)Instantiator.CopyValue(value, typeof(List<T>), map, depth);
+        if (IsClonedAsIs(typeof(T))) return new List<T>(value);
+        Func<T, Dictionary<Object, Object>, int, T> copy = ElementCopier<T>();
+        var result = new List<T>(value.Count);
+        foreach (T item in value) result.Add(copy(item, map, depth));
+        return result;
+    }
+
+    private static object? CopyRecordClass(object? value, Type declared, Dictionary<Object, Object> map, int depth)
+    {
+        if (value is null) return null;
+        Type type = value.GetType();
+        if (type != declared) return Instantiator.CopyValue(value, declared, map, depth);
+        if (depth >= MAX_RECORD_DEPTH) return null;
+        object copy = NewRecord(type);
+        For(type).Copy(value, copy, map, depth + 1);
+        return copy;
+    }
+}

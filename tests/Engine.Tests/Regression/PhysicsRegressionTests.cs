@@ -1,0 +1,46 @@
+using System.Numerics;
+using Engine;
+using Xunit;
+
+namespace Engine.Tests.Regression;
+
+/// <summary>Destroys itself at once on its first contact message.</summary>
+public sealed class ContactSelfDestroyer : MonoBehaviour
+{
+    protected override void OnTriggerEnter(Collider other) => DestroyImmediate(this);
+    protected override void OnCollisionEnter(Collision collision) => DestroyImmediate(this);
+}
+
+/// <summary>Counts the contact messages of its object.</summary>
+public sealed class ContactCounter : MonoBehaviour
+{
+    public int triggers, collisions;
+
+    protected override void OnTriggerEnter(Collider other) => triggers++;
+    protected override void OnCollisionEnter(Collision collision) => collisions++;
+}
+
+/// <summary>Contact messages while their handlers change the objects they are delivered to.</summary>
+public class PhysicsRegressionTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ContactMessage_ReachesTheNextBehaviour_WhenTheOneBeforeItDestroysItselfImmediately(bool trigger)
+    {
+        using var host = new HeadlessHost();
+        var ground = new GameObject("Ground");
+        ground.transform.position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().size = new Vector3(10f, 1f, 10f);
+        ground.GetComponent<BoxCollider>()!.isTrigger = trigger;
+        ground.AddComponent<ContactSelfDestroyer>();
+        ContactCounter counter = ground.AddComponent<ContactCounter>();
+        var ball = new GameObject("Ball");
+        ball.transform.position = new Vector3(0f, 1f, 0f);
+        ball.AddComponent<SphereCollider>().radius = 0.25f;
+        ball.AddComponent<Rigidbody>();
+        host.Step(60);
+        Assert.Null(ground.GetComponent<ContactSelfDestroyer>());
+        Assert.Equal(1, trigger ? counter.triggers : counter.collisions);
+    }
+}
