@@ -20,6 +20,7 @@ public sealed class DesktopHost : EngineHost
     private readonly UiRenderer _ui;
     private readonly CanvasPass _canvasPass;
     private readonly DesktopInput _input = new();
+    private readonly TextEntryOverlay _textEntry = new();
     private readonly DesktopAudio? _audio;
     private FrameStats? _stats;
     private RenderTexture2D _canvas;
@@ -200,6 +201,7 @@ public sealed class DesktopHost : EngineHost
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) fullScreen = !fullScreen;
         UpdateCanvas();
         _input.Poll(_windowHeight, _pixelScale);
+        _textEntry.Refresh(TextEntryOverlay.openEntry, Time.realtimeSinceStartup);
 
         // Without a window manager (a bare X server) the window may never get the focus: only a loss after
         // having had it counts as a pause.

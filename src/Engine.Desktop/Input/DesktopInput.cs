@@ -25,9 +25,19 @@ internal sealed class DesktopInput
     /// </summary>
     public void Poll(int windowHeight, float pixelsPerPoint)
     {
+        // While a text entry is open the keyboard types into it and the game hears no key.
+        TextEntry? typing = TextEntryOverlay.openEntry;
+        for (int ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed())
+            if (typing is not null && ch >= 32) typing.Type(char.ConvertFromUtf32(ch));
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
             KeyCode code = KeyMap.ToEngine(k);
+            if (typing is not null)
+            {
+                bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+                TextEntryOverlay.HandleKey(typing, code, shift);
+                continue;
+            }
             if (code == KeyCode.None || _held[k]) continue;
             _held[k] = true;
             _heldList[_heldCount++] = k;
