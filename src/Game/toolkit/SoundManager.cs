@@ -49,7 +49,9 @@ public class SoundManager : BaseManager
     {
         if (!EffectsAllowed()) return;
         SoundResourcesManager? rc = EnsureCatalogue();
-        if (rc is null || !rc.effects.TryGetValue(song, out AudioClip? clip) || !clip)
+        // A missing name is a missing clip like any other: logged and dropped, never thrown at the caller.
+        AudioClip? clip = null;
+        if (rc is null || song is null || !rc.effects.TryGetValue(song, out clip) || !clip)
         {
             Debug.LogError("[SOUNDMANAGER] EFFECT NOT FOUND " + song);
             return;
@@ -104,7 +106,8 @@ public class SoundManager : BaseManager
         if (!MusicAllowed()) return;
         AudioSource music = EnsureMusicSource();
         SoundResourcesManager? rc = EnsureCatalogue();
-        if (rc is null || !rc.musics.TryGetValue(song, out AudioClip? clip) || !clip)
+        AudioClip? clip = null;
+        if (rc is null || song is null || !rc.musics.TryGetValue(song, out clip) || !clip)
         {
             Debug.LogError("[SOUNDMANAGER] MUSIC NOT FOUND " + song);
             return;

@@ -84,6 +84,18 @@ public class SoundTests
         Assert.Empty(SourceNames(w.sound));
     }
 
+    [Fact]
+    public void NoNameIsAMissingClipNotAnException()
+    {
+        using World w = World.Create();
+        w.Start();
+        w.sound.PlayEffect(null!, 1f, "", 0.03f);
+        w.sound.PlayMusic(null!, 1f);
+        Assert.Equal(1, w.log.Count(LogType.Error, "[SOUNDMANAGER] EFFECT NOT FOUND "));
+        Assert.Equal(1, w.log.Count(LogType.Error, "[SOUNDMANAGER] MUSIC NOT FOUND "));
+        Assert.Equal(0, w.sound.effectSourceCount);
+    }
+
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
