@@ -137,6 +137,19 @@ public class ABTestingTests
         Assert.Equal("1-chest", PlayerPrefs.GetString(ABTestingManager.PLAYER_SAMPLE));
     }
 
+#if DEBUG
+    [Fact]
+    public void ADevelopmentBuildPlaysTheConfiguredForcedSampleWithoutStoringIt()
+    {
+        using World w = World.Create(o => o.config = c => { c.ABSamples = new List<string> { "chest" }; c.ABForcedSample = " chest "; });
+        PlayerPrefs.SetString(ABTestingManager.PLAYER_SAMPLE, "1-control");
+        w.Start();
+        Assert.Equal("1-chest", w.ab.GetPlayerSample());
+        Assert.True(w.game.AbChest());
+        Assert.Equal("1-control", PlayerPrefs.GetString(ABTestingManager.PLAYER_SAMPLE));
+    }
+#endif
+
     [Fact]
     public void ContainsQueries()
     {
