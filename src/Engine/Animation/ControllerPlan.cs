@@ -165,35 +165,3 @@ internal sealed class ControllerPlan
         return list.ToArray();
     }
 }
-
-internal sealed class StatePlan
-{
-    public string name = "";
-    public int shortNameHash, fullPathHash, tagHash;
-    public AnimationClip? clip;
-    public int clipIndex;
-    public float speed;
-    public int speedParameter;
-    public bool loop;
-    public TransitionPlan[] transitions = Array.Empty<TransitionPlan>();
-}
-
-internal sealed class TransitionPlan
-{
-    public int destination;
-    public ConditionPlan[] conditions = Array.Empty<ConditionPlan>();
-    public bool hasExitTime;
-    public float exitTime;
-    public float duration;
-    public bool hasFixedDuration;
-    public float offset;
-    public bool canTransitionToSelf;
-}
-
-internal struct ConditionPlan
-{
-    public int parameter;
-    public AnimatorControllerParameterType type;
-    public AnimatorConditionMode mode;
-    public float threshold;
-}

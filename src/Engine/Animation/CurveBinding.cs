@@ -72,14 +72,3 @@ public class CurveBinding
         };
     }
 }
-
-/// <summary>What a <see cref="CurveBinding"/> drives on its object.</summary>
-internal enum CurveTarget
-{
-    None,
-    Position,
-    Rotation,
-    Scale,
-    Active,
-    MaterialColor,
-}

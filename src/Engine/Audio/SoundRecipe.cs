@@ -2,16 +2,6 @@ using System;
 
 namespace Engine;
 
-/// <summary>The oscillator of a <see cref="SoundRecipe"/>.</summary>
-public enum SoundWaveform
-{
-    Square,
-    Saw,
-    Sine,
-    Triangle,
-    Noise,
-}
-
 /// <summary>
 /// A sound effect as synthesiser settings, rendered once into an <see cref="AudioClip"/>: an oscillator whose pitch
 /// slides, wobbles and jumps, shaped by an envelope, a phaser and low- and high-pass filters. The same recipe always

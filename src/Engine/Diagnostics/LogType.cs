@@ -8,9 +8,3 @@ public enum LogType
     Error,
     Exception,
 }
-
-/// <summary>Where log lines go; the host sets one for the whole process.</summary>
-public interface ILogSink
-{
-    void Write(LogType type, string message);
-}

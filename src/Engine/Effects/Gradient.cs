@@ -2,43 +2,6 @@ using System;
 
 namespace Engine;
 
-/// <summary>How a <see cref="Gradient"/> goes from one key to the next.</summary>
-public enum GradientMode
-{
-    /// <summary>Linear blend between neighbouring keys.</summary>
-    Blend,
-    /// <summary>Each key holds until the next one.</summary>
-    Fixed,
-}
-
-/// <summary>A colour at a point (0 to 1) of a <see cref="Gradient"/>.</summary>
-[Serializable]
-public struct GradientColorKey
-{
-    public Color color;
-    public float time;
-
-    public GradientColorKey(Color color, float time)
-    {
-        this.color = color;
-        this.time = time;
-    }
-}
-
-/// <summary>An opacity at a point (0 to 1) of a <see cref="Gradient"/>.</summary>
-[Serializable]
-public struct GradientAlphaKey
-{
-    public float alpha;
-    public float time;
-
-    public GradientAlphaKey(float alpha, float time)
-    {
-        this.alpha = alpha;
-        this.time = time;
-    }
-}
-
 /// <summary>
 /// Colour over a 0-to-1 span from colour keys and alpha keys, each kept separately so a fade needs no colour
 /// keys. No keys means opaque white. <see cref="Evaluate"/> does not allocate.

@@ -91,14 +91,3 @@ public class PersistentCall
         return null;
     }
 }
-
-/// <summary>Which fixed argument a <see cref="PersistentCall"/> passes.</summary>
-public enum PersistentArgument
-{
-    None,
-    Int,
-    Float,
-    String,
-    Bool,
-    Object,
-}

@@ -2,17 +2,6 @@ using System.Numerics;
 
 namespace Engine;
 
-/// <summary>What a queued raw input event reports.</summary>
-internal enum InputEventKind : byte
-{
-    PointerMove,
-    PointerDown,
-    PointerUp,
-    KeyDown,
-    KeyUp,
-    Scroll,
-}
-
 /// <summary>One raw event fed by the backend or a test, kept in order until the next frame's input phase.</summary>
 internal struct InputEvent
 {

@@ -18,10 +18,3 @@ public enum FramePhase
     /// <summary>Drawing (desktop only).</summary>
     Render,
 }
-
-/// <summary>A piece of engine work that runs once per frame (or per fixed step) in one <see cref="FramePhase"/>.</summary>
-public interface IFrameSystem
-{
-    /// <summary>Runs the system's work for this frame or fixed step. Must not allocate in the steady state.</summary>
-    void Run();
-}

@@ -2,13 +2,6 @@ using System;
 
 namespace Engine;
 
-/// <summary>A component that sits in one engine system's list and remembers its slot there.</summary>
-internal interface ISystemMember
-{
-    /// <summary>Index in the system's list, or -1 when not in it.</summary>
-    int systemSlot { get; set; }
-}
-
 /// <summary>
 /// The members an engine system walks each frame, in the order they joined. Removal leaves a hole that is
 /// compacted before the next walk, so a member's callback may disable or destroy any member, itself included.

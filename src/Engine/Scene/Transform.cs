@@ -385,10 +385,3 @@ public class Transform : Component, IEnumerable<Transform>
     /// <summary>The local values were just taken from another transform (a copy, a transform becoming a rect).</summary>
     internal virtual void LocalCopied() { }
 }
-
-/// <summary>The frame of reference of a translation or rotation.</summary>
-public enum Space
-{
-    World,
-    Self,
-}

@@ -105,17 +105,3 @@ public sealed partial class Text : Graphic
 
     internal override void PrepareDraw(System.Numerics.Vector2 size) => EnsureLayout(size);
 }
-
-/// <summary>What a text does with lines wider than its rect.</summary>
-public enum HorizontalWrapMode
-{
-    Wrap,
-    Overflow,
-}
-
-/// <summary>What a text does with lines below its rect.</summary>
-public enum VerticalWrapMode
-{
-    Truncate,
-    Overflow,
-}

@@ -1,0 +1,12 @@
+namespace Engine;
+
+/// <summary>What a <see cref="CurveBinding"/> drives on its object.</summary>
+internal enum CurveTarget
+{
+    None,
+    Position,
+    Rotation,
+    Scale,
+    Active,
+    MaterialColor,
+}

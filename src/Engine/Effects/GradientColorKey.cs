@@ -1,0 +1,17 @@
+using System;
+
+namespace Engine;
+
+/// <summary>A colour at a point (0 to 1) of a <see cref="Gradient"/>.</summary>
+[Serializable]
+public struct GradientColorKey
+{
+    public Color color;
+    public float time;
+
+    public GradientColorKey(Color color, float time)
+    {
+        this.color = color;
+        this.time = time;
+    }
+}

@@ -1,0 +1,14 @@
+namespace Engine;
+
+/// <summary>How a <see cref="ParticleSystem.MinMaxGradient"/> gives its colour.</summary>
+public enum ParticleSystemGradientMode
+{
+    Color,
+    Gradient,
+    /// <summary>A random blend between <c>colorMin</c> and <c>colorMax</c>.</summary>
+    TwoColors,
+    /// <summary>A random blend between the two gradients at the same point.</summary>
+    TwoGradients,
+    /// <summary>A random point of <c>gradient</c>.</summary>
+    RandomColor,
+}

@@ -1,0 +1,15 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Engine;
+
+/// <summary>Which fixed argument a <see cref="PersistentCall"/> passes.</summary>
+public enum PersistentArgument
+{
+    None,
+    Int,
+    Float,
+    String,
+    Bool,
+    Object,
+}

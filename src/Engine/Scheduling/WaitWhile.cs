@@ -1,0 +1,13 @@
+using System;
+
+namespace Engine;
+
+/// <summary>Waits while the predicate is true, checked once per frame after <c>Update</c>.</summary>
+public sealed class WaitWhile : CustomYieldInstruction
+{
+    private readonly Func<bool> _predicate;
+
+    public WaitWhile(Func<bool> predicate) => _predicate = predicate ?? throw new ArgumentNullException(nameof(predicate));
+
+    public override bool keepWaiting => _predicate();
+}
