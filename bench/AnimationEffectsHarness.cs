@@ -17,14 +17,14 @@ public static class AnimationEffectsHarness
     private static int _events;
 
     /// <summary>The receiver of the clips' events, as a character's sound and skill component would be.</summary>
-    private sealed class Receiver : MonoBehaviour
+    private sealed class Receiver : ScriptBehaviour
     {
         public void Step() => _events++;
         public void Release(int strength) => _events += strength > 0 ? 1 : 0;
     }
 
     /// <summary>Drives the parameters the way game code does: a trigger every second, a bool now and then.</summary>
-    private sealed class Driver : MonoBehaviour
+    private sealed class Driver : ScriptBehaviour
     {
         public Animator? animator;
         public int offset;

@@ -33,7 +33,7 @@ public static class ContentLoadHarness
         public float[] resist = Array.Empty<float>();
     }
 
-    public sealed class BenchUnit : MonoBehaviour
+    public sealed class BenchUnit : ScriptBehaviour
     {
         public int level;
         public float speed = 1f;
@@ -44,14 +44,14 @@ public static class ContentLoadHarness
         public Stats stats = new();
     }
 
-    public sealed class BenchRefs : MonoBehaviour
+    public sealed class BenchRefs : ScriptBehaviour
     {
         public GameObject? weapon;
         public Transform? body;
         public GameObject? debris;
     }
 
-    public sealed class BenchEvents : MonoBehaviour
+    public sealed class BenchEvents : ScriptBehaviour
     {
         public ActionEvent onDeath = new();
         public int deaths;
@@ -59,7 +59,7 @@ public static class ContentLoadHarness
         public void Die() => deaths++;
     }
 
-    public sealed class BenchWave : MonoBehaviour
+    public sealed class BenchWave : ScriptBehaviour
     {
         public List<BenchUnit> enemies = new();
         public Transform? start;

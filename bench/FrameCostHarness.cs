@@ -6,19 +6,19 @@ namespace Bench;
 
 /// <summary>
 /// Steady-state cost of the engine loop: 2,000 behaviours with Update, 200 coroutines yielding every frame and
-/// 500 endless tweens (moves, rotations, scales, colours through <c>DOTween.To</c>, looping sequences).
+/// 500 endless tweens (moves, rotations, scales, colours through <c>Tweens.To</c>, looping sequences).
 /// Prints per-frame time percentiles and managed bytes per frame.
 /// </summary>
 public static class FrameCostHarness
 {
-    private sealed class Spinner : MonoBehaviour
+    private sealed class Spinner : ScriptBehaviour
     {
         public float speed = 30f;
 
         protected override void Update() => transform.Rotate(0f, speed * Time.deltaTime, 0f);
     }
 
-    private sealed class Ticker : MonoBehaviour
+    private sealed class Ticker : ScriptBehaviour
     {
         public int ticks;
 
@@ -34,7 +34,7 @@ public static class FrameCostHarness
         }
     }
 
-    private sealed class Tinted : MonoBehaviour
+    private sealed class Tinted : ScriptBehaviour
     {
         public Color color = Color.red;
     }
@@ -51,23 +51,23 @@ public static class FrameCostHarness
             switch (i % 5)
             {
                 case 0:
-                    t.DOMove(t.position + new System.Numerics.Vector3(0f, 1f, 0f), duration).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
+                    t.MoveTo(t.position + new System.Numerics.Vector3(0f, 1f, 0f), duration).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
                     break;
                 case 1:
-                    t.DORotate(new System.Numerics.Vector3(0f, 360f, 0f), duration, RotateMode.FastBeyond360).SetLoops(-1).SetEase(Ease.Linear);
+                    t.RotateTo(new System.Numerics.Vector3(0f, 360f, 0f), duration, RotateMode.FastBeyond360).SetLoops(-1).SetEase(Ease.Linear);
                     break;
                 case 2:
-                    t.DOScale(1.2f, duration).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.OutElastic);
+                    t.ScaleTo(1.2f, duration).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.OutElastic);
                     break;
                 case 3:
                     Tinted tint = go.AddComponent<Tinted>();
-                    DOTween.To(() => tint.color, c => tint.color = c, Color.green, duration).SetTarget(tint).SetLoops(-1, LoopType.Yoyo);
+                    Tweens.To(() => tint.color, c => tint.color = c, Color.green, duration).SetTarget(tint).SetLoops(-1, LoopType.Yoyo);
                     break;
                 default:
                     // Sequences count as one tween each; half of them also run on unscaled time.
-                    DOTween.Sequence()
-                        .Append(t.DOLocalMoveY(3f, duration))
-                        .Join(t.DOPunchRotation(new System.Numerics.Vector3(0f, 0f, 20f), duration, 4))
+                    Tweens.Sequence()
+                        .Append(t.LocalMoveYTo(3f, duration))
+                        .Join(t.PunchRotation(new System.Numerics.Vector3(0f, 0f, 20f), duration, 4))
                         .AppendInterval(0.1f)
                         .AppendCallback(static () => { })
                         .SetLoops(-1, LoopType.Yoyo)
@@ -103,7 +103,7 @@ public static class FrameCostHarness
         Array.Sort(tweenMs);
         Console.WriteLine($"frames {stats.frames}: p50 {stats.Percentile(50):F4} ms, p95 {stats.Percentile(95):F4} ms, p99 {stats.Percentile(99):F4} ms, max {stats.Percentile(100):F4} ms");
         Console.WriteLine($"managed bytes per steady frame: {stats.BytesPerSteadyFrame():F1}");
-        Console.WriteLine($"tweens running: {DOTween.TotalPlayingTweens()}; tween phase p50 {tweenMs[frames / 2]:F4} ms, p95 {tweenMs[frames * 95 / 100]:F4} ms");
+        Console.WriteLine($"tweens running: {Tweens.TotalPlayingTweens()}; tween phase p50 {tweenMs[frames / 2]:F4} ms, p95 {tweenMs[frames * 95 / 100]:F4} ms");
         return 0;
     }
 }

@@ -13,7 +13,7 @@ namespace Bench;
 /// </summary>
 public static class PhysicsStepHarness
 {
-    private sealed class Kicker : MonoBehaviour
+    private sealed class Kicker : ScriptBehaviour
     {
         public Rigidbody[] bodies = Array.Empty<Rigidbody>();
         public bool quiet;
@@ -28,7 +28,7 @@ public static class PhysicsStepHarness
         }
     }
 
-    private sealed class Wanderer : MonoBehaviour
+    private sealed class Wanderer : ScriptBehaviour
     {
         public NavMeshAgent agent = null!;
 

@@ -4,7 +4,7 @@ using Engine;
 namespace Quorvel.App.Demo;
 
 /// <summary>Floats its object gently up and down around where it started.</summary>
-public sealed class DemoBobber : MonoBehaviour
+public sealed class DemoBobber : ScriptBehaviour
 {
     public float height = 0.15f;
     public float period = 2.5f;

@@ -3,7 +3,7 @@ using Engine;
 namespace Quorvel.App.Demo;
 
 /// <summary>Counts the taps on the demo's button into the text on its object.</summary>
-public sealed class DemoCounter : MonoBehaviour
+public sealed class DemoCounter : ScriptBehaviour
 {
     public string label = "Taps: ";
 

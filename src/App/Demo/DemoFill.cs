@@ -3,7 +3,7 @@ using Engine;
 namespace Quorvel.App.Demo;
 
 /// <summary>Swings the fill of the image on its object between two amounts, to show fills moving.</summary>
-public sealed class DemoFill : MonoBehaviour
+public sealed class DemoFill : ScriptBehaviour
 {
     public float minimum = 0f;
     public float maximum = 1f;

@@ -37,7 +37,7 @@ internal static class AnimationEventDispatcher
         {
             foreach (Component c in components)
             {
-                if (c.isDestroyed || (c is MonoBehaviour { isFaulted: true })) continue;
+                if (c.isDestroyed || (c is ScriptBehaviour { isFaulted: true })) continue;
                 Receivers? r = Lookup(c.GetType(), e.functionName);
                 if (r is null) continue;
                 called++;
@@ -77,7 +77,7 @@ internal static class AnimationEventDispatcher
     {
         FrameLoop? loop = FrameLoop.current;
         if (loop is null || loop.rethrowExceptions) return false;
-        if (c is MonoBehaviour mb) return mb.Fault(ex, "animation event " + e.functionName);
+        if (c is ScriptBehaviour mb) return mb.Fault(ex, "animation event " + e.functionName);
         Debug.LogError($"{c.GetType().Name}.{e.functionName} (animation event) on '{c.name}' threw: {ex}");
         return true;
     }
@@ -135,13 +135,13 @@ internal static class AnimationEventDispatcher
         }
         Expression call = Expression.Call(self, m, args);
         // A receiver written as a coroutine runs as one, on its component.
-        if (m.ReturnType == typeof(IEnumerator) && typeof(MonoBehaviour).IsAssignableFrom(m.DeclaringType))
+        if (m.ReturnType == typeof(IEnumerator) && typeof(ScriptBehaviour).IsAssignableFrom(m.DeclaringType))
             call = Expression.Call(typeof(AnimationEventDispatcher).GetMethod(nameof(StartRoutine), BindingFlags.Static | BindingFlags.NonPublic)!,
-                Expression.Convert(target, typeof(MonoBehaviour)), call);
+                Expression.Convert(target, typeof(ScriptBehaviour)), call);
         return Expression.Lambda<Receiver>(call, target, e).Compile();
     }
 
-    private static void StartRoutine(MonoBehaviour owner, IEnumerator? routine)
+    private static void StartRoutine(ScriptBehaviour owner, IEnumerator? routine)
     {
         if (routine is not null) owner.StartCoroutine(routine);
     }

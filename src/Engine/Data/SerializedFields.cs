@@ -42,7 +42,7 @@ public static class SerializedFields
 
     /// <summary>Types whose own fields are engine bookkeeping, never data.</summary>
     private static bool IsEngineBase(Type t) =>
-        t == typeof(object) || t == typeof(Object) || t == typeof(Component) || t == typeof(MonoBehaviour) || t == typeof(ValueType);
+        t == typeof(object) || t == typeof(Object) || t == typeof(Component) || t == typeof(ScriptBehaviour) || t == typeof(ValueType);
 
     /// <summary>True for plain records that are copied and loaded by value: classes and structs marked [Serializable].</summary>
     public static bool IsPlainRecord(Type t) =>

@@ -12,12 +12,12 @@ internal sealed class BehaviourRegistry
     private readonly SlotList _update = new(0);
     private readonly SlotList _late = new(1);
     private readonly SlotList _fixed = new(2);
-    private List<MonoBehaviour> _pendingStart = new();
-    private List<MonoBehaviour> _startBatch = new();
+    private List<ScriptBehaviour> _pendingStart = new();
+    private List<ScriptBehaviour> _startBatch = new();
 
     public int updateCount => _update.count;
 
-    public void Register(MonoBehaviour b)
+    public void Register(ScriptBehaviour b)
     {
         if (b.isFaulted) return;
         if (b.hooks.update) _update.Add(b);
@@ -25,14 +25,14 @@ internal sealed class BehaviourRegistry
         if (b.hooks.fixedUpdate) _fixed.Add(b);
     }
 
-    public void Unregister(MonoBehaviour b)
+    public void Unregister(ScriptBehaviour b)
     {
         _update.Remove(b);
         _late.Remove(b);
         _fixed.Remove(b);
     }
 
-    public void QueueStart(MonoBehaviour b)
+    public void QueueStart(ScriptBehaviour b)
     {
         b.isPendingStart = true;
         _pendingStart.Add(b);
@@ -46,7 +46,7 @@ internal sealed class BehaviourRegistry
             (_startBatch, _pendingStart) = (_pendingStart, _startBatch);
             for (int i = 0; i < _startBatch.Count; i++)
             {
-                MonoBehaviour b = _startBatch[i];
+                ScriptBehaviour b = _startBatch[i];
                 b.isPendingStart = false;
                 if (b.isStarted || b.isDestroyed || b.isFaulted) continue;
                 if (!b.isLiveEnabled) continue; // starts when it is next enabled
@@ -60,10 +60,10 @@ internal sealed class BehaviourRegistry
     {
         _fixed.Compact();
         int n = _fixed.count;
-        MonoBehaviour?[] items = _fixed.items;
+        ScriptBehaviour?[] items = _fixed.items;
         for (int i = 0; i < n; i++)
         {
-            MonoBehaviour? b = items[i];
+            ScriptBehaviour? b = items[i];
             if (b is not null && b.isStarted) b.RunFixedUpdate();
         }
     }
@@ -72,10 +72,10 @@ internal sealed class BehaviourRegistry
     {
         _update.Compact();
         int n = _update.count;
-        MonoBehaviour?[] items = _update.items;
+        ScriptBehaviour?[] items = _update.items;
         for (int i = 0; i < n; i++)
         {
-            MonoBehaviour? b = items[i];
+            ScriptBehaviour? b = items[i];
             if (b is not null && b.isStarted) b.RunUpdate();
         }
     }
@@ -84,10 +84,10 @@ internal sealed class BehaviourRegistry
     {
         _late.Compact();
         int n = _late.count;
-        MonoBehaviour?[] items = _late.items;
+        ScriptBehaviour?[] items = _late.items;
         for (int i = 0; i < n; i++)
         {
-            MonoBehaviour? b = items[i];
+            ScriptBehaviour? b = items[i];
             if (b is not null && b.isStarted) b.RunLateUpdate();
         }
     }
@@ -96,13 +96,13 @@ internal sealed class BehaviourRegistry
     private sealed class SlotList
     {
         private readonly int _which;
-        public MonoBehaviour?[] items = new MonoBehaviour?[64];
+        public ScriptBehaviour?[] items = new ScriptBehaviour?[64];
         public int count;
         private int _holes;
 
         public SlotList(int which) => _which = which;
 
-        public void Add(MonoBehaviour b)
+        public void Add(ScriptBehaviour b)
         {
             if (Slot(b) >= 0) return;
             if (count == items.Length) System.Array.Resize(ref items, items.Length * 2);
@@ -111,7 +111,7 @@ internal sealed class BehaviourRegistry
             count++;
         }
 
-        public void Remove(MonoBehaviour b)
+        public void Remove(ScriptBehaviour b)
         {
             int s = Slot(b);
             if (s < 0) return;
@@ -126,7 +126,7 @@ internal sealed class BehaviourRegistry
             int w = 0;
             for (int r = 0; r < count; r++)
             {
-                MonoBehaviour? b = items[r];
+                ScriptBehaviour? b = items[r];
                 if (b is null) continue;
                 items[w] = b;
                 SetSlot(b, w);
@@ -137,9 +137,9 @@ internal sealed class BehaviourRegistry
             _holes = 0;
         }
 
-        private int Slot(MonoBehaviour b) => _which switch { 0 => b.updateSlot, 1 => b.lateUpdateSlot, _ => b.fixedUpdateSlot };
+        private int Slot(ScriptBehaviour b) => _which switch { 0 => b.updateSlot, 1 => b.lateUpdateSlot, _ => b.fixedUpdateSlot };
 
-        private void SetSlot(MonoBehaviour b, int v)
+        private void SetSlot(ScriptBehaviour b, int v)
         {
             switch (_which)
             {

@@ -50,7 +50,7 @@ public sealed partial class FrameLoop : IDisposable
         }
         Time.Reset();
         // Settings a game or a test may change are the engine's, not the process's: a new host starts clean.
-        DOTween.ResetSettings();
+        Tweens.ResetSettings();
         Physics.ResetSettings();
         SceneManager.ClearEvents();
         activeScene = new Scene("Main");
@@ -205,12 +205,12 @@ public sealed partial class FrameLoop : IDisposable
         destroyQueue.Clear();
     }
 
-    private void ForEachLiveBehaviour(Action<MonoBehaviour> action)
+    private void ForEachLiveBehaviour(Action<ScriptBehaviour> action)
     {
-        var all = new List<MonoBehaviour>();
+        var all = new List<ScriptBehaviour>();
         foreach (GameObject go in activeScene.GetRootGameObjects()) go.CollectComponentsInChildren(all, includeInactive: true);
         foreach (GameObject go in dontDestroyScene.GetRootGameObjects()) go.CollectComponentsInChildren(all, includeInactive: true);
-        foreach (MonoBehaviour b in all)
+        foreach (ScriptBehaviour b in all)
             if (b.isAwake && !b.isDestroyed) action(b);
     }
 

@@ -10,7 +10,7 @@ namespace Engine;
 /// and on <see cref="BuildNavMesh"/>; the mesh serves queries and agents while the surface is enabled.
 /// Colliders that move with a rigid body, and triggers, are not part of the floor.
 /// </summary>
-public sealed class NavMeshSurface : MonoBehaviour
+public sealed class NavMeshSurface : ScriptBehaviour
 {
     public float agentRadius = 0.4f;
     public float agentHeight = 2f;

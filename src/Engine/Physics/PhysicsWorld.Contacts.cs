@@ -207,7 +207,7 @@ internal sealed partial class PhysicsWorld
         {
             foreach (Component c in components)
             {
-                if (c is not MonoBehaviour mb || !mb.isAwake || mb.isDestroyed) continue;
+                if (c is not ScriptBehaviour mb || !mb.isAwake || mb.isDestroyed) continue;
                 if (go.isDestroyed || !go.activeInHierarchy) return;
                 if (enter) mb.RunTriggerEnter(other);
                 else mb.RunTriggerExit(other);
@@ -242,7 +242,7 @@ internal sealed partial class PhysicsWorld
         {
             foreach (Component c in components)
             {
-                if (c is not MonoBehaviour mb || !mb.isAwake || mb.isDestroyed) continue;
+                if (c is not ScriptBehaviour mb || !mb.isAwake || mb.isDestroyed) continue;
                 if (go.isDestroyed || !go.activeInHierarchy) return;
                 mb.RunCollisionEnter(collision);
             }

@@ -6,21 +6,21 @@ namespace Engine;
 /// <summary>
 /// Tweens that move and turn a rigid body through the physics (<see cref="Rigidbody.MovePosition"/> and
 /// <see cref="Rigidbody.MoveRotation"/> for kinematic bodies, the pose for dynamic ones), so contacts still see
-/// the motion. The tween's target is the body: it dies with its object and <c>DOKill</c> on the body stops it.
+/// the motion. The tween's target is the body: it dies with its object and <c>KillTweens</c> on the body stops it.
 /// </summary>
 public static class RigidbodyTweenExtensions
 {
-    public static Tweener DOMove(this Rigidbody target, Vector3 endValue, float duration)
+    public static Tweener MoveTo(this Rigidbody target, Vector3 endValue, float duration)
     {
         ArgumentNullException.ThrowIfNull(target);
-        return DOTween.To(() => target.position, p => Move(target, p), endValue, duration).SetTarget(target);
+        return Tweens.To(() => target.position, p => Move(target, p), endValue, duration).SetTarget(target);
     }
 
     /// <summary>Turns the body to Euler angles in degrees by the shortest way.</summary>
-    public static Tweener DORotate(this Rigidbody target, Vector3 endEuler, float duration)
+    public static Tweener RotateTo(this Rigidbody target, Vector3 endEuler, float duration)
     {
         ArgumentNullException.ThrowIfNull(target);
-        return DOTween.To(() => target.rotation, q => Turn(target, q), Quaternion.Euler(endEuler), duration).SetTarget(target);
+        return Tweens.To(() => target.rotation, q => Turn(target, q), Quaternion.Euler(endEuler), duration).SetTarget(target);
     }
 
     private static void Move(Rigidbody body, Vector3 p)

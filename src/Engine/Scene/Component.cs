@@ -40,7 +40,7 @@ public abstract class Component : Object
     public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInParent<T>(includeInactive);
 
     // ----- engine lifecycle ----------------------------------------------------------------
-    // The scene calls these; MonoBehaviour turns them into the game's hooks and engine components
+    // The scene calls these; ScriptBehaviour turns them into the game's hooks and engine components
     // (colliders, renderers, animators ...) use them to join and leave their systems.
 
     /// <summary>Once, when the object is first active in a scene.</summary>

@@ -33,10 +33,10 @@ internal sealed class HookTable
 
     private static bool Overrides(Type type, string hook)
     {
-        for (Type? t = type; t is not null && t != typeof(MonoBehaviour); t = t.BaseType)
+        for (Type? t = type; t is not null && t != typeof(ScriptBehaviour); t = t.BaseType)
         {
             MethodInfo? m = t.GetMethod(hook, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public | BindingFlags.DeclaredOnly);
-            if (m is not null && m.GetBaseDefinition().DeclaringType == typeof(MonoBehaviour)) return true;
+            if (m is not null && m.GetBaseDefinition().DeclaringType == typeof(ScriptBehaviour)) return true;
         }
         return false;
     }

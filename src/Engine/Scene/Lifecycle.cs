@@ -57,7 +57,7 @@ internal static class Lifecycle
             foreach (Component c in components)
             {
                 if (!ReferenceEquals(c.owner, go)) continue;
-                if (c is MonoBehaviour mb && c.isAwake) FrameLoop.current?.coroutines.StopAll(mb);
+                if (c is ScriptBehaviour mb && c.isAwake) FrameLoop.current?.coroutines.StopAll(mb);
                 if (c.isLiveEnabled) DisableNow(c);
             }
         }

@@ -34,6 +34,14 @@ public abstract class Object
     /// <summary>True when the reference is null or points to a destroyed object.</summary>
     public static bool IsNullOrDestroyed(Object? o) => o is null || o.isDestroyed;
 
+    /// <summary>
+    /// The idiom for engine references: true when <paramref name="o"/> is set and not destroyed, and the compiler
+    /// then knows it is not null, so <c>if (Alive(map)) map.Wake();</c> needs no <c>!</c>. Never use <c>?.</c> or
+    /// <c>is null</c> on engine objects: both skip the destroyed check.
+    /// </summary>
+    public static bool Alive<T>([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] T? o) where T : Object =>
+        o is not null && !o.isDestroyed;
+
     public static bool operator ==(Object? a, Object? b)
     {
         bool aNull = IsNullOrDestroyed(a), bNull = IsNullOrDestroyed(b);
@@ -73,7 +81,7 @@ public abstract class Object
     public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation, Transform? parent = null) where T : Object =>
         Instantiator.Instantiate(original, parent, position, rotation);
 
-    /// <summary>Copies with the choice Unity-style code expects: keep world placement or local placement under the parent.</summary>
+    /// <summary>Copies with the choice component code expects: keep world placement or local placement under the parent.</summary>
     public static T Instantiate<T>(T original, Transform? parent, bool instantiateInWorldSpace) where T : Object
     {
         if (!instantiateInWorldSpace || original is not (GameObject or Component)) return Instantiator.Instantiate(original, parent, null, null);

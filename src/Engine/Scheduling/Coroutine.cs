@@ -4,12 +4,12 @@ using System.Collections.Generic;
 namespace Engine;
 
 /// <summary>
-/// A running routine started by <see cref="MonoBehaviour.StartCoroutine"/>: a stack of enumerators (nested
+/// A running routine started by <see cref="ScriptBehaviour.StartCoroutine"/>: a stack of enumerators (nested
 /// routines run on top) and what the top one waits for. Yield a <see cref="Coroutine"/> to wait for it to end.
 /// </summary>
 public sealed class Coroutine : YieldInstruction
 {
-    internal readonly MonoBehaviour owner;
+    internal readonly ScriptBehaviour owner;
     internal readonly IEnumerator root;
     internal readonly Stack<IEnumerator> stack = new(2);
     internal WaitKind wait;
@@ -17,7 +17,7 @@ public sealed class Coroutine : YieldInstruction
     internal int waitAfterFrame;
     internal object? waitObject;
 
-    internal Coroutine(MonoBehaviour owner, IEnumerator routine)
+    internal Coroutine(ScriptBehaviour owner, IEnumerator routine)
     {
         this.owner = owner;
         root = routine;

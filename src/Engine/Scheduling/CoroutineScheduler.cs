@@ -15,7 +15,7 @@ internal sealed class CoroutineScheduler
 
     public int count => _running.Count;
 
-    public Coroutine Start(MonoBehaviour owner, IEnumerator routine)
+    public Coroutine Start(ScriptBehaviour owner, IEnumerator routine)
     {
         var co = new Coroutine(owner, routine);
         _running.Add(co);
@@ -25,13 +25,13 @@ internal sealed class CoroutineScheduler
 
     public void Stop(Coroutine co) => Finish(co);
 
-    public void Stop(MonoBehaviour owner, IEnumerator routine)
+    public void Stop(ScriptBehaviour owner, IEnumerator routine)
     {
         foreach (Coroutine co in _running)
             if (ReferenceEquals(co.owner, owner) && ReferenceEquals(co.root, routine)) Finish(co);
     }
 
-    public void StopAll(MonoBehaviour owner)
+    public void StopAll(ScriptBehaviour owner)
     {
         for (int i = 0; i < _running.Count; i++)
             if (ReferenceEquals(_running[i].owner, owner)) Finish(_running[i]);

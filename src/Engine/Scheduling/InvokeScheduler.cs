@@ -19,7 +19,7 @@ internal sealed class InvokeScheduler
 
     private sealed class Entry
     {
-        public required MonoBehaviour owner;
+        public required ScriptBehaviour owner;
         public required string name;
         public required Action call;
         public float due;
@@ -29,7 +29,7 @@ internal sealed class InvokeScheduler
 
     public int count => _entries.Count;
 
-    public void Schedule(MonoBehaviour owner, string methodName, float delay, float rate)
+    public void Schedule(ScriptBehaviour owner, string methodName, float delay, float rate)
     {
         ArgumentNullException.ThrowIfNull(methodName);
         MethodInfo? method = Resolve(owner.GetType(), methodName);
@@ -52,7 +52,7 @@ internal sealed class InvokeScheduler
         return null;
     });
 
-    public void Cancel(MonoBehaviour owner, string? methodName)
+    public void Cancel(ScriptBehaviour owner, string? methodName)
     {
         foreach (Entry e in _entries)
         {
@@ -63,7 +63,7 @@ internal sealed class InvokeScheduler
         }
     }
 
-    public bool IsInvoking(MonoBehaviour owner, string? methodName)
+    public bool IsInvoking(ScriptBehaviour owner, string? methodName)
     {
         foreach (Entry e in _entries)
             if (!e.dead && ReferenceEquals(e.owner, owner) && (methodName is null || e.name == methodName)) return true;

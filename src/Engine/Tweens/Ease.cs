@@ -6,7 +6,7 @@ namespace Engine;
 /// </summary>
 public enum Ease
 {
-    /// <summary>Use <see cref="DOTween.defaultEaseType"/> (set on a tween, it means the default when created).</summary>
+    /// <summary>Use <see cref="Tweens.defaultEaseType"/> (set on a tween, it means the default when created).</summary>
     Unset,
     Linear,
     InSine,

@@ -9,34 +9,34 @@ namespace Engine;
 public static class ObjectTweenExtensions
 {
     /// <summary>Kills the tweens of <paramref name="target"/>; with <paramref name="complete"/> they jump to their end first.</summary>
-    public static int DOKill(this Object target, bool complete = false)
+    public static int KillTweens(this Object target, bool complete = false)
     {
         ArgumentNullException.ThrowIfNull(target);
-        return DOTween.Kill(target, complete);
+        return Tweens.Kill(target, complete);
     }
 
     /// <summary>Jumps the tweens of <paramref name="target"/> to their end, firing their completion callbacks.</summary>
-    public static int DOComplete(this Object target)
+    public static int CompleteTweens(this Object target)
     {
         ArgumentNullException.ThrowIfNull(target);
-        return DOTween.Complete(target);
+        return Tweens.Complete(target);
     }
 
-    public static int DOPause(this Object target)
+    public static int PauseTweens(this Object target)
     {
         ArgumentNullException.ThrowIfNull(target);
-        return DOTween.Pause(target);
+        return Tweens.Pause(target);
     }
 
-    public static int DOPlay(this Object target)
+    public static int PlayTweens(this Object target)
     {
         ArgumentNullException.ThrowIfNull(target);
-        return DOTween.Play(target);
+        return Tweens.Play(target);
     }
 
-    public static int DORestart(this Object target)
+    public static int RestartTweens(this Object target)
     {
         ArgumentNullException.ThrowIfNull(target);
-        return DOTween.Restart(target);
+        return Tweens.Restart(target);
     }
 }

@@ -10,15 +10,15 @@ public static partial class TransformTweenExtensions
     /// Punches the local position by <paramref name="punch"/> and springs back: <paramref name="vibrato"/> swings,
     /// <paramref name="elasticity"/> (0..1) how far past the start they go.
     /// </summary>
-    public static Tweener DOPunchPosition(this Transform target, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f, bool snapping = false) =>
+    public static Tweener PunchPosition(this Transform target, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f, bool snapping = false) =>
         Own(new OffsetTweener(Manager(target, nameof(target)), () => target.localPosition, v => target.localPosition = v, new PunchShape(punch, vibrato, elasticity), duration) { snapping = snapping }, target);
 
     /// <summary>Punches the rotation by <paramref name="punch"/> Euler degrees about the transform's own axes and springs back.</summary>
-    public static Tweener DOPunchRotation(this Transform target, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
+    public static Tweener PunchRotation(this Transform target, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
         Own(new OffsetTweener(Manager(target, nameof(target)), () => target.localRotation, q => target.localRotation = q, new PunchShape(punch, vibrato, elasticity), duration), target);
 
     /// <summary>Punches the local scale by <paramref name="punch"/> (added) and springs back.</summary>
-    public static Tweener DOPunchScale(this Transform target, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
+    public static Tweener PunchScale(this Transform target, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
         Own(new OffsetTweener(Manager(target, nameof(target)), () => target.localScale, v => target.localScale = v, new PunchShape(punch, vibrato, elasticity), duration), target);
 
     /// <summary>
@@ -26,25 +26,25 @@ public static partial class TransformTweenExtensions
     /// second, each turning up to <paramref name="randomness"/> degrees from the last, shrinking with
     /// <paramref name="fadeOut"/>; ends where it began.
     /// </summary>
-    public static Tweener DOShakePosition(this Transform target, float duration, float strength = 1f, int vibrato = 10, float randomness = 90f, bool snapping = false, bool fadeOut = true) =>
-        DOShakePosition(target, duration, new Vector3(strength), vibrato, randomness, snapping, fadeOut);
+    public static Tweener ShakePosition(this Transform target, float duration, float strength = 1f, int vibrato = 10, float randomness = 90f, bool snapping = false, bool fadeOut = true) =>
+        ShakePosition(target, duration, new Vector3(strength), vibrato, randomness, snapping, fadeOut);
 
     /// <summary>Shakes the local position with a strength per axis.</summary>
-    public static Tweener DOShakePosition(this Transform target, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool snapping = false, bool fadeOut = true) =>
+    public static Tweener ShakePosition(this Transform target, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool snapping = false, bool fadeOut = true) =>
         Own(new OffsetTweener(Manager(target, nameof(target)), () => target.localPosition, v => target.localPosition = v, new ShakeShape(strength, vibrato, randomness, fadeOut), duration) { snapping = snapping }, target);
 
     /// <summary>Shakes the rotation by up to <paramref name="strength"/> degrees about the transform's own axes; ends where it began.</summary>
-    public static Tweener DOShakeRotation(this Transform target, float duration, float strength = 90f, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
-        DOShakeRotation(target, duration, new Vector3(strength), vibrato, randomness, fadeOut);
+    public static Tweener ShakeRotation(this Transform target, float duration, float strength = 90f, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
+        ShakeRotation(target, duration, new Vector3(strength), vibrato, randomness, fadeOut);
 
     /// <summary>Shakes the rotation with a strength in degrees per axis.</summary>
-    public static Tweener DOShakeRotation(this Transform target, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
+    public static Tweener ShakeRotation(this Transform target, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
         Own(new OffsetTweener(Manager(target, nameof(target)), () => target.localRotation, q => target.localRotation = q, new ShakeShape(strength, vibrato, randomness, fadeOut), duration), target);
 
     /// <summary>Shakes the local scale by up to <paramref name="strength"/>; ends where it began.</summary>
-    public static Tweener DOShakeScale(this Transform target, float duration, float strength = 1f, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
-        DOShakeScale(target, duration, new Vector3(strength), vibrato, randomness, fadeOut);
+    public static Tweener ShakeScale(this Transform target, float duration, float strength = 1f, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
+        ShakeScale(target, duration, new Vector3(strength), vibrato, randomness, fadeOut);
 
-    public static Tweener DOShakeScale(this Transform target, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
+    public static Tweener ShakeScale(this Transform target, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
         Own(new OffsetTweener(Manager(target, nameof(target)), () => target.localScale, v => target.localScale = v, new ShakeShape(strength, vibrato, randomness, fadeOut), duration), target);
 }

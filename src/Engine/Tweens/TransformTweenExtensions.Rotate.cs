@@ -10,25 +10,25 @@ public static partial class TransformTweenExtensions
     /// Turns to world Euler angles (degrees): by default the shortest way; see <see cref="RotateMode"/> for full
     /// turns and added angles.
     /// </summary>
-    public static Tweener DORotate(this Transform target, Vector3 endValue, float duration, RotateMode mode = RotateMode.Fast) =>
+    public static Tweener RotateTo(this Transform target, Vector3 endValue, float duration, RotateMode mode = RotateMode.Fast) =>
         Own(new RotationTweener(Manager(target, nameof(target)), () => target.rotation, q => target.rotation = q, endValue, duration, mode), target);
 
     /// <summary>Turns to Euler angles relative to the parent.</summary>
-    public static Tweener DOLocalRotate(this Transform target, Vector3 endValue, float duration, RotateMode mode = RotateMode.Fast) =>
+    public static Tweener LocalRotateTo(this Transform target, Vector3 endValue, float duration, RotateMode mode = RotateMode.Fast) =>
         Own(new RotationTweener(Manager(target, nameof(target)), () => target.localRotation, q => target.localRotation = q, endValue, duration, mode), target);
 
     /// <summary>Turns to a world rotation along the shortest arc.</summary>
-    public static Tweener DORotateQuaternion(this Transform target, Quaternion endValue, float duration) =>
+    public static Tweener RotateQuaternionTo(this Transform target, Quaternion endValue, float duration) =>
         Own(new QuaternionTweener(Manager(target, nameof(target)), () => target.rotation, q => target.rotation = q, endValue, duration), target);
 
     /// <summary>Turns to a rotation relative to the parent along the shortest arc.</summary>
-    public static Tweener DOLocalRotateQuaternion(this Transform target, Quaternion endValue, float duration) =>
+    public static Tweener LocalRotateQuaternionTo(this Transform target, Quaternion endValue, float duration) =>
         Own(new QuaternionTweener(Manager(target, nameof(target)), () => target.localRotation, q => target.localRotation = q, endValue, duration), target);
 
     /// <summary>
     /// Turns so that the forward axis points at <paramref name="towards"/> (a world point, taken when the tween
     /// starts), keeping <paramref name="up"/> (world up by default) up.
     /// </summary>
-    public static Tweener DOLookAt(this Transform target, Vector3 towards, float duration, Vector3? up = null) =>
+    public static Tweener LookAtTo(this Transform target, Vector3 towards, float duration, Vector3? up = null) =>
         Own(new LookAtTweener(Manager(target, nameof(target)), target, towards, up ?? Vector3.UnitY, duration), target);
 }

@@ -5,7 +5,7 @@ namespace Engine;
 
 /// <summary>
 /// Tweens of a transform's position, rotation and scale, with the transform as target: they stop with
-/// <c>transform.DOKill()</c> and die silently when the transform's object is destroyed.
+/// <c>transform.KillTweens()</c> and die silently when the transform's object is destroyed.
 /// </summary>
 public static partial class TransformTweenExtensions
 {
@@ -24,29 +24,29 @@ public static partial class TransformTweenExtensions
     // ----- position ---------------------------------------------------------------------------------
 
     /// <summary>Moves to a world position; with <paramref name="snapping"/> every step is rounded to whole units.</summary>
-    public static Tweener DOMove(this Transform target, Vector3 endValue, float duration, bool snapping = false) =>
+    public static Tweener MoveTo(this Transform target, Vector3 endValue, float duration, bool snapping = false) =>
         Own(new Vector3Tweener(Manager(target, nameof(target)), () => target.position, v => target.position = v, endValue, duration) { snapping = snapping }, target);
 
-    public static Tweener DOMoveX(this Transform target, float endValue, float duration, bool snapping = false) =>
+    public static Tweener MoveXTo(this Transform target, float endValue, float duration, bool snapping = false) =>
         Own(new FloatTweener(Manager(target, nameof(target)), () => target.position.X, x => target.position = target.position with { X = x }, endValue, duration) { snapping = snapping }, target);
 
-    public static Tweener DOMoveY(this Transform target, float endValue, float duration, bool snapping = false) =>
+    public static Tweener MoveYTo(this Transform target, float endValue, float duration, bool snapping = false) =>
         Own(new FloatTweener(Manager(target, nameof(target)), () => target.position.Y, y => target.position = target.position with { Y = y }, endValue, duration) { snapping = snapping }, target);
 
-    public static Tweener DOMoveZ(this Transform target, float endValue, float duration, bool snapping = false) =>
+    public static Tweener MoveZTo(this Transform target, float endValue, float duration, bool snapping = false) =>
         Own(new FloatTweener(Manager(target, nameof(target)), () => target.position.Z, z => target.position = target.position with { Z = z }, endValue, duration) { snapping = snapping }, target);
 
     /// <summary>Moves to a position in the parent's space.</summary>
-    public static Tweener DOLocalMove(this Transform target, Vector3 endValue, float duration, bool snapping = false) =>
+    public static Tweener LocalMoveTo(this Transform target, Vector3 endValue, float duration, bool snapping = false) =>
         Own(new Vector3Tweener(Manager(target, nameof(target)), () => target.localPosition, v => target.localPosition = v, endValue, duration) { snapping = snapping }, target);
 
-    public static Tweener DOLocalMoveX(this Transform target, float endValue, float duration, bool snapping = false) =>
+    public static Tweener LocalMoveXTo(this Transform target, float endValue, float duration, bool snapping = false) =>
         Own(new FloatTweener(Manager(target, nameof(target)), () => target.localPosition.X, x => target.localPosition = target.localPosition with { X = x }, endValue, duration) { snapping = snapping }, target);
 
-    public static Tweener DOLocalMoveY(this Transform target, float endValue, float duration, bool snapping = false) =>
+    public static Tweener LocalMoveYTo(this Transform target, float endValue, float duration, bool snapping = false) =>
         Own(new FloatTweener(Manager(target, nameof(target)), () => target.localPosition.Y, y => target.localPosition = target.localPosition with { Y = y }, endValue, duration) { snapping = snapping }, target);
 
-    public static Tweener DOLocalMoveZ(this Transform target, float endValue, float duration, bool snapping = false) =>
+    public static Tweener LocalMoveZTo(this Transform target, float endValue, float duration, bool snapping = false) =>
         Own(new FloatTweener(Manager(target, nameof(target)), () => target.localPosition.Z, z => target.localPosition = target.localPosition with { Z = z }, endValue, duration) { snapping = snapping }, target);
 
     /// <summary>
@@ -54,35 +54,35 @@ public static partial class TransformTweenExtensions
     /// above the straight line at its middle; the line follows the ease (pass <see cref="Ease.Linear"/> for a
     /// steady hop).
     /// </summary>
-    public static Tweener DOJump(this Transform target, Vector3 endValue, float jumpPower, int numJumps, float duration, bool snapping = false) =>
+    public static Tweener JumpTo(this Transform target, Vector3 endValue, float jumpPower, int numJumps, float duration, bool snapping = false) =>
         Own(new JumpTweener(Manager(target, nameof(target)), () => target.position, v => target.position = v, endValue, jumpPower, numJumps, duration) { snapping = snapping }, target);
 
     /// <summary>Jumps to a position in the parent's space.</summary>
-    public static Tweener DOLocalJump(this Transform target, Vector3 endValue, float jumpPower, int numJumps, float duration, bool snapping = false) =>
+    public static Tweener LocalJumpTo(this Transform target, Vector3 endValue, float jumpPower, int numJumps, float duration, bool snapping = false) =>
         Own(new JumpTweener(Manager(target, nameof(target)), () => target.localPosition, v => target.localPosition = v, endValue, jumpPower, numJumps, duration) { snapping = snapping }, target);
 
     /// <summary>Moves through world waypoints along straight segments at constant speed.</summary>
-    public static Tweener DOPath(this Transform target, Vector3[] path, float duration) =>
+    public static Tweener PathTo(this Transform target, Vector3[] path, float duration) =>
         Own(new PathTweener(Manager(target, nameof(target)), () => target.position, v => target.position = v, path, duration), target);
 
     /// <summary>Moves through waypoints in the parent's space along straight segments at constant speed.</summary>
-    public static Tweener DOLocalPath(this Transform target, Vector3[] path, float duration) =>
+    public static Tweener LocalPathTo(this Transform target, Vector3[] path, float duration) =>
         Own(new PathTweener(Manager(target, nameof(target)), () => target.localPosition, v => target.localPosition = v, path, duration), target);
 
     // ----- scale --------------------------------------------------------------------------------------
 
-    public static Tweener DOScale(this Transform target, Vector3 endValue, float duration) =>
+    public static Tweener ScaleTo(this Transform target, Vector3 endValue, float duration) =>
         Own(new Vector3Tweener(Manager(target, nameof(target)), () => target.localScale, v => target.localScale = v, endValue, duration), target);
 
     /// <summary>Scales uniformly to <paramref name="endValue"/> on every axis.</summary>
-    public static Tweener DOScale(this Transform target, float endValue, float duration) => DOScale(target, new Vector3(endValue), duration);
+    public static Tweener ScaleTo(this Transform target, float endValue, float duration) => ScaleTo(target, new Vector3(endValue), duration);
 
-    public static Tweener DOScaleX(this Transform target, float endValue, float duration) =>
+    public static Tweener ScaleXTo(this Transform target, float endValue, float duration) =>
         Own(new FloatTweener(Manager(target, nameof(target)), () => target.localScale.X, x => target.localScale = target.localScale with { X = x }, endValue, duration), target);
 
-    public static Tweener DOScaleY(this Transform target, float endValue, float duration) =>
+    public static Tweener ScaleYTo(this Transform target, float endValue, float duration) =>
         Own(new FloatTweener(Manager(target, nameof(target)), () => target.localScale.Y, y => target.localScale = target.localScale with { Y = y }, endValue, duration), target);
 
-    public static Tweener DOScaleZ(this Transform target, float endValue, float duration) =>
+    public static Tweener ScaleZTo(this Transform target, float endValue, float duration) =>
         Own(new FloatTweener(Manager(target, nameof(target)), () => target.localScale.Z, z => target.localScale = target.localScale with { Z = z }, endValue, duration), target);
 }

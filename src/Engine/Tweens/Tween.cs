@@ -4,7 +4,7 @@ namespace Engine;
 
 /// <summary>
 /// A handle on a running animation of values over time: a <see cref="Tweener"/> (one value) or a
-/// <see cref="Sequence"/> (tweens and callbacks on a timeline). Tweens are made through <see cref="DOTween"/> and
+/// <see cref="Sequence"/> (tweens and callbacks on a timeline). Tweens are made through <see cref="Tweens"/> and
 /// the transform extensions, set up with the fluent methods of <see cref="TweenSettingsExtensions"/> and advanced
 /// by the tween phase of the frame. A killed tween stays a valid handle: every call on it does nothing.
 /// </summary>
@@ -76,7 +76,7 @@ public abstract partial class Tween
     {
         this.manager = manager;
         ease = defaultEase;
-        autoKill = DOTween.defaultAutoKill;
+        autoKill = Tweens.defaultAutoKill;
         manager.Add(this);
     }
 

@@ -46,8 +46,8 @@ internal sealed class TweenManager : IFrameSystem
 
     public void Run()
     {
-        double scaled = Time.frameDelta * (double)DOTween.timeScale;
-        double unscaled = Time.unscaledDeltaTime * (double)DOTween.timeScale;
+        double scaled = Time.frameDelta * (double)Tweens.timeScale;
+        double unscaled = Time.unscaledDeltaTime * (double)Tweens.timeScale;
         // Tweens made by callbacks during this pass wait for the next frame.
         int n = _tweens.Count;
         _running = true;

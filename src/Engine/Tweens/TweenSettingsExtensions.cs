@@ -9,10 +9,10 @@ namespace Engine;
 /// </summary>
 public static class TweenSettingsExtensions
 {
-    /// <summary>The easing curve (<see cref="Ease.Unset"/> picks <see cref="DOTween.defaultEaseType"/>).</summary>
+    /// <summary>The easing curve (<see cref="Ease.Unset"/> picks <see cref="Tweens.defaultEaseType"/>).</summary>
     public static T SetEase<T>(this T t, Ease ease) where T : Tween
     {
-        t.ease = ease == Ease.Unset ? DOTween.defaultEaseType : ease;
+        t.ease = ease == Ease.Unset ? Tweens.defaultEaseType : ease;
         t.customEase = null;
         t.easeOvershoot = float.NaN;
         t.easePeriod = float.NaN;
@@ -81,7 +81,7 @@ public static class TweenSettingsExtensions
     }
 
     /// <summary>
-    /// What the tween animates, for <see cref="DOTween.Kill"/> and friends; an engine object as target also ties
+    /// What the tween animates, for <see cref="Tweens.Kill"/> and friends; an engine object as target also ties
     /// the tween's life to it (it dies silently once the object is destroyed).
     /// </summary>
     public static T SetTarget<T>(this T t, object? target) where T : Tween
@@ -90,7 +90,7 @@ public static class TweenSettingsExtensions
         return t;
     }
 
-    /// <summary>An id to find the tween by in <see cref="DOTween.Kill"/>, <see cref="DOTween.IsTweening"/> ...</summary>
+    /// <summary>An id to find the tween by in <see cref="Tweens.Kill"/>, <see cref="Tweens.IsTweening"/> ...</summary>
     public static T SetId<T>(this T t, object? id) where T : Tween
     {
         t.id = id;

@@ -12,7 +12,7 @@ public abstract class Tweener : Tween
     internal readonly float duration;
 
     private protected Tweener(TweenManager manager, float duration)
-        : base(manager, DOTween.defaultEaseType)
+        : base(manager, Tweens.defaultEaseType)
     {
         if (float.IsNaN(duration) || duration < 0f)
             throw new ArgumentOutOfRangeException(nameof(duration), "A tween's duration must be zero or more seconds.");

@@ -6,7 +6,7 @@ namespace Quorvel;
 /// Base of every game component: reaches the scene's single instances through a shared registry, tells a
 /// destruction in play from the teardown at quit, and offers delayed callbacks and screen-scale ratios.
 /// </summary>
-public abstract class QVBehaviour : MonoBehaviour
+public abstract class QVBehaviour : ScriptBehaviour
 {
     /// <summary>Width of the layout's reference resolution, in pixels.</summary>
     public const float REFERENCE_WIDTH = 1248f;

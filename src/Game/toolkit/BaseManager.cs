@@ -4,7 +4,7 @@ namespace Quorvel.GameUtils;
 /// Base of the toolkit's components: finds the hub once for all of them and has the same quit and destruction
 /// contract as the game's components.
 /// </summary>
-public abstract class BaseManager : MonoBehaviour
+public abstract class BaseManager : ScriptBehaviour
 {
     private static QVManager? QVMANAGER;
 

@@ -179,7 +179,7 @@ public class AnimationEventTests
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).normalizedTime > 1.9f);
     }
 
-    public sealed class Thrower : MonoBehaviour
+    public sealed class Thrower : ScriptBehaviour
     {
         public void Hit() => throw new InvalidOperationException("broken receiver");
     }

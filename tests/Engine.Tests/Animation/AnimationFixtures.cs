@@ -4,7 +4,7 @@ using Engine;
 namespace Engine.Tests.Animation;
 
 /// <summary>Receives clip events and records what arrived, with the frame it arrived in.</summary>
-public sealed class EventLog : MonoBehaviour
+public sealed class EventLog : ScriptBehaviour
 {
     public readonly List<(string what, int frame)> calls = new();
     public System.Action<string>? onCall;
@@ -39,7 +39,7 @@ public sealed class EventLog : MonoBehaviour
 }
 
 /// <summary>A second receiver type, to see that every component with the method hears the event.</summary>
-public sealed class OtherLog : MonoBehaviour
+public sealed class OtherLog : ScriptBehaviour
 {
     public int hits;
     public void Hit() => hits++;

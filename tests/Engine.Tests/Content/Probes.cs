@@ -71,7 +71,7 @@ public class AllKinds
 }
 
 /// <summary>A component with a field of every kind, set from content.</summary>
-public class KindsProbe : MonoBehaviour
+public class KindsProbe : ScriptBehaviour
 {
     public bool flag;
     public int count;
@@ -97,7 +97,7 @@ public class KindsProbe : MonoBehaviour
 }
 
 /// <summary>A component with references of every kind and events.</summary>
-public class RefProbe : MonoBehaviour
+public class RefProbe : ScriptBehaviour
 {
     public GameObject? target;
     public Transform? anchor;
@@ -158,7 +158,7 @@ public class ProbeClip : Object
 }
 
 /// <summary>A component whose construction fails, as a bug in a game class would.</summary>
-public class ThrowingProbe : MonoBehaviour
+public class ThrowingProbe : ScriptBehaviour
 {
     public ThrowingProbe() => throw new InvalidOperationException("constructor bug");
 }

@@ -98,7 +98,7 @@ public class PreferenceStoreTests
         Assert.Equal(4, new PreferenceStore(dir.path).GetInt("LEVEL1"));
     }
 
-    private sealed class Writer : MonoBehaviour
+    private sealed class Writer : ScriptBehaviour
     {
         protected override void Update()
         {

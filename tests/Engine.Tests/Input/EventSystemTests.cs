@@ -36,7 +36,7 @@ public class EventSystemTests
         Assert.Equal(1, probe.seenInUpdate);
     }
 
-    private sealed class ClickProbe : MonoBehaviour
+    private sealed class ClickProbe : ScriptBehaviour
     {
         public int[] clicks = new int[1];
         public int seenInUpdate;

@@ -7,7 +7,7 @@ namespace Engine.Tests.Input;
 public class InputTests
 {
     /// <summary>Records what Update saw, frame by frame.</summary>
-    private sealed class KeyProbe : MonoBehaviour
+    private sealed class KeyProbe : ScriptBehaviour
     {
         public KeyCode key = KeyCode.Space;
         public bool down, held, up, anyDown;

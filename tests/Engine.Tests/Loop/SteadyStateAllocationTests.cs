@@ -7,7 +7,7 @@ using Xunit;
 namespace Engine.Tests.Loop;
 
 /// <summary>Works every per-frame path a game component uses: hooks, a coroutine, an invoke, clip events and contacts.</summary>
-public sealed class BusyBehaviour : MonoBehaviour
+public sealed class BusyBehaviour : ScriptBehaviour
 {
     private readonly WaitForSeconds _pause = new(0.1f);
     public int triggers, collisions, events, ticks;
@@ -87,7 +87,7 @@ public class SteadyStateAllocationTests
         walker.AddComponent<CapsuleCollider>();
         walker.AddComponent<Rigidbody>();
         walker.AddComponent<NavMeshAgent>();
-        walker.transform.DOScale(1.2f, 0.5f).SetLoops(-1, LoopType.Yoyo);
+        walker.transform.ScaleTo(1.2f, 0.5f).SetLoops(-1, LoopType.Yoyo);
 
         // A kinematic mover sweeps through a trigger, so enters and exits keep coming.
         var gate = new GameObject("Gate");
@@ -98,7 +98,7 @@ public class SteadyStateAllocationTests
         mover.transform.position = new Vector3(2f, 0.5f, 0f);
         mover.AddComponent<SphereCollider>().radius = 0.3f;
         mover.AddComponent<Rigidbody>().isKinematic = true;
-        mover.transform.DOMoveX(8f, 0.4f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.Linear);
+        mover.transform.MoveXTo(8f, 0.4f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.Linear);
 
         var ball = new GameObject("Ball");
         ball.transform.position = new Vector3(-8f, 1f, 8f);

@@ -5,7 +5,7 @@ namespace Engine.Tests.Loop;
 
 public class TimeTests
 {
-    private sealed class FixedCounter : MonoBehaviour
+    private sealed class FixedCounter : ScriptBehaviour
     {
         public int steps;
         public float seenDelta;

@@ -5,7 +5,7 @@ using Engine;
 namespace Engine.Tests.Physics;
 
 /// <summary>Counts the contact hooks its object receives and keeps what they carried.</summary>
-internal sealed class ContactRecorder : MonoBehaviour
+internal sealed class ContactRecorder : ScriptBehaviour
 {
     public readonly List<Collider> entered = new();
     public readonly List<Collider> exited = new();

@@ -9,7 +9,7 @@ public class RigidbodyTweenTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void DOMoveAndDORotate_BringTheBodyToTheirEndValues(bool kinematic)
+    public void MoveToAndRotateTo_BringTheBodyToTheirEndValues(bool kinematic)
     {
         using var host = new HeadlessHost();
         var go = new GameObject("crate");
@@ -17,8 +17,8 @@ public class RigidbodyTweenTests
         Rigidbody body = go.AddComponent<Rigidbody>();
         body.isKinematic = kinematic;
         body.useGravity = false;
-        body.DOMove(new Vector3(2, 0, 0), 0.5f).SetEase(Ease.Linear);
-        body.DORotate(new Vector3(0, 90, 0), 0.5f);
+        body.MoveTo(new Vector3(2, 0, 0), 0.5f).SetEase(Ease.Linear);
+        body.RotateTo(new Vector3(0, 90, 0), 0.5f);
         host.RunFor(0.8f);
         Assert.True(Vector3.Distance(new Vector3(2, 0, 0), go.transform.position) < 0.05f, go.transform.position.ToString());
         Assert.True(Quaternion.Angle(Quaternion.Euler(0, 90, 0), go.transform.rotation) < 1f);
@@ -31,7 +31,7 @@ public class RigidbodyTweenTests
         var go = new GameObject("crate");
         Rigidbody body = go.AddComponent<Rigidbody>();
         body.isKinematic = true;
-        Tweener t = body.DOMove(new Vector3(5, 0, 0), 1f);
+        Tweener t = body.MoveTo(new Vector3(5, 0, 0), 1f);
         host.Step();
         Object.Destroy(go);
         host.Step(2);

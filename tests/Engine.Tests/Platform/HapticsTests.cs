@@ -7,7 +7,7 @@ namespace Engine.Tests.Platform;
 public class HapticsTests
 {
     /// <summary>Records where the camera stands whenever game code looks at it.</summary>
-    private sealed class CameraWatcher : MonoBehaviour
+    private sealed class CameraWatcher : ScriptBehaviour
     {
         public readonly List<Vector3> seen = new();
 

@@ -4,13 +4,13 @@ using Xunit;
 namespace Engine.Tests.Regression;
 
 /// <summary>Destroys itself at once when the clip event reaches it.</summary>
-public sealed class EventSelfDestroyer : MonoBehaviour
+public sealed class EventSelfDestroyer : ScriptBehaviour
 {
     public void Hit() => DestroyImmediate(this);
 }
 
 /// <summary>Counts the clip events it receives.</summary>
-public sealed class EventCounter : MonoBehaviour
+public sealed class EventCounter : ScriptBehaviour
 {
     public int hits;
 

@@ -5,7 +5,7 @@ using Xunit;
 namespace Engine.Tests.Regression;
 
 /// <summary>Stores a value when it is disabled or destroyed, as progress savers do.</summary>
-public sealed class SaveOnTeardown : MonoBehaviour
+public sealed class SaveOnTeardown : ScriptBehaviour
 {
     public string key = "";
 

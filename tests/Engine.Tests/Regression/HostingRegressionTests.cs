@@ -12,9 +12,9 @@ public class HostingRegressionTests
     /// <summary>A setting the game can change, how to change it, and how to read it back as text.</summary>
     private static readonly Dictionary<string, (Action change, Func<string> read)> _settings = new()
     {
-        ["DOTween.timeScale"] = (() => DOTween.timeScale = 0.25f, () => DOTween.timeScale.ToString()),
-        ["DOTween.defaultEaseType"] = (() => DOTween.defaultEaseType = Ease.InBounce, () => DOTween.defaultEaseType.ToString()),
-        ["DOTween.defaultAutoKill"] = (() => DOTween.defaultAutoKill = false, () => DOTween.defaultAutoKill.ToString()),
+        ["Tweens.timeScale"] = (() => Tweens.timeScale = 0.25f, () => Tweens.timeScale.ToString()),
+        ["Tweens.defaultEaseType"] = (() => Tweens.defaultEaseType = Ease.InBounce, () => Tweens.defaultEaseType.ToString()),
+        ["Tweens.defaultAutoKill"] = (() => Tweens.defaultAutoKill = false, () => Tweens.defaultAutoKill.ToString()),
         ["Physics.queriesHitTriggers"] = (() => Engine.Physics.queriesHitTriggers = true, () => Engine.Physics.queriesHitTriggers.ToString()),
         ["Physics.gravity"] = (() => Engine.Physics.gravity = Vector3.Zero, () => Engine.Physics.gravity.ToString()),
         ["Physics.IgnoreLayerCollision"] = (() => Engine.Physics.IgnoreLayerCollision(3, 4), () => Engine.Physics.GetIgnoreLayerCollision(3, 4).ToString()),
@@ -52,12 +52,12 @@ public class HostingRegressionTests
     {
         using (new HeadlessHost())
         {
-            DOTween.defaultEaseType = Ease.Linear;
-            DOTween.timeScale = 0f;
+            Tweens.defaultEaseType = Ease.Linear;
+            Tweens.timeScale = 0f;
         }
         using var host = new HeadlessHost();
         var go = new GameObject("Mover");
-        Tween t = go.transform.DOMoveX(1f, 1f);
+        Tween t = go.transform.MoveXTo(1f, 1f);
         host.Step(30);
         // OutQuad at half time is 0.75 of the way; a leaked time scale of 0 would leave it at 0.
         Assert.Equal(0.75f, go.transform.position.X, 2);
@@ -80,7 +80,7 @@ public class HostingRegressionTests
             AudioSource source = new GameObject("Speaker").AddComponent<AudioSource>();
             source.clip = AudioClip.Create("Hum", new float[44100], 1, 44100);
             source.Play();
-            floor.transform.DOMoveY(1f, 10f);
+            floor.transform.MoveYTo(1f, 10f);
             GestureService.AddGesture(new PanGestureRecognizer());
             Object.DontDestroyOnLoad(new GameObject("Kept"));
             first.KeyDown(KeyCode.Space);
@@ -96,7 +96,7 @@ public class HostingRegressionTests
         Assert.Equal(0, GestureService.gestureCount);
         Assert.Equal(0, Canvas.GetDrawItems().Length);
         Assert.Equal(0, AudioSettings.voices.Length);
-        Assert.Equal(0, DOTween.TotalActiveTweens());
+        Assert.Equal(0, Tweens.TotalActiveTweens());
         Assert.Empty(Engine.Physics.OverlapSphere(Vector3.Zero, 100f));
         Assert.False(NavMesh.SamplePosition(Vector3.Zero, out _, 5f, NavMesh.AllAreas));
         Assert.Empty(Object.FindObjectsOfType<Component>(includeInactive: true));
@@ -131,7 +131,7 @@ public class HostingRegressionTests
 }
 
 /// <summary>Counts its updates, quits and destruction.</summary>
-public sealed class FrameCounter : MonoBehaviour
+public sealed class FrameCounter : ScriptBehaviour
 {
     public int updates, quits, destroys;
 

@@ -8,7 +8,7 @@ using Xunit;
 namespace Engine.Tests.Regression;
 
 /// <summary>Fails the way a faulty menu method does.</summary>
-public sealed class FaultyMenu : MonoBehaviour
+public sealed class FaultyMenu : ScriptBehaviour
 {
     public void Open() => throw new InvalidOperationException("the menu is broken");
 }

@@ -7,7 +7,7 @@ using Xunit;
 namespace Engine.Tests.Regression;
 
 /// <summary>Counts calls that arrive through persistent event calls, so a copy's button can be told from the template's.</summary>
-public sealed class CallCounter : MonoBehaviour
+public sealed class CallCounter : ScriptBehaviour
 {
     public int calls;
 
@@ -536,14 +536,14 @@ public class InstantiationRegressionTests
 }
 
 /// <summary>Holds a field of a kind that is not data.</summary>
-public sealed class GridHolder : MonoBehaviour
+public sealed class GridHolder : ScriptBehaviour
 {
     public int[,]? grid;
     public int kept;
 }
 
 /// <summary>Counts trigger entries on its object.</summary>
-public sealed class TriggerCounter : MonoBehaviour
+public sealed class TriggerCounter : ScriptBehaviour
 {
     public int enters;
 

@@ -5,14 +5,14 @@ using Xunit;
 namespace Engine.Tests.Regression;
 
 /// <summary>Destroys itself at once on its first contact message.</summary>
-public sealed class ContactSelfDestroyer : MonoBehaviour
+public sealed class ContactSelfDestroyer : ScriptBehaviour
 {
     protected override void OnTriggerEnter(Collider other) => DestroyImmediate(this);
     protected override void OnCollisionEnter(Collision collision) => DestroyImmediate(this);
 }
 
 /// <summary>Counts the contact messages of its object.</summary>
-public sealed class ContactCounter : MonoBehaviour
+public sealed class ContactCounter : ScriptBehaviour
 {
     public int triggers, collisions;
 

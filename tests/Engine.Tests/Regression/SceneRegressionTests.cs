@@ -6,7 +6,7 @@ using Xunit;
 namespace Engine.Tests.Regression;
 
 /// <summary>Destroys itself (or what it is told to) from one of its hooks, at once.</summary>
-public sealed class ImmediateDestroyer : MonoBehaviour
+public sealed class ImmediateDestroyer : ScriptBehaviour
 {
     public string hook = "";
     public Object? victim;
@@ -29,7 +29,7 @@ public sealed class ImmediateDestroyer : MonoBehaviour
 }
 
 /// <summary>Leaves something behind when it goes, as an enemy that drops a coin does.</summary>
-public sealed class DropOnDestroy : MonoBehaviour
+public sealed class DropOnDestroy : ScriptBehaviour
 {
     public static GameObject? dropped;
 

@@ -7,7 +7,7 @@ using Xunit;
 namespace Engine.Tests.Regression;
 
 /// <summary>Waits on a condition that fails, as one reading a destroyed enemy does.</summary>
-public sealed class FaultyWaiter : MonoBehaviour
+public sealed class FaultyWaiter : ScriptBehaviour
 {
     public bool failAtOnce;
     public int polls;

@@ -80,7 +80,7 @@ public class DestructionTests
         Assert.Empty(Journal.entries);
     }
 
-    private sealed class DestroysOthers : MonoBehaviour
+    private sealed class DestroysOthers : ScriptBehaviour
     {
         public GameObject? victim;
 

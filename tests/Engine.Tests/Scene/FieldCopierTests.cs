@@ -46,7 +46,7 @@ public class FieldCopierTests
 
     public enum Mood { Calm, Angry }
 
-    public sealed class Everything : MonoBehaviour
+    public sealed class Everything : ScriptBehaviour
     {
         public int number;
         public Mood mood;

@@ -16,7 +16,7 @@ public class InstantiateTests
         public List<string> words = new();
     }
 
-    public class Holder : MonoBehaviour
+    public class Holder : ScriptBehaviour
     {
         public int number;
         public string text = "";

@@ -115,7 +115,7 @@ public class LifecycleTests
         Assert.Equal(["a.OnApplicationPause(True)", "a.OnApplicationPause(False)"], Journal.entries);
     }
 
-    private sealed class Thrower : MonoBehaviour
+    private sealed class Thrower : ScriptBehaviour
     {
         public int updates;
 
@@ -147,7 +147,7 @@ public class LifecycleTests
         Assert.Throws<System.InvalidOperationException>(() => host.Step());
     }
 
-    private sealed class SpawnsInUpdate : MonoBehaviour
+    private sealed class SpawnsInUpdate : ScriptBehaviour
     {
         protected override void Update()
         {

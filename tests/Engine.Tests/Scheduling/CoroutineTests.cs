@@ -7,7 +7,7 @@ namespace Engine.Tests.Scheduling;
 
 public class CoroutineTests
 {
-    private sealed class Runner : MonoBehaviour
+    private sealed class Runner : ScriptBehaviour
     {
         public readonly List<string> log = new();
 

@@ -6,7 +6,7 @@ namespace Engine.Tests.Scheduling;
 
 public class InvokeTests
 {
-    private sealed class Target : MonoBehaviour
+    private sealed class Target : ScriptBehaviour
     {
         public int pings;
 

@@ -4,7 +4,7 @@ using Engine;
 namespace Engine.Tests.Support;
 
 /// <summary>A behaviour that writes every hook it receives into a shared journal, as "name.Hook".</summary>
-public class Journal : MonoBehaviour
+public class Journal : ScriptBehaviour
 {
     public static readonly List<string> entries = new();
     public string label = "";

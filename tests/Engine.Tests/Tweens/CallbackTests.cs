@@ -3,7 +3,7 @@ using System.Collections.Generic;
 using Engine;
 using Xunit;
 
-namespace Engine.Tests.Tweens;
+namespace Engine.Tests.Tweening;
 
 public class CallbackTests
 {
@@ -11,7 +11,7 @@ public class CallbackTests
     {
         public float value;
 
-        public Tweener To(float end, float duration) => DOTween.To(() => value, v => value = v, end, duration).SetEase(Ease.Linear);
+        public Tweener To(float end, float duration) => Tweens.To(() => value, v => value = v, end, duration).SetEase(Ease.Linear);
     }
 
     private sealed class CaptureSink : ILogSink
@@ -50,7 +50,7 @@ public class CallbackTests
         using var host = new HeadlessHost();
         var p = new Probe();
         var log = new List<string>();
-        DOTween.Sequence()
+        Tweens.Sequence()
             .Append(p.To(1f, 0.5f).OnComplete(() => log.Add("a")))
             .Join(p.To(1f, 0.5f).OnComplete(() => log.Add("b")))
             .AppendCallback(() => log.Add("callback"))
@@ -128,7 +128,7 @@ public class CallbackTests
         var p = new Probe();
         Sequence s = null!;
         bool completed = false;
-        s = DOTween.Sequence()
+        s = Tweens.Sequence()
             .AppendCallback(() => s.Kill())
             .Append(p.To(1f, 0.5f))
             .OnComplete(() => completed = true);
@@ -161,7 +161,7 @@ public class CallbackTests
             var good = new Probe();
             Tweener t = bad.To(1f, 1f).OnUpdate(() => throw new InvalidOperationException("boom"));
             float x = 0f;
-            Tweener badSetter = DOTween.To(() => x, _ => throw new InvalidOperationException("setter"), 1f, 1f);
+            Tweener badSetter = Tweens.To(() => x, _ => throw new InvalidOperationException("setter"), 1f, 1f);
             good.To(1f, 0.5f);
             host.Step(30);
             Assert.False(t.IsActive());

@@ -4,7 +4,7 @@ using System.Linq;
 using Engine;
 using Xunit;
 
-namespace Engine.Tests.Tweens;
+namespace Engine.Tests.Tweening;
 
 public class EaseTests
 {
@@ -19,7 +19,7 @@ public class EaseTests
         // Ends whose difference is not exact in floats catch an end computed as start + change.
         float value = 3.3f;
         bool completed = false;
-        Tweener t = DOTween.To(() => value, v => value = v, 0.7f, 0.5f).SetEase(ease).OnComplete(() => completed = true);
+        Tweener t = Tweens.To(() => value, v => value = v, 0.7f, 0.5f).SetEase(ease).OnComplete(() => completed = true);
 
         host.Step(29);
         Assert.False(completed);
@@ -108,7 +108,7 @@ public class EaseTests
     {
         using var host = new HeadlessHost();
         float value = 0f, peak = 0f;
-        DOTween.To(() => value, v => { value = v; peak = MathF.Max(peak, v); }, 1f, 0.5f).SetEase(Ease.OutBack);
+        Tweens.To(() => value, v => { value = v; peak = MathF.Max(peak, v); }, 1f, 0.5f).SetEase(Ease.OutBack);
         host.Step(30);
         Assert.True(peak > 1.05f, $"peak {peak}");
         Assert.Equal(1f, value);
@@ -119,7 +119,7 @@ public class EaseTests
     {
         using var host = new HeadlessHost();
         float value = 0f;
-        DOTween.To(() => value, v => value = v, 1f, 1f);
+        Tweens.To(() => value, v => value = v, 1f, 1f);
         host.Step(30);
         Assert.Equal(0.75f, value, 3);
     }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Xunit;
 
-namespace Engine.Tests.Tweens;
+namespace Engine.Tests.Tweening;
 
 public class KillTests
 {
@@ -12,14 +12,14 @@ public class KillTests
         using var host = new HeadlessHost();
         Transform a = new GameObject("a").transform;
         Transform b = new GameObject("b").transform;
-        a.DOMoveX(1f, 1f);
-        a.DOScale(2f, 1f);
-        Tweener other = b.DOMoveX(1f, 1f);
+        a.MoveXTo(1f, 1f);
+        a.ScaleTo(2f, 1f);
+        Tweener other = b.MoveXTo(1f, 1f);
         host.Step(10);
 
-        Assert.True(DOTween.IsTweening(a));
-        Assert.Equal(2, a.DOKill());
-        Assert.False(DOTween.IsTweening(a));
+        Assert.True(Tweens.IsTweening(a));
+        Assert.Equal(2, a.KillTweens());
+        Assert.False(Tweens.IsTweening(a));
         Vector3 held = a.position;
         host.Step(10);
         Assert.Equal(held, a.position);
@@ -32,9 +32,9 @@ public class KillTests
         using var host = new HeadlessHost();
         Transform a = new GameObject("a").transform;
         bool completed = false;
-        a.DOMove(new Vector3(1f, 2f, 3f), 5f).OnComplete(() => completed = true);
+        a.MoveTo(new Vector3(1f, 2f, 3f), 5f).OnComplete(() => completed = true);
         host.Step(10);
-        DOTween.Kill(a, complete: true);
+        Tweens.Kill(a, complete: true);
         Assert.Equal(new Vector3(1f, 2f, 3f), a.position);
         Assert.True(completed);
     }
@@ -44,14 +44,14 @@ public class KillTests
     {
         using var host = new HeadlessHost();
         float x = 0f, y = 0f;
-        Tweener byHandle = DOTween.To(() => x, v => x = v, 1f, 1f);
-        DOTween.To(() => y, v => y = v, 1f, 1f).SetId("pulse");
+        Tweener byHandle = Tweens.To(() => x, v => x = v, 1f, 1f);
+        Tweens.To(() => y, v => y = v, 1f, 1f).SetId("pulse");
         host.Step(10);
 
         byHandle.Kill();
         byHandle.Kill(); // twice is harmless
-        Assert.Equal(1, DOTween.Kill("pulse"));
-        Assert.Equal(0, DOTween.TotalActiveTweens());
+        Assert.Equal(1, Tweens.Kill("pulse"));
+        Assert.Equal(0, Tweens.TotalActiveTweens());
     }
 
     [Fact]
@@ -61,14 +61,14 @@ public class KillTests
         Transform paper = new GameObject("paper").transform;
         Transform bottom = new GameObject("bottom").transform;
         bool completed = false;
-        Sequence s = DOTween.Sequence()
-            .Append(bottom.DOLocalMoveY(-2.5f, 1f))
-            .Append(paper.DOScaleY(0.5f, 1f))
+        Sequence s = Tweens.Sequence()
+            .Append(bottom.LocalMoveYTo(-2.5f, 1f))
+            .Append(paper.ScaleYTo(0.5f, 1f))
             .OnComplete(() => completed = true);
         host.Step(10);
 
-        Assert.True(DOTween.IsTweening(paper));
-        paper.DOKill();
+        Assert.True(Tweens.IsTweening(paper));
+        paper.KillTweens();
         Assert.False(s.IsActive());
         host.Step(120);
         Assert.False(completed);
@@ -80,11 +80,11 @@ public class KillTests
     {
         using var host = new HeadlessHost();
         float x = 0f;
-        for (int i = 0; i < 5; i++) DOTween.To(() => x, v => x = v, 1f, 1f);
-        DOTween.Sequence().AppendInterval(1f);
-        Assert.Equal(6, DOTween.KillAll());
+        for (int i = 0; i < 5; i++) Tweens.To(() => x, v => x = v, 1f, 1f);
+        Tweens.Sequence().AppendInterval(1f);
+        Assert.Equal(6, Tweens.KillAll());
         host.Step();
-        Assert.Equal(0, DOTween.TotalActiveTweens());
+        Assert.Equal(0, Tweens.TotalActiveTweens());
     }
 
     [Fact]
@@ -93,14 +93,14 @@ public class KillTests
         using var host = new HeadlessHost();
         var go = new GameObject("orb");
         bool completed = false, killed = false;
-        Tweener t = go.transform.DOJump(new Vector3(5f, 0f, 0f), 1f, 1, 0.5f).OnComplete(() => completed = true).OnKill(() => killed = true);
+        Tweener t = go.transform.JumpTo(new Vector3(5f, 0f, 0f), 1f, 1, 0.5f).OnComplete(() => completed = true).OnKill(() => killed = true);
         host.Step(10);
         Object.Destroy(go);
         host.Step(60);
         Assert.False(t.IsActive());
         Assert.False(completed);
         Assert.False(killed);
-        Assert.Equal(0, DOTween.TotalActiveTweens());
+        Assert.Equal(0, Tweens.TotalActiveTweens());
     }
 
     [Fact]
@@ -108,12 +108,12 @@ public class KillTests
     {
         using var host = new HeadlessHost();
         var go = new GameObject("paused");
-        Tweener t = go.transform.DOMoveX(1f, 1f).Pause();
+        Tweener t = go.transform.MoveXTo(1f, 1f).Pause();
         host.Step();
         Object.Destroy(go);
         host.Step(2);
         Assert.False(t.IsActive());
-        Assert.Equal(0, DOTween.TotalActiveTweens());
+        Assert.Equal(0, Tweens.TotalActiveTweens());
     }
 
     [Fact]
@@ -122,7 +122,7 @@ public class KillTests
         using var host = new HeadlessHost();
         var go = new GameObject("holder");
         var probe = go.AddComponent<ProbeComponent>();
-        Tweener t = DOTween.To(() => probe.value, v => probe.value = v, 1f, 1f).SetTarget(probe);
+        Tweener t = Tweens.To(() => probe.value, v => probe.value = v, 1f, 1f).SetTarget(probe);
         host.Step(5);
         Object.DestroyImmediate(probe);
         host.Step();
@@ -135,7 +135,7 @@ public class KillTests
         using var host = new HeadlessHost();
         var owner = new GameObject("owner");
         float x = 0f;
-        Tweener t = DOTween.To(() => x, v => x = v, 1f, 1f).SetLink(owner);
+        Tweener t = Tweens.To(() => x, v => x = v, 1f, 1f).SetLink(owner);
         host.Step(5);
         Object.DestroyImmediate(owner);
         host.Step();
@@ -150,8 +150,8 @@ public class KillTests
         var left = new GameObject("left");
         left.transform.SetParent(door.transform);
         bool completed = false, called = false;
-        Sequence s = DOTween.Sequence()
-            .Append(left.transform.DOLocalRotate(new Vector3(0f, 130f, 0f), 1f))
+        Sequence s = Tweens.Sequence()
+            .Append(left.transform.LocalRotateTo(new Vector3(0f, 130f, 0f), 1f))
             .AppendCallback(() => called = true)
             .OnComplete(() => completed = true);
         host.Step(10);
@@ -169,17 +169,17 @@ public class KillTests
         Tweener t;
         using (var host = new HeadlessHost())
         {
-            t = DOTween.To(() => x, v => x = v, 1f, 1f);
+            t = Tweens.To(() => x, v => x = v, 1f, 1f);
             host.Step(5);
         }
         Assert.False(t.IsActive());
         using var next = new HeadlessHost();
-        Assert.Equal(0, DOTween.TotalActiveTweens());
+        Assert.Equal(0, Tweens.TotalActiveTweens());
         next.Step(60);
         Assert.True(x < 0.2f);
     }
 
-    private sealed class ProbeComponent : MonoBehaviour
+    private sealed class ProbeComponent : ScriptBehaviour
     {
         public float value;
     }

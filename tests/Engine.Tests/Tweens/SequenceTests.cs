@@ -2,7 +2,7 @@ using System.Collections.Generic;
 using Engine;
 using Xunit;
 
-namespace Engine.Tests.Tweens;
+namespace Engine.Tests.Tweening;
 
 public class SequenceTests
 {
@@ -10,7 +10,7 @@ public class SequenceTests
     {
         public float value;
 
-        public Tweener To(float end, float duration) => DOTween.To(() => value, v => value = v, end, duration).SetEase(Ease.Linear);
+        public Tweener To(float end, float duration) => Tweens.To(() => value, v => value = v, end, duration).SetEase(Ease.Linear);
     }
 
     /// <summary>Records "name@frame" for callbacks, so timing and order read in one assertion.</summary>
@@ -26,7 +26,7 @@ public class SequenceTests
     {
         using var host = new HeadlessHost();
         var p = new Probe();
-        Sequence s = DOTween.Sequence().Append(p.To(1f, 0.5f)).Append(p.To(3f, 0.5f));
+        Sequence s = Tweens.Sequence().Append(p.To(1f, 0.5f)).Append(p.To(3f, 0.5f));
         Assert.Equal(1f, s.Duration());
 
         host.Step(15);
@@ -47,7 +47,7 @@ public class SequenceTests
         var c = new Probe();
         var d = new Probe();
         var log = new Log();
-        Sequence s = DOTween.Sequence()
+        Sequence s = Tweens.Sequence()
             .Append(a.To(1f, 1f).OnComplete(log.Mark("a")))   // 0 .. 1
             .Join(b.To(1f, 0.5f).OnComplete(log.Mark("b")))   // 0 .. 0.5
             .Insert(0.25f, c.To(1f, 0.5f).OnStart(log.Mark("c start")))   // 0.25 .. 0.75
@@ -75,7 +75,7 @@ public class SequenceTests
         var first = new Probe();
         var later = new Probe();
         var log = new Log();
-        DOTween.Sequence()
+        Tweens.Sequence()
             .Append(later.To(1f, 0.5f).OnStart(log.Mark("later")))
             .Prepend(first.To(1f, 0.5f).OnStart(log.Mark("first")))
             .PrependInterval(0.5f)
@@ -94,7 +94,7 @@ public class SequenceTests
         using var host = new HeadlessHost();
         var a = new Probe();
         var b = new Probe();
-        Sequence s = DOTween.Sequence().Append(a.To(1f, 0.5f)).Append(b.To(1f, 0.5f).SetDelay(0.5f));
+        Sequence s = Tweens.Sequence().Append(a.To(1f, 0.5f)).Append(b.To(1f, 0.5f).SetDelay(0.5f));
         Assert.Equal(1.5f, s.Duration());
         host.Step(59);
         Assert.Equal(0f, b.value);
@@ -108,7 +108,7 @@ public class SequenceTests
         using var host = new HeadlessHost();
         var p = new Probe();
         var log = new Log();
-        DOTween.Sequence()
+        Tweens.Sequence()
             .Append(p.To(1f, 0.5f))
             .Append(p.To(2f, 0.5f))
             .AppendCallback(log.Mark("end"))
@@ -128,7 +128,7 @@ public class SequenceTests
         using var host = new HeadlessHost();
         var p = new Probe();
         var log = new Log();
-        Sequence s = DOTween.Sequence()
+        Sequence s = Tweens.Sequence()
             .Append(p.To(1f, 0.5f))
             .Append(p.To(3f, 0.5f))
             .InsertCallback(0.75f, log.Mark("forward"))
@@ -149,7 +149,7 @@ public class SequenceTests
     {
         using var host = new HeadlessHost();
         var p = new Probe();
-        DOTween.Sequence().Append(p.To(1f, 0.5f)).Append(p.To(2f, 0.5f)).SetEase(Ease.InQuad);
+        Tweens.Sequence().Append(p.To(1f, 0.5f)).Append(p.To(2f, 0.5f)).SetEase(Ease.InQuad);
         host.Step(30);
         Assert.Equal(0.5f, p.value, 3); // the timeline is at 0.25 s of 1 s
         host.Step(30);
@@ -162,8 +162,8 @@ public class SequenceTests
         using var host = new HeadlessHost();
         var p = new Probe();
         var q = new Probe();
-        Sequence inner = DOTween.Sequence().Append(p.To(1f, 0.5f)).Append(p.To(0f, 0.5f));
-        Sequence outer = DOTween.Sequence().AppendInterval(0.5f).Append(inner).Join(q.To(1f, 1f));
+        Sequence inner = Tweens.Sequence().Append(p.To(1f, 0.5f)).Append(p.To(0f, 0.5f));
+        Sequence outer = Tweens.Sequence().AppendInterval(0.5f).Append(inner).Join(q.To(1f, 1f));
         Assert.Equal(1.5f, outer.Duration());
         host.Step(60);
         Assert.Equal(1f, p.value, 3);
@@ -180,11 +180,11 @@ public class SequenceTests
         using var host = new HeadlessHost();
         var p = new Probe();
         Tweener step = p.To(1f, 1f);
-        Sequence s = DOTween.Sequence().AppendInterval(1f).Append(step);
+        Sequence s = Tweens.Sequence().AppendInterval(1f).Append(step);
         host.Step(30);
         Assert.Equal(0f, p.value);
         Assert.Same(s, step.parent);
-        Assert.Equal(1, DOTween.TotalActiveTweens());
+        Assert.Equal(1, Tweens.TotalActiveTweens());
     }
 
     [Fact]
@@ -194,7 +194,7 @@ public class SequenceTests
         var p = new Probe();
         var q = new Probe();
         var log = new Log();
-        Sequence s = DOTween.Sequence()
+        Sequence s = Tweens.Sequence()
             .Append(p.To(1f, 1f))
             .AppendCallback(log.Mark("middle"))
             .Append(q.To(2f, 1f).OnStart(log.Mark("q")))
@@ -213,7 +213,7 @@ public class SequenceTests
     {
         using var host = new HeadlessHost();
         bool done = false;
-        DOTween.Sequence().OnComplete(() => done = true);
+        Tweens.Sequence().OnComplete(() => done = true);
         host.Step();
         Assert.True(done);
     }
@@ -225,13 +225,13 @@ public class SequenceTests
         var p = new Probe();
         Tweener started = p.To(1f, 1f);
         host.Step();
-        Sequence s = DOTween.Sequence();
+        Sequence s = Tweens.Sequence();
 
         Assert.Throws<System.ArgumentException>("t", () => s.Append(started));
         Assert.Throws<System.ArgumentException>("t", () => s.Append(p.To(1f, 1f).SetLoops(-1)));
         Assert.Throws<System.ArgumentException>("t", () => s.Append(s));
         Tweener inOther = p.To(1f, 1f);
-        DOTween.Sequence().Append(inOther);
+        Tweens.Sequence().Append(inOther);
         Assert.Throws<System.ArgumentException>("t", () => s.Join(inOther));
         Assert.Throws<System.ArgumentOutOfRangeException>("atPosition", () => s.Insert(-1f, p.To(1f, 1f)));
 
@@ -244,7 +244,7 @@ public class SequenceTests
     {
         using var host = new HeadlessHost();
         var p = new Probe();
-        DOTween.Sequence().SetDelay(0.5f).Append(p.To(1f, 0.5f));
+        Tweens.Sequence().SetDelay(0.5f).Append(p.To(1f, 0.5f));
         host.Step(10);
         p.value = 0.5f;
         host.Step(35);

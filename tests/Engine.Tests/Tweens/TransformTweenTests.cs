@@ -3,7 +3,7 @@ using System.Numerics;
 using Engine;
 using Xunit;
 
-namespace Engine.Tests.Tweens;
+namespace Engine.Tests.Tweening;
 
 public class TransformTweenTests
 {
@@ -25,8 +25,8 @@ public class TransformTweenTests
         child.SetParent(parent, false);
         Transform other = NewTransform("other");
 
-        child.DOLocalMove(new Vector3(0.3f, 0.7f, 1.1f), 0.5f);
-        other.DOMove(new Vector3(3.3f, -0.7f, 2f), 0.5f).SetEase(Ease.InOutElastic);
+        child.LocalMoveTo(new Vector3(0.3f, 0.7f, 1.1f), 0.5f);
+        other.MoveTo(new Vector3(3.3f, -0.7f, 2f), 0.5f).SetEase(Ease.InOutElastic);
         host.Step(30);
 
         Assert.Equal(new Vector3(0.3f, 0.7f, 1.1f), child.localPosition);
@@ -38,8 +38,8 @@ public class TransformTweenTests
     {
         using var host = new HeadlessHost();
         Transform t = NewTransform();
-        t.DOMoveY(2f, 1f).SetEase(Ease.Linear);
-        t.DOLocalMoveX(4f, 1f).SetEase(Ease.Linear);
+        t.MoveYTo(2f, 1f).SetEase(Ease.Linear);
+        t.LocalMoveXTo(4f, 1f).SetEase(Ease.Linear);
         host.Step(30);
         t.position = t.position with { Z = 7f };
         host.Step(30);
@@ -52,8 +52,8 @@ public class TransformTweenTests
         using var host = new HeadlessHost();
         Transform a = NewTransform("a");
         Transform b = NewTransform("b");
-        a.DOScale(2.5f, 0.5f).SetEase(Ease.OutBounce);
-        b.DOScaleY(0.5f, 0.5f);
+        a.ScaleTo(2.5f, 0.5f).SetEase(Ease.OutBounce);
+        b.ScaleYTo(0.5f, 0.5f);
         host.Step(30);
         Assert.Equal(new Vector3(2.5f), a.localScale);
         Assert.Equal(new Vector3(1f, 0.5f, 1f), b.localScale);
@@ -68,7 +68,7 @@ public class TransformTweenTests
         using var host = new HeadlessHost();
         Transform t = NewTransform();
         var end = new Vector3(6f, 0f, 3f);
-        t.DOJump(end, power, jumps, 1.2f).SetEase(Ease.Linear);
+        t.JumpTo(end, power, jumps, 1.2f).SetEase(Ease.Linear);
 
         float peak = 0f;
         int landings = 0;
@@ -93,7 +93,7 @@ public class TransformTweenTests
     {
         using var host = new HeadlessHost();
         Transform t = NewTransform();
-        t.DOJump(new Vector3(0f, 2f, 0f), 1f, 1, 1f).SetEase(Ease.Linear);
+        t.JumpTo(new Vector3(0f, 2f, 0f), 1f, 1, 1f).SetEase(Ease.Linear);
         host.Step(30);
         Assert.Equal(2f, t.position.Y, 3); // halfway up the line (1) plus the hop's top (1)
     }
@@ -103,7 +103,7 @@ public class TransformTweenTests
     {
         using var host = new HeadlessHost();
         Transform t = NewTransform();
-        t.DORotate(new Vector3(0f, 270f, 0f), 1f).SetEase(Ease.Linear);
+        t.RotateTo(new Vector3(0f, 270f, 0f), 1f).SetEase(Ease.Linear);
         host.Step(30);
         AssertClose(Quaternion.Euler(0f, -45f, 0f), t.rotation);
         host.Step(30);
@@ -118,7 +118,7 @@ public class TransformTweenTests
     {
         using var host = new HeadlessHost();
         Transform t = NewTransform();
-        t.DORotate(new Vector3(0f, 360f, 0f), 1f, mode).SetEase(Ease.Linear);
+        t.RotateTo(new Vector3(0f, 360f, 0f), 1f, mode).SetEase(Ease.Linear);
         host.Step(15);
         AssertClose(Quaternion.Euler(0f, 90f, 0f), t.rotation);
         host.Step(15);
@@ -134,8 +134,8 @@ public class TransformTweenTests
         Transform world = NewTransform("world");
         Transform local = NewTransform("local");
         world.rotation = local.rotation = Quaternion.Euler(0f, 0f, 90f);
-        world.DORotate(new Vector3(0f, 90f, 0f), 0.5f, RotateMode.WorldAxisAdd);
-        local.DORotate(new Vector3(0f, 90f, 0f), 0.5f, RotateMode.LocalAxisAdd);
+        world.RotateTo(new Vector3(0f, 90f, 0f), 0.5f, RotateMode.WorldAxisAdd);
+        local.RotateTo(new Vector3(0f, 90f, 0f), 0.5f, RotateMode.LocalAxisAdd);
         host.Step(30);
         AssertClose(Quaternion.Euler(0f, 90f, 0f) * Quaternion.Euler(0f, 0f, 90f), world.rotation);
         AssertClose(Quaternion.Euler(0f, 0f, 90f) * Quaternion.Euler(0f, 90f, 0f), local.rotation);
@@ -147,7 +147,7 @@ public class TransformTweenTests
         using var host = new HeadlessHost();
         Transform t = NewTransform();
         t.localEulerAngles = new Vector3(0f, 30f, 0f);
-        t.DOLocalRotate(new Vector3(0f, 360f, 0f), 1f).SetRelative().SetEase(Ease.Linear);
+        t.LocalRotateTo(new Vector3(0f, 360f, 0f), 1f).SetRelative().SetEase(Ease.Linear);
         host.Step(30);
         AssertClose(Quaternion.Euler(0f, 210f, 0f), t.localRotation);
         host.Step(30);
@@ -162,8 +162,8 @@ public class TransformTweenTests
         Transform b = NewTransform("b");
         b.position = new Vector3(1f, 0f, 1f);
         Quaternion end = Quaternion.Euler(20f, 130f, 0f);
-        a.DORotateQuaternion(end, 0.5f).SetEase(Ease.OutBack);
-        b.DOLookAt(new Vector3(1f, 0f, -5f), 0.5f);
+        a.RotateQuaternionTo(end, 0.5f).SetEase(Ease.OutBack);
+        b.LookAtTo(new Vector3(1f, 0f, -5f), 0.5f);
         host.Step(30);
         Assert.Equal(end, a.rotation);
         AssertClose(Quaternion.Euler(0f, 180f, 0f), b.rotation);
@@ -178,9 +178,9 @@ public class TransformTweenTests
         t.localRotation = Quaternion.Euler(0f, 40f, 0f);
         Vector3 startPosition = t.localPosition;
         Quaternion startRotation = t.localRotation;
-        t.DOPunchPosition(new Vector3(0f, 2f, 0f), 1f, 4, 0.5f).SetEase(Ease.Linear);
-        t.DOPunchRotation(new Vector3(20f, 0f, 0f), 1f, 4, 1f).SetEase(Ease.Linear);
-        t.DOPunchScale(new Vector3(0.2f), 1f, 4).SetEase(Ease.Linear);
+        t.PunchPosition(new Vector3(0f, 2f, 0f), 1f, 4, 0.5f).SetEase(Ease.Linear);
+        t.PunchRotation(new Vector3(20f, 0f, 0f), 1f, 4, 1f).SetEase(Ease.Linear);
+        t.PunchScale(new Vector3(0.2f), 1f, 4).SetEase(Ease.Linear);
 
         float highest = 0f, lowest = 0f, maxAngle = 0f;
         for (int i = 0; i < 59; i++)
@@ -206,11 +206,11 @@ public class TransformTweenTests
     {
         using var host = new HeadlessHost();
         Transform t = NewTransform("lock");
-        t.DOPunchRotation(Vector3.UnitX * 20f, 2f, 4, 1f).SetEase(Ease.Linear).SetLoops(-1);
+        t.PunchRotation(Vector3.UnitX * 20f, 2f, 4, 1f).SetEase(Ease.Linear).SetLoops(-1);
         host.Step(120);
         AssertClose(Quaternion.Identity, t.localRotation, 0.05f);
         host.Step(60);
-        Assert.True(t.DOKill() == 1);
+        Assert.True(t.KillTweens() == 1);
     }
 
     [Fact]
@@ -222,9 +222,9 @@ public class TransformTweenTests
         t.localPosition = new Vector3(0f, 5f, 0f);
         Transform r = NewTransform("rotating");
         Transform s = NewTransform("scaling");
-        t.DOShakePosition(1f, 0.5f, 20);
-        r.DOShakeRotation(1.59f, 9f, 50, 90f);
-        s.DOShakeScale(0.5f, new Vector3(0.3f, 0f, 0f), 10, 0f, fadeOut: false);
+        t.ShakePosition(1f, 0.5f, 20);
+        r.ShakeRotation(1.59f, 9f, 50, 90f);
+        s.ShakeScale(0.5f, new Vector3(0.3f, 0f, 0f), 10, 0f, fadeOut: false);
 
         float far = 0f, maxAngle = 0f, scaleOffAxis = 0f;
         for (int i = 0; i < 95; i++)
@@ -248,7 +248,7 @@ public class TransformTweenTests
     {
         using var host = new HeadlessHost();
         Transform t = NewTransform();
-        t.DOPath(new[] { new Vector3(2f, 0f, 0f), new Vector3(2f, 0f, 2f) }, 1f).SetEase(Ease.Linear);
+        t.PathTo(new[] { new Vector3(2f, 0f, 0f), new Vector3(2f, 0f, 2f) }, 1f).SetEase(Ease.Linear);
         host.Step(15);
         AssertClose(new Vector3(1f, 0f, 0f), t.position);
         host.Step(30);
@@ -262,8 +262,8 @@ public class TransformTweenTests
     {
         using var host = new HeadlessHost();
         Vector3 v = new(1f, 1f, 1f), w = Vector3.Zero;
-        DOTween.Punch(() => v, x => v = x, new Vector3(0f, 0f, 1f), 0.5f);
-        DOTween.Shake(() => w, x => w = x, 0.5f, 2f);
+        Tweens.Punch(() => v, x => v = x, new Vector3(0f, 0f, 1f), 0.5f);
+        Tweens.Shake(() => w, x => w = x, 0.5f, 2f);
         host.Step(10);
         Assert.NotEqual(new Vector3(1f, 1f, 1f), v);
         Assert.NotEqual(Vector3.Zero, w);
@@ -273,14 +273,14 @@ public class TransformTweenTests
     }
 
     [Fact]
-    public void DOCompleteJumpsTheTargetsTweensToTheirEnd()
+    public void CompleteTweensJumpsTheTargetsTweensToTheirEnd()
     {
         using var host = new HeadlessHost();
         Transform t = NewTransform();
-        t.DOMove(new Vector3(1f, 0f, 0f), 3f);
-        t.DOScale(3f, 3f);
+        t.MoveTo(new Vector3(1f, 0f, 0f), 3f);
+        t.ScaleTo(3f, 3f);
         host.Step(2);
-        Assert.Equal(2, t.DOComplete());
+        Assert.Equal(2, t.CompleteTweens());
         Assert.Equal(new Vector3(1f, 0f, 0f), t.position);
         Assert.Equal(new Vector3(3f), t.localScale);
     }
@@ -290,6 +290,6 @@ public class TransformTweenTests
     {
         using var host = new HeadlessHost();
         Transform? none = null;
-        Assert.Throws<ArgumentNullException>("target", () => none!.DOMove(Vector3.One, 1f));
+        Assert.Throws<ArgumentNullException>("target", () => none!.MoveTo(Vector3.One, 1f));
     }
 }

@@ -3,7 +3,7 @@ using System.Collections.Generic;
 using Engine;
 using Xunit;
 
-namespace Engine.Tests.Tweens;
+namespace Engine.Tests.Tweening;
 
 public class TweenTimingTests
 {
@@ -14,7 +14,7 @@ public class TweenTimingTests
         public int writes;
 
         public Tweener To(float end, float duration) =>
-            DOTween.To(() => value, v => { value = v; writes++; }, end, duration).SetEase(Ease.Linear);
+            Tweens.To(() => value, v => { value = v; writes++; }, end, duration).SetEase(Ease.Linear);
     }
 
     [Fact]
@@ -161,7 +161,7 @@ public class TweenTimingTests
     {
         using var host = new HeadlessHost();
         int calls = 0;
-        DOTween.DelayedCall(0.5f, () => calls++);
+        Tweens.DelayedCall(0.5f, () => calls++);
         host.Step(29);
         Assert.Equal(0, calls);
         host.Step(1);
@@ -282,7 +282,7 @@ public class TweenTimingTests
         Assert.Equal(1f, p.value);
     }
 
-    private sealed class Waiter : MonoBehaviour
+    private sealed class Waiter : ScriptBehaviour
     {
         public Tween? tween;
         public readonly List<int> resumedAt = new();
@@ -317,9 +317,9 @@ public class TweenTimingTests
         var v2 = System.Numerics.Vector2.Zero;
         var q = System.Numerics.Quaternion.Identity;
         var endQ = System.Numerics.Quaternion.Euler(10f, 200f, 30f);
-        DOTween.To(() => n, x => n = x, 7, 0.5f);
-        DOTween.To(() => v2, x => v2 = x, new System.Numerics.Vector2(0.1f, 0.7f), 0.5f);
-        DOTween.To(() => q, x => q = x, endQ, 0.5f).SetEase(Ease.OutElastic);
+        Tweens.To(() => n, x => n = x, 7, 0.5f);
+        Tweens.To(() => v2, x => v2 = x, new System.Numerics.Vector2(0.1f, 0.7f), 0.5f);
+        Tweens.To(() => q, x => q = x, endQ, 0.5f).SetEase(Ease.OutElastic);
         host.Step(15);
         Assert.InRange(n, 1, 6);
         host.Step(15);
@@ -333,8 +333,8 @@ public class TweenTimingTests
     {
         using var host = new HeadlessHost();
         var c = new Color(1f, 0f, 0f, 0.2f);
-        DOTween.To(() => c, x => c = x, new Color(0f, 1f, 0f, 0.2f), 0.5f).SetEase(Ease.Linear);
-        DOTween.ToAlpha(() => c, x => c = x, 1f, 1f).SetEase(Ease.Linear);
+        Tweens.To(() => c, x => c = x, new Color(0f, 1f, 0f, 0.2f), 0.5f).SetEase(Ease.Linear);
+        Tweens.ToAlpha(() => c, x => c = x, 1f, 1f).SetEase(Ease.Linear);
         host.Step(30);
         Assert.Equal(0f, c.r);
         Assert.Equal(1f, c.g);
@@ -348,9 +348,9 @@ public class TweenTimingTests
     {
         using var host = new HeadlessHost();
         float v = 0f;
-        Assert.Throws<System.ArgumentOutOfRangeException>("duration", () => DOTween.To(() => v, x => v = x, 1f, -1f));
-        Assert.Throws<System.ArgumentNullException>("getter", () => DOTween.To(null!, x => v = x, 1f, 1f));
-        Tweener t = DOTween.To(() => v, x => v = x, 1f, 1f);
+        Assert.Throws<System.ArgumentOutOfRangeException>("duration", () => Tweens.To(() => v, x => v = x, 1f, -1f));
+        Assert.Throws<System.ArgumentNullException>("getter", () => Tweens.To(null!, x => v = x, 1f, 1f));
+        Tweener t = Tweens.To(() => v, x => v = x, 1f, 1f);
         Assert.Throws<System.ArgumentOutOfRangeException>("delay", () => t.SetDelay(-1f));
         Assert.Throws<System.ArgumentOutOfRangeException>("loops", () => t.SetLoops(-2));
     }
@@ -359,7 +359,7 @@ public class TweenTimingTests
     public void MakingATweenWithoutAnEngineThrows()
     {
         float v = 0f;
-        var e = Assert.Throws<System.InvalidOperationException>(() => DOTween.To(() => v, x => v = x, 1f, 1f));
+        var e = Assert.Throws<System.InvalidOperationException>(() => Tweens.To(() => v, x => v = x, 1f, 1f));
         Assert.Contains("HeadlessHost", e.Message);
     }
 }

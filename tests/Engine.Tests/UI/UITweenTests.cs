@@ -14,16 +14,16 @@ public class UITweenTests
         fill.type = Image.Type.Filled;
         fill.fillAmount = 0.8f;
 
-        fill.DOFillAmount(1.4f, 1.5f).SetEase(Ease.Linear);
+        fill.FillTo(1.4f, 1.5f).SetEase(Ease.Linear);
         host.RunFor(0.75f);
         Assert.Equal(0.9f, fill.fillAmount, 2);
         host.RunFor(1f);
         Assert.Equal(1f, fill.fillAmount);
 
-        fill.DOFillAmount(0f, 1f);
+        fill.FillTo(0f, 1f);
         Object.Destroy(fill.gameObject);
         host.Step(2);
-        Assert.Equal(0, DOTween.TotalActiveTweens());
+        Assert.Equal(0, Tweens.TotalActiveTweens());
     }
 
     [Fact]
@@ -35,9 +35,9 @@ public class UITweenTests
         image.color = new Color(0f, 1f, 0f, 0f);
         var group = image.gameObject.AddComponent<CanvasGroup>();
 
-        image.DOFade(1f, 0.5f);
-        group.DOFade(0.5f, 0.5f);
-        image.rectTransform.DOAnchorPos(new Vector2(300f, 100f), 0.5f);
+        image.FadeTo(1f, 0.5f);
+        group.FadeTo(0.5f, 0.5f);
+        image.rectTransform.AnchorPosTo(new Vector2(300f, 100f), 0.5f);
         host.RunFor(0.6f);
 
         Assert.Equal(new Color(0f, 1f, 0f, 1f), image.color);

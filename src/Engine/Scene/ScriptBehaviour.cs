@@ -7,7 +7,7 @@ namespace Engine;
 /// Base of the game's components. Override the hooks you need; the engine finds once per type which
 /// hooks a type overrides and calls only those, so an empty hook costs nothing per frame.
 /// </summary>
-public abstract class MonoBehaviour : Behaviour
+public abstract class ScriptBehaviour : Behaviour
 {
     internal HookTable hooks = null!;
     internal bool isStarted;
@@ -15,7 +15,7 @@ public abstract class MonoBehaviour : Behaviour
     internal bool isPendingStart;
     internal int updateSlot = -1, lateUpdateSlot = -1, fixedUpdateSlot = -1;
 
-    protected MonoBehaviour()
+    protected ScriptBehaviour()
     {
         hooks = HookTable.For(GetType());
     }

@@ -8,7 +8,7 @@ namespace Engine;
 /// and control of running tweens by target or id. The transform extensions and the thin extensions of other
 /// components (materials, images, texts, rigid bodies) are built on <see cref="To(Func{float}, Action{float}, float, float)"/>.
 /// </summary>
-public static class DOTween
+public static class Tweens
 {
     private static float _timeScale = 1f;
 
