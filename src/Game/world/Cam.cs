@@ -1,6 +1,7 @@
 namespace Quorvel;
 
-/// <summary>The camera rig of the level.</summary>
+/// <summary>The camera holder: the scene's camera, handed over from the character model by the player.</summary>
 public class Cam : QVBehaviour
 {
+    public Camera? qvCamera;
 }
