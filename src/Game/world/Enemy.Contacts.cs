@@ -62,8 +62,10 @@ public partial class Enemy
     protected override void OnCollisionEnter(Collision collision)
     {
         if (!isPunched) return;
-        // Switching the body from trigger to solid touches the floor it stands on at once; only a real blow counts.
-        if (collision.relativeVelocity.Length() < HARD_COLLISION_SPEED) return;
+        // Switching the body from trigger to solid touches the floor it stands on, and it slides along it: only a
+        // blow across the surface counts.
+        float across = MathF.Abs(Vector3.Dot(collision.relativeVelocity, collision.GetContact(0).normal));
+        if (across < HARD_COLLISION_SPEED) return;
         StartDie();
     }
 
