@@ -27,7 +27,7 @@ public class Map : QVBehaviour
         {
             // Bad authoring data must not take the game down: the level stays, never wins, and the player can
             // still leave through the back or skip buttons.
-            Debug.LogError("[MAP] " + name + " has no wave container (its first child); the level cannot be won");
+            Debug.LogWarning("[MAP] " + name + " has no wave container (its first child); the level cannot be won");
             return;
         }
         nbOfSteps = transform.GetChild(0).childCount;
