@@ -273,6 +273,26 @@ public class EnemyTests
     }
 
     [Fact]
+    public void AKillMoveOnAPointWithNoOneThereLeavesTheEnemyHarmlessForGood()
+    {
+        using World w = Standing("", 10f);
+        w.Start();
+        w.game.state = Game.States.Playing;
+        w.host.RunFor(0.6f);
+        Enemy e = Levels.Find("E");
+        var fearPoint = new GameObject("FearPoint");
+        fearPoint.transform.position = e.transform.position + new Vector3(0, 0, 1);
+        e.Aggro(fearPoint.transform);
+        w.host.RunFor(0.5f);
+        Object.Destroy(fearPoint);
+
+        // It walks back to the ninja and stands by it, but never strikes again.
+        w.host.RunFor(6f);
+        Assert.True(Vector3.Distance(e.transform.position, World.Find<Player>()!.Character!.transform.position) < e.killRange);
+        Assert.Equal(Game.States.Playing, w.game.state);
+    }
+
+    [Fact]
     public void NothingChasesWhileTheStateIsHome()
     {
         using World w = Standing();
