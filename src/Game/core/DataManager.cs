@@ -36,7 +36,7 @@ public class DataManager : ADataManager
     /// </summary>
     public int NextLevel()
     {
-        // The in-game screen's ResetSuper runs here under AbUltimatePowerKeep once that screen exists.
+        if (game && game!.AbUltimatePowerKeep() && Alive(game.menuGame)) game.menuGame!.ResetSuper();
         int next = GetLevel() + 1;
         SetLevel(next);
         return next;
