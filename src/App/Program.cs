@@ -51,6 +51,8 @@ public static class Program
     private static int Run(LaunchOptions options, string dataFolder)
     {
         if (options.seed is int seed) Engine.Random.InitState(seed);
+        // The bot plays through the ads as a player would, without waiting out whole advertisements.
+        if (options.autoplay) AdNetwork.lengthScale = 0.1f;
         WarnUnsupported(options);
         return options.headless ? HeadlessRun.Run(options, dataFolder) : DesktopRun.Run(options, dataFolder);
     }

@@ -180,7 +180,7 @@ public sealed class SimulatedAdOverlay
         text.anchorMax = new Vector2(1f, 1f);
         text.offsetMin = new Vector2(184f, 0f);
         text.offsetMax = new Vector2(-32f, 0f);
-        _bannerText = Label(text, 40, true, INK);
+        _bannerText = Label(text, 34, true, INK);
         _bannerText.alignment = TextAnchor.MiddleLeft;
     }
 
