@@ -31,11 +31,13 @@ internal static class ScreenStage
         FrameLoop? loop = FrameLoop.current;
         if (loop is null) return;
         int frame = 0;
+        bool adShown = false;
         loop.frameEnded += () =>
         {
             frame++;
             if (frame == STAGE_FRAME) Stage(screen);
-            if (frame == AD_FRAME) ShowAd(screen);
+            // Until the network has an ad: a load may fail and retry.
+            if (frame >= AD_FRAME && !adShown) adShown = ShowAd(screen);
         };
     }
 
@@ -43,6 +45,8 @@ internal static class ScreenStage
     {
         Game? game = Object.FindObjectOfType<Game>(includeInactive: true);
         if (!Object.Alive(game)) return;
+        AdsManager? ads = Object.Alive(QVManager.instance) ? QVManager.instance!.adsManager : null;
+        if (Object.Alive(ads)) ads!.ShowInterstitial(() => { });
         switch (screen)
         {
             case "game" or "interstitial" or "rewarded":
@@ -61,19 +65,17 @@ internal static class ScreenStage
         }
     }
 
-    private static void ShowAd(string screen)
+    /// <summary>True once the ad is on its way (or the screen shows none).</summary>
+    private static bool ShowAd(string screen)
     {
         AdsManager? ads = Object.Alive(QVManager.instance) ? QVManager.instance!.adsManager : null;
-        if (!Object.Alive(ads)) return;
-        if (screen == "interstitial")
+        if (!Object.Alive(ads)) return true;
+        return screen switch
         {
-            // The first request of a run only arms the later ones; the second is forced past the interval.
-            ads!.ShowInterstitial(() => { }, -1f, false);
-            ads.ShowInterstitial(() => { }, -1f, true);
-        }
-        else if (screen == "rewarded")
-        {
-            ads!.ShowRewarded(_ => { });
-        }
+            // The first request of a run only arms the later ones; this one is forced past the interval.
+            "interstitial" => ads!.ShowInterstitial(() => { }, -1f, true),
+            "rewarded" => ads!.ShowRewarded(_ => { }),
+            _ => true,
+        };
     }
 }

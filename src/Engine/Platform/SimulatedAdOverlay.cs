@@ -77,8 +77,11 @@ public sealed class SimulatedAdOverlay
         _fill!.fillAmount = progress;
         _countdown!.text = rewarded ? s.rewardEarnedText
             : string.Format(CultureInfo.InvariantCulture, _isRewarded ? s.rewardInText : s.skipInText, secondsLeft);
-        _countdownBox!.SetActive(!closable || _isRewarded);
+        bool countdownShown = !closable || _isRewarded;
+        _countdownBox!.SetActive(countdownShown);
         _close!.SetActive(closable);
+        // The close button takes the countdown's place when that is gone, and sits under it otherwise.
+        _close.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(-48f, countdownShown ? -180f : -64f);
         _closeLabel!.text = _isRewarded && !rewarded ? s.closeNoRewardText : s.closeText;
     }
 
