@@ -102,7 +102,7 @@ internal static class SoundSynthesizer
             if (highCutoff > 0)
             {
                 highCutoff *= Math.Pow(2.0, r.highPassSweep * dt);
-                highPass.SetHighPass(Math.Clamp(highCutoff, 10.0, nyquistGuard), rate);
+                highPass.SetHighPass(Math.Clamp(highCutoff, 10.0, nyquistGuard), rate, 0.7071);
                 x = highPass.Process(x);
             }
             if (phaserOn)
@@ -132,47 +132,5 @@ internal static class SoundSynthesizer
         x ^= x << 5;
         state = x;
         return x / (double)uint.MaxValue * 2.0 - 1.0;
-    }
-
-    /// <summary>A second-order filter section; coefficients change as the cut-off sweeps, the state carries over.</summary>
-    private struct Biquad
-    {
-        private double _b0, _b1, _b2, _a1, _a2;
-        private double _x1, _x2, _y1, _y2;
-        private double _cutoff;
-
-        public void SetLowPass(double cutoff, int rate, double q)
-        {
-            if (cutoff == _cutoff) return;
-            _cutoff = cutoff;
-            double w = 2 * Math.PI * cutoff / rate, cos = Math.Cos(w), alpha = Math.Sin(w) / (2 * q), a0 = 1 + alpha;
-            _b0 = (1 - cos) / 2 / a0;
-            _b1 = (1 - cos) / a0;
-            _b2 = _b0;
-            _a1 = -2 * cos / a0;
-            _a2 = (1 - alpha) / a0;
-        }
-
-        public void SetHighPass(double cutoff, int rate)
-        {
-            if (cutoff == _cutoff) return;
-            _cutoff = cutoff;
-            double w = 2 * Math.PI * cutoff / rate, cos = Math.Cos(w), alpha = Math.Sin(w) / (2 * 0.7071), a0 = 1 + alpha;
-            _b0 = (1 + cos) / 2 / a0;
-            _b1 = -(1 + cos) / a0;
-            _b2 = _b0;
-            _a1 = -2 * cos / a0;
-            _a2 = (1 - alpha) / a0;
-        }
-
-        public double Process(double x)
-        {
-            double y = _b0 * x + _b1 * _x1 + _b2 * _x2 - _a1 * _y1 - _a2 * _y2;
-            _x2 = _x1;
-            _x1 = x;
-            _y2 = _y1;
-            _y1 = y;
-            return y;
-        }
     }
 }
