@@ -30,10 +30,24 @@ public static class SoundHarness
 
         var watch = Stopwatch.StartNew();
         float[][] rendered = recipes.Select(r => r.Render()).ToArray();
-        double serialMs = watch.Elapsed.TotalMilliseconds;
+        double coldMs = watch.Elapsed.TotalMilliseconds;
+        double serialMs = double.MaxValue, parallelMs = double.MaxValue;
+        for (int run = 0; run < 3; run++)
+        {
+            watch.Restart();
+            foreach (SoundRecipe r in recipes) r.Render();
+            serialMs = Math.Min(serialMs, watch.Elapsed.TotalMilliseconds);
+            watch.Restart();
+            Parallel.ForEach(recipes, r => r.Render());
+            parallelMs = Math.Min(parallelMs, watch.Elapsed.TotalMilliseconds);
+        }
         watch.Restart();
-        Parallel.ForEach(recipes, r => r.Render());
-        double parallelMs = watch.Elapsed.TotalMilliseconds;
+        Resources.UnloadUnusedAssets();
+        AudioClip[] clips = Resources.LoadAll<AudioClip>("Sounds/Effects");
+        double loadMs = watch.Elapsed.TotalMilliseconds;
+        watch.Restart();
+        foreach (AudioClip c in clips) _ = c.sampleData.Length;
+        double readyMs = watch.Elapsed.TotalMilliseconds;
 
         var figures = new SoundAnalysis.Figures[recipes.Length];
         var profiles = new double[recipes.Length][];
@@ -49,7 +63,7 @@ public static class SoundHarness
         var pairs = new List<(double likeness, string a, string b)>();
         for (int i = 0; i < recipes.Length; i++)
             for (int j = i + 1; j < recipes.Length; j++)
-                if (Family(recipes[i].name) != Family(recipes[j].name))
+                if (SoundAnalysis.Family(recipes[i].name) != SoundAnalysis.Family(recipes[j].name))
                     pairs.Add((SoundAnalysis.Likeness(profiles[i], profiles[j]), recipes[i].name, recipes[j].name));
         pairs.Sort((x, y) => y.likeness.CompareTo(x.likeness));
 
@@ -59,7 +73,7 @@ public static class SoundHarness
 
         Console.WriteLine();
         Console.WriteLine("families of variants (loudness spread):");
-        foreach (var family in recipes.Select((r, i) => (r, i)).GroupBy(x => Family(x.r.name)).Where(g => g.Count() > 1))
+        foreach (var family in recipes.Select((r, i) => (r, i)).GroupBy(x => SoundAnalysis.Family(x.r.name)).Where(g => g.Count() > 1))
         {
             double[] l = family.Select(x => figures[x.i].loudness).ToArray();
             Console.WriteLine($"  {family.Key,-16} {l.Max() - l.Min(),5:0.0} dB  ({string.Join(", ", l.Select(v => v.ToString("0.0")))})");
@@ -73,18 +87,9 @@ public static class SoundHarness
         Console.WriteLine($"peak: highest {figures.Max(f => f.peakDb):0.0} dB; clipped samples (|x| >= 0.999): {rendered.Sum(s => s.Count(v => MathF.Abs(v) >= 0.999f))}");
         Console.WriteLine($"first sample: largest {figures.Max(f => Math.Abs(f.firstSample)):0.000}, effects starting above 0.01: {figures.Count(f => Math.Abs(f.firstSample) > 0.01)}");
         Console.WriteLine($"dc: largest {figures.Max(f => Math.Abs(f.dc)):0.0000}, effects above 0.005: {figures.Count(f => Math.Abs(f.dc) > 0.005)}");
-        Console.WriteLine($"render all: serial {serialMs:0} ms, parallel {parallelMs:0} ms ({Environment.ProcessorCount} cores)");
+        Console.WriteLine($"render all: first (with the JIT) {coldMs:0} ms; then best of 3 serial {serialMs:0} ms, parallel {parallelMs:0} ms ({Environment.ProcessorCount} cores)");
+        Console.WriteLine($"load the catalogue as clips: {loadMs:0} ms, then every clip's samples ready after {readyMs:0} ms more");
         return 0;
-    }
-
-    /// <summary>
-    /// Random variants of one effect are numbered ("Bear1" to "Bear3"); a name without a number is an effect of its
-    /// own, even where a numbered name starts with it ("Explosion" and "Explosion2" are different effects).
-    /// </summary>
-    public static string Family(string name)
-    {
-        string stem = name.TrimEnd('0', '1', '2', '3', '4', '5', '6', '7', '8', '9');
-        return stem.Length == name.Length ? name : stem + "#";
     }
 
     private static string FindContent()

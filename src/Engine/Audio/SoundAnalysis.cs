@@ -42,6 +42,18 @@ public static class SoundAnalysis
             samples.Length / (double)sampleRate);
     }
 
+    /// <summary>
+    /// The family of an effect name: random variants of one effect are numbered ("Bear1" to "Bear3") and share one;
+    /// a name without a number is an effect of its own, even where a numbered name starts with it ("Explosion" and
+    /// "Explosion2" are different effects).
+    /// </summary>
+    public static string Family(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        string stem = name.TrimEnd('0', '1', '2', '3', '4', '5', '6', '7', '8', '9');
+        return stem.Length == name.Length ? name : stem + "#";
+    }
+
     public static double ToDb(double amplitude) => amplitude > 0 ? 20 * Math.Log10(amplitude) : SILENCE_DB;
 
     /// <summary>
