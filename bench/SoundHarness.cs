@@ -12,12 +12,16 @@ namespace Bench;
 /// Renders every sound recipe under a content folder ("Sounds/Effects" of the shipped content by default) and
 /// prints each effect's peak, RMS, loudness, first sample and DC, the spread of loudness within each family of
 /// variants and over all effects, the most alike pairs of different effects (correlation of band energies over
-/// time), and the render time serially and in parallel. `-- sound [content-folder] [pairs]`.
+/// time), and the render time serially and in parallel. `-- sound [content-folder] [pairs] [--wav folder]`; with
+/// `--wav` every effect is also written as a 16-bit WAV file to listen to.
 /// </summary>
 public static class SoundHarness
 {
     public static int Run(string[] args)
     {
+        int wavAt = Array.IndexOf(args, "--wav");
+        string? wavFolder = wavAt >= 0 && wavAt + 1 < args.Length ? Path.GetFullPath(args[wavAt + 1]) : null;
+        if (wavAt >= 0) args = args.Where((_, i) => i != wavAt && i != wavAt + 1).ToArray();
         string root = args.Length > 0 ? Path.GetFullPath(args[0]) : FindContent();
         int shown = args.Length > 1 && int.TryParse(args[1], out int n) ? n : 12;
         Application.contentPath = root;
@@ -48,6 +52,12 @@ public static class SoundHarness
         watch.Restart();
         foreach (AudioClip c in clips) _ = c.sampleData.Length;
         double readyMs = watch.Elapsed.TotalMilliseconds;
+
+        if (wavFolder is not null)
+        {
+            Directory.CreateDirectory(wavFolder);
+            for (int i = 0; i < recipes.Length; i++) WriteWav(Path.Combine(wavFolder, recipes[i].name + ".wav"), rendered[i], recipes[i].sampleRate);
+        }
 
         var figures = new SoundAnalysis.Figures[recipes.Length];
         var profiles = new double[recipes.Length][];
@@ -90,6 +100,24 @@ public static class SoundHarness
         Console.WriteLine($"render all: first (with the JIT) {coldMs:0} ms; then best of 3 serial {serialMs:0} ms, parallel {parallelMs:0} ms ({Environment.ProcessorCount} cores)");
         Console.WriteLine($"load the catalogue as clips: {loadMs:0} ms, then every clip's samples ready after {readyMs:0} ms more");
         return 0;
+    }
+
+    private static void WriteWav(string path, float[] samples, int rate)
+    {
+        using var w = new BinaryWriter(File.Create(path));
+        w.Write("RIFF"u8);
+        w.Write(36 + samples.Length * 2);
+        w.Write("WAVEfmt "u8);
+        w.Write(16);
+        w.Write((short)1);
+        w.Write((short)1);
+        w.Write(rate);
+        w.Write(rate * 2);
+        w.Write((short)2);
+        w.Write((short)16);
+        w.Write("data"u8);
+        w.Write(samples.Length * 2);
+        foreach (float v in samples) w.Write((short)Math.Round(Math.Clamp(v, -1f, 1f) * 32767f));
     }
 
     private static string FindContent()

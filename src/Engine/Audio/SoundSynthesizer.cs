@@ -67,6 +67,9 @@ internal static class SoundSynthesizer
         foreach (double y in mix) peak = Math.Max(peak, Math.Abs(y));
         double trim = peak > CEILING ? CEILING / peak : 1;
         for (int i = 0; i < frames; i++) output[i] = (float)(mix[i] * trim);
+        // The DC filter's own tail is faded too, so the clip ends on silence.
+        int tail = Math.Min(frames, (int)Math.Max(1, FADE_OUT * rate));
+        for (int i = 0; i < tail; i++) output[frames - 1 - i] *= (float)(i / (double)tail);
         return output;
     }
 

@@ -8,7 +8,7 @@ using Xunit;
 namespace Content.Tests.Spine;
 
 /// <summary>
-/// Every shipped effect renders clean (starts at zero, no DC, under the peak ceiling), at the common loudness, and
+/// Every shipped effect renders clean (starts and ends at zero, no DC, under the peak ceiling), at the common loudness, and
 /// unlike every other effect; random variants of one effect may sound alike.
 /// </summary>
 public class EffectSoundQualityTests
@@ -37,14 +37,14 @@ public class EffectSoundQualityTests
 
     [Theory]
     [MemberData(nameof(Effects))]
-    public void EachEffectStartsAtZeroWithoutDcUnderTheCeiling(string effect)
+    public void EachEffectStartsAndEndsAtZeroWithoutDcUnderTheCeiling(string effect)
     {
         Rendered r = Effect(effect);
         SoundAnalysis.Figures f = SoundAnalysis.Measure(r.samples, r.recipe.sampleRate);
         Assert.Equal(0.0, f.firstSample);
         Assert.True(Math.Abs(f.dc) < 0.002, $"{effect}: DC {f.dc:0.0000}");
         Assert.True(f.peak <= SoundRecipe.PEAK_CEILING + 1e-6, $"{effect}: peak {f.peakDb:0.0} dB");
-        Assert.True(Math.Abs(r.samples[^1]) < 1e-3, $"{effect}: ends on {r.samples[^1]:0.0000}, a click");
+        Assert.Equal(0f, r.samples[^1]);
     }
 
     [Theory]
