@@ -138,9 +138,12 @@ internal static class SoundSynthesizer
         var lowPass = new Biquad();
         var highPass = new Biquad();
         bool lowOn = false;
+        // Two band-pass sections in a row: skirts steep enough that the band is heard as the noise's colour. Each is
+        // made wider so the pair keeps the asked width.
         var band = new Biquad();
+        var band2 = new Biquad();
         bool banded = v.waveform == SoundWaveform.Noise && v.noiseBand > 0;
-        double bandUp = Math.Pow(2.0, v.noiseBand / 2.0), bandQ = bandUp / (bandUp * bandUp - 1);
+        double bandUp = Math.Pow(2.0, v.noiseBand / 2.0), bandQ = 0.643 * bandUp / (bandUp * bandUp - 1);
         double bandGain = 1;
 
         bool phaserOn = v.phaserOffset != 0 || v.phaserSweep != 0;
@@ -236,12 +239,13 @@ internal static class SoundSynthesizer
                         {
                             double centre = Math.Clamp(f, 20.0, nyquistGuard);
                             band.SetBandPass(centre, rate, bandQ);
+                            band2.SetBandPass(centre, rate, bandQ);
                             // A narrow band keeps little of white noise's power: give it back, so a voice's
                             // volume means the same whatever its band.
                             double width = Math.Max(centre * (bandUp - 1 / bandUp), 1.0);
                             bandGain = Math.Min(Math.Sqrt(rate * 0.5 / width), 12.0);
                         }
-                        x = band.Process(x) * bandGain;
+                        x = band2.Process(band.Process(x)) * bandGain;
                     }
                     break;
             }
