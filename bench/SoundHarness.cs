@@ -35,23 +35,35 @@ public static class SoundHarness
         var watch = Stopwatch.StartNew();
         float[][] rendered = recipes.Select(r => r.Render()).ToArray();
         double coldMs = watch.Elapsed.TotalMilliseconds;
-        double serialMs = double.MaxValue, parallelMs = double.MaxValue;
+        double serialMs = double.MaxValue, parallelMs = double.MaxValue, cpuMs = double.MaxValue;
         for (int run = 0; run < 3; run++)
         {
             watch.Restart();
+            TimeSpan cpu = Process.GetCurrentProcess().TotalProcessorTime;
             foreach (SoundRecipe r in recipes) r.Render();
             serialMs = Math.Min(serialMs, watch.Elapsed.TotalMilliseconds);
+            // Processor time as well: on a busy machine the wall clock mostly measures the others.
+            cpuMs = Math.Min(cpuMs, (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds);
             watch.Restart();
             Parallel.ForEach(recipes, r => r.Render());
             parallelMs = Math.Min(parallelMs, watch.Elapsed.TotalMilliseconds);
         }
-        watch.Restart();
+        var each = new double[recipes.Length];
+        for (int i = 0; i < recipes.Length; i++)
+        {
+            watch.Restart();
+            recipes[i].Render();
+            each[i] = watch.Elapsed.TotalMilliseconds;
+        }
         Resources.UnloadUnusedAssets();
+        int fullCollections = GC.CollectionCount(2);
+        watch.Restart();
         AudioClip[] clips = Resources.LoadAll<AudioClip>("Sounds/Effects");
         double loadMs = watch.Elapsed.TotalMilliseconds;
         watch.Restart();
         foreach (AudioClip c in clips) _ = c.sampleData.Length;
         double readyMs = watch.Elapsed.TotalMilliseconds;
+        fullCollections = GC.CollectionCount(2) - fullCollections;
 
         if (wavFolder is not null)
         {
@@ -97,8 +109,9 @@ public static class SoundHarness
         Console.WriteLine($"peak: highest {figures.Max(f => f.peakDb):0.0} dB; clipped samples (|x| >= 0.999): {rendered.Sum(s => s.Count(v => MathF.Abs(v) >= 0.999f))}");
         Console.WriteLine($"first sample: largest {figures.Max(f => Math.Abs(f.firstSample)):0.000}, effects starting above 0.01: {figures.Count(f => Math.Abs(f.firstSample) > 0.01)}");
         Console.WriteLine($"dc: largest {figures.Max(f => Math.Abs(f.dc)):0.0000}, effects above 0.005: {figures.Count(f => Math.Abs(f.dc) > 0.005)}");
-        Console.WriteLine($"render all: first (with the JIT) {coldMs:0} ms; then best of 3 serial {serialMs:0} ms, parallel {parallelMs:0} ms ({Environment.ProcessorCount} cores)");
-        Console.WriteLine($"load the catalogue as clips: {loadMs:0} ms, then every clip's samples ready after {readyMs:0} ms more");
+        Console.WriteLine($"render all: first (with the JIT) {coldMs:0} ms; then best of 3 serial {serialMs:0} ms ({cpuMs:0} ms of processor time), parallel {parallelMs:0} ms ({Environment.ProcessorCount} cores)");
+        Console.WriteLine($"slowest: {string.Join(", ", Enumerable.Range(0, recipes.Length).OrderByDescending(i => each[i]).Take(5).Select(i => $"{recipes[i].name} {each[i]:0.0} ms"))}");
+        Console.WriteLine($"load the catalogue as clips: {loadMs:0} ms, then every clip's samples ready after {readyMs:0} ms more; full collections meanwhile: {fullCollections}");
         return 0;
     }
 

@@ -1,4 +1,5 @@
 using System;
+using System.Buffers;
 
 namespace Engine;
 
@@ -43,28 +44,54 @@ internal static class SoundSynthesizer
 
     public static float[] Render(Plan plan)
     {
-        int rate = plan.sampleRate, frames = plan.frames;
-        var mix = new double[frames];
+        int frames = plan.frames;
+        // Working buffers come from a pool: renderings run side by side on worker threads, and fresh large arrays
+        // for each would set off full collections that stop the main thread too.
+        double[] mix = ArrayPool<double>.Shared.Rent(frames), gain = ArrayPool<double>.Shared.Rent(frames);
+        try
+        {
+            Array.Clear(mix, 0, frames);
+            return Render(plan, mix, gain, frames);
+        }
+        finally
+        {
+            ArrayPool<double>.Shared.Return(mix);
+            ArrayPool<double>.Shared.Return(gain);
+        }
+    }
+
+    private static float[] Render(Plan plan, double[] mix, double[] gain, int frames)
+    {
+        int rate = plan.sampleRate;
         uint noise = plan.seed == 0 ? 0x6D2B79F5u : (uint)plan.seed;
-        foreach (SoundLayer v in plan.voices) RenderVoice(v, mix, rate, ref noise);
+        foreach (SoundLayer v in plan.voices) RenderVoice(v, mix, frames, rate, ref noise);
 
         var output = new float[frames];
+        // DC out first: what a lopsided envelope or a slow wobble of the pitch leaves.
+        BlockDc(mix, frames, rate);
         double target = TARGET_LOUDNESS + plan.loudness;
-        var gain = new double[frames];
-        // The limiter lowers the loudness where it works, so a few more rounds make that up. DC goes out in each
-        // round: what a swept duty, a lopsided envelope or the limiter riding a lopsided wave leave.
+        // The limiter lowers the loudness where it works, so more rounds make that up: each next step is scaled by
+        // how much of the last one the limiter let through (a sound the limiter eats whole stops early, quieter).
+        double efficiency = 1, previous = 0, step = 0;
         for (int round = 0; round < 8; round++)
         {
             for (int i = 0; i < frames; i++) output[i] = (float)mix[i];
             double loudness = SoundAnalysis.Loudness(output, rate);
-            if (loudness <= -100 || Math.Abs(target - loudness) < 0.1) break;
-            double g = Math.Pow(10, (target - loudness) / 20);
+            if (loudness <= -100) break;
+            if (round > 0) efficiency = Math.Clamp((loudness - previous) / step, 0.0, 1.0);
+            double deficit = target - loudness;
+            if (Math.Abs(deficit) < 0.2 || (round >= 3 && efficiency < 0.05)) break;
+            step = Math.Clamp(deficit / Math.Max(efficiency, 0.25), -60.0, 24.0);
+            previous = loudness;
+            double g = Math.Pow(10, step / 20);
             for (int i = 0; i < frames; i++) mix[i] *= g;
-            Limit(mix, gain, rate);
-            BlockDc(mix, rate);
+            // Under the ceiling the step landed exactly; a limited one goes round again. DC goes out with each
+            // limiting: the limiter riding a lopsided wave leaves some.
+            if (!Limit(mix, gain, frames, rate)) break;
+            BlockDc(mix, frames, rate);
         }
         double peak = 0;
-        foreach (double y in mix) peak = Math.Max(peak, Math.Abs(y));
+        for (int i = 0; i < frames; i++) peak = Math.Max(peak, Math.Abs(mix[i]));
         double trim = peak > CEILING ? CEILING / peak : 1;
         for (int i = 0; i < frames; i++) output[i] = (float)(mix[i] * trim);
         // The DC filter's own tail is faded too, so the clip ends on silence.
@@ -74,10 +101,10 @@ internal static class SoundSynthesizer
     }
 
     /// <summary>A gentle high-pass at <see cref="DC_CORNER"/>; the first sample stays where it was (at zero).</summary>
-    private static void BlockDc(double[] x, int rate)
+    private static void BlockDc(double[] x, int n, int rate)
     {
         double r = 1 - 2 * Math.PI * DC_CORNER / rate, previousIn = 0, previousOut = 0;
-        for (int i = 0; i < x.Length; i++)
+        for (int i = 0; i < n; i++)
         {
             double y = x[i] - previousIn + r * previousOut;
             previousIn = x[i];
@@ -89,11 +116,13 @@ internal static class SoundSynthesizer
     /// <summary>
     /// Holds every peak under <see cref="CEILING"/>: a gain that never lets a sample over, falling ahead of a peak
     /// over <see cref="LIMIT_ATTACK"/> and rising after it over <see cref="LIMIT_RELEASE"/> (the whole sound is at
-    /// hand, so the limiter can look ahead).
+    /// hand, so the limiter can look ahead). False when nothing was over, and nothing changed.
     /// </summary>
-    private static void Limit(double[] x, double[] gain, int rate)
+    private static bool Limit(double[] x, double[] gain, int n, int rate)
     {
-        int n = x.Length;
+        double top = 0;
+        for (int i = 0; i < n; i++) top = Math.Max(top, Math.Abs(x[i]));
+        if (top <= CEILING) return false;
         for (int i = 0; i < n; i++)
         {
             double a = Math.Abs(x[i]);
@@ -103,14 +132,15 @@ internal static class SoundSynthesizer
         for (int i = n - 2; i >= 0; i--) gain[i] = Math.Min(gain[i], gain[i + 1] + attackStep);
         for (int i = 1; i < n; i++) gain[i] = Math.Min(gain[i], gain[i - 1] + releaseStep);
         for (int i = 0; i < n; i++) x[i] *= gain[i];
+        return true;
     }
 
-    private static void RenderVoice(SoundLayer v, double[] mix, int rate, ref uint noise)
+    private static void RenderVoice(SoundLayer v, double[] mix, int frames, int rate, ref uint noise)
     {
         double dt = 1.0 / rate;
         int start = (int)Math.Round(v.delay * (double)rate);
         double attack = v.attack, sustain = v.sustain, decay = v.decay;
-        int count = Math.Min(mix.Length - start, (int)Math.Round((attack + sustain + decay) * rate));
+        int count = Math.Min(frames - start, (int)Math.Round((attack + sustain + decay) * rate));
         if (count <= 0 || v.volume <= 0) return;
 
         double nyquistGuard = rate * 0.45;
@@ -154,26 +184,25 @@ internal static class SoundSynthesizer
 
         double crackDecay = Math.Exp(-1 / (CRACK_TIME * rate)), crack = 0, crackFall = crackDecay;
 
-        double frequency = 0, slideFactor = 1, duty = 0.5, phase = 0, triangle = -1;
+        // Hot state stays in plain locals (a local function over them would move them into a closure).
+        double frequency = v.startFrequency, slideFactor = slideStart, duty = v.squareDuty, phase = 0, triangle = -1;
         double triangleLeak = 1 - 2 * Math.PI * 2.0 * dt;
         int sinceRestart = 0;
         bool arpeggioDone = false;
-        void Restart()
-        {
-            frequency = v.startFrequency;
-            slideFactor = slideStart;
-            duty = v.squareDuty;
-            arpeggioDone = false;
-            sinceRestart = 0;
-        }
-        Restart();
 
         int fadeOutFrom = count - (int)fadeOutLength;
         double fadeOutAt = -1;
         double volume = v.volume;
         for (int i = 0; i < count; i++)
         {
-            if (repeatLength > 0 && sinceRestart >= repeatLength) Restart();
+            if (repeatLength > 0 && sinceRestart >= repeatLength)
+            {
+                frequency = v.startFrequency;
+                slideFactor = slideStart;
+                duty = v.squareDuty;
+                arpeggioDone = false;
+                sinceRestart = 0;
+            }
             if (arpeggio && !arpeggioDone && sinceRestart >= arpeggioAt)
             {
                 frequency *= v.arpeggioMultiplier;
