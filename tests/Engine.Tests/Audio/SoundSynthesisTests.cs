@@ -144,7 +144,10 @@ public class SoundSynthesisTests
     {
         var r = new SoundRecipe("Two")
         {
-            waveform = SoundWaveform.Sine, startFrequency = 400, sustain = 0.1f, decay = 0f,
+            waveform = SoundWaveform.Sine,
+            startFrequency = 400,
+            sustain = 0.1f,
+            decay = 0f,
             layers = [new SoundLayer { waveform = SoundWaveform.Sine, startFrequency = 900, delay = 0.3f, sustain = 0.2f, decay = 0f }],
         };
         Assert.Equal(0.5f, r.length, 4);
