@@ -165,6 +165,67 @@ public class SoundSynthesisTests
         return n * (double)RATE / s.Length;
     }
 
+    public static TheoryData<string> VoiceFields() =>
+        new(typeof(SoundLayer).GetFields().Where(f => f.Name != nameof(SoundLayer.delay)).Select(f => f.Name));
+
+    /// <summary>The recipe's own fields are its first voice: each one acts exactly as the same field of a layer.</summary>
+    [Theory]
+    [MemberData(nameof(VoiceFields))]
+    public void EachVoiceFieldOfTheRecipeActsAsInALayer(string field)
+    {
+        // A voice in which every field is heard: vibrato, filters, phaser, repeats and an arpeggio all at work.
+        var layer = new SoundLayer
+        {
+            waveform = field == nameof(SoundLayer.noiseBand) ? SoundWaveform.Noise : SoundWaveform.Square,
+            attack = 0.02f,
+            sustainPunch = 0.3f,
+            slide = -3f,
+            deltaSlide = 0.5f,
+            minFrequency = 300f,
+            vibratoDepth = 0.05f,
+            vibratoSpeed = 6f,
+            arpeggioMultiplier = 1.2f,
+            arpeggioTime = 0.1f,
+            dutySweep = 0.2f,
+            repeatPeriod = 0.2f,
+            noiseBand = 1f,
+            phaserOffset = 0.001f,
+            phaserSweep = 0.002f,
+            lowPassCutoff = 3000f,
+            lowPassSweep = -1f,
+            lowPassResonance = 0.3f,
+            highPassCutoff = 100f,
+            highPassSweep = 1f,
+            decayPower = 1.5f,
+        };
+        var plain = new SoundRecipe("Plain");
+        CopyVoice(layer, plain);
+        System.Reflection.FieldInfo onLayer = typeof(SoundLayer).GetField(field)!;
+        object changed = onLayer.FieldType == typeof(SoundWaveform) ? SoundWaveform.Saw : (float)onLayer.GetValue(layer)! is var v && v != 0f ? v * 1.3f : 0.05f;
+        onLayer.SetValue(layer, changed);
+
+        var alone = new SoundRecipe("Alone");
+        CopyVoice(layer, alone);
+        // The same sound as a silent first voice of the same length with the voice as a layer.
+        var layered = new SoundRecipe("Layered");
+        CopyVoice(layer, layered);
+        layered.volume = 0f;
+        layered.layers = [layer];
+        Assert.Equal(alone.Render(), layered.Render());
+        Assert.NotEqual(plain.Render(), alone.Render());
+    }
+
+    private static void CopyVoice(SoundLayer from, SoundRecipe to)
+    {
+        foreach (System.Reflection.FieldInfo f in typeof(SoundLayer).GetFields())
+        {
+            if (f.Name == nameof(SoundLayer.delay)) continue;
+            System.Reflection.FieldInfo? own = typeof(SoundRecipe).GetField(f.Name);
+            Assert.True(own is not null, $"the recipe has no field {f.Name} for its first voice");
+            own!.SetValue(to, f.GetValue(from));
+        }
+    }
+
     [Fact]
     public void RenderingsOnWorkerThreadsEqualTheSerialOne()
     {
