@@ -52,6 +52,7 @@ internal static class ScreenStage
             case "game" or "interstitial" or "rewarded":
                 game!.state = Game.States.Playing;
                 if (Object.Alive(game.menuGame)) game.menuGame!.GainCoins(35);
+                FillSignPanel(game);
                 break;
             case "win":
                 game!.state = Game.States.Playing;
@@ -63,6 +64,15 @@ internal static class ScreenStage
                 game.state = Game.States.Lose;
                 break;
         }
+    }
+
+    /// <summary>The level puts the sign buttons in at its start; a scene without a level still gets them for the look.</summary>
+    private static void FillSignPanel(Game game)
+    {
+        MenuGame? hud = game.menuGame;
+        Player? player = Object.FindObjectOfType<Player>(includeInactive: true);
+        if (!Object.Alive(hud) || !Object.Alive(hud!.ActionsPanel) || !Object.Alive(player)) return;
+        if (hud.ActionsPanel!.childCount == 0) player!.SetSigns();
     }
 
     /// <summary>True once the ad is on its way (or the screen shows none).</summary>
