@@ -18,6 +18,8 @@ public class ScreenIntro : QVBehaviour
     public float delay;
     /// <summary>Canvas units a slide starts away from its place.</summary>
     public float distance = 600f;
+    /// <summary>Scale a pop starts from; 0 for an element that appears out of nothing after its delay.</summary>
+    public float fromScale = 0.82f;
 
     private RectTransform? _rect;
     private Vector2 _home;
@@ -37,7 +39,7 @@ public class ScreenIntro : QVBehaviour
         switch (kind)
         {
             case Kind.Pop:
-                transform.localScale = new Vector3(0.82f, 0.82f, 1f);
+                transform.localScale = new Vector3(fromScale, fromScale, 1f);
                 transform.ScaleTo(1f, duration).SetEase(Ease.OutBack).SetDelay(delay).SetUpdate(true);
                 break;
             case Kind.SlideUp or Kind.SlideDown:
