@@ -47,7 +47,7 @@ public static class DataFolder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            reason = e.Message;
+            reason = e.Message.TrimEnd('.');
             return false;
         }
     }

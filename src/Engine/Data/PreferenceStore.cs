@@ -190,8 +190,8 @@ public sealed class PreferenceStore
             _retryAt = _lastAttempt + RetryDelay(_failures);
             if (problem is null)
             {
-                Debug.LogError($"[PlayerPrefs] could not save {path}: {e.Message}; progress is kept in memory and saving is retried now and then.");
-                SetProblem($"progress cannot be saved to {path}: {e.Message}");
+                Debug.LogError($"[PlayerPrefs] could not save {path}: {e.Message.TrimEnd('.')}; progress is kept in memory and saving is retried now and then.");
+                SetProblem($"progress cannot be saved to {path}: {e.Message.TrimEnd('.')}");
             }
             return false;
         }
