@@ -240,6 +240,8 @@ public sealed class PreferenceStore
     private void Load()
     {
         string file = path!;
+        // A write killed before its rename leaves its temporary file; the rename is the commit, so it is never the copy to keep.
+        TryDelete(file + ".tmp");
         string? damage;
         try
         {
