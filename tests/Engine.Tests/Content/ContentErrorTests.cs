@@ -35,7 +35,7 @@ public class ContentErrorTests
     [InlineData(OBJ + "\"childs\": []}", "", "Bad", "childs", "an object has no key 'childs' (did you mean 'children'?)")]
     [InlineData(OBJ + "\"tag\": \"a\", \"tag\": \"b\"}", "", "Bad", "tag", "'tag' appears twice")]
     [InlineData(OBJ + "\"children\": [{\"name\": \"x\", \"overrides\": {}}]}", "", "Bad", "children[0].overrides", "\"overrides\" belongs to an entry with \"template\"")]
-    [InlineData("{\"kind\": \"asset\", \"kind\": \"object\"}", "", "Bad", "kind", "'kind' appears twice")]
+    [InlineData("{\"kind\": \"object\", \"kind\": \"asset\", \"type\": \"ProbeAsset\"}", "", "Bad", "kind", "'kind' appears twice")]
     [InlineData("{\"kind\": \"asset\", \"type\": \"ProbeAsset\", \"type\": \"Nope\"}", "", "Bad", "type", "'type' appears twice")]
     [InlineData(OBJ + "\"components\": [{\"type\": \"Nope\", \"type\": \"KindsProbe\"}]}", "", "Bad", "components[0].type", "'type' appears twice")]
     [InlineData(OBJ + "\"position\": [0, 1e308, 0]}", "", "Bad", "position[1]", "1e308 is too large for a float")]
