@@ -38,7 +38,7 @@ public sealed class LaunchOptions
           --frames N              stop after N frames
           --seconds S             stop after S seconds of game time
           --autoplay              a bot plays through the real interface
-          --seed N                fix the random seed for a reproducible run
+          --seed N                fix the random seed for a reproducible run (a 32-bit signed number)
           --stats FILE            write frame-time percentiles and allocations as JSON
           --screenshot FILE       write a PNG of frame --screenshot-frame (default 60)
           --screenshot-frame N    the frame to capture
@@ -48,7 +48,7 @@ public sealed class LaunchOptions
           --lang CODE             force the interface language (en, fr ...)
           --sample NAME           force the A/B sample (for testers)
           --check-content         load and check every resource, then exit
-          --fps N                 frame cap of the window (0: as fast as possible; default 60)
+          --fps N                 frame cap of the window (0 to 1000; 0: as fast as possible; default 60)
           --window WxH            open the window at this size in pixels
           --help                  show this text
         """;
