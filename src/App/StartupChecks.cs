@@ -2,6 +2,7 @@ using System;
 using System.IO;
 using System.Linq;
 using Engine;
+using Object = Engine.Object;
 using Quorvel.GameUtils;
 
 namespace Quorvel.App;
@@ -58,7 +59,7 @@ internal static class StartupChecks
     public static string? Sample(string sample)
     {
         QVConfig? config = Resources.Load<QVConfig>(CONFIG_PATH);
-        if (config is null) return null;
+        if (!Object.Alive(config)) return null;
         string[] known = new[] { ABTestingManager.CONTROL }.Concat(config.ABSamples.Select(s => (s ?? "").Trim())).ToArray();
         if (known.Contains(sample.Trim(), StringComparer.Ordinal)) return null;
         return $"warning: --sample {sample} is not a sample of this build and is ignored; known samples: {string.Join(", ", known)}";

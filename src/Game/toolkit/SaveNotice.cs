@@ -19,14 +19,14 @@ public class SaveNotice : BaseManager
     private float _hideAt;
 
     /// <summary>The banner while it shows (for tests); empty otherwise.</summary>
-    public GameObject? banner => _banner ? _banner : null;
+    public GameObject? banner => Alive(_banner) ? _banner : null;
 
     /// <summary>Lets a new run (a test's host) tell its player again.</summary>
     public static void ResetForNewRun() => _shown = false;
 
     protected override void Update()
     {
-        if (_banner)
+        if (Alive(_banner))
         {
             if (Time.realtimeSinceStartup >= _hideAt) Hide();
             return;
@@ -75,7 +75,7 @@ public class SaveNotice : BaseManager
 
     private void Hide()
     {
-        if (_banner) Destroy(_banner!);
+        if (Alive(_banner)) Destroy(_banner);
         _banner = null;
     }
 }

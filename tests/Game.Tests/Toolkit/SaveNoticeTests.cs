@@ -16,7 +16,7 @@ public class SaveNoticeTests : IDisposable
         TempDir.Delete(_dir);
     }
 
-    private static string? Banner(SaveNotice n) => n.banner ? n.banner!.GetComponentInChildren<Text>()!.text : null;
+    private static string? Banner(SaveNotice n) => Object.Alive(n.banner) ? n.banner.GetComponentInChildren<Text>()!.text : null;
 
     [Fact]
     public void AnUnusableDataFolder_ShowsTheBannerOnce_ThenItGoes()

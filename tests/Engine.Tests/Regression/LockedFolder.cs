@@ -2,7 +2,7 @@ using System;
 using System.Diagnostics;
 using System.IO;
 
-namespace Engine.Tests.Data;
+namespace Engine.Tests.Regression;
 
 /// <summary>
 /// Makes a folder refuse new entries and renames while it is held: read-only permissions for an ordinary user,

@@ -5,9 +5,9 @@ using Engine;
 using Engine.Tests.Support;
 using Xunit;
 
-namespace Engine.Tests.Diagnostics;
+namespace Engine.Tests.Regression;
 
-public class CrashReportTests
+public class CrashReportRegressionTests
 {
     [Fact]
     public void CrashesInTheSameMoment_EachKeepTheirOwnReport()

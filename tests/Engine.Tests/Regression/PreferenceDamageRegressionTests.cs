@@ -8,10 +8,10 @@ using Engine;
 using Engine.Tests.Support;
 using Xunit;
 
-namespace Engine.Tests.Data;
+namespace Engine.Tests.Regression;
 
 /// <summary>What the store does with a preference file it cannot read as it wrote it, and with saves the disk refuses.</summary>
-public class PreferenceDamageTests
+public class PreferenceDamageRegressionTests
 {
     private static string[] Asides(TempFolder dir) =>
         Directory.GetFileSystemEntries(dir.path, "prefs.damaged-*.json");
