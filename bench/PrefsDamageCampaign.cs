@@ -157,7 +157,7 @@ internal static class PrefsDamageCampaign
         if (r.timedOut) return "the game did not exit within 90 s";
         if (r.exitCode != 0) return $"exit {r.exitCode}: {Last(r.stderr)}";
         string[] lines = (r.stdout + "\n" + r.stderr).Split('\n').Where(l => l.Contains("[PlayerPrefs]", StringComparison.Ordinal)).ToArray();
-        if (lines.Length != 1) return $"{lines.Length} preference lines logged: {string.Join(" | ", lines.Select(Last))}";
+        if (lines.Length != 1) return $"{lines.Length} preference lines logged, starting: {string.Join(" | ", lines.Take(2).Select(Last))}";
         if (!lines[0].Contains("damaged", StringComparison.Ordinal)) return "the line does not say the file is damaged: " + Last(lines[0]);
         if (File.Exists(file + ".tmp")) return "a temporary file was left";
 
