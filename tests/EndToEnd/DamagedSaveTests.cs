@@ -32,9 +32,10 @@ public class DamagedSaveTests : IDisposable
 
     private string prefs => Path.Combine(_dir, "prefs.json");
 
-    private AppRunner.Result Launch(bool asOrdinaryUser = false, IReadOnlyDictionary<string, string?>? environment = null, bool dataDir = true)
+    private AppRunner.Result Launch(bool asOrdinaryUser = false, IReadOnlyDictionary<string, string?>? environment = null, bool dataDir = true, int frames = 30)
     {
-        string[] args = dataDir ? ["--headless", "--frames", "30", "--data-dir", _dir] : ["--headless", "--frames", "30"];
+        string n = frames.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string[] args = dataDir ? ["--headless", "--frames", n, "--data-dir", _dir] : ["--headless", "--frames", n];
         if (!asOrdinaryUser || !isRoot) return AppRunner.Run(args, TimeSpan.FromMinutes(1), environment: environment);
         Shell("chown", "-R", $"{NOBODY}:{NOBODY}", _dir);
         var env = new Dictionary<string, string?> { ["HOME"] = Path.GetTempPath(), ["DOTNET_CLI_HOME"] = Path.GetTempPath() };
@@ -111,6 +112,22 @@ public class DamagedSaveTests : IDisposable
         Assert.Contains("could not be moved aside", Assert.Single(PrefsLines(r)));
         Assert.Equal(content, File.ReadAllText(prefs));
         Assert.Empty(Directory.GetFiles(_dir, "prefs.damaged-*"));
+    }
+
+    [Fact]
+    public void ADataFolderThatRefusesWrites_IsLoggedOnce_AndTheSaveIsLeftAsItWas()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        const string content = "{\"format\": 1, \"int\": {\"LEVEL1\": 3}}";
+        File.WriteAllText(prefs, content);
+        if (isRoot) Shell("chown", "-R", $"{NOBODY}:{NOBODY}", _dir);
+        Shell("chmod", "555", _dir);
+
+        AppRunner.Result r = Launch(asOrdinaryUser: true, frames: 600);
+
+        Assert.True(r.exitCode == 0, r.stderr);
+        Assert.Contains("could not save", Assert.Single(PrefsLines(r)));
+        Assert.Equal(content, File.ReadAllText(prefs));
     }
 
     [Fact]
