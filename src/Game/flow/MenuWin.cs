@@ -30,6 +30,7 @@ public class MenuWin : AMenu
     private bool _alreadyRewarded;
     private bool _leaving;
     private bool _rewardPending;
+    private int _shownPercent = -1;
 
     /// <summary>A reward has been granted on this screen.</summary>
     public bool alreadyRewarded => _alreadyRewarded;
@@ -47,8 +48,12 @@ public class MenuWin : AMenu
 
     protected override void Update()
     {
-        if (Alive(tFill) && Alive(iFill))
-            tFill!.text = ((int)(iFill!.fillAmount * 100f)).ToString(CultureInfo.InvariantCulture) + percentSuffix;
+        if (!Alive(tFill) || !Alive(iFill)) return;
+        int percent = (int)(iFill!.fillAmount * 100f);
+        // A new text only when the number changes: the screen makes no garbage while it waits.
+        if (percent == _shownPercent && tFill!.text.Length > 0) return;
+        _shownPercent = percent;
+        tFill!.text = percent.ToString(CultureInfo.InvariantCulture) + percentSuffix;
     }
 
     /// <summary>Shows the screen; its buttons and labels stay as the last win left them.</summary>
