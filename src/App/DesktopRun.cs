@@ -33,6 +33,7 @@ internal static class DesktopRun
         }
         using var host = new DesktopHost(desktop, dataFolder);
         SceneCatalog.Open(options.sceneToOpen);
+        Autoplay.Players.Attach(options);
         return host.Run();
     }
 }

@@ -58,7 +58,6 @@ public static class Program
     private static void WarnUnsupported(LaunchOptions o)
     {
         var ignored = new List<string>();
-        if (o.autoplay) ignored.Add("--autoplay");
         if (o.serverUrl is not null) ignored.Add("--server-url");
         if (o.offline) ignored.Add("--offline");
         if (o.lang is not null) ignored.Add("--lang");
