@@ -17,6 +17,7 @@ internal static class HeadlessRun
             return 2;
         }
         SceneCatalog.Open(options.sceneToOpen);
+        Autoplay.Players.Attach(options);
         var stats = options.statsFile is null ? null : new FrameStats();
         for (long f = 0; f < frames && !host.loop.quitRequested; f++)
         {
@@ -26,7 +27,7 @@ internal static class HeadlessRun
         }
         var report = stats is null ? null : GameReport.Capture();
         host.Quit();
-        if (stats is not null && options.statsFile is not null) stats.Write(options.statsFile, report);
+        if (stats is not null && options.statsFile is not null && !FrameStatsFile.TryWrite(stats, options.statsFile, report)) return 1;
         return 0;
     }
 }

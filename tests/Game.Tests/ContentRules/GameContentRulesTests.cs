@@ -31,8 +31,8 @@ public class GameContentRulesTests
         // The templates the catalogue names for the enemies' and coins' effects.
         foreach (string fx in new[] { "SmallBurn", "SmallIce", "SmallThunder", "Charm", "CoinEffect" }) r.Write("Fx/Enemies/" + fx, "{\"kind\": \"object\"}");
         r.Write("Enemies/Skeleton", "{\"kind\": \"object\"}");
-        // The scene's sign buttons and the characters' rig, clips and power visuals come as shipped.
-        foreach (string folder in new[] { "UI/Signs", "Figures", "Animations", "Powers", "Characters/Sprites" }) r.CopyShipped(folder);
+        // The scene's interface kit and sign buttons and the characters' rig, clips and power visuals come as shipped.
+        foreach (string folder in new[] { "UI/Kit", "UI/Signs", "Figures", "Animations", "Powers", "Characters/Sprites" }) r.CopyShipped(folder);
         r.AddNinja(0, "skin0");
         r.AddNinja(1, "skin1");
         foreach (string e in GameContentRules.EFFECTS) r.AddClip("Sounds/Effects", e);
@@ -65,6 +65,14 @@ public class GameContentRulesTests
         ContentReport report = Check(r => r.Write("Maps/Map2", Levels.Map(Levels.Wave(0, 0, 2))));
         Assert.False(report.hasErrors, Errors(report));
         Assert.Contains("Maps/Map2: exists but ResourcesManager._numberMaps is 2", Warnings(report));
+    }
+
+    [Fact]
+    public void ANullCharacterLabelIsAnErrorOfThatCharacter()
+    {
+        ContentReport report = Check(r => r.AddTemplate("Characters/Character1", "Character", "\"label\": null"));
+        Assert.Contains("Characters/Character1: a character needs a label", Errors(report));
+        Assert.DoesNotContain("failed", Errors(report));
     }
 
     [Fact]
