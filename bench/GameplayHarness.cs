@@ -30,12 +30,12 @@ public static class GameplayHarness
 
         protected override void OnTriggerEnter(Collider other)
         {
-            if (other.GetComponent<Enemy>() is not null) Destroy(gameObject);
+            if (Alive(other.GetComponent<Enemy>())) Destroy(gameObject);
         }
 
         protected override void FixedUpdate()
         {
-            if (_body is not null) _body.MovePosition(_body.position + velocity * Time.fixedDeltaTime);
+            if (Alive(_body)) _body.MovePosition(_body.position + velocity * Time.fixedDeltaTime);
         }
     }
 

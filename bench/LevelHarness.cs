@@ -27,7 +27,7 @@ public static class LevelHarness
         Game game = Object.FindObjectOfType<Game>(includeInactive: true)!;
 
         var paths = new List<string>();
-        for (int i = 0; Resources.Load<Map>(ResourcesManager.MAPS_PATH + i) is not null; i++) paths.Add(ResourcesManager.MAPS_PATH + i);
+        for (int i = 0; Object.Alive(Resources.Load<Map>(ResourcesManager.MAPS_PATH + i)); i++) paths.Add(ResourcesManager.MAPS_PATH + i);
         paths.Add(WorldContentRules.STRESS_MAP);
 
         Console.WriteLine($"{"level",-12} {"objects",8} {"enemies",8} {"polygons",9} {"median ms",10} {"max ms",8}");
