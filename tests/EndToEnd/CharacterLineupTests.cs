@@ -19,7 +19,7 @@ public class CharacterLineupTests : IDisposable
     public void TheLineupShowsFiveNinjasEachInItsSuit()
     {
         string shot = Path.Combine(_dir, "lineup.png");
-        string[] args = ["--scene", "Figures/Lineup", "--frames", "40", "--screenshot", shot, "--screenshot-frame", "30", "--data-dir", _dir, "--window", "480x1040"];
+        string[] args = ["--scene", "Scenes/Lineup", "--frames", "40", "--screenshot", shot, "--screenshot-frame", "30", "--data-dir", _dir, "--window", "480x1040"];
         AppRunner.Result r = AppRunner.Run(args, TimeSpan.FromMinutes(4), XvfbRun.path, XvfbRun.Args());
         Assert.True(r.exitCode == 0, $"exit {r.exitCode}: {r.stderr}");
         Assert.DoesNotContain("error", r.stdout + r.stderr, StringComparison.OrdinalIgnoreCase);
