@@ -11,27 +11,38 @@ namespace Engine.Desktop;
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
+    /// <summary>Attribute location of the first per-instance vec4 (model matrix columns, colour, emission).</summary>
+    public const uint INSTANCE_LOCATION = 10;
+
     private const string VERTEX = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
+        // Per instance: the model matrix, the surface colour, the emission (rgb) and whether it is lit (a).
+        layout(location = 10) in mat4 instanceModel;
+        layout(location = 14) in vec4 instanceColor;
+        layout(location = 15) in vec4 instanceEmission;
+        uniform mat4 viewProjection;
         uniform mat4 lightVP;
         out vec3 fragPos;
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec4 fragLight;
+        flat out vec4 fragEmission;
         void main()
         {
-            fragPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
-            fragColor = vertexColor;
+            vec4 world = instanceModel * vec4(vertexPosition, 1.0);
+            fragPos = world.xyz;
+            // The inverse transpose of a rotation times a scale is the matrix itself over the squared scales.
+            mat3 m = mat3(instanceModel);
+            vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            fragNormal = m * (vertexNormal / max(s2, vec3(1e-12)));
+            fragColor = instanceColor * vertexColor;
+            fragEmission = instanceEmission;
             // Offsetting along the normal keeps lit surfaces from shadowing themselves (acne).
             fragLight = lightVP * vec4(fragPos + normalize(fragNormal) * 0.04, 1.0);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = viewProjection * world;
         }
         """;
 
@@ -41,10 +52,9 @@ internal sealed unsafe class LitShader : IDisposable
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec4 fragLight;
+        flat in vec4 fragEmission;
         uniform sampler2D shadowMap;
         uniform vec4 shadowParams;  // x on, y strength, z texel size, w depth bias
-        uniform vec4 baseColor;
-        uniform vec4 emission;      // rgb emission, a: 1 lit, 0 unlit
         uniform float alphaCutoff;  // < 0: no cut-out
         uniform vec3 lightDir;      // the direction the light travels
         uniform vec3 lightColor;
@@ -71,10 +81,10 @@ internal sealed unsafe class LitShader : IDisposable
         }
         void main()
         {
-            vec4 base = baseColor * fragColor;
+            vec4 base = fragColor;
             if (base.a < alphaCutoff) discard;
             vec3 c = base.rgb;
-            if (emission.a > 0.5)
+            if (fragEmission.a > 0.5)
             {
                 vec3 n = normalize(fragNormal);
                 float h = n.y;
@@ -87,7 +97,7 @@ internal sealed unsafe class LitShader : IDisposable
                 float shine = pow(max(dot(n, half_), 0.0), 32.0) * 0.12 * step(0.0, dot(n, -lightDir));
                 c = base.rgb * (amb + lightColor * diffuse) + lightColor * shine;
             }
-            c += emission.rgb;
+            c += fragEmission.rgb;
             float fog = 0.0;
             if (fogParams.x > 0.5)
             {
@@ -101,22 +111,17 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private readonly int _mvp, _model, _normal, _lightVP, _shadowMap, _shadowParams, _baseColor, _emission, _alphaCutoff, _lightDir, _lightColor, _sky, _equator, _ground, _fogColor, _fogParams, _viewPos;
-    private Vector4 _lastBase = new(float.NaN), _lastEmission = new(float.NaN);
+    private readonly int _viewProjection, _lightVP, _shadowMap, _shadowParams, _alphaCutoff, _lightDir, _lightColor, _sky, _equator, _ground, _fogColor, _fogParams, _viewPos;
     private float _lastCutoff = float.NaN;
 
     public LitShader()
     {
         shader = Raylib.LoadShaderFromMemory(VERTEX, FRAGMENT);
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The scene shader did not compile; the GPU driver needs OpenGL 3.3.");
-        _mvp = Raylib.GetShaderLocation(shader, "mvp");
-        _model = Raylib.GetShaderLocation(shader, "matModel");
-        _normal = Raylib.GetShaderLocation(shader, "matNormal");
+        _viewProjection = Raylib.GetShaderLocation(shader, "viewProjection");
         _lightVP = Raylib.GetShaderLocation(shader, "lightVP");
         _shadowMap = Raylib.GetShaderLocation(shader, "shadowMap");
         _shadowParams = Raylib.GetShaderLocation(shader, "shadowParams");
-        _baseColor = Raylib.GetShaderLocation(shader, "baseColor");
-        _emission = Raylib.GetShaderLocation(shader, "emission");
         _alphaCutoff = Raylib.GetShaderLocation(shader, "alphaCutoff");
         _lightDir = Raylib.GetShaderLocation(shader, "lightDir");
         _lightColor = Raylib.GetShaderLocation(shader, "lightColor");
@@ -130,11 +135,15 @@ internal sealed unsafe class LitShader : IDisposable
 
     public Shader shader { get; }
 
-    /// <summary>Binds the shader for a run of draws and sends the per-frame values: light, ambient, fog, the eye.</summary>
-    public void Begin(Vector3 lightDirection, Vector3 lightColor, in RenderSettingsValues s, Vector3 eye)
+    /// <summary>
+    /// Binds the shader for a run of draws and sends the per-frame values: the view-projection (row-vector), light,
+    /// ambient, fog, the eye.
+    /// </summary>
+    public void Begin(in Matrix4x4 viewProjection, Vector3 lightDirection, Vector3 lightColor, in RenderSettingsValues s, Vector3 eye)
     {
         Rlgl.EnableShader(shader.Id);
         float amb = s.ambientIntensity;
+        Rlgl.SetUniformMatrix(_viewProjection, Matrix4x4.Transpose(viewProjection));
         Set(_lightDir, lightDirection);
         Set(_lightColor, lightColor);
         Set(_sky, Rgb(s.ambientSkyColor) * amb);
@@ -147,8 +156,6 @@ internal sealed unsafe class LitShader : IDisposable
         // Meshes without vertex colours read this constant instead.
         Vector4 white = Vector4.One;
         Rlgl.SetVertexAttributeDefault(3, &white, (int)ShaderAttributeDataType.Vec4, 4);
-        _lastBase = new Vector4(float.NaN);
-        _lastEmission = new Vector4(float.NaN);
         _lastCutoff = float.NaN;
     }
 
@@ -170,39 +177,23 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>Binds the shader again after raylib drew with its own (a blend mode change flushes its batch).</summary>
     public void Resume() => Rlgl.EnableShader(shader.Id);
 
-    /// <summary>Per-draw surface values; unchanged ones are not sent again.</summary>
-    public void SetSurface(Vector4 baseColor, Vector3 emission, bool lit, float alphaCutoff)
+    /// <summary>The cut-out threshold of the next draws (below 0: none); sent only when it changes.</summary>
+    public void SetCutoff(float alphaCutoff)
     {
-        if (baseColor != _lastBase)
-        {
-            _lastBase = baseColor;
-            Set(_baseColor, baseColor);
-        }
-        var e = new Vector4(emission, lit ? 1f : 0f);
-        if (e != _lastEmission)
-        {
-            _lastEmission = e;
-            Set(_emission, e);
-        }
-        if (alphaCutoff != _lastCutoff)
-        {
-            _lastCutoff = alphaCutoff;
-            Rlgl.SetUniform(_alphaCutoff, &alphaCutoff, (int)ShaderUniformDataType.Float, 1);
-        }
+        if (alphaCutoff == _lastCutoff) return;
+        _lastCutoff = alphaCutoff;
+        Rlgl.SetUniform(_alphaCutoff, &alphaCutoff, (int)ShaderUniformDataType.Float, 1);
     }
 
     /// <summary>
-    /// Draws one uploaded mesh with the bound shader: <paramref name="model"/> and <paramref name="viewProjection"/>
-    /// are row-vector matrices (raylib wants them transposed).
+    /// Draws <paramref name="count"/> instances of one uploaded mesh with the bound shader, their values taken from
+    /// <paramref name="instances"/> starting at <paramref name="first"/>.
     /// </summary>
-    public void Draw(in Raylib_cs.Mesh mesh, in Matrix4x4 model, in Matrix4x4 viewProjection)
+    public static void Draw(in Raylib_cs.Mesh mesh, InstanceBuffer<LitInstance> instances, int first, int count)
     {
-        Rlgl.SetUniformMatrix(_mvp, Matrix4x4.Transpose(model * viewProjection));
-        Rlgl.SetUniformMatrix(_model, Matrix4x4.Transpose(model));
-        // The normal matrix is the inverse transpose of the model matrix; raylib wants it transposed once more.
-        if (Matrix4x4.Invert(model, out Matrix4x4 inv)) Rlgl.SetUniformMatrix(_normal, inv);
         Rlgl.EnableVertexArray(mesh.VaoId);
-        Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+        instances.Bind(first);
+        Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, count);
     }
 
     /// <summary>Ends a run of draws.</summary>
