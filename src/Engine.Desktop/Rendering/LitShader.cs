@@ -46,8 +46,9 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
+    // Compiled twice: with CUTOUT (discards) for cut-out materials, without for the rest, since a shader that can
+    // discard loses the early depth test and shades every hidden fragment.
     private const string FRAGMENT = """
-        #version 330
         in vec3 fragPos;
         in vec3 fragNormal;
         in vec4 fragColor;
@@ -82,7 +83,9 @@ internal sealed unsafe class LitShader : IDisposable
         void main()
         {
             vec4 base = fragColor;
+        #ifdef CUTOUT
             if (base.a < alphaCutoff) discard;
+        #endif
             vec3 c = base.rgb;
             if (fragEmission.a > 0.5)
             {
@@ -111,29 +114,16 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private readonly int _viewProjection, _lightVP, _shadowMap, _shadowParams, _alphaCutoff, _lightDir, _lightColor, _sky, _equator, _ground, _fogColor, _fogParams, _viewPos;
+    private readonly LitProgram _plain, _cutout;
+    private LitProgram _current;
     private float _lastCutoff = float.NaN;
 
     public LitShader()
     {
-        shader = Raylib.LoadShaderFromMemory(VERTEX, FRAGMENT);
-        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The scene shader did not compile; the GPU driver needs OpenGL 3.3.");
-        _viewProjection = Raylib.GetShaderLocation(shader, "viewProjection");
-        _lightVP = Raylib.GetShaderLocation(shader, "lightVP");
-        _shadowMap = Raylib.GetShaderLocation(shader, "shadowMap");
-        _shadowParams = Raylib.GetShaderLocation(shader, "shadowParams");
-        _alphaCutoff = Raylib.GetShaderLocation(shader, "alphaCutoff");
-        _lightDir = Raylib.GetShaderLocation(shader, "lightDir");
-        _lightColor = Raylib.GetShaderLocation(shader, "lightColor");
-        _sky = Raylib.GetShaderLocation(shader, "skyAmbient");
-        _equator = Raylib.GetShaderLocation(shader, "equatorAmbient");
-        _ground = Raylib.GetShaderLocation(shader, "groundAmbient");
-        _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
-        _fogParams = Raylib.GetShaderLocation(shader, "fogParams");
-        _viewPos = Raylib.GetShaderLocation(shader, "viewPos");
+        _plain = new LitProgram(VERTEX, "#version 330\n" + FRAGMENT);
+        _cutout = new LitProgram(VERTEX, "#version 330\n#define CUTOUT\n" + FRAGMENT);
+        _current = _plain;
     }
-
-    public Shader shader { get; }
 
     /// <summary>
     /// Binds the shader for a run of draws and sends the per-frame values: the view-projection (row-vector), light,
@@ -141,18 +131,9 @@ internal sealed unsafe class LitShader : IDisposable
     /// </summary>
     public void Begin(in Matrix4x4 viewProjection, Vector3 lightDirection, Vector3 lightColor, in RenderSettingsValues s, Vector3 eye)
     {
-        Rlgl.EnableShader(shader.Id);
-        float amb = s.ambientIntensity;
-        Rlgl.SetUniformMatrix(_viewProjection, Matrix4x4.Transpose(viewProjection));
-        Set(_lightDir, lightDirection);
-        Set(_lightColor, lightColor);
-        Set(_sky, Rgb(s.ambientSkyColor) * amb);
-        Set(_equator, Rgb(s.ambientEquatorColor) * amb);
-        Set(_ground, Rgb(s.ambientGroundColor) * amb);
-        Set(_fogColor, Rgb(s.fogColor));
-        Set(_fogParams, new Vector4(s.fog ? (int)s.fogMode : 0, s.fogDensity, s.fogStartDistance, s.fogEndDistance));
-        Set(_viewPos, eye);
-        Set(_shadowParams, Vector4.Zero);
+        _cutout.SetFrame(viewProjection, lightDirection, lightColor, s, eye);
+        _plain.SetFrame(viewProjection, lightDirection, lightColor, s, eye);
+        _current = _plain;
         // Meshes without vertex colours read this constant instead.
         Vector4 white = Vector4.One;
         Rlgl.SetVertexAttributeDefault(3, &white, (int)ShaderAttributeDataType.Vec4, 4);
@@ -162,27 +143,30 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>Shadows for this run of draws: the light's view-projection (row-vector) and the depth texture in texture slot 10.</summary>
     public void SetShadow(in Matrix4x4 lightViewProjection, uint depthTexture, int size, float strength, float bias)
     {
-        Rlgl.SetUniformMatrix(_lightVP, Matrix4x4.Transpose(lightViewProjection));
-        int slot = SHADOW_TEXTURE_SLOT;
-        Rlgl.SetUniform(_shadowMap, &slot, (int)ShaderUniformDataType.Int, 1);
+        _cutout.SetShadow(lightViewProjection, SHADOW_TEXTURE_SLOT, new Vector4(1f, strength, 1f / size, bias));
+        _plain.SetShadow(lightViewProjection, SHADOW_TEXTURE_SLOT, new Vector4(1f, strength, 1f / size, bias));
         Rlgl.ActiveTextureSlot(SHADOW_TEXTURE_SLOT);
         Rlgl.EnableTexture(depthTexture);
         Rlgl.ActiveTextureSlot(0);
-        Set(_shadowParams, new Vector4(1f, strength, 1f / size, bias));
     }
 
     /// <summary>A texture unit raylib's own drawing never uses.</summary>
     public const int SHADOW_TEXTURE_SLOT = 10;
 
     /// <summary>Binds the shader again after raylib drew with its own (a blend mode change flushes its batch).</summary>
-    public void Resume() => Rlgl.EnableShader(shader.Id);
+    public void Resume() => Rlgl.EnableShader(_current.shader.Id);
 
-    /// <summary>The cut-out threshold of the next draws (below 0: none); sent only when it changes.</summary>
+    /// <summary>
+    /// The cut-out threshold of the next draws (below 0: none, drawn by the variant that never discards); sent
+    /// only when it changes.
+    /// </summary>
     public void SetCutoff(float alphaCutoff)
     {
         if (alphaCutoff == _lastCutoff) return;
         _lastCutoff = alphaCutoff;
-        Rlgl.SetUniform(_alphaCutoff, &alphaCutoff, (int)ShaderUniformDataType.Float, 1);
+        _current = alphaCutoff < 0f ? _plain : _cutout;
+        Rlgl.EnableShader(_current.shader.Id);
+        if (alphaCutoff >= 0f) _cutout.SetCutoff(alphaCutoff);
     }
 
     /// <summary>
@@ -203,14 +187,11 @@ internal sealed unsafe class LitShader : IDisposable
         Rlgl.DisableShader();
     }
 
-    private static void Set(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
-
-    private static void Set(int loc, Vector4 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec4, 1);
-
     internal static Vector3 Rgb(Engine.Color c) => new(c.r, c.g, c.b);
 
     public void Dispose()
     {
-        Raylib.UnloadShader(shader);
+        _plain.Dispose();
+        _cutout.Dispose();
     }
 }

@@ -24,12 +24,13 @@ internal sealed partial class SceneRenderer : IDisposable
 
     private static readonly Matrix4x4 MIRROR_Z = Matrix4x4.CreateScale(1f, 1f, -1f);
 
-    /// <summary>A solid part to draw: what it groups by (mesh, cut-out) and its instance values.</summary>
+    /// <summary>A solid part to draw: what it groups by (mesh, cut-out), its distance and its instance values.</summary>
     private struct SolidDraw
     {
         public Raylib_cs.Mesh mesh;
         public float cutoff;
-        public int order;
+        public float distance;
+        public int group;
         public LitInstance instance;
     }
 
@@ -46,13 +47,12 @@ internal sealed partial class SceneRenderer : IDisposable
         public LitInstance instance;
     }
 
-    // Solid parts group by mesh and cut-out, in the order they were met within a group.
+    private static readonly Comparison<SolidDraw> NEAR_FIRST = static (a, b) => a.distance.CompareTo(b.distance);
+
+    // Solid parts roughly front to back, so the depth test spares the shading of what they hide: groups in the
+    // order of their nearest part, near to far within a group.
     private static readonly Comparison<SolidDraw> BY_GROUP = static (a, b) =>
-    {
-        if (a.mesh.VaoId != b.mesh.VaoId) return a.mesh.VaoId.CompareTo(b.mesh.VaoId);
-        if (a.cutoff != b.cutoff) return a.cutoff.CompareTo(b.cutoff);
-        return a.order.CompareTo(b.order);
-    };
+        a.group != b.group ? a.group.CompareTo(b.group) : a.distance.CompareTo(b.distance);
 
     // The sequence settles ties, so equal distances keep the scene's order from frame to frame.
     private static readonly Comparison<BlendedDraw> BACK_TO_FRONT = static (a, b) =>
@@ -67,6 +67,7 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly LitShader _shader = new();
     private readonly ShadowPass _shadows = new();
     private readonly List<SolidDraw> _solid = new(1024);
+    private readonly Dictionary<(uint vao, float cutoff), int> _groups = new();
     private readonly List<BlendedDraw> _blended = new(256);
     private readonly InstanceBuffer<LitInstance> _instances = new(LitShader.INSTANCE_LOCATION, 1024);
     private int _instancesSinceFlush;
@@ -203,11 +204,27 @@ internal sealed partial class SceneRenderer : IDisposable
                     });
                     continue;
                 }
-                _solid.Add(new SolidDraw { mesh = gpu.parts[p], cutoff = cutoff, order = _solid.Count, instance = instance });
+                _solid.Add(new SolidDraw
+                {
+                    mesh = gpu.parts[p],
+                    cutoff = cutoff,
+                    distance = Vector3.DistanceSquared(eye, matrix.Translation),
+                    instance = instance,
+                });
             }
         }
 
         Span<SolidDraw> solid = CollectionsMarshal.AsSpan(_solid);
+        solid.Sort(NEAR_FIRST);
+        _groups.Clear();
+        foreach (ref SolidDraw d in solid)
+        {
+            if (!_groups.TryGetValue((d.mesh.VaoId, d.cutoff), out d.group))
+            {
+                d.group = _groups.Count;
+                _groups.Add((d.mesh.VaoId, d.cutoff), d.group);
+            }
+        }
         solid.Sort(BY_GROUP);
         Span<BlendedDraw> blended = CollectionsMarshal.AsSpan(_blended);
         blended.Sort(BACK_TO_FRONT);
@@ -244,7 +261,7 @@ internal sealed partial class SceneRenderer : IDisposable
         while (start < solid.Length)
         {
             int end = start + 1;
-            while (end < solid.Length && solid[end].mesh.VaoId == solid[start].mesh.VaoId && solid[end].cutoff == solid[start].cutoff) end++;
+            while (end < solid.Length && solid[end].group == solid[start].group) end++;
             _shader.SetCutoff(solid[start].cutoff);
             DrawRun(solid[start].mesh, start, end - start);
             start = end;
