@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Engine;
 
@@ -114,13 +115,14 @@ internal sealed class NavMeshBuilder
         int cellCount = nx * nz;
         int[] cellStart = Room(ref _cellStart, cellCount + 1);
         Array.Clear(cellStart, 0, cellCount + 1);
-        foreach (Span s in spans) cellStart[s.cell + 1]++;
+        ReadOnlySpan<Span> unsorted = CollectionsMarshal.AsSpan(spans);
+        foreach (ref readonly Span s in unsorted) cellStart[s.cell + 1]++;
         for (int i = 1; i <= cellCount; i++) cellStart[i] += cellStart[i - 1];
         int n = spans.Count;
         Span[] sorted = Room(ref _sorted, n);
         int[] fill = Room(ref _fill, cellCount + 1);
         Array.Copy(cellStart, fill, cellCount + 1);
-        foreach (Span s in spans) sorted[fill[s.cell]++] = s;
+        foreach (ref readonly Span s in unsorted) sorted[fill[s.cell]++] = s;
 
         // 2. Head room: a span is blocked when a solid cuts the column above it. Overlapping floors at the
         // same height sample the same spot twice: keep one.
@@ -156,23 +158,18 @@ internal sealed class NavMeshBuilder
         int[] neighbour = Room(ref _neighbour, n * 4);
         for (int s = 0; s < n; s++)
         {
-            int cell = sorted[s].cell, cx = cell % nx, cz = cell / nx;
-            for (int d = 0; d < 4; d++)
+            int i4 = s * 4;
+            if (blocked[s])
             {
-                neighbour[s * 4 + d] = -1;
-                if (blocked[s]) continue;
-                int x = cx + DX[d], z = cz + DZ[d];
-                if (x < 0 || z < 0 || x >= nx || z >= nz) continue;
-                int other = z * nx + x, best = -1;
-                float bestDy = stepHeight;
-                for (int t = cellStart[other]; t < cellStart[other + 1]; t++)
-                {
-                    if (blocked[t]) continue;
-                    float dy = MathF.Abs(sorted[t].y - sorted[s].y);
-                    if (dy <= bestDy) { bestDy = dy; best = t; }
-                }
-                neighbour[s * 4 + d] = best;
+                neighbour[i4] = neighbour[i4 + 1] = neighbour[i4 + 2] = neighbour[i4 + 3] = -1;
+                continue;
             }
+            int cell = sorted[s].cell, cz = cell / nx, cx = cell - cz * nx;
+            float y = sorted[s].y;
+            neighbour[i4] = cx + 1 < nx ? StepTo(cell + 1, y, cellStart, sorted, blocked) : -1;
+            neighbour[i4 + 1] = cz + 1 < nz ? StepTo(cell + nx, y, cellStart, sorted, blocked) : -1;
+            neighbour[i4 + 2] = cx > 0 ? StepTo(cell - 1, y, cellStart, sorted, blocked) : -1;
+            neighbour[i4 + 3] = cz > 0 ? StepTo(cell - nx, y, cellStart, sorted, blocked) : -1;
         }
 
         // 4. Shrink by the agent radius: distance from each span to the nearest edge of the floor.
@@ -320,6 +317,20 @@ internal sealed class NavMeshBuilder
             links[linkFill[p.b]++] = new NavMeshData.Link { to = p.a, a = e0, b = e1 };
         }
         return new NavMeshData(polyArray, links);
+    }
+
+    /// <summary>The open span of <paramref name="other"/> nearest in height to <paramref name="y"/> within a step, or -1.</summary>
+    private int StepTo(int other, float y, int[] cellStart, Span[] sorted, bool[] blocked)
+    {
+        int best = -1;
+        float bestDy = stepHeight;
+        for (int t = cellStart[other], end = cellStart[other + 1]; t < end; t++)
+        {
+            if (blocked[t]) continue;
+            float dy = MathF.Abs(sorted[t].y - y);
+            if (dy <= bestDy) { bestDy = dy; best = t; }
+        }
+        return best;
     }
 
     private static bool Free(int[] mask, int[] spanPoly, int index) => mask[index] >= 0 && spanPoly[mask[index]] < 0;
