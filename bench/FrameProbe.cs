@@ -18,6 +18,7 @@ public sealed class FrameProbe : ScriptBehaviour
     private int _warmFrames;
     private long _bytes0, _bytes;
     private double _measuredSeconds;
+    private TimeSpan _cpu0, _cpu;
     private bool _done;
 
     public Samples samples => _samples;
@@ -27,6 +28,9 @@ public sealed class FrameProbe : ScriptBehaviour
     public double fps => _samples.count / Math.Max(1e-9, _measuredSeconds);
 
     public double bytesPerFrame => _samples.count == 0 ? 0 : _bytes / (double)_samples.count;
+
+    /// <summary>Processor time of the whole process (every thread, the driver's too) per measured frame, in ms: less moved by a busy machine than the frame time.</summary>
+    public double cpuMsPerFrame => _samples.count == 0 ? 0 : _cpu.TotalMilliseconds / _samples.count;
 
     protected override void Update()
     {
@@ -41,15 +45,21 @@ public sealed class FrameProbe : ScriptBehaviour
         if (WarmUp.Ongoing(_start, ++_warmFrames))
         {
             _last = now;
-            _bytes0 = GC.GetAllocatedBytesForCurrentThread();
             return;
         }
         double ms = (now - _last) * 1000.0 / Stopwatch.Frequency;
         _last = now;
+        if (_samples.count == 0)
+        {
+            // The first measured frame starts the counters; its own interval still counts as a sample.
+            _bytes0 = GC.GetAllocatedBytesForCurrentThread();
+            _cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
+        }
         _samples.Add(ms);
         _measuredSeconds += ms / 1000.0;
         if (_samples.count < frames) return;
         _bytes = GC.GetAllocatedBytesForCurrentThread() - _bytes0;
+        _cpu = Process.GetCurrentProcess().TotalProcessorTime - _cpu0;
         _done = true;
         Application.Quit();
     }

@@ -24,11 +24,9 @@ internal sealed unsafe class LitShader : IDisposable
         layout(location = 14) in vec4 instanceColor;
         layout(location = 15) in vec4 instanceEmission;
         uniform mat4 viewProjection;
-        uniform mat4 lightVP;
         out vec3 fragPos;
         out vec3 fragNormal;
         out vec4 fragColor;
-        out vec4 fragLight;
         flat out vec4 fragEmission;
         void main()
         {
@@ -40,8 +38,6 @@ internal sealed unsafe class LitShader : IDisposable
             fragNormal = m * (vertexNormal / max(s2, vec3(1e-12)));
             fragColor = instanceColor * vertexColor;
             fragEmission = instanceEmission;
-            // Offsetting along the normal keeps lit surfaces from shadowing themselves (acne).
-            fragLight = lightVP * vec4(fragPos + normalize(fragNormal) * 0.04, 1.0);
             gl_Position = viewProjection * world;
         }
         """;
@@ -52,9 +48,9 @@ internal sealed unsafe class LitShader : IDisposable
         in vec3 fragPos;
         in vec3 fragNormal;
         in vec4 fragColor;
-        in vec4 fragLight;
         flat in vec4 fragEmission;
         uniform sampler2D shadowMap;
+        uniform mat4 lightVP;
         uniform vec4 shadowParams;  // x on, y strength, z texel size, w depth bias
         uniform float alphaCutoff;  // < 0: no cut-out
         uniform vec3 lightDir;      // the direction the light travels
@@ -66,10 +62,14 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec4 fogParams;     // x mode (0 none, 1 linear, 2 exp, 3 exp2), y density, z start, w end
         uniform vec3 viewPos;
         out vec4 finalColor;
-        float Shadow(float nDotL)
+        // The light-space position is found here rather than per vertex: on software GL vertices are shaded on
+        // one thread and fragments on all of them.
+        float Shadow(float nDotL, vec3 n)
         {
             if (shadowParams.x < 0.5) return 1.0;
             if (nDotL <= 0.0) return 1.0;  // facing away: the diffuse term is already dark
+            // Offsetting along the normal keeps lit surfaces from shadowing themselves (acne).
+            vec4 fragLight = lightVP * vec4(fragPos + n * 0.04, 1.0);
             vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float lit = 0.0;
@@ -94,7 +94,7 @@ internal sealed unsafe class LitShader : IDisposable
                 vec3 amb = h >= 0.0 ? mix(equatorAmbient, skyAmbient, h) : mix(equatorAmbient, groundAmbient, -h);
                 // A little wrap keeps the shaded side from going flat.
                 float nDotL = dot(n, -lightDir);
-                float diffuse = max((nDotL + 0.25) / 1.25, 0.0) * Shadow(nDotL);
+                float diffuse = max((nDotL + 0.25) / 1.25, 0.0) * Shadow(nDotL, n);
                 vec3 v = normalize(viewPos - fragPos);
                 vec3 half_ = normalize(v - lightDir);
                 float shine = pow(max(dot(n, half_), 0.0), 32.0) * 0.12 * step(0.0, dot(n, -lightDir));
