@@ -11,7 +11,7 @@ namespace Engine.Desktop;
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    /// <summary>Attribute location of the first per-instance vec4 (model matrix columns, colour, emission).</summary>
+    /// <summary>Attribute location of the first per-instance vec4 (model matrix rows, colour, emission).</summary>
     public const uint INSTANCE_LOCATION = 10;
 
     private const string VERTEX = """
@@ -19,10 +19,13 @@ internal sealed unsafe class LitShader : IDisposable
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        // Per instance: the model matrix, the surface colour, the emission (rgb) and whether it is lit (a).
-        layout(location = 10) in mat4 instanceModel;
-        layout(location = 14) in vec4 instanceColor;
-        layout(location = 15) in vec4 instanceEmission;
+        // Per instance: the rows of the affine model matrix, the surface colour, the emission (rgb) and whether it
+        // is lit (a).
+        layout(location = 10) in vec4 modelX;
+        layout(location = 11) in vec4 modelY;
+        layout(location = 12) in vec4 modelZ;
+        layout(location = 13) in vec4 instanceColor;
+        layout(location = 14) in vec4 instanceEmission;
         uniform mat4 viewProjection;
         out vec3 fragPos;
         out vec3 fragNormal;
@@ -30,15 +33,16 @@ internal sealed unsafe class LitShader : IDisposable
         flat out vec4 fragEmission;
         void main()
         {
-            vec4 world = instanceModel * vec4(vertexPosition, 1.0);
-            fragPos = world.xyz;
-            // The inverse transpose of a rotation times a scale is the matrix itself over the squared scales.
-            mat3 m = mat3(instanceModel);
-            vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
-            fragNormal = m * (vertexNormal / max(s2, vec3(1e-12)));
+            vec4 p = vec4(vertexPosition, 1.0);
+            fragPos = vec3(dot(modelX, p), dot(modelY, p), dot(modelZ, p));
+            // The inverse transpose of a rotation times a scale is the matrix itself over the squared scales
+            // (the squared lengths of its columns).
+            vec3 s2 = modelX.xyz * modelX.xyz + modelY.xyz * modelY.xyz + modelZ.xyz * modelZ.xyz;
+            vec3 m = vertexNormal / max(s2, vec3(1e-12));
+            fragNormal = vec3(dot(modelX.xyz, m), dot(modelY.xyz, m), dot(modelZ.xyz, m));
             fragColor = instanceColor * vertexColor;
             fragEmission = instanceEmission;
-            gl_Position = viewProjection * world;
+            gl_Position = viewProjection * vec4(fragPos, 1.0);
         }
         """;
 

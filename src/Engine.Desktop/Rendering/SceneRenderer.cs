@@ -239,14 +239,14 @@ internal sealed partial class SceneRenderer : IDisposable
         if (m is null)
         {
             cutoff = -1f;
-            return new LitInstance { model = matrix, color = new Vector4(0.8f, 0.8f, 0.8f, 1f), emission = new Vector4(0f, 0f, 0f, 1f) };
+            return new LitInstance { model = new AffineRows(matrix), color = new Vector4(0.8f, 0.8f, 0.8f, 1f), emission = new Vector4(0f, 0f, 0f, 1f) };
         }
         EColor c = m.drawColor;
         EColor e = m.emissionColor;
         cutoff = m.renderMode == MaterialRenderMode.Cutout ? m.alphaCutoff : -1f;
         return new LitInstance
         {
-            model = matrix,
+            model = new AffineRows(matrix),
             color = new Vector4(c.r, c.g, c.b, m.isTransparent ? c.a : 1f),
             emission = new Vector4(e.r, e.g, e.b, m.isLit ? 1f : 0f),
         };

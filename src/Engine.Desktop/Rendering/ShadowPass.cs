@@ -25,9 +25,15 @@ internal sealed unsafe class ShadowPass : IDisposable
     private const string VERTEX = """
         #version 330
         in vec3 vertexPosition;
-        layout(location = 10) in mat4 instanceModel;
+        layout(location = 10) in vec4 modelX;
+        layout(location = 11) in vec4 modelY;
+        layout(location = 12) in vec4 modelZ;
         uniform mat4 lightVP;
-        void main() { gl_Position = lightVP * (instanceModel * vec4(vertexPosition, 1.0)); }
+        void main()
+        {
+            vec4 p = vec4(vertexPosition, 1.0);
+            gl_Position = lightVP * vec4(dot(modelX, p), dot(modelY, p), dot(modelZ, p), 1.0);
+        }
         """;
 
     private const string FRAGMENT = """
@@ -51,7 +57,7 @@ internal sealed unsafe class ShadowPass : IDisposable
     private readonly Shader _depthShader;
     private readonly int _lightVP;
     private readonly List<Caster> _casters = new(MAX_CASTERS * 2);
-    private readonly InstanceBuffer<Matrix4x4> _instances = new(LitShader.INSTANCE_LOCATION, MAX_CASTERS);
+    private readonly InstanceBuffer<AffineRows> _instances = new(LitShader.INSTANCE_LOCATION, MAX_CASTERS);
     private RenderTexture2D _target;
 
     public ShadowPass()
@@ -111,7 +117,7 @@ internal sealed unsafe class ShadowPass : IDisposable
         Span<Caster> casters = CollectionsMarshal.AsSpan(_casters);
         casters.Sort(BY_MESH);
         _instances.Clear();
-        foreach (ref Caster c in casters) _instances.Add() = c.matrix;
+        foreach (ref Caster c in casters) _instances.Add() = new AffineRows(c.matrix);
         _instances.Upload();
 
         Raylib.BeginTextureMode(_target);
