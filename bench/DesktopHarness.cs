@@ -42,7 +42,7 @@ public static class DesktopHarness
         host.Run();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{objects,5} objects{(shadows ? " + shadows" : "          ")}: {probe.fps:F1} fps ({probe.samples.Summary()}), " +
-            $"{probe.cpuMsPerFrame:F1} ms CPU per frame, {probe.bytesPerFrame:F1} managed bytes per frame, {host.drawCalls} draws, {host.particlesDrawn} particles; " +
+            $"{probe.cpuMsPerFrame:F1} ms CPU per frame, {probe.bytesPerFrame:F1} managed bytes per frame, {host.drawCalls} draws of {host.meshesDrawn} meshes ({host.verticesDrawn / 1000}k indices), {host.particlesDrawn} particles; " +
             $"{probe.warmUpFrames} frames to warm up; GL: {host.glRenderer}"));
     }
 

@@ -52,8 +52,9 @@ public sealed class FrameProbe : ScriptBehaviour
         if (_samples.count == 0)
         {
             // The first measured frame starts the counters; its own interval still counts as a sample.
-            _bytes0 = GC.GetAllocatedBytesForCurrentThread();
+            // Reading the processor time allocates: before the byte count starts, and after it ends.
             _cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
+            _bytes0 = GC.GetAllocatedBytesForCurrentThread();
         }
         _samples.Add(ms);
         _measuredSeconds += ms / 1000.0;

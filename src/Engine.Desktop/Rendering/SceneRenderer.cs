@@ -85,6 +85,9 @@ internal sealed partial class SceneRenderer : IDisposable
     /// <summary>Mesh parts drawn in the last frame's colour pass (instances over all groups).</summary>
     public int meshesDrawn { get; private set; }
 
+    /// <summary>Vertices the colour pass sent through the vertex stage in the last frame (indices, so shared ones count each time).</summary>
+    public long verticesDrawn { get; private set; }
+
     /// <summary>The camera of the last frame's view, or null.</summary>
     public Camera? lastCamera { get; private set; }
 
@@ -100,6 +103,7 @@ internal sealed partial class SceneRenderer : IDisposable
     {
         drawCalls = 0;
         meshesDrawn = 0;
+        verticesDrawn = 0;
         _meshes.BeginFrame();
         _world = RenderWorld.existing;
         _camera = _world is null ? null : Camera.main;
@@ -311,6 +315,7 @@ internal sealed partial class SceneRenderer : IDisposable
             LitShader.Draw(mesh, _instances, first, n);
             drawCalls++;
             meshesDrawn += n;
+            verticesDrawn += (long)mesh.TriangleCount * 3 * n;
             first += n;
             count -= n;
             _instancesSinceFlush += n;
