@@ -16,8 +16,11 @@ namespace Engine.Desktop;
 /// </summary>
 internal sealed partial class SceneRenderer : IDisposable
 {
-    /// <summary>On software GL, flush after about this many drawn instances (see <see cref="GlInfo"/>).</summary>
-    private const int FLUSH_EVERY_INSTANCES = 200;
+    /// <summary>
+    /// On software GL, flush after about this many drawn instances (see <see cref="GlInfo"/>): instanced draws are
+    /// few, and measured with 500 and 2,000 objects a flush every 1,000 instances cost less than every 200 or none.
+    /// </summary>
+    private const int FLUSH_EVERY_INSTANCES = 1000;
 
     /// <summary>Round shapes smaller than this on screen (radius in pixels) are drawn with half the segments.</summary>
     private const float LOW_DETAIL_BELOW_PIXELS = 28f;
