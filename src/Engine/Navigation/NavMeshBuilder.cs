@@ -180,7 +180,9 @@ internal sealed class NavMeshBuilder
         queue.Clear();
         for (int s = 0; s < n; s++)
         {
-            if (blocked[s]) continue;
+            int i4 = s * 4;
+            // Most spans lie inside the floor with all four neighbours: nothing to seed.
+            if (blocked[s] || (neighbour[i4] >= 0 && neighbour[i4 + 1] >= 0 && neighbour[i4 + 2] >= 0 && neighbour[i4 + 3] >= 0)) continue;
             Vector2 c = CellCenter(sorted[s].cell, nx, ox, oz, cs);
             for (int d = 0; d < 4; d++)
             {
