@@ -95,6 +95,12 @@ public sealed class DesktopHost : EngineHost
     /// <summary>Draw calls of the last frame's 3D pass.</summary>
     public int drawCalls => _scene.drawCalls;
 
+    /// <summary>Mesh parts drawn in the last frame's 3D colour pass (instanced draws hold several).</summary>
+    public int meshesDrawn => _scene.meshesDrawn;
+
+    /// <summary>Indexed vertices of the last frame's 3D colour pass.</summary>
+    public long verticesDrawn => _scene.verticesDrawn;
+
     /// <summary>The statistics of the run when <see cref="DesktopOptions.statsFile"/> is set.</summary>
     public FrameStats? stats => _stats;
 

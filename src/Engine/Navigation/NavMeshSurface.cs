@@ -22,6 +22,8 @@ public sealed class NavMeshSurface : ScriptBehaviour
     private NavMeshWorld? _world;
     private static readonly List<Collider> _colliders = new();
     private static readonly List<NavMeshBuilder.Solid> _solids = new();
+    // One builder per thread for every surface: its buffers serve the next level's bake.
+    [System.ThreadStatic] private static NavMeshBuilder? _builder;
 
     /// <summary>True once a mesh has been baked.</summary>
     public bool hasNavMesh => _data is not null;
@@ -48,14 +50,12 @@ public sealed class NavMeshSurface : ScriptBehaviour
     public void BuildNavMesh()
     {
         CollectSolids(_solids);
-        var builder = new NavMeshBuilder
-        {
-            cellSize = cellSize,
-            agentRadius = agentRadius,
-            agentHeight = agentHeight,
-            stepHeight = stepHeight,
-            maxSlope = maxSlope,
-        };
+        NavMeshBuilder builder = _builder ??= new NavMeshBuilder();
+        builder.cellSize = cellSize;
+        builder.agentRadius = agentRadius;
+        builder.agentHeight = agentHeight;
+        builder.stepHeight = stepHeight;
+        builder.maxSlope = maxSlope;
         NavMeshData data = builder.Build(_solids);
         _solids.Clear();
         data.owner = this;
