@@ -73,7 +73,7 @@ internal sealed partial class SceneRenderer : IDisposable
     {
         drawCalls = 0;
         _meshes.BeginFrame();
-        _world = RenderWorld.existing;
+        _world = EngineSystems.current?.render;
         _camera = _world is null ? null : Camera.main;
         lastCamera = _camera;
         _shadowed = false;

@@ -14,7 +14,8 @@ namespace Engine;
 /// </remarks>
 internal sealed class ResourceStore
 {
-    private static ResourceStore? _current;
+    // Per thread, like the loop: hosts on different threads (parallel tests) do not share it.
+    [System.ThreadStatic] private static ResourceStore? _current;
 
     private readonly Dictionary<string, ResourceEntry> _entries = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _byLowerPath = new(StringComparer.OrdinalIgnoreCase);

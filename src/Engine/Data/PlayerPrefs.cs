@@ -8,13 +8,16 @@ namespace Engine;
 /// </summary>
 public static class PlayerPrefs
 {
-    private static PreferenceStore _store = new(null);
+    // Per thread, like the loop: hosts on different threads (parallel tests) do not share it.
+    [System.ThreadStatic] private static PreferenceStore? _storeOfThread;
+
+    private static PreferenceStore _store => _storeOfThread ??= new PreferenceStore(null);
 
     /// <summary>The store behind the calls; the host installs the one of the player's data folder.</summary>
     public static PreferenceStore store
     {
         get => _store;
-        set => _store = value ?? throw new ArgumentNullException(nameof(value));
+        set => _storeOfThread = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     public static int GetInt(string key, int defaultValue = 0) => _store.GetInt(key, defaultValue);

@@ -2,16 +2,19 @@ using System;
 
 namespace Engine;
 
-/// <summary>The engine console. Every line goes to the one sink the host set (console and log file in play).</summary>
+/// <summary>The engine console. Every line goes to the sink the host of this thread set (console and log file in play).</summary>
 public static class Debug
 {
-    private static ILogSink _sink = new ConsoleLogSink();
+    // Per thread, like the loop: hosts on different threads (parallel tests) do not share it.
+    [System.ThreadStatic] private static ILogSink? _sinkOfThread;
+
+    private static ILogSink _sink => _sinkOfThread ??= new ConsoleLogSink();
 
     /// <summary>The sink of every line; the host sets it at start-up, tests swap in a capture.</summary>
     public static ILogSink sink
     {
         get => _sink;
-        set => _sink = value ?? new ConsoleLogSink();
+        set => _sinkOfThread = value ?? new ConsoleLogSink();
     }
 
     public static void Log(object? message) => _sink.Write(LogType.Log, message?.ToString() ?? "Null");

@@ -37,7 +37,7 @@ public static class Screen
         if (width <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A window is at least one pixel wide.");
         if (height <= 0) throw new ArgumentOutOfRangeException(nameof(height), "A window is at least one pixel high.");
         if (!(dpi > 0f)) throw new ArgumentOutOfRangeException(nameof(dpi), "The density must be positive.");
-        InputContext s = InputContext.Require(nameof(SetResolution));
+        InputContext s = EngineSystems.Of(nameof(SetResolution)).input;
         s.screenWidth = width;
         s.screenHeight = height;
         s.dpi = dpi;
@@ -49,7 +49,7 @@ public static class Screen
     {
         if (!(viewport.width > 0f) || !(viewport.height > 0f))
             throw new ArgumentOutOfRangeException(nameof(viewport), "The canvas viewport needs a positive width and height.");
-        InputContext.Require(nameof(SetCanvasViewport)).viewport = viewport;
+        EngineSystems.Of(nameof(SetCanvasViewport)).input.viewport = viewport;
     }
 
     /// <summary>
@@ -81,5 +81,5 @@ public static class Screen
         return v.position + canvas * k;
     }
 
-    private static InputContext? State() => InputContext.TryGet();
+    private static InputContext? State() => EngineSystems.current?.input;
 }

@@ -6,10 +6,21 @@ namespace Engine;
 public static class Application
 {
     /// <summary>The player's data folder (preferences, log, crash reports); set by the host.</summary>
-    public static string persistentDataPath { get; internal set; } = "";
+    public static string persistentDataPath { get => _dataPath ?? ""; internal set => _dataPath = value; }
+
+    // Per thread, like the loop: each host sets them for itself.
+    [ThreadStatic] private static string? _dataPath;
+    [ThreadStatic] private static bool _isGraphical;
 
     /// <summary>Folder of the packaged resources (the "content" folder next to the binaries).</summary>
-    public static string contentPath { get; set; } = System.IO.Path.Combine(AppContext.BaseDirectory, "content");
+    public static string contentPath
+    {
+        get => _contentPath ?? _defaultContentPath;
+        set => _contentPath = value;
+    }
+
+    private static readonly string _defaultContentPath = System.IO.Path.Combine(AppContext.BaseDirectory, "content");
+    [ThreadStatic] private static string? _contentPath;
 
     public static string productName => "Quorvel";
 
@@ -25,7 +36,7 @@ public static class Application
     public static bool isFocused => !(FrameLoop.current?.isPaused ?? false);
 
     /// <summary>True for the headless host (tests, benchmarks, --headless).</summary>
-    public static bool isHeadless { get; internal set; } = true;
+    public static bool isHeadless { get => !_isGraphical; internal set => _isGraphical = !value; }
 
     /// <summary>Asks the host to end the loop after the current frame, with the normal quit sequence.</summary>
     public static void Quit()

@@ -20,8 +20,12 @@ public sealed class NavMeshSurface : ScriptBehaviour
 
     private NavMeshData? _data;
     private NavMeshWorld? _world;
-    private static readonly List<Collider> _colliders = new();
-    private static readonly List<NavMeshBuilder.Solid> _solids = new();
+    // Scratch per thread: hosts on different threads (parallel tests) must not share it.
+    [System.ThreadStatic] private static List<Collider>? _collidersOfThread;
+    private static List<Collider> _colliders => _collidersOfThread ??= new List<Collider>();
+    // Scratch per thread: hosts on different threads (parallel tests) must not share it.
+    [System.ThreadStatic] private static List<NavMeshBuilder.Solid>? _solidsOfThread;
+    private static List<NavMeshBuilder.Solid> _solids => _solidsOfThread ??= new List<NavMeshBuilder.Solid>();
 
     /// <summary>True once a mesh has been baked.</summary>
     public bool hasNavMesh => _data is not null;
@@ -74,7 +78,7 @@ public sealed class NavMeshSurface : ScriptBehaviour
     private void Register()
     {
         if (_data is null || _world is not null) return;
-        _world = NavMeshWorld.For(FrameLoop.current);
+        _world = EngineSystems.current?.navigation;
         _world?.AddMesh(_data);
     }
 

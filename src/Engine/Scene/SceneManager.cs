@@ -11,7 +11,14 @@ namespace Engine;
 public static class SceneManager
 {
     /// <summary>Raised after a scene was loaded and its objects woke, before any of them started.</summary>
-    public static event Action<Scene>? sceneLoaded;
+    public static event Action<Scene>? sceneLoaded
+    {
+        add => _sceneLoaded += value;
+        remove => _sceneLoaded -= value;
+    }
+
+    // Per thread, like the loop: hosts on different threads (parallel tests) do not share it.
+    [System.ThreadStatic] private static Action<Scene>? _sceneLoaded;
 
     public static Scene GetActiveScene() => FrameLoop.Require(nameof(GetActiveScene)).activeScene;
 
@@ -28,7 +35,7 @@ public static class SceneManager
         List<GameObject> created = Instantiator.InstantiateDeferred(rootTemplates, scene);
         foreach (GameObject go in created)
             if (!go.isDestroyed && go.activeSelf) Lifecycle.Activate(go);
-        sceneLoaded?.Invoke(scene);
+        _sceneLoaded?.Invoke(scene);
         return scene;
     }
 
@@ -73,5 +80,5 @@ public static class SceneManager
         foreach (GameObject go in loop.dontDestroyScene.GetRootGameObjects()) yield return go;
     }
 
-    internal static void ClearEvents() => sceneLoaded = null;
+    internal static void ClearEvents() => _sceneLoaded = null;
 }

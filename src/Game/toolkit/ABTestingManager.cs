@@ -15,7 +15,7 @@ public class ABTestingManager : BaseManager
     /// A sample forced from the command line (<c>--sample NAME</c>) for testers, in every kind of build; like the
     /// configuration's forced sample it is never stored.
     /// </summary>
-    public static string? commandLineSample;
+    [ThreadStatic] public static string? commandLineSample;
 
     private string? _sample;
     private readonly Dictionary<string, bool> _results = new();
