@@ -80,7 +80,7 @@ public class ExtensionTests
     public void ChildSearchesByName()
     {
         using var host = new HeadlessHost();
-        using var log = new Support.LogCapture();
+        using var log = new LogCapture();
         var root = new GameObject("root");
         GameObject a = Child(root, "a");
         GameObject deepTarget = Child(a, "target");
