@@ -27,8 +27,14 @@ internal sealed class FieldCopier
 
     private FieldCopier(Type type) => _copy = Compile(type);
 
-    /// <summary>The copier of <paramref name="type"/>'s serialised fields (a component, an asset or a record class).</summary>
+    /// <summary>
+    /// The copier of <paramref name="type"/>'s serialised fields (a component, an asset or a record class), compiled
+    /// on the first copy of that type: start-up compiles nothing, and a type never copied costs nothing.
+    /// </summary>
     public static FieldCopier For(Type type) => _byType.GetOrAdd(type, static t => new FieldCopier(t));
+
+    /// <summary>True once a copier of <paramref name="type"/> was compiled.</summary>
+    internal static bool IsBuilt(Type type) => _byType.ContainsKey(type);
 
     /// <summary>Copies the serialised fields; <paramref name="depth"/> is the record depth of their values.</summary>
     public void Copy(object source, object destination, Dictionary<Object, Object> map, int depth) => _copy(source, destination, map, depth);

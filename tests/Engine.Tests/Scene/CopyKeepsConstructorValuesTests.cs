@@ -122,4 +122,21 @@ public class CopyKeepsConstructorValuesTests
         Assert.NotSame(asset.cache, copy.cache);
         Assert.Equal(new Dictionary<string, int> { ["made"] = 1 }, copy.cache);
     }
+
+    public sealed class CopiedLate : ScriptBehaviour
+    {
+        public int value;
+    }
+
+    [Fact]
+    public void ACopierIsBuiltOnTheFirstCopyOfItsType()
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("late");
+        go.AddComponent<CopiedLate>().value = 4;
+        host.Step();
+        Assert.False(FieldCopier.IsBuilt(typeof(CopiedLate)));
+        Assert.Equal(4, Object.Instantiate(go).GetComponent<CopiedLate>()!.value);
+        Assert.True(FieldCopier.IsBuilt(typeof(CopiedLate)));
+    }
 }
