@@ -42,8 +42,10 @@ public abstract class EngineHost : IDisposable
         loop.disposing += static () => PlayerPrefs.store.SaveIfDirty();
     }
 
+    /// <summary>The frame loop this host drives.</summary>
     public FrameLoop loop { get; }
 
+    /// <summary>The player's data folder, or null for a host that keeps nothing on disk.</summary>
     public string? dataFolder { get; }
 
     /// <summary>Frames run so far.</summary>
@@ -62,6 +64,7 @@ public abstract class EngineHost : IDisposable
     /// <summary>The quit sequence: <c>OnApplicationQuit</c>, preferences saved, the scenes torn down.</summary>
     public void Quit() => loop.Quit();
 
+    /// <summary>Quits if the game did not, releases the loop and gives the log back to the sink found at start.</summary>
     public virtual void Dispose()
     {
         if (_disposed) return;

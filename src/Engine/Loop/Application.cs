@@ -22,8 +22,10 @@ public static class Application
     private static readonly string _defaultContentPath = System.IO.Path.Combine(AppContext.BaseDirectory, "content");
     [ThreadStatic] private static string? _contentPath;
 
+    /// <summary>The game's name.</summary>
     public static string productName => "Quorvel";
 
+    /// <summary>The game's version, as the build sets it.</summary>
     public static string version { get; set; } = "1.0.0";
 
     /// <summary>True while a loop runs.</summary>

@@ -53,6 +53,7 @@ public sealed partial class FrameLoop : IDisposable
     /// <summary>Raised at the end of each frame, after destruction (the preference store saves here).</summary>
     public event Action? frameEnded;
 
+    /// <summary>A new loop, current on this thread from now on; a loop still current here is quit and released first.</summary>
     public FrameLoop()
     {
         // A host that was never disposed ends here, while its systems are still the current ones: quitting it
@@ -100,6 +101,7 @@ public sealed partial class FrameLoop : IDisposable
         ranks.Insert(at, rank);
     }
 
+    /// <summary>Takes a system out of a phase; the others keep their order.</summary>
     public void RemoveSystem(FramePhase phase, IFrameSystem system)
     {
         List<IFrameSystem> list = _phases[(int)phase];
@@ -255,6 +257,7 @@ public sealed partial class FrameLoop : IDisposable
             if (b.isAwake && !b.isDestroyed) action(b);
     }
 
+    /// <summary>Releases the systems (the disposing event) and the schedulers; the thread has no current loop after it.</summary>
     public void Dispose()
     {
         if (!ReferenceEquals(_current, this)) return;
