@@ -7,8 +7,8 @@ using Xunit;
 namespace EndToEnd;
 
 /// <summary>
-/// A real X client clicks the demo's button: every click counts, also when press and release arrive between two
-/// frames (a touchpad tap does exactly that).
+/// A real X client clicks the demo's button (or taps its key): every click counts, also when press and release
+/// arrive between two frames (a touchpad tap does exactly that).
 /// </summary>
 public class QuickClickTests : IDisposable
 {
@@ -24,11 +24,18 @@ public class QuickClickTests : IDisposable
     [InlineData("quick", 5)]
     [InlineData("held", 5)]
     [InlineData("beside", 0)]
+    [InlineData("key", 5)]
     public void EveryClickOnTheButtonCounts(string clicks, int expected)
     {
         // The demo's button sits at the lower left of a 480 x 1040 window; "beside" clicks the sky instead.
         (int x, int y) = clicks == "beside" ? (300, 300) : (130, 940);
-        string press = clicks == "held" ? "xdotool mousedown 1; sleep 0.12; xdotool mouseup 1" : "xdotool click 1";
+        string press = clicks switch
+        {
+            "held" => "xdotool mousedown 1; sleep 0.12; xdotool mouseup 1",
+            // Space is bound to the button; xdotool sends its press and release together.
+            "key" => "xdotool key --window \"$wid\" space",
+            _ => "xdotool click 1",
+        };
         string script = string.Join('\n',
             "dotnet \"$0\" --scene Scenes/Demo --frames 100000 --window 480x1040 --data-dir \"$1\" > \"$1/out.txt\" 2>&1 &",
             "app=$!",
