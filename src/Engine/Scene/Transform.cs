@@ -104,7 +104,9 @@ public class Transform : Component, IEnumerable<Transform>
         else owner!.scene?.MoveRoot(owner, index);
     }
 
+    /// <summary>Moves this transform first among its siblings (drawn first, found first).</summary>
     public void SetAsFirstSibling() => SetSiblingIndex(0);
+    /// <summary>Moves this transform last among its siblings (drawn last, on top).</summary>
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
     /// <summary>
@@ -185,24 +187,28 @@ public class Transform : Component, IEnumerable<Transform>
 
     // ----- local values -----------------------------------------------------------------------
 
+    /// <summary>Position relative to the parent.</summary>
     public Vector3 localPosition
     {
         get => _localPosition;
         set { _localPosition = value; MarkDirty(); }
     }
 
+    /// <summary>Rotation relative to the parent.</summary>
     public Quaternion localRotation
     {
         get => _localRotation;
         set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
     }
 
+    /// <summary>Scale relative to the parent.</summary>
     public Vector3 localScale
     {
         get => _localScale;
         set { _localScale = value; MarkDirty(); }
     }
 
+    /// <summary><see cref="localRotation"/> as angles in degrees.</summary>
     public Vector3 localEulerAngles
     {
         get => _localRotation.eulerAngles;
@@ -211,6 +217,7 @@ public class Transform : Component, IEnumerable<Transform>
 
     // ----- world values -----------------------------------------------------------------------
 
+    /// <summary>Position in the world.</summary>
     public Vector3 position
     {
         get { EnsureWorld(); return _worldPosition; }
@@ -222,6 +229,7 @@ public class Transform : Component, IEnumerable<Transform>
         }
     }
 
+    /// <summary>Rotation in the world.</summary>
     public Quaternion rotation
     {
         get { EnsureWorld(); return _worldRotation; }
@@ -239,18 +247,21 @@ public class Transform : Component, IEnumerable<Transform>
         get { EnsureWorld(); return _worldScale; }
     }
 
+    /// <summary><see cref="rotation"/> as angles in degrees.</summary>
     public Vector3 eulerAngles
     {
         get => rotation.eulerAngles;
         set => rotation = Quaternion.Euler(value);
     }
 
+    /// <summary>Sets the world position and rotation at once.</summary>
     public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotation)
     {
         position = worldPosition;
         rotation = worldRotation;
     }
 
+    /// <summary>Sets the local position and rotation at once.</summary>
     public void SetLocalPositionAndRotation(Vector3 local, Quaternion localRot)
     {
         _localPosition = local;
@@ -258,18 +269,21 @@ public class Transform : Component, IEnumerable<Transform>
         MarkDirty();
     }
 
+    /// <summary>The object's forward (+Z) direction in the world.</summary>
     public Vector3 forward
     {
         get => Vector3.Transform(Vector3.UnitZ, rotation);
         set => rotation = Quaternion.LookRotation(value, Vector3.UnitY);
     }
 
+    /// <summary>The object's right (+X) direction in the world.</summary>
     public Vector3 right
     {
         get => Vector3.Transform(Vector3.UnitX, rotation);
         set => rotation = Quaternion.FromToRotation(Vector3.UnitX, value);
     }
 
+    /// <summary>The object's up (+Y) direction in the world.</summary>
     public Vector3 up
     {
         get => Vector3.Transform(Vector3.UnitY, rotation);
@@ -286,12 +300,14 @@ public class Transform : Component, IEnumerable<Transform>
         }
     }
 
+    /// <summary>A point in this transform's space, in the world.</summary>
     public Vector3 TransformPoint(Vector3 local)
     {
         EnsureWorld();
         return _worldPosition + Vector3.Transform(local * _worldScale, _worldRotation);
     }
 
+    /// <summary>A point in the world, in this transform's space.</summary>
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         EnsureWorld();
