@@ -6,6 +6,7 @@ namespace Engine;
 /// </summary>
 public static class GestureService
 {
+    /// <summary>Adds a recogniser to the current loop's input; adding it twice does nothing.</summary>
     public static void AddGesture(GestureRecognizer gesture)
     {
         System.ArgumentNullException.ThrowIfNull(gesture);
@@ -26,6 +27,7 @@ public static class GestureService
         gesture.Cancel();
     }
 
+    /// <summary>The number of recognisers in the current loop.</summary>
     public static int gestureCount => EngineSystems.current?.input?.gestures.Count ?? 0;
 
     /// <summary>Whether the backend draws markers where the pointer touches; the game switches them off.</summary>

@@ -34,13 +34,18 @@ public static class Input
     /// <summary>Wheel movement of this frame (y: away from the user is positive).</summary>
     public static Vector2 mouseScrollDelta => EngineSystems.current?.input?.scrollDelta ?? Vector2.Zero;
 
+    /// <summary>True while <paramref name="key"/> is held.</summary>
     public static bool GetKey(KeyCode key) => Read(key, 0);
+    /// <summary>True in the frame <paramref name="key"/> went down.</summary>
     public static bool GetKeyDown(KeyCode key) => Read(key, 1);
+    /// <summary>True in the frame <paramref name="key"/> went up.</summary>
     public static bool GetKeyUp(KeyCode key) => Read(key, 2);
 
     /// <summary>Button 0 is the left button (a tap), 1 the right, 2 the middle.</summary>
     public static bool GetMouseButton(int button) => Read(MouseKey(button), 0);
+    /// <summary>True in the frame the button went down.</summary>
     public static bool GetMouseButtonDown(int button) => Read(MouseKey(button), 1);
+    /// <summary>True in the frame the button went up.</summary>
     public static bool GetMouseButtonUp(int button) => Read(MouseKey(button), 2);
 
     /// <summary>Some key or button is held.</summary>

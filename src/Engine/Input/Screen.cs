@@ -12,8 +12,11 @@ namespace Engine;
 /// </summary>
 public static class Screen
 {
+    /// <summary>The window width, in pixels, before a host reports one (the layout's reference).</summary>
     public const int DEFAULT_WIDTH = 1248;
+    /// <summary>The window height, in pixels, before a host reports one (the layout's reference).</summary>
     public const int DEFAULT_HEIGHT = 2688;
+    /// <summary>The pixel density assumed before a host reports one.</summary>
     public const float DEFAULT_DPI = 96f;
 
     /// <summary>Window width in pixels.</summary>

@@ -303,7 +303,9 @@ public class RectTransform : Transform
     /// <summary>An axis of a rect.</summary>
     public enum Axis
     {
+        /// <summary>Along x.</summary>
         Horizontal,
+        /// <summary>Along y.</summary>
         Vertical,
     }
 }

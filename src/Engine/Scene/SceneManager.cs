@@ -20,6 +20,7 @@ public static class SceneManager
     // Per thread, like the loop: hosts on different threads (parallel tests) do not share it.
     [System.ThreadStatic] private static Action<Scene>? _sceneLoaded;
 
+    /// <summary>The scene new objects go to.</summary>
     public static Scene GetActiveScene() => FrameLoop.Require(nameof(GetActiveScene)).activeScene;
 
     /// <summary>Replaces the active scene with one built from <paramref name="rootTemplates"/> (each copied in order).</summary>
