@@ -12,6 +12,9 @@ internal static class DemoMotion
 {
     public const string SCENE = "Scenes/Demo";
 
+    /// <summary>The button's click sound.</summary>
+    public const string CLICK = "Scenes/DemoAssets/Sounds/Click";
+
     public static void Attach()
     {
         if (GameObject.Find("Ring") is GameObject ring) ring.AddComponent<DemoSpinner>().degreesPerSecond = new Vector3(0f, 0f, 60f);
@@ -31,7 +34,7 @@ internal static class DemoMotion
             // Space presses the button too, so the end-to-end test can tap keys as well as the mouse.
             button.gameObject.AddComponent<KeyBinding>().key = KeyCode.Space;
             AudioSource? sounds = GameObject.Find("Sounds")?.GetComponent<AudioSource>();
-            AudioClip? click = Resources.Load<AudioClip>("Scenes/DemoAssets/Sounds/Click");
+            AudioClip? click = Resources.Load<AudioClip>(CLICK);
             if (sounds is not null && click is not null) button.onClick.AddListener(() => sounds.PlayOneShot(click));
         }
     }

@@ -17,8 +17,35 @@ public static class PlayerPrefs
     public static PreferenceStore store
     {
         get => _store;
-        set => _storeOfThread = value ?? throw new ArgumentNullException(nameof(value));
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            PreferenceStore old = _store;
+            if (ReferenceEquals(value, old)) return;
+            old.problemChanged -= Forward;
+            _storeOfThread = value;
+            value.problemChanged += Forward;
+            if (value.problem is not null) _problemChanged?.Invoke(value.problem);
+        }
     }
+
+    /// <summary>
+    /// Why the player's progress is not being saved right now, or null while it is. The game tells the player once
+    /// (the engine only logs it).
+    /// </summary>
+    public static string? problem => _store.problem;
+
+    /// <summary>Raised when <see cref="problem"/> changes, from any store the host installs.</summary>
+    public static event Action<string?>? problemChanged
+    {
+        add => _problemChanged += value;
+        remove => _problemChanged -= value;
+    }
+
+    // Per thread, like the store it forwards from.
+    [ThreadStatic] private static Action<string?>? _problemChanged;
+
+    private static void Forward(string? value) => _problemChanged?.Invoke(value);
 
     public static int GetInt(string key, int defaultValue = 0) => _store.GetInt(key, defaultValue);
     public static float GetFloat(string key, float defaultValue = 0f) => _store.GetFloat(key, defaultValue);
