@@ -6,21 +6,22 @@ namespace Engine;
 public static class Application
 {
     /// <summary>The player's data folder (preferences, log, crash reports); set by the host.</summary>
-    public static string persistentDataPath { get => _dataPath ?? ""; internal set => _dataPath = value; }
+    public static string persistentDataPath { get => _dataPath.Value ?? ""; internal set => _dataPath.Value = value; }
 
-    // Per thread, like the loop: each host sets them for itself.
-    [ThreadStatic] private static string? _dataPath;
-    [ThreadStatic] private static bool _isGraphical;
+    // Each host sets them for its own flow of work (hosts side by side in parallel tests do not share them); work
+    // it starts on other threads (a clip rendering, a crash report from a worker) sees the same values.
+    private static readonly System.Threading.AsyncLocal<string?> _dataPath = new();
+    private static readonly System.Threading.AsyncLocal<bool> _isGraphical = new();
 
     /// <summary>Folder of the packaged resources (the "content" folder next to the binaries).</summary>
     public static string contentPath
     {
-        get => _contentPath ?? _defaultContentPath;
-        set => _contentPath = value;
+        get => _contentPath.Value ?? _defaultContentPath;
+        set => _contentPath.Value = value;
     }
 
     private static readonly string _defaultContentPath = System.IO.Path.Combine(AppContext.BaseDirectory, "content");
-    [ThreadStatic] private static string? _contentPath;
+    private static readonly System.Threading.AsyncLocal<string?> _contentPath = new();
 
     /// <summary>The game's name.</summary>
     public static string productName => "Quorvel";
@@ -38,7 +39,7 @@ public static class Application
     public static bool isFocused => !(FrameLoop.current?.isPaused ?? false);
 
     /// <summary>True for the headless host (tests, benchmarks, --headless).</summary>
-    public static bool isHeadless { get => !_isGraphical; internal set => _isGraphical = !value; }
+    public static bool isHeadless { get => !_isGraphical.Value; internal set => _isGraphical.Value = !value; }
 
     /// <summary>Asks the host to end the loop after the current frame, with the normal quit sequence.</summary>
     public static void Quit()
