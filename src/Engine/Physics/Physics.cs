@@ -11,8 +11,11 @@ namespace Engine;
 /// </summary>
 public static class Physics
 {
+    /// <summary>Every layer but "Ignore Raycast": what queries hit when not told.</summary>
     public const int DefaultRaycastLayers = ~IgnoreRaycastLayer;
+    /// <summary>The mask of layer 2, "Ignore Raycast".</summary>
     public const int IgnoreRaycastLayer = 1 << 2;
+    /// <summary>The mask of every layer.</summary>
     public const int AllLayers = ~0;
 
     private static readonly Collider[] _none = Array.Empty<Collider>();
@@ -47,6 +50,7 @@ public static class Physics
         World(nameof(IgnoreLayerCollision)).IgnoreLayerCollision(layer1, layer2, ignore);
     }
 
+    /// <summary>True when colliders of the two layers pass through each other.</summary>
     public static bool GetIgnoreLayerCollision(int layer1, int layer2)
     {
         CheckLayer(layer1, nameof(layer1));
