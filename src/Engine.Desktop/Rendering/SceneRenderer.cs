@@ -73,7 +73,7 @@ internal sealed partial class SceneRenderer : IDisposable
     {
         drawCalls = 0;
         _meshes.BeginFrame();
-        _world = EngineSystems.current?.render;
+        _world = EngineSystems.current?.renderIfMade;
         _camera = _world is null ? null : Camera.main;
         lastCamera = _camera;
         _shadowed = false;

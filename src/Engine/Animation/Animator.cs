@@ -42,7 +42,7 @@ public sealed partial class Animator : Behaviour, ISystemMember
 
     internal override void EngineEnable() => EngineSystems.Of("Animator").animation.animators.Add(this);
 
-    internal override void EngineDisable() => EngineSystems.current?.animation.animators.Remove(this);
+    internal override void EngineDisable() => EngineSystems.current?.animationIfMade?.animators.Remove(this);
 
     // ----- identity ----------------------------------------------------------------------------
 

@@ -38,7 +38,7 @@ public sealed class LookAtConstraint : Behaviour, ISystemMember
 
     internal override void EngineEnable() => EngineSystems.Of("Animator").animation.constraints.Add(this);
 
-    internal override void EngineDisable() => EngineSystems.current?.animation.constraints.Remove(this);
+    internal override void EngineDisable() => EngineSystems.current?.animationIfMade?.constraints.Remove(this);
 
     public ConstraintSource GetSource(int index)
     {

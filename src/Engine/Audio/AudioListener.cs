@@ -8,19 +8,19 @@ public sealed class AudioListener : Behaviour
 {
     internal override void EngineEnable() => EngineSystems.Of("Audio").audio.AddListener(this);
 
-    internal override void EngineDisable() => EngineSystems.current?.audio?.RemoveListener(this);
+    internal override void EngineDisable() => EngineSystems.current?.audioIfMade?.RemoveListener(this);
 
     /// <summary>Master volume, 0 to 1.</summary>
     public static float volume
     {
-        get => EngineSystems.current?.audio?.listenerVolume ?? 1f;
+        get => EngineSystems.current?.audioIfMade?.listenerVolume ?? 1f;
         set => EngineSystems.Of("Audio").audio.listenerVolume = Mathf.Clamp01(value);
     }
 
     /// <summary>Holds every source except those with <see cref="AudioSource.ignoreListenerPause"/>.</summary>
     public static bool pause
     {
-        get => EngineSystems.current?.audio?.listenerPause ?? false;
+        get => EngineSystems.current?.audioIfMade?.listenerPause ?? false;
         set => EngineSystems.Of("Audio").audio.listenerPause = value;
     }
 }

@@ -54,13 +54,13 @@ public sealed class AudioSource : Behaviour
     {
         get
         {
-            if (_mainVoiceId != 0 && EngineSystems.current?.audio is { } s && s.IndexOf(_mainVoiceId) is int i and >= 0) return s.VoiceAt(i).time;
+            if (_mainVoiceId != 0 && EngineSystems.current?.audioIfMade is { } s && s.IndexOf(_mainVoiceId) is int i and >= 0) return s.VoiceAt(i).time;
             return _startTime;
         }
         set
         {
             float t = float.IsNaN(value) ? 0f : MathF.Max(0f, value);
-            if (_mainVoiceId != 0 && EngineSystems.current?.audio is { } s && s.IndexOf(_mainVoiceId) is int i and >= 0)
+            if (_mainVoiceId != 0 && EngineSystems.current?.audioIfMade is { } s && s.IndexOf(_mainVoiceId) is int i and >= 0)
             {
                 ref AudioVoice v = ref s.VoiceAt(i);
                 v.time = Math.Min(t, v.clip.length);
@@ -107,7 +107,7 @@ public sealed class AudioSource : Behaviour
     public void Stop()
     {
         pausedFlag = false;
-        EngineSystems.current?.audio?.StopVoices(this);
+        EngineSystems.current?.audioIfMade?.StopVoices(this);
         _mainVoiceId = 0;
         _oneShots = 0;
     }

@@ -51,7 +51,7 @@ public sealed partial class ParticleSystem : Component, ISystemMember
 
     internal override void EngineDisable()
     {
-        EngineSystems.current?.effects?.particleSystems.Remove(this);
+        EngineSystems.current?.effectsIfMade?.particleSystems.Remove(this);
         _playing = false;
         _paused = false;
         _count = 0;

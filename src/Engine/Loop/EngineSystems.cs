@@ -4,7 +4,8 @@ namespace Engine;
 
 /// <summary>
 /// The engine systems of one frame loop, owned by it and reached only through this table
-/// (<see cref="Of"/> when the caller needs a running engine, <see cref="current"/> when it can do without).
+/// (<see cref="Of"/> when the caller needs a running engine, <see cref="current"/> when it can do without; the
+/// "IfMade" forms when a system nobody used has nothing to give, so asking must not make it).
 /// Each system is made on first use, but joins its phase at the place <see cref="order"/> gives it, so the
 /// order inside a phase never depends on which system a game happened to touch first.
 /// </summary>
@@ -92,6 +93,21 @@ internal sealed class EngineSystems
 
     /// <summary>True once the interface was used in this loop (there is something to lay out or hit).</summary>
     public bool hasInterface => _ui is not null;
+
+    // The same systems without making them: for code that only takes something out of a system, or reads it, where
+    // a system nobody used has nothing to give (a renderer switched off, a tween query, a listener's volume).
+
+    public AnimationSystem? animationIfMade => _animation;
+
+    public EffectsSystem? effectsIfMade => _effects;
+
+    public AudioSystem? audioIfMade => _audio;
+
+    public UIContext? uiIfMade => _ui;
+
+    public TweenManager? tweensIfMade => _tweens;
+
+    public RenderWorld? renderIfMade => _render;
 
     private T Join<T>(T system, Slot slot) where T : IFrameSystem
     {

@@ -30,7 +30,7 @@ public sealed class Light : Behaviour
     {
         get
         {
-            RenderWorld? world = EngineSystems.current?.render;
+            RenderWorld? world = EngineSystems.current?.renderIfMade;
             if (world is null) return null;
             foreach (Light l in world.lights)
                 if (l.type == LightType.Directional) return l;
@@ -40,5 +40,5 @@ public sealed class Light : Behaviour
 
     internal override void EngineEnable() => EngineSystems.Of("Rendering").render.lights.Add(this);
 
-    internal override void EngineDisable() => EngineSystems.current?.render?.lights.Remove(this);
+    internal override void EngineDisable() => EngineSystems.current?.renderIfMade?.lights.Remove(this);
 }

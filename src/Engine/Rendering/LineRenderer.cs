@@ -94,7 +94,7 @@ public sealed class LineRenderer : Renderer
 
     internal override void EngineDisable()
     {
-        RenderWorld? world = EngineSystems.current?.render;
+        RenderWorld? world = EngineSystems.current?.renderIfMade;
         if (world is not null) RenderWorld.RemoveUnordered(world.lineRenderers, this);
         else registrySlot = -1;
     }

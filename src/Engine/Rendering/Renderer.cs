@@ -137,7 +137,7 @@ public abstract class Renderer : Behaviour, IMaterialColorTarget
 
     internal override void EngineDisable()
     {
-        RenderWorld? world = EngineSystems.current?.render;
+        RenderWorld? world = EngineSystems.current?.renderIfMade;
         if (world is not null) RenderWorld.RemoveUnordered(world.meshRenderers, this);
         else registrySlot = -1;
     }

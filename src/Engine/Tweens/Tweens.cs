@@ -134,53 +134,53 @@ public static class Tweens
     public static int Kill(object targetOrId, bool complete = false)
     {
         ArgumentNullException.ThrowIfNull(targetOrId);
-        return EngineSystems.current?.tweens?.ForEach(targetOrId, complete ? _killComplete : _kill) ?? 0;
+        return EngineSystems.current?.tweensIfMade?.ForEach(targetOrId, complete ? _killComplete : _kill) ?? 0;
     }
 
     /// <summary>Kills every tween of the current loop.</summary>
-    public static int KillAll(bool complete = false) => EngineSystems.current?.tweens?.ForEach(null, complete ? _killComplete : _kill) ?? 0;
+    public static int KillAll(bool complete = false) => EngineSystems.current?.tweensIfMade?.ForEach(null, complete ? _killComplete : _kill) ?? 0;
 
     /// <summary>Jumps the tweens of <paramref name="targetOrId"/> to their end, with their completion callbacks.</summary>
     public static int Complete(object targetOrId)
     {
         ArgumentNullException.ThrowIfNull(targetOrId);
-        return EngineSystems.current?.tweens?.ForEach(targetOrId, _complete) ?? 0;
+        return EngineSystems.current?.tweensIfMade?.ForEach(targetOrId, _complete) ?? 0;
     }
 
-    public static int CompleteAll() => EngineSystems.current?.tweens?.ForEach(null, _complete) ?? 0;
+    public static int CompleteAll() => EngineSystems.current?.tweensIfMade?.ForEach(null, _complete) ?? 0;
 
     public static int Pause(object targetOrId)
     {
         ArgumentNullException.ThrowIfNull(targetOrId);
-        return EngineSystems.current?.tweens?.ForEach(targetOrId, _pause) ?? 0;
+        return EngineSystems.current?.tweensIfMade?.ForEach(targetOrId, _pause) ?? 0;
     }
 
-    public static int PauseAll() => EngineSystems.current?.tweens?.ForEach(null, _pause) ?? 0;
+    public static int PauseAll() => EngineSystems.current?.tweensIfMade?.ForEach(null, _pause) ?? 0;
 
     public static int Play(object targetOrId)
     {
         ArgumentNullException.ThrowIfNull(targetOrId);
-        return EngineSystems.current?.tweens?.ForEach(targetOrId, _play) ?? 0;
+        return EngineSystems.current?.tweensIfMade?.ForEach(targetOrId, _play) ?? 0;
     }
 
-    public static int PlayAll() => EngineSystems.current?.tweens?.ForEach(null, _play) ?? 0;
+    public static int PlayAll() => EngineSystems.current?.tweensIfMade?.ForEach(null, _play) ?? 0;
 
     public static int Restart(object targetOrId)
     {
         ArgumentNullException.ThrowIfNull(targetOrId);
-        return EngineSystems.current?.tweens?.ForEach(targetOrId, _restart) ?? 0;
+        return EngineSystems.current?.tweensIfMade?.ForEach(targetOrId, _restart) ?? 0;
     }
 
     /// <summary>True when a live tween (or a sequence holding one) has this target or id; paused ones count unless <paramref name="alsoCheckIfIsPlaying"/>.</summary>
     public static bool IsTweening(object targetOrId, bool alsoCheckIfIsPlaying = false)
     {
         ArgumentNullException.ThrowIfNull(targetOrId);
-        return EngineSystems.current?.tweens?.Any(targetOrId, alsoCheckIfIsPlaying) ?? false;
+        return EngineSystems.current?.tweensIfMade?.Any(targetOrId, alsoCheckIfIsPlaying) ?? false;
     }
 
     /// <summary>Live tweens running on their own (sequences count once), paused ones included.</summary>
-    public static int TotalActiveTweens() => EngineSystems.current?.tweens?.Count(playingOnly: false) ?? 0;
+    public static int TotalActiveTweens() => EngineSystems.current?.tweensIfMade?.Count(playingOnly: false) ?? 0;
 
     /// <summary>Live tweens running on their own that are playing.</summary>
-    public static int TotalPlayingTweens() => EngineSystems.current?.tweens?.Count(playingOnly: true) ?? 0;
+    public static int TotalPlayingTweens() => EngineSystems.current?.tweensIfMade?.Count(playingOnly: true) ?? 0;
 }

@@ -72,7 +72,7 @@ public sealed class Canvas : UIBehaviour
     internal override void EngineDisable()
     {
         if (transform is RectTransform rt && ReferenceEquals(rt.canvas, this)) rt.canvas = null;
-        EngineSystems.current?.ui?.RemoveCanvas(this);
+        EngineSystems.current?.uiIfMade?.RemoveCanvas(this);
     }
 
     /// <summary>
@@ -80,7 +80,7 @@ public sealed class Canvas : UIBehaviour
     /// The engine runs it at the start of each input phase and after <c>LateUpdate</c>; call it to read
     /// layout results in the same frame as the change.
     /// </summary>
-    public static void ForceUpdateCanvases() => EngineSystems.current?.ui?.UpdateCanvases();
+    public static void ForceUpdateCanvases() => EngineSystems.current?.uiIfMade?.UpdateCanvases();
 
     /// <summary>
     /// The interface to draw, in order (first is at the back): every enabled graphic of every root canvas,
@@ -89,7 +89,7 @@ public sealed class Canvas : UIBehaviour
     /// </summary>
     public static ReadOnlySpan<UIDrawItem> GetDrawItems()
     {
-        UIContext? ui = EngineSystems.current?.ui;
+        UIContext? ui = EngineSystems.current?.uiIfMade;
         return ui is null ? ReadOnlySpan<UIDrawItem>.Empty : CollectionsMarshal.AsSpan(ui.drawItems);
     }
 }

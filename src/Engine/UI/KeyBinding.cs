@@ -28,5 +28,5 @@ public sealed class KeyBinding : Behaviour
 
     internal override void EngineEnable() => EngineSystems.Of(nameof(KeyBinding)).ui.keyBindings.Add(this);
 
-    internal override void EngineDisable() => EngineSystems.current?.ui?.keyBindings.Remove(this);
+    internal override void EngineDisable() => EngineSystems.current?.uiIfMade?.keyBindings.Remove(this);
 }

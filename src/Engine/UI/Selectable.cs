@@ -74,7 +74,7 @@ public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpH
 
     internal override void EngineDisable()
     {
-        EngineSystems.current?.ui?.selectables.Remove(this);
+        EngineSystems.current?.uiIfMade?.selectables.Remove(this);
         isPointerInside = isPointerDown = false;
         if (_targetGraphic is not null && _tintApplied) _targetGraphic.tint = Color.white;
         _tintApplied = false;
