@@ -21,12 +21,14 @@ public static class CharacterContentRules
     [ContentRule]
     public static void CheckCharacters(ContentReport report)
     {
+        // Characters usually share one controller: its faults are told once, with the first file that uses it.
+        var checkedControllers = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; ; i++)
         {
             string path = ResourcesManager.CHARACTERS_PATH + i.ToString(CultureInfo.InvariantCulture);
             GameObject? template = Resources.Load<GameObject>(path);
             if (!Object.Alive(template)) break;
-            CheckCharacter(report, path, template);
+            CheckCharacter(report, path, template, checkedControllers);
         }
     }
 
@@ -38,7 +40,7 @@ public static class CharacterContentRules
     }
 
     /// <summary>Every fault of one character template, each naming <paramref name="path"/>.</summary>
-    public static void CheckCharacter(ContentReport report, string path, GameObject template)
+    public static void CheckCharacter(ContentReport report, string path, GameObject template, HashSet<string>? checkedControllers = null)
     {
         if (!Object.Alive(template.GetComponent<Character>())) report.Error(path, "a character template needs a Character component on its root");
         Character? character = template.GetComponent<Character>();
@@ -61,7 +63,8 @@ public static class CharacterContentRules
             report.Error(path, "the character's Animator has no runtimeAnimatorController");
             return;
         }
-        CheckController(report, path, controller, template);
+        string signature = controller.name + ":" + string.Join(",", template.GetComponents<Component>().Select(c => c.GetType().FullName));
+        if (checkedControllers is null || checkedControllers.Add(signature)) CheckController(report, path, controller, template);
     }
 
     private static void CheckController(ContentReport report, string path, AnimatorController controller, GameObject root)
