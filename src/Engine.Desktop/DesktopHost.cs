@@ -315,6 +315,7 @@ public sealed class DesktopHost : EngineHost
         base.Dispose();
         if (ReferenceEquals(AudioSettings.output, _audio)) AudioSettings.output = NullAudioOutput.instance;
         _audio?.Dispose();
+        _input.Dispose();
         if (!_windowOpen) return;
         _ui.Dispose();
         _scene.Dispose();

@@ -108,7 +108,7 @@ internal sealed partial class SceneRenderer : IDisposable
         meshesDrawn = 0;
         verticesDrawn = 0;
         _meshes.BeginFrame();
-        _world = RenderWorld.existing;
+        _world = EngineSystems.current?.renderIfMade;
         _camera = _world is null ? null : Camera.main;
         lastCamera = _camera;
         _shadowed = false;

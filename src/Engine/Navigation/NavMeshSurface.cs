@@ -20,8 +20,12 @@ public sealed class NavMeshSurface : ScriptBehaviour
 
     private NavMeshData? _data;
     private NavMeshWorld? _world;
-    private static readonly List<Collider> _colliders = new();
-    private static readonly List<NavMeshBuilder.Solid> _solids = new();
+    // Scratch per thread: hosts on different threads (parallel tests) must not share it.
+    [System.ThreadStatic] private static List<Collider>? _collidersOfThread;
+    private static List<Collider> _colliders => _collidersOfThread ??= new List<Collider>();
+    // Scratch per thread: hosts on different threads (parallel tests) must not share it.
+    [System.ThreadStatic] private static List<NavMeshBuilder.Solid>? _solidsOfThread;
+    private static List<NavMeshBuilder.Solid> _solids => _solidsOfThread ??= new List<NavMeshBuilder.Solid>();
     // One builder per thread for every surface: its buffers serve the next level's bake.
     [System.ThreadStatic] private static NavMeshBuilder? _builder;
 
@@ -74,7 +78,7 @@ public sealed class NavMeshSurface : ScriptBehaviour
     private void Register()
     {
         if (_data is null || _world is not null) return;
-        _world = NavMeshWorld.For(FrameLoop.current);
+        _world = EngineSystems.current?.navigation;
         _world?.AddMesh(_data);
     }
 

@@ -2,7 +2,7 @@ using System;
 using System.IO;
 using Xunit;
 
-namespace EndToEnd.Desktop;
+namespace EndToEnd;
 
 /// <summary>A level template opened with <c>--scene</c>: the platforms, the bridge to the next wave and the sky are drawn.</summary>
 public class LevelPreviewTests : IDisposable
