@@ -35,4 +35,8 @@ public class SoundCharacter : QVBehaviour
     public void PlayBreakArmor() { }
     public void PlayFoot() { }
     public void PlaySmokeNinja() { }
+    public void PlayKunaiRain() { }
+    public void PlayKunaiImpact() { }
+    public void PlayUltimateReady() { }
+    public void PlaySwordImpact() { }
 }
