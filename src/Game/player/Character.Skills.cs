@@ -251,6 +251,9 @@ public partial class Character
             return null;
         }
 
+        // Projectiles of a fan or a rain start close together: they pass through each other instead of colliding.
+        int layer = LayerMask.NameToLayer("Projectile");
+        if (layer >= 0) Physics.IgnoreLayerCollision(layer, layer);
         GameObject projectile = Instantiate(prefab, ShootingPoint() + offset, rotation, Trash());
         action?.Invoke(projectile, table, level);
         if (level >= 0 && level < table.lifeDuration.Length)
