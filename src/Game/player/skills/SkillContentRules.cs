@@ -35,6 +35,8 @@ public static class SkillContentRules
     [ContentRule]
     public static void CheckSkills(ContentReport report)
     {
+        // A folder without any skill table is not a game's content (a fixture of other rules): nothing to check.
+        if (Resources.LoadAll<SkillTable>(UpgradesManager.TABLES_FOLDER).Length == 0) return;
         var explosions = new HashSet<string>(Resources.LoadAll<GameObject>(ResourcesManager.EXPLOSIONS_FOLDER).Select(t => t.name));
         RequireNames(report, ResourcesManager.SKILLS_FOLDER, SUMMONS, "Character's summons");
         RequireNames(report, ResourcesManager.PREFABS_FOLDER, PREFABS, "the black-hole aim");
