@@ -17,7 +17,10 @@ public class Player : QVBehaviour
     public void SetPower(int idPower) { }
     public void ResetActionSkill(int level) { }
     public void SetControl(bool control, float revertTime) { }
-    public void Lose() { }
+    public void Lose()
+    {
+        if (Alive(game) && game.state != Game.States.Win) game.state = Game.States.Lose;
+    }
     public void CreateDog() { }
     public void CreateBear() { }
     public void CreateTurkey() { }

@@ -33,6 +33,7 @@ public class SoundCharacter : QVBehaviour
     public void PlayExplosionSimple() { }
     public void PlayResized() { }
     public void PlayBreakArmor() { }
+    public void PlayCoin() { }
     public void PlayFoot() { }
     public void PlaySmokeNinja() { }
     public void PlayKunaiRain() { }
