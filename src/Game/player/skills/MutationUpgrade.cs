@@ -17,7 +17,13 @@ public class MutationUpgrade : QVBehaviour
         {
             line.widthMultiplier += 0.5f;
             line.SetPosition(1, line.GetPosition(1) * 1.5f);
-            if (Alive(capsule)) capsule.radius *= 1.25f;
+            if (Alive(capsule))
+            {
+                capsule.radius *= 1.25f;
+                // The reach grows with the beam: a longer line whose collider stayed short would hit nothing new.
+                capsule.height *= 1.5f;
+                capsule.center *= 1.5f;
+            }
         }
         if (Alive(hit)) hit.localPosition = line.GetPosition(1);
     }
