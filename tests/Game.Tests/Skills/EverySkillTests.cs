@@ -103,7 +103,6 @@ public class EverySkillTests
         GameObject template = Resources.Load<GameObject>("Skills/Hands/" + hand)!;
         GameObject shown = Object.Instantiate(template, s.ninja.shootingPos!);
         shown.transform.localPosition = Vector3.Zero;
-        shown.transform.localRotation = Quaternion.Identity;
         shown.SetActive(true);
         if (child is not null) shown.transform.Find(child)!.gameObject.SetActive(true);
     }

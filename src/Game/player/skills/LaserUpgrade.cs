@@ -11,9 +11,10 @@ public class LaserUpgrade : QVBehaviour
         int level = dataManager ? dataManager!.GetSkillLevel("Laser") : 0;
         if (level >= 0 && level < table.colliderHeight.Length)
         {
-            // The beam runs along its local z: its length is the z scale.
+            // The beam runs along its local y (its template turns it to face forward): its length is the y scale.
+            // Scaling the axis the pieces below are built along keeps them straight under the stretch.
             Vector3 s = transform.localScale;
-            transform.localScale = new Vector3(s.X, s.Y, table.colliderHeight[level]);
+            transform.localScale = new Vector3(s.X, table.colliderHeight[level], s.Z);
         }
         CapsuleCollider? capsule = GetComponentInChildren<CapsuleCollider>(true);
         if (Alive(capsule) && level >= 0 && level < table.colliderSize.Length) capsule.radius = table.colliderSize[level];
