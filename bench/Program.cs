@@ -18,6 +18,7 @@ public static class Program
         ["anim"] = ("200 animators with events, 20 particle systems of 100, 10 audio sources", AnimationEffectsHarness.Run),
         ["physics"] = ("physics step: 300 dynamic bodies, 200 triggers, 100 kinematic agents", PhysicsStepHarness.Run),
         ["navpath"] = ("path queries per second on a level-sized navigation mesh", NavPathHarness.Run),
+        ["sound"] = ("every sound recipe: peak, loudness, first sample, DC, most alike pairs, render time", SoundHarness.Run),
         ["spine"] = ("game spine: 40 effect requests, 20 haptic pulses, switches and registry reads per frame", SpineHarness.Run),
     };
 

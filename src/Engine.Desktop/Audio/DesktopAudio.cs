@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -40,8 +41,20 @@ internal sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
     private readonly List<int> _stale = new();
     private bool _paused;
 
+    /// <summary>
+    /// The limiter on the device's final mix (raylib mixes at 48 kHz stereo float here). Static because the mix
+    /// callback is a plain function pointer; there is one sound device per process.
+    /// </summary>
+    private static readonly MixLimiter _limiter = new(48000, 2);
+
     private DesktopAudio()
     {
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void LimitMix(void* buffer, uint frames)
+    {
+        _limiter.Process(new Span<float>(buffer, (int)frames * 2));
     }
 
     /// <summary>Opens the default sound device; null (after one warning) when there is none.</summary>
@@ -57,6 +70,8 @@ internal sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
             Debug.LogWarning("[AUDIO] No sound device could be opened: the game runs without sound.");
             return null;
         }
+        // Effects are rendered with headroom; the limiter catches what several at once still add up to.
+        Raylib.AttachAudioMixedProcessor(&LimitMix);
         return new DesktopAudio();
     }
 
@@ -266,6 +281,7 @@ internal sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
         _streams.Clear();
         foreach (ClipEntry e in _clips.Values) Release(e);
         _clips.Clear();
+        Raylib.DetachAudioMixedProcessor(&LimitMix);
         Raylib.CloseAudioDevice();
     }
 }

@@ -8,16 +8,53 @@ namespace Engine;
 /// </summary>
 public sealed class AudioClip : Object
 {
-    private float[] _data;
+    private float[] _ready;
+    private Lazy<float[]>? _pending;
+    private readonly int _length;
     private short[]? _pcm16;
     private int _pcm16Version = -1;
 
     private AudioClip(string name, float[] data, int channels, int frequency)
     {
         this.name = name;
-        _data = data;
+        _ready = data;
+        _length = data.Length;
         this.channels = channels;
         this.frequency = frequency;
+    }
+
+    private AudioClip(string name, int length, Lazy<float[]> pending, int channels, int frequency)
+    {
+        this.name = name;
+        _ready = Array.Empty<float>();
+        _pending = pending;
+        _length = length;
+        this.channels = channels;
+        this.frequency = frequency;
+    }
+
+    /// <summary>The samples, waiting for a rendering still under way; a rendering that failed leaves silence (logged).</summary>
+    private float[] data
+    {
+        get
+        {
+            Lazy<float[]>? pending = _pending;
+            if (pending is null) return _ready;
+            float[] data;
+            try
+            {
+                data = pending.Value;
+                if (data.Length != _length) throw new InvalidOperationException($"{data.Length} samples came where {_length} were due.");
+            }
+            catch (Exception x)
+            {
+                Debug.LogError($"[AUDIO] The clip '{name}' could not be made: {x.Message}; it plays as silence.");
+                data = new float[_length];
+            }
+            _ready = data;
+            _pending = null;
+            return data;
+        }
     }
 
     /// <summary>A silent clip of <paramref name="lengthSamples"/> sample frames, to fill with <see cref="SetData"/>.</summary>
@@ -41,6 +78,18 @@ public sealed class AudioClip : Object
     /// <summary>Takes ownership of <paramref name="data"/> without copying (the synthesiser's fresh buffer).</summary>
     internal static AudioClip Wrap(string name, float[] data, int channels, int frequency) => new(name, data, channels, frequency);
 
+    /// <summary>
+    /// A clip of <paramref name="frames"/> sample frames whose samples come from <paramref name="samples"/>, made
+    /// elsewhere (the synthesiser on a worker thread); its length is known at once, its samples are waited for when
+    /// first read.
+    /// </summary>
+    internal static AudioClip Deferred(string name, int frames, Lazy<float[]> samples, int channels, int frequency)
+    {
+        ArgumentNullException.ThrowIfNull(samples);
+        Check(channels, frequency);
+        return new AudioClip(name ?? "", frames * channels, samples, channels, frequency);
+    }
+
     private static void Check(int channels, int frequency)
     {
         if (channels < 1) throw new ArgumentOutOfRangeException(nameof(channels), "A clip needs at least one channel.");
@@ -53,7 +102,7 @@ public sealed class AudioClip : Object
     public int frequency { get; }
 
     /// <summary>Sample frames (one per channel per tick).</summary>
-    public int samples => _data.Length / channels;
+    public int samples => _length / channels;
 
     /// <summary>Seconds at pitch 1.</summary>
     public float length => samples / (float)frequency;
@@ -62,16 +111,17 @@ public sealed class AudioClip : Object
     public int version { get; private set; }
 
     /// <summary>The samples, interleaved; read-only view for audio outputs.</summary>
-    public ReadOnlySpan<float> sampleData => _data;
+    public ReadOnlySpan<float> sampleData => data;
 
     /// <summary>Copies samples from sample frame <paramref name="offsetSamples"/> into <paramref name="data"/>.</summary>
     public bool GetData(float[] data, int offsetSamples)
     {
         ArgumentNullException.ThrowIfNull(data);
         long start = (long)offsetSamples * channels;
-        if (offsetSamples < 0 || start > _data.Length) return false;
-        int n = (int)Math.Min(data.Length, _data.Length - start);
-        Array.Copy(_data, start, data, 0, n);
+        float[] own = this.data;
+        if (offsetSamples < 0 || start > own.Length) return false;
+        int n = (int)Math.Min(data.Length, own.Length - start);
+        Array.Copy(own, start, data, 0, n);
         return true;
     }
 
@@ -80,9 +130,10 @@ public sealed class AudioClip : Object
     {
         ArgumentNullException.ThrowIfNull(data);
         long start = (long)offsetSamples * channels;
-        if (offsetSamples < 0 || start > _data.Length) return false;
-        int n = (int)Math.Min(data.Length, _data.Length - start);
-        Array.Copy(data, 0, _data, start, n);
+        float[] own = this.data;
+        if (offsetSamples < 0 || start > own.Length) return false;
+        int n = (int)Math.Min(data.Length, own.Length - start);
+        Array.Copy(data, 0, own, start, n);
         version++;
         return true;
     }
@@ -91,8 +142,9 @@ public sealed class AudioClip : Object
     public short[] GetPcm16()
     {
         if (_pcm16 is not null && _pcm16Version == version) return _pcm16;
-        var pcm = new short[_data.Length];
-        for (int i = 0; i < pcm.Length; i++) pcm[i] = (short)MathF.Round(Math.Clamp(_data[i], -1f, 1f) * 32767f);
+        float[] samples = data;
+        var pcm = new short[samples.Length];
+        for (int i = 0; i < pcm.Length; i++) pcm[i] = (short)MathF.Round(Math.Clamp(samples[i], -1f, 1f) * 32767f);
         _pcm16 = pcm;
         _pcm16Version = version;
         return pcm;

@@ -1,62 +1,74 @@
 using System;
+using System.Threading.Tasks;
 
 namespace Engine;
 
 /// <summary>
-/// A sound effect as synthesiser settings, rendered once into an <see cref="AudioClip"/>: an oscillator whose pitch
-/// slides, wobbles and jumps, shaped by an envelope, a phaser and low- and high-pass filters. The same recipe always
-/// renders the same samples (noise comes from the recipe's own <see cref="seed"/>). Times are seconds, frequencies
-/// Hz, slides and sweeps octaves per second.
+/// A sound effect as synthesiser settings, rendered into an <see cref="AudioClip"/>. The recipe's own voice fields
+/// (see <see cref="SoundLayer"/> for their meaning) make its first voice; <see cref="layers"/> add more, mixed
+/// together. The mix is brought to a common loudness (<see cref="loudness"/> shifts it) under a peak ceiling that
+/// leaves headroom for overlapping effects. The same recipe always renders the same samples (noise comes from the
+/// recipe's own <see cref="seed"/>).
 /// </summary>
 public class SoundRecipe : ScriptableObject, IContentValidator
 {
+    /// <summary>Longest sound a recipe may make, in seconds (a voice's delay included).</summary>
+    public const float MAX_SECONDS = 10f;
+    /// <summary>Highest frequency a recipe may name; pitches above the sample rate's limit are held under it.</summary>
+    public const float MAX_FREQUENCY = 20000f;
+    /// <summary>Longest phaser delay, in seconds.</summary>
+    public const float MAX_PHASER = 0.05f;
+    /// <summary>Loudness in dB (as <see cref="SoundAnalysis.Loudness"/> measures it) every effect is brought to, before its own <see cref="loudness"/>.</summary>
+    public const double TARGET_LOUDNESS = -17.0;
+    /// <summary>Highest peak of a rendered effect: 6 dB under full scale, room for a few to overlap before the mix's limiter works.</summary>
+    public const double PEAK_CEILING = 0.5;
+    public const int MIN_SAMPLE_RATE = 8000;
+    public const int MAX_SAMPLE_RATE = 192000;
+
     public SoundWaveform waveform = SoundWaveform.Square;
 
-    // Envelope: rise, hold (with an optional punch that fades over the hold), fall.
     public float attack;
     public float sustain = 0.2f;
-    /// <summary>Extra loudness at the start of the sustain (0.5 = 50 % louder), fading to none by its end.</summary>
     public float sustainPunch;
     public float decay = 0.3f;
+    public float decayPower = 1f;
 
-    // Pitch.
     public float startFrequency = 440f;
-    /// <summary>The sound ends (silence to the end of the clip) when a downward slide passes below it; 0 for none.</summary>
     public float minFrequency;
-    /// <summary>Octaves per second; negative slides down.</summary>
     public float slide;
-    /// <summary>Change of <see cref="slide"/> per second.</summary>
     public float deltaSlide;
-    /// <summary>Vibrato depth as a fraction of the frequency (0.05 = ±5 %).</summary>
     public float vibratoDepth;
-    /// <summary>Vibrato rate in Hz.</summary>
     public float vibratoSpeed;
-    /// <summary>Frequency multiplier applied once, <see cref="arpeggioTime"/> seconds in (2 = an octave up); 1 for none.</summary>
     public float arpeggioMultiplier = 1f;
     public float arpeggioTime;
 
-    // Square duty cycle: the share of each period spent high.
     public float squareDuty = 0.5f;
-    /// <summary>Change of the duty per second.</summary>
     public float dutySweep;
 
-    /// <summary>Restarts pitch, slide, duty and arpeggio every so many seconds (a repeating blip); 0 for none.</summary>
     public float repeatPeriod;
+    public float noiseBand;
 
-    // Phaser: the sound added to itself delayed by the offset (seconds), the delay moving by the sweep per second.
     public float phaserOffset;
     public float phaserSweep;
 
-    /// <summary>Low-pass cut-off in Hz; 0 for none.</summary>
     public float lowPassCutoff;
     public float lowPassSweep;
-    /// <summary>0 (flat) to 1 (ringing) emphasis at the cut-off.</summary>
     public float lowPassResonance;
-    /// <summary>High-pass cut-off in Hz; 0 for none.</summary>
     public float highPassCutoff;
     public float highPassSweep;
 
+    /// <summary>The first voice's level in the mix, 0 to 1.</summary>
     public float volume = 0.5f;
+
+    /// <summary>More voices, mixed with the first; each may start later (<see cref="SoundLayer.delay"/>).</summary>
+    public SoundLayer[] layers = Array.Empty<SoundLayer>();
+
+    /// <summary>
+    /// dB above (or below) the loudness every effect is brought to: a whisper of a footstep may sit a few dB under,
+    /// a blast a little over. -12 to +6.
+    /// </summary>
+    public float loudness;
+
     public int sampleRate = 44100;
     /// <summary>Seed of the noise generator.</summary>
     public int seed = 1;
@@ -67,27 +79,110 @@ public class SoundRecipe : ScriptableObject, IContentValidator
 
     public SoundRecipe(string name) => this.name = name;
 
-    /// <summary>Lets every recipe file load as the clip it renders: <c>Resources.LoadAll&lt;AudioClip&gt;("Sounds/Effects")</c>.</summary>
+    /// <summary>
+    /// Lets every recipe file load as the clip it renders: <c>Resources.LoadAll&lt;AudioClip&gt;("Sounds/Effects")</c>.
+    /// The clips render on worker threads as they load, so loading the catalogue costs next to nothing and the
+    /// first frame does not wait; a clip whose samples are read before its rendering is done waits for that one.
+    /// </summary>
     [ContentSetup]
-    private static void RegisterContent() => Resources.RegisterConverter<SoundRecipe, AudioClip>(static r => r.ToClip());
+    private static void RegisterContent() => Resources.RegisterConverter<SoundRecipe, AudioClip>(static r => r.ToClipInBackground());
 
-    void IContentValidator.ValidateContent(ContentValidation validation)
+    void IContentValidator.ValidateContent(ContentValidation validation) => Check((field, message) => validation.Error(field, message));
+
+    /// <summary>Seconds the rendered clip lasts: the latest end of its voices (delay + attack + sustain + decay).</summary>
+    public float length
     {
-        if (sampleRate is < 1000 or > 192000) validation.Error(nameof(sampleRate), $"{sampleRate} Hz is outside 1000 to 192000.");
-        if (attack < 0f) validation.Error(nameof(attack), "cannot be negative.");
-        if (sustain < 0f) validation.Error(nameof(sustain), "cannot be negative.");
-        if (decay < 0f) validation.Error(nameof(decay), "cannot be negative.");
-        if (length <= 0f) validation.Error("", "attack, sustain and decay add up to no sound at all.");
-        if (startFrequency <= 0f) validation.Error(nameof(startFrequency), "must be above 0 Hz.");
-        if (volume is < 0f or > 1f) validation.Warning(nameof(volume), $"{volume} is outside 0 to 1; the samples will clip.");
+        get
+        {
+            float end = FirstVoice().length;
+            if (layers is not null)
+                foreach (SoundLayer? l in layers)
+                    if (l is not null) end = MathF.Max(end, MathF.Max(0f, l.delay) + l.length);
+            return end;
+        }
     }
 
-    /// <summary>Seconds the rendered clip lasts: attack + sustain + decay.</summary>
-    public float length => MathF.Max(0f, attack) + MathF.Max(0f, sustain) + MathF.Max(0f, decay);
-
-    /// <summary>Renders the recipe into mono samples in -1..1.</summary>
-    public float[] Render() => SoundSynthesizer.Render(this);
+    /// <summary>Renders the recipe into mono samples in -1..1; a recipe out of bounds throws, naming the field.</summary>
+    public float[] Render() => SoundSynthesizer.Render(Plan());
 
     /// <summary>Renders the recipe into a mono clip with the recipe's name.</summary>
-    public AudioClip ToClip() => AudioClip.Wrap(name, Render(), 1, Math.Max(sampleRate, 1));
+    public AudioClip ToClip()
+    {
+        SoundSynthesizer.Plan plan = Plan();
+        return AudioClip.Wrap(name, SoundSynthesizer.Render(plan), 1, plan.sampleRate);
+    }
+
+    /// <summary>A clip whose samples render on a worker thread from a copy of the recipe taken now.</summary>
+    public AudioClip ToClipInBackground()
+    {
+        SoundSynthesizer.Plan plan = Plan();
+        string clipName = name;
+        var samples = new Lazy<float[]>(() => SoundSynthesizer.Render(plan), System.Threading.LazyThreadSafetyMode.ExecutionAndPublication);
+        _ = Task.Run(() => samples.Value);
+        return AudioClip.Deferred(clipName, plan.frames, samples, 1, plan.sampleRate);
+    }
+
+    /// <summary>A copy of the settings the synthesiser works from, checked.</summary>
+    private SoundSynthesizer.Plan Plan()
+    {
+        string? fault = null;
+        Check((field, message) => fault ??= $"Sound recipe '{name}': {field} {message}");
+        if (fault is not null) throw new ArgumentOutOfRangeException(nameof(SoundRecipe), fault);
+        var voices = new SoundLayer[1 + layers.Length];
+        voices[0] = FirstVoice();
+        for (int i = 0; i < layers.Length; i++) voices[i + 1] = layers[i].Copy();
+        return new SoundSynthesizer.Plan(voices, sampleRate, seed, loudness);
+    }
+
+    private void Check(Action<string, string> error)
+    {
+        if (sampleRate is < MIN_SAMPLE_RATE or > MAX_SAMPLE_RATE)
+            error(nameof(sampleRate), $"{sampleRate} Hz is outside {MIN_SAMPLE_RATE} to {MAX_SAMPLE_RATE}.");
+        if (!float.IsFinite(loudness)) error(nameof(loudness), $"{loudness} is not a usable number.");
+        else if (loudness is < -12f or > 6f) error(nameof(loudness), $"{loudness} dB is outside -12 dB to 6 dB.");
+        FirstVoice().Check(error);
+        if (layers is null)
+        {
+            error(nameof(layers), "must be a list of voices ([] for none).");
+            return;
+        }
+        for (int i = 0; i < layers.Length; i++)
+        {
+            if (layers[i] is null) error(nameof(layers), $"voice {i} is empty.");
+            else layers[i].Check((field, message) => error(nameof(layers), $"[{i}] {field}: {message}"));
+        }
+        float total = length;
+        if (!(total > 0f)) error("", "attack, sustain and decay add up to no sound at all.");
+        else if (total > MAX_SECONDS) error("", $"the voices last {total:0.###} s, more than the {MAX_SECONDS} s a sound may.");
+    }
+
+    private SoundLayer FirstVoice() => new()
+    {
+        waveform = waveform,
+        attack = attack,
+        sustain = sustain,
+        sustainPunch = sustainPunch,
+        decay = decay,
+        decayPower = decayPower,
+        startFrequency = startFrequency,
+        minFrequency = minFrequency,
+        slide = slide,
+        deltaSlide = deltaSlide,
+        vibratoDepth = vibratoDepth,
+        vibratoSpeed = vibratoSpeed,
+        arpeggioMultiplier = arpeggioMultiplier,
+        arpeggioTime = arpeggioTime,
+        squareDuty = squareDuty,
+        dutySweep = dutySweep,
+        repeatPeriod = repeatPeriod,
+        noiseBand = noiseBand,
+        phaserOffset = phaserOffset,
+        phaserSweep = phaserSweep,
+        lowPassCutoff = lowPassCutoff,
+        lowPassSweep = lowPassSweep,
+        lowPassResonance = lowPassResonance,
+        highPassCutoff = highPassCutoff,
+        highPassSweep = highPassSweep,
+        volume = volume,
+    };
 }

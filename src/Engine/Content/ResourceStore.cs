@@ -274,7 +274,8 @@ internal sealed class ResourceStore
         {
             ctx.AddRange(ce.faults);
         }
-        catch (Exception x) when (x is not OutOfMemoryException)
+        // Out of memory included: one file asking for a vast buffer fails that file, by name, and the rest load.
+        catch (Exception x)
         {
             ctx.Error($"loading failed with {x.GetType().Name}: {x.Message}");
         }
@@ -398,7 +399,7 @@ internal sealed class ResourceStore
                 result = null;
             }
         }
-        catch (Exception x) when (x is not OutOfMemoryException)
+        catch (Exception x)
         {
             string what = x is ContentException ce ? ce.Message : $"{x.GetType().Name}: {x.Message}";
             Emit(new ContentFault(ContentSeverity.Error, e.path, "", $"making a {type.Name} from {natural.GetType().Name} failed: {what}"));

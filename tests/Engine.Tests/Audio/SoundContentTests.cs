@@ -37,4 +37,40 @@ public class SoundContentTests
         Assert.Contains("decay", all, StringComparison.Ordinal);
         Assert.Contains("sampleRate", all, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData("\"sustain\": 100000", "sustain")]
+    [InlineData("\"sustain\": 1e39", "sustain")]
+    [InlineData("\"startFrequency\": 1e300", "startFrequency")]
+    [InlineData("\"volume\": 7", "volume")]
+    [InlineData("\"lowPassCutoff\": -1", "lowPassCutoff")]
+    [InlineData("\"layers\": [{\"decay\": 1e39}]", "layers")]
+    [InlineData("\"layers\": [{\"delay\": 9.9, \"sustain\": 2}]", "more than")]
+    public void ARecipeValueOutOfBoundsFailsItsFileNamingTheField(string field, string named)
+    {
+        using var folder = new ContentFolder();
+        folder.Write("Sounds/Effects/Huge.json", "{\"kind\": \"asset\", \"type\": \"SoundRecipe\", " + field + "}");
+
+        Assert.Null(Resources.Load<AudioClip>("Sounds/Effects/Huge"));
+
+        string all = string.Join("\n", folder.errors);
+        Assert.Contains("Sounds/Effects/Huge", all, StringComparison.Ordinal);
+        Assert.Contains(named, all, StringComparison.Ordinal);
+        Assert.DoesNotContain("memory", all, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
+    public void TheCatalogueLoadsBeforeItsSoundsAreRendered()
+    {
+        using var folder = new ContentFolder();
+        folder.Write("Sounds/Effects/Long.json", """{"kind": "asset", "type": "SoundRecipe", "waveform": "Noise", "noiseBand": 1, "sustain": 9.5, "decay": 0.5}""");
+
+        AudioClip clip = Resources.Load<AudioClip>("Sounds/Effects/Long")!;
+
+        // The length is known at once; the samples arrive when first read, the same as a rendering made here.
+        Assert.Equal(441000, clip.samples);
+        Assert.Equal(10f, clip.length, 3);
+        Assert.Equal(Resources.Load<SoundRecipe>("Sounds/Effects/Long")!.Render(), clip.sampleData.ToArray());
+        Assert.Empty(folder.errors);
+    }
 }

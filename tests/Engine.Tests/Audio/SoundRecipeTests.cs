@@ -72,7 +72,9 @@ public class SoundRecipeTests
     {
         float[] s = Tone(waveform, frequency).Render();
         Assert.InRange(RisingCrossings(s), frequency - 2, frequency + 2);
-        Assert.InRange(MathF.Abs(s.AsSpan().ToArray().Max()), 0.45f, 0.5f);
+        // Every tone is brought to the common loudness, under the peak ceiling.
+        Assert.InRange(SoundAnalysis.Loudness(s, 44100), SoundRecipe.TARGET_LOUDNESS - 0.5, SoundRecipe.TARGET_LOUDNESS + 0.5);
+        Assert.True(s.Max(MathF.Abs) <= SoundRecipe.PEAK_CEILING + 1e-6, "peak over the ceiling");
     }
 
     [Fact]
@@ -100,7 +102,8 @@ public class SoundRecipeTests
         down.minFrequency = 200f; // reached after half a second
         float[] d = down.Render();
         Assert.Equal(44100, d.Length);
-        Assert.All(d.AsSpan(23000).ToArray(), v => Assert.Equal(0f, v));
+        // Silent (60 dB down) once the pitch ran out, after a fade of a few milliseconds.
+        Assert.All(d.AsSpan(23000).ToArray(), v => Assert.InRange(v, -1e-3f, 1e-3f));
         Assert.Contains(d.AsSpan(0, 20000).ToArray(), v => v != 0f);
     }
 
@@ -115,10 +118,11 @@ public class SoundRecipeTests
             for (int i = from; i < from + count; i++) m = MathF.Max(m, MathF.Abs(s[i]));
             return m;
         }
-        Assert.True(Peak(0, 441) < 0.05f);          // the attack starts silent
-        Assert.InRange(Peak(4410, 441), 0.75f, 0.8f); // punch doubles the level at the sustain's start
-        Assert.InRange(Peak(8379, 441), 0.4f, 0.45f); // back to the volume by its end
-        Assert.True(Peak(s.Length - 441, 441) < 0.05f);
+        // The sound is brought to a common loudness, so the envelope shows in proportions.
+        float level = Peak(8379, 441);                                 // the sustain's end: no punch left
+        Assert.True(Peak(0, 441) < 0.12f * level);                     // the attack starts silent
+        Assert.InRange(Peak(4410, 441) / level, 1.85f, 2.1f);          // punch doubles the level at the sustain's start
+        Assert.True(Peak(s.Length - 441, 441) < 0.12f * level);
     }
 
     [Fact]

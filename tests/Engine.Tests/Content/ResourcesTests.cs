@@ -13,7 +13,9 @@ public class ResourcesTests
     [ContentSetup]
     private static void RegisterProbeFormats()
     {
-        Resources.RegisterConverter<ProbeAsset, ProbeClip>(a => a.rate < 0 ? throw new InvalidOperationException("negative rate") : new ProbeClip { rate = a.rate });
+        Resources.RegisterConverter<ProbeAsset, ProbeClip>(a => a.rate < 0 ? throw new InvalidOperationException("negative rate")
+            : a.rate > 1e9f ? throw new OutOfMemoryException("too big a clip") : new ProbeClip { rate = a.rate });
+        Resources.RegisterImporter("probe-huge", _ => throw new OutOfMemoryException("too big a list"));
         Resources.RegisterImporter("probe-list", ImportList);
         Resources.RegisterImporter("probe-throw", _ => throw new InvalidOperationException("importer bug"));
     }
@@ -125,6 +127,20 @@ public class ResourcesTests
         Assert.Contains(folder.errors, e => e.Contains("Sounds/Effects/Broken", StringComparison.Ordinal) && e.Contains("negative rate", StringComparison.Ordinal));
         Assert.Null(Resources.Load<ProbeClip>("Sounds/Effects/Broken"));
         Assert.Single(folder.errors);
+    }
+
+    [Fact]
+    public void OneResourceRunningOutOfMemoryFailsThatFileByName()
+    {
+        using var folder = new ContentFolder();
+        folder.Write("Sounds/Effects/Vast.json", """{"kind": "asset", "type": "ProbeAsset", "rate": 1e10}""");
+        folder.Write("Lists/Vast.json", """{"kind": "probe-huge"}""");
+
+        Assert.Null(Resources.Load<ProbeClip>("Sounds/Effects/Vast"));
+        Assert.Null(Resources.Load<ProbeAsset>("Lists/Vast"));
+
+        Assert.Contains(folder.errors, e => e.Contains("Sounds/Effects/Vast", StringComparison.Ordinal) && e.Contains("too big a clip", StringComparison.Ordinal));
+        Assert.Contains(folder.errors, e => e.Contains("Lists/Vast", StringComparison.Ordinal) && e.Contains("too big a list", StringComparison.Ordinal));
     }
 
     [Fact]
