@@ -123,7 +123,9 @@ public class Game : QVBehaviour
 
         Map? template = resourcesManager ? resourcesManager!.GetMap() : null;
         if (template) map = Instantiate(template!, transform);
-        // The player's InitCharacter (placing the selected character for the new level) joins here with the player.
+        // The selected character is rebuilt with every level, so a skin picked at home is the one that plays.
+        Player? p = player;
+        if (Alive(p)) p.InitCharacter();
     }
 
     private void HideAllMenus()

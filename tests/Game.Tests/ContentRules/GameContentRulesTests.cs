@@ -27,8 +27,10 @@ public class GameContentRulesTests
         r.Write("Toolkit/QVConfig", config);
         r.AddTemplate("Maps/Map0", "Map");
         r.AddTemplate("Maps/Map1", "Map");
-        r.AddCharacter(0, "skin0");
-        r.AddCharacter(1, "skin1");
+        // The scene's sign buttons and the characters' rig, clips and power visuals come as shipped.
+        foreach (string folder in new[] { "UI/Signs", "Figures", "Animations", "Powers", "Characters/Sprites" }) r.CopyShipped(folder);
+        r.AddNinja(0, "skin0");
+        r.AddNinja(1, "skin1");
         foreach (string e in GameContentRules.EFFECTS) r.AddClip("Sounds/Effects", e);
         change?.Invoke(r);
         return ContentCheck.Check(r.root);

@@ -41,6 +41,33 @@ public sealed class TestResources : IDisposable
 
     public void AddText(string path, string text) => Write(path, text);
 
+    /// <summary>A playable character on the shipped ninja template, complete enough for the content rules.</summary>
+    public void AddNinja(int index, string label) =>
+        Write("Characters/Character" + index, "{\"kind\": \"object\", \"template\": \"Figures/Ninja\", \"components\": [{\"type\": \"Character\", \"label\": \"" + label + "\"}]}");
+
+    /// <summary>Copies a folder of the shipped content (the rig, the clips, the power visuals ...) into this one.</summary>
+    public void CopyShipped(string folder)
+    {
+        string source = Path.Combine(ShippedContentRoot(), folder);
+        foreach (string file in Directory.GetFiles(source, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(root, folder, Path.GetRelativePath(source, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target, overwrite: true);
+        }
+    }
+
+    /// <summary>The repository's content folder, found above the test binaries.</summary>
+    public static string ShippedContentRoot()
+    {
+        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
+        {
+            string content = Path.Combine(d.FullName, "content");
+            if (File.Exists(Path.Combine(content, "Scenes", "Game.json"))) return content;
+        }
+        throw new DirectoryNotFoundException("no content folder above " + AppContext.BaseDirectory);
+    }
+
     /// <summary>The resource at a path, as the game loads it.</summary>
     public T? Load<T>(string path) where T : Object => Resources.Load<T>(path);
 
