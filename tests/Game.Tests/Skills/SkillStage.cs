@@ -39,15 +39,17 @@ public sealed class SkillStage : IDisposable
                 content?.Invoke(r);
             };
         });
-        Character c = Levels.AddNinja();
+        w.Start();
+        foreach (string skill in SkillContentRules.SKILLS) w.data.SetSkillLevel(skill, level);
+        w.game.state = Game.States.Playing;
+        // The player builds the selected character with the level; a bare one stands in when it has none.
+        Character? built = World.Find<Player>()!.Character;
+        Character c = Object.Alive(built) ? built : Levels.AddNinja();
         var shooting = new GameObject("ShootingPos");
         shooting.transform.SetParent(c.transform, false);
         shooting.transform.localPosition = new Vector3(0f, 1.5f, 0.5f);
         c.shootingPos = shooting.transform;
         var stage = new SkillStage(w, c);
-        w.Start();
-        foreach (string skill in SkillContentRules.SKILLS) w.data.SetSkillLevel(skill, level);
-        w.game.state = Game.States.Playing;
         w.host.RunFor(0.6f);
         return stage;
     }
