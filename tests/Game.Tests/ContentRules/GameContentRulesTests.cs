@@ -28,7 +28,7 @@ public class GameContentRulesTests
         r.AddTemplate("Maps/Map0", "Map");
         r.AddTemplate("Maps/Map1", "Map");
         // The scene's sign buttons and the characters' rig, clips and power visuals come as shipped.
-        foreach (string folder in new[] { "UI/Signs", "Figures", "Animations", "Powers", "Characters/Sprites" }) r.CopyShipped(folder);
+        foreach (string folder in new[] { "UI/Signs", "Figures", "Animations", "Powers", "Characters/Sprites", "Skills/Hands", "Fx/Skills/Materials" }) r.CopyShipped(folder);
         r.AddNinja(0, "skin0");
         r.AddNinja(1, "skin1");
         foreach (string e in GameContentRules.EFFECTS) r.AddClip("Sounds/Effects", e);

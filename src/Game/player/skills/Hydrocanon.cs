@@ -19,6 +19,9 @@ public class Hydrocanon : QVBehaviour
         {
             if (!Alive(jet) || jet.name != wanted) continue;
             jet.name = ACTIVE_NAME;
+            // The jet shows with its object: the animation then toggles only the object it already bound, as a
+            // path to the renamed jet would not resolve in a cast whose animator bound before the first show.
+            jet.SetActive(true);
             return;
         }
     }
