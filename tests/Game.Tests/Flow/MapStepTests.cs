@@ -165,6 +165,8 @@ public class MapStepTests
         w.Start();
         w.host.Step(2);
 
+        // The level build gives the player a fresh character: the one placed is the current one.
+        ninja = World.Find<Player>()!.Character!;
         Assert.Equal(new Vector3(0, 0.5f, 0), ninja.transform.position);
         Assert.Equal("", World.Find<Player>()!.skillName);
         Assert.Equal(0, panel.transform.childCount);
