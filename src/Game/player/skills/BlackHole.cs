@@ -19,7 +19,8 @@ public class BlackHole : QVBehaviour
     protected override void FixedUpdate()
     {
         int mask = ~LayerMask.GetMask("Decors");
-        int count = Physics.OverlapSphereNonAlloc(transform.position, radiusPull, _cBuffer, mask);
+        // Enemies carry only a trigger collider: the query must see triggers to find them.
+        int count = Physics.OverlapSphereNonAlloc(transform.position, radiusPull, _cBuffer, mask, QueryTriggerInteraction.Collide);
         Vector3 centre = transform.position;
         for (int i = 0; i < count; i++)
         {
