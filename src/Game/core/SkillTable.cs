@@ -13,7 +13,7 @@ public class SkillTable : ScriptableObject, IContentValidator
         int levels = datas.prices.Length;
         if (levels == 0)
         {
-            validation.Error("datas.prices", "a skill needs a price for each level, level 0 included");
+            validation.Error("datas", "prices: a skill needs a price for each level, level 0 included");
             return;
         }
         // Empty means the skill does not use that number; otherwise every level needs its entry.
@@ -23,13 +23,13 @@ public class SkillTable : ScriptableObject, IContentValidator
         RequireLevels(validation, "animationSpeed", datas.animationSpeed.Length, levels);
         RequireLevels(validation, "fxPrefab", datas.fxPrefab.Length, levels);
         for (int i = 0; i < datas.fxPrefab.Length; i++)
-            if (datas.fxPrefab[i] is null) validation.Error("datas.fxPrefab[" + i + "]", "the projectile template of level " + i + " is missing");
+            if (!Alive(datas.fxPrefab[i])) validation.Error("datas", "fxPrefab[" + i + "]: the projectile template of level " + i + " is missing");
         if (datas.lifeDuration.Length > levels)
-            validation.Warning("datas.lifeDuration", "has " + datas.lifeDuration.Length + " entries for " + levels + " levels");
+            validation.Warning("datas", "lifeDuration: has " + datas.lifeDuration.Length + " entries for " + levels + " levels");
         for (int level = Math.Max(0, datas.explodeInTheEndAtLevel); level < Math.Min(levels, datas.lifeDuration.Length); level++)
         {
-            if (level >= datas.explosionPrefab.Length || datas.explosionPrefab[level] is null)
-                validation.Error("datas.explosionPrefab", "level " + level + " ends in an explosion (explodeInTheEndAtLevel " +
+            if (level >= datas.explosionPrefab.Length || !Alive(datas.explosionPrefab[level]))
+                validation.Error("datas", "explosionPrefab: level " + level + " ends in an explosion (explodeInTheEndAtLevel " +
                     datas.explodeInTheEndAtLevel + ") and has no explosion template");
         }
     }
@@ -37,6 +37,6 @@ public class SkillTable : ScriptableObject, IContentValidator
     private static void RequireLevels(ContentValidation validation, string field, int count, int levels)
     {
         if (count != 0 && count < levels)
-            validation.Error("datas." + field, "has " + count + " entries for " + levels + " levels; give every level its value or none");
+            validation.Error("datas", field + ": has " + count + " entries for " + levels + " levels; give every level its value or none");
     }
 }

@@ -46,12 +46,12 @@ public static class SkillContentRules
         {
             string path = UpgradesManager.TABLES_FOLDER + "/" + skill;
             SkillTable? table = report.Require<SkillTable>(path, "the skill " + skill);
-            if (table is null || Array.IndexOf(SHOOTING_SKILLS, skill) < 0) continue;
+            if (!Object.Alive(table) || Array.IndexOf(SHOOTING_SKILLS, skill) < 0) continue;
             if (table.datas.fxPrefab.Length == 0) report.Error(path, "datas.fxPrefab: " + skill + " shoots a projectile and has none");
             for (int i = 0; i < table.datas.fxPrefab.Length; i++)
             {
                 GameObject? template = table.datas.fxPrefab[i];
-                if (template is not null) CheckProjectile(report, path + ": datas.fxPrefab[" + i + "] (" + template.name + ")", template);
+                if (Object.Alive(template)) CheckProjectile(report, path + ": datas.fxPrefab[" + i + "] (" + template.name + ")", template);
             }
         }
 
@@ -66,7 +66,7 @@ public static class SkillContentRules
     {
         if (HasTaggedCollider(template)) return;
         foreach (KunaiSpawner spawner in template.GetComponentsInChildren<KunaiSpawner>(true))
-            if (spawner.pfKunai is not null && HasTaggedCollider(spawner.pfKunai)) return;
+            if (Object.Alive(spawner.pfKunai) && HasTaggedCollider(spawner.pfKunai)) return;
         report.Error(where.Split(':')[0], where[(where.IndexOf(':') + 2)..] + " has no collider tagged " + string.Join(", ", CONTACT_TAGS));
     }
 
