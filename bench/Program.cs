@@ -20,6 +20,15 @@ public static class Program
         ["navpath"] = ("path queries per second on a level-sized navigation mesh", NavPathHarness.Run),
         ["sound"] = ("every sound recipe: peak, loudness, first sample, DC, most alike pairs, render time", SoundHarness.Run),
         ["spine"] = ("game spine: 40 effect requests, 20 haptic pulses, switches and registry reads per frame", SpineHarness.Run),
+        ["prefs-damage"] = ("the real game started on each kind of damaged preference file (Linux; root runs permission cases as nobody)", PrefsDamageCampaign.Run),
+        ["content-mutations"] = ("1,000 seeded mutations of the shipped content through the content check: no crash, no hang, the file named", ContentMutationCampaign.Run),
+        ["kill9"] = ("100 random and 10 targeted kill -9 of a process saving every frame: files readable, counters never back", KillSaveCampaign.Run),
+    };
+
+    // Started by the kill9 campaign, not by hand.
+    private static readonly Dictionary<string, Func<string[], int>> _children = new()
+    {
+        ["kill9-child"] = KillSaveCampaign.Child,
     };
 
     public static int Main(string[] args)
@@ -30,6 +39,7 @@ public static class Program
             foreach (var (name, (about, _)) in _harnesses) Console.WriteLine($"  {name,-12} {about}");
             return 0;
         }
+        if (_children.TryGetValue(args[0], out var child)) return child(args[1..]);
         if (!_harnesses.TryGetValue(args[0], out var h))
         {
             Console.Error.WriteLine($"unknown harness '{args[0]}'; try 'list'");

@@ -26,7 +26,7 @@ internal static class HeadlessRun
         }
         var report = stats is null ? null : GameReport.Capture();
         host.Quit();
-        if (stats is not null && options.statsFile is not null) stats.Write(options.statsFile, report);
+        if (stats is not null && options.statsFile is not null && !FrameStatsFile.TryWrite(stats, options.statsFile, report)) return 1;
         return 0;
     }
 }

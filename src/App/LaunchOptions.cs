@@ -38,7 +38,7 @@ public sealed class LaunchOptions
           --frames N              stop after N frames
           --seconds S             stop after S seconds of game time
           --autoplay              a bot plays through the real interface
-          --seed N                fix the random seed for a reproducible run
+          --seed N                fix the random seed for a reproducible run (a 32-bit signed number)
           --stats FILE            write frame-time percentiles and allocations as JSON
           --screenshot FILE       write a PNG of frame --screenshot-frame (default 60)
           --screenshot-frame N    the frame to capture
@@ -48,7 +48,7 @@ public sealed class LaunchOptions
           --lang CODE             force the interface language (en, fr ...)
           --sample NAME           force the A/B sample (for testers)
           --check-content         load and check every resource, then exit
-          --fps N                 frame cap of the window (0: as fast as possible; default 60)
+          --fps N                 frame cap of the window (0 to 1000; 0: as fast as possible; default 60)
           --window WxH            open the window at this size in pixels
           --help                  show this text
         """;
@@ -69,13 +69,13 @@ public sealed class LaunchOptions
             switch (a)
             {
                 case "--headless": o.headless = true; break;
-                case "--data-dir": o.dataDir = Value(); break;
+                case "--data-dir": o.dataDir = NonEmpty(a, Value(), "a folder"); break;
                 case "--frames": o.frames = ParseLong(a, Value(), 1); break;
                 case "--seconds": o.seconds = ParseFloat(a, Value()); break;
                 case "--autoplay": o.autoplay = true; break;
-                case "--seed": o.seed = (int)ParseLong(a, Value(), int.MinValue); break;
-                case "--stats": o.statsFile = Value(); break;
-                case "--screenshot": o.screenshotFile = Value(); break;
+                case "--seed": o.seed = (int)ParseLong(a, Value(), int.MinValue, int.MaxValue); break;
+                case "--stats": o.statsFile = NonEmpty(a, Value(), "a file"); break;
+                case "--screenshot": o.screenshotFile = NonEmpty(a, Value(), "a file"); break;
                 case "--screenshot-frame": o.screenshotFrame = ParseLong(a, Value(), 0); break;
                 case "--server-url": o.serverUrl = Value(); break;
                 case "--offline": o.offline = true; break;
@@ -84,7 +84,7 @@ public sealed class LaunchOptions
                 case "--sample": o.sample = Value(); break;
                 case "--check-content": o.checkContent = true; break;
                 case "--help" or "-h": o.help = true; break;
-                case "--fps": o.fps = (int)ParseLong(a, Value(), 0); break;
+                case "--fps": o.fps = (int)ParseLong(a, Value(), 0, MAX_FPS); break;
                 case "--window": (o.windowWidth, o.windowHeight) = ParseSize(a, Value()); break;
                 default: throw new FormatException($"Unknown option {a}. Try --help.");
             }
@@ -93,11 +93,24 @@ public sealed class LaunchOptions
         return o;
     }
 
-    private static long ParseLong(string option, string text, long min)
+    /// <summary>No display refreshes faster; a bigger cap is a typing slip.</summary>
+    public const int MAX_FPS = 1000;
+
+    // Values beyond the range are refused, never wrapped: seeds 1 and 4294967297 must not play the same game.
+    private static long ParseLong(string option, string text, long min, long max = long.MaxValue)
     {
-        if (!long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long v) || v < min)
-            throw new FormatException($"{option} expects a whole number of at least {min}, not '{text}'.");
+        if (!long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long v) || v < min || v > max)
+            throw new FormatException(max == long.MaxValue
+                ? $"{option} expects a whole number of at least {min}, not '{text}'."
+                : $"{option} expects a whole number from {min} to {max}, not '{text}'.");
         return v;
+    }
+
+    // An empty path would silently mean "the current folder" or "the player's own folder".
+    private static string NonEmpty(string option, string text, string what)
+    {
+        if (string.IsNullOrWhiteSpace(text)) throw new FormatException($"{option} expects {what}, not an empty name.");
+        return text;
     }
 
     private static (int, int) ParseSize(string option, string text)

@@ -16,19 +16,26 @@ public static class Program
         }
         catch (FormatException e)
         {
-            Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine(LaunchOptions.USAGE);
-            return 2;
+            return Usage(e.Message);
         }
         if (options.help)
         {
             Console.WriteLine(LaunchOptions.USAGE);
             return 0;
         }
-        // Testers force an A/B sample from the command line; it is shown, never stored.
-        Quorvel.GameUtils.ABTestingManager.commandLineSample = options.sample;
         if (options.checkContent) return ContentCheck.Run(Console.Out);
 
+        // Everything the run will write is checked now, not when a long run ends.
+        string? fault = options.dataDir is null ? null : StartupChecks.DataDir(options.dataDir);
+        if (options.statsFile is not null) fault ??= StartupChecks.WritableFile("--stats", options.statsFile);
+        if (options.screenshotFile is not null && !options.headless) fault ??= StartupChecks.WritableFile("--screenshot", options.screenshotFile);
+        if (fault is not null) return Usage(fault);
+        // Testers force an A/B sample from the command line; it is shown, never stored.
+        string? sampleWarning = options.sample is null ? null : StartupChecks.Sample(options.sample);
+        if (sampleWarning is not null) Console.Error.WriteLine(sampleWarning);
+        else Quorvel.GameUtils.ABTestingManager.commandLineSample = options.sample;
+
+        // An unreachable default folder is not the player's doing: the host runs in memory and says so.
         string dataFolder = DataFolder.Resolve(options.dataDir);
         // A fault on another thread (a request callback, a finaliser) must leave a report too.
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
@@ -44,8 +51,19 @@ public static class Program
             string? report = CrashReport.Write(dataFolder, e);
             Console.Error.WriteLine($"Quorvel crashed: {e.Message}");
             if (report is not null) Console.Error.WriteLine($"A crash report was written to {report}");
+            else Console.Error.WriteLine($"No crash report could be written to {dataFolder}:\n{e}");
             return 70;
         }
+    }
+
+    /// <summary>Exit code of a command line that cannot be run.</summary>
+    public const int USAGE_ERROR = 2;
+
+    private static int Usage(string message)
+    {
+        Console.Error.WriteLine(message);
+        Console.Error.WriteLine(LaunchOptions.USAGE);
+        return USAGE_ERROR;
     }
 
     private static int Run(LaunchOptions options, string dataFolder)

@@ -134,7 +134,7 @@ public sealed class DesktopHost : EngineHost
             Debug.LogWarning($"The run ended after {framesRun} frames, before screenshot frame {_options.screenshotFrame}; no screenshot was written.");
         IReadOnlyDictionary<string, object?>? report = _stats is null ? null : _options.statsReport?.Invoke();
         Quit();
-        if (_stats is not null && _options.statsFile is not null) _stats.Write(_options.statsFile, StatsExtras(report));
+        if (_stats is not null && _options.statsFile is not null && !FrameStatsFile.TryWrite(_stats, _options.statsFile, StatsExtras(report))) return 1;
         return 0;
     }
 
@@ -264,7 +264,16 @@ public sealed class DesktopHost : EngineHost
         ArgumentNullException.ThrowIfNull(path);
         string full = Path.GetFullPath(path);
         string? dir = Path.GetDirectoryName(full);
-        if (dir is not null) Directory.CreateDirectory(dir);
+        try
+        {
+            if (dir is not null) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A run must not crash at its capture frame because the disk changed under it.
+            Debug.LogError($"The screenshot could not be written to {full}: {e.Message}");
+            return;
+        }
         RlImage img = Raylib.LoadImageFromTexture(_canvas.Texture);
         Raylib.ImageFlipVertical(ref img);
         Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8);

@@ -12,6 +12,9 @@ internal static class DemoMotion
 {
     public const string SCENE = "Scenes/Demo";
 
+    /// <summary>The button's click sound.</summary>
+    public const string CLICK = "Scenes/DemoAssets/Sounds/Click";
+
     public static void Attach()
     {
         if (GameObject.Find("Ring") is GameObject ring) ring.AddComponent<DemoSpinner>().degreesPerSecond = new Vector3(0f, 0f, 60f);
@@ -29,7 +32,7 @@ internal static class DemoMotion
             DemoCounter counter = counterGo.AddComponent<DemoCounter>();
             button.onClick.AddListener(counter.Add);
             AudioSource? sounds = GameObject.Find("Sounds")?.GetComponent<AudioSource>();
-            AudioClip? click = Resources.Load<AudioClip>("Scenes/DemoAssets/Sounds/Click");
+            AudioClip? click = Resources.Load<AudioClip>(CLICK);
             if (sounds is not null && click is not null) button.onClick.AddListener(() => sounds.PlayOneShot(click));
         }
     }

@@ -9,6 +9,15 @@ internal static class AssetImporter
 {
     public static Object? Import(ResourceStore store, ReadContext ctx, JsonElement root, string name)
     {
+        int types = 0;
+        foreach (JsonProperty p in root.EnumerateObject())
+            if (p.Name == "type") types++;
+        if (types > 1)
+        {
+            // The last one would silently win: the author must say which class the file is.
+            ctx.ErrorAt("type", "'type' appears twice");
+            return null;
+        }
         if (!root.TryGetProperty("type", out JsonElement typeName))
         {
             ctx.Error("an asset needs \"type\": the name of its class");

@@ -81,16 +81,21 @@ public static class ContentCheck
             rules.Add(($"{m.DeclaringType?.Name}.{m.Name}", r => m.Invoke(null, [r])));
         if (extraRules is not null)
             foreach (Action<ContentReport> r in extraRules) rules.Add((r.Method.Name, r));
+        ResourceStore store = ResourceStore.current;
         foreach ((string name, Action<ContentReport> rule) in rules)
         {
+            store.lastRequested = null;
             try
             {
                 rule(report);
             }
-            catch (Exception e) when (e is not OutOfMemoryException)
+            catch (Exception e)
             {
                 Exception inner = e is TargetInvocationException { InnerException: { } i } ? i : e;
-                report.Error("", $"the content rule {name} failed with {inner.GetType().Name}: {inner.Message}");
+                // A rule reads what it loads: the last resource it asked for is the one whose data it tripped on.
+                string? resource = store.lastRequested;
+                string where = resource is null ? "" : $" while checking '{resource}' (the last resource it loaded)";
+                report.Error(resource ?? "", $"the content rule {name} failed{where} with {inner.GetType().Name}: {inner.Message}");
             }
         }
     }

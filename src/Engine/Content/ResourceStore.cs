@@ -71,6 +71,9 @@ internal sealed class ResourceStore
 
     public IReadOnlyList<string> paths => _sortedPaths;
 
+    /// <summary>The path of the latest <see cref="Load"/> call: the content check names it when a rule fails.</summary>
+    public string? lastRequested { get; set; }
+
     /// <summary>Where faults go; null logs them through <see cref="Debug"/>.</summary>
     public Action<ContentFault>? faultListener { get; set; }
 
@@ -89,6 +92,7 @@ internal sealed class ResourceStore
     /// <summary>Loads <paramref name="path"/> as <paramref name="type"/>; null when missing, broken or of another type.</summary>
     public Object? Load(string path, Type type, bool quiet)
     {
+        lastRequested = path;
         ContentTypes.Refresh();
         ResourceEntry? e = Entry(path);
         if (e is null)
@@ -274,7 +278,11 @@ internal sealed class ResourceStore
         {
             ctx.AddRange(ce.faults);
         }
-        // Out of memory included: one file asking for a vast buffer fails that file, by name, and the rest load.
+        catch (OutOfMemoryException x)
+        {
+            // One absurd size in one file (a buffer of billions of samples) must be that file's error, not the process's.
+            ctx.Error($"loading ran out of memory ({x.Message}); a size or length in this file is far too large");
+        }
         catch (Exception x)
         {
             ctx.Error($"loading failed with {x.GetType().Name}: {x.Message}");
@@ -401,6 +409,7 @@ internal sealed class ResourceStore
         }
         catch (Exception x)
         {
+            // Out of memory included: one absurd size in one file must be that file's error.
             string what = x is ContentException ce ? ce.Message : $"{x.GetType().Name}: {x.Message}";
             Emit(new ContentFault(ContentSeverity.Error, e.path, "", $"making a {type.Name} from {natural.GetType().Name} failed: {what}"));
         }
@@ -443,6 +452,15 @@ internal sealed class ResourceStore
         {
             WarnIfLooksTyped(rootElement, ctx);
             return text;
+        }
+        int kinds = 0;
+        foreach (JsonProperty p in rootElement.EnumerateObject())
+            if (p.Name == "kind") kinds++;
+        if (kinds > 1)
+        {
+            // The last one would silently win and the file would load as something its author did not see first.
+            ctx.ErrorAt("kind", "'kind' appears twice");
+            return null;
         }
         ctx.path.Push("kind");
         if (kind.ValueKind != JsonValueKind.String)

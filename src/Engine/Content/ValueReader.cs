@@ -154,12 +154,14 @@ internal static partial class ValueReader
         HashSet<string>? seen = null;
         foreach (JsonProperty p in obj.EnumerateObject())
         {
-            if (skip is not null && skip(p.Name)) continue;
             seen ??= new HashSet<string>(StringComparer.Ordinal);
+            // The caller's keys too: a second "type" would otherwise silently win over the first.
+            bool twice = !seen.Add(p.Name);
+            if (!twice && skip is not null && skip(p.Name)) continue;
             ctx.path.Push(p.Name);
             try
             {
-                if (!seen.Add(p.Name))
+                if (twice)
                 {
                     ctx.Error($"'{p.Name}' appears twice");
                     continue;
@@ -280,8 +282,13 @@ internal static partial class ValueReader
         foreach (JsonElement item in e.EnumerateArray())
         {
             ctx.path.Push(i);
-            if (TryReadNumber(ctx, item, out double d)) values[i] = (float)d;
-            else ok = false;
+            if (!TryReadNumber(ctx, item, out double d)) ok = false;
+            else if (double.IsFinite(d) && Math.Abs(d) > float.MaxValue)
+            {
+                ctx.Error($"{item.GetRawText()} is too large for a float");
+                ok = false;
+            }
+            else values[i] = (float)d;
             ctx.path.Pop();
             i++;
         }

@@ -26,4 +26,29 @@ public static class DataFolder
         }
         return Path.Combine(baseDir, gameName);
     }
+
+    /// <summary>
+    /// Creates <paramref name="folder"/> when needed; false with a reason for the player ("it is a file",
+    /// "permission denied") when it cannot be made. A folder that exists but refuses writes is left to the saves,
+    /// which report it without stopping the game.
+    /// </summary>
+    public static bool TryPrepare(string folder, out string reason)
+    {
+        reason = "";
+        try
+        {
+            if (File.Exists(folder))
+            {
+                reason = "it is a file, not a folder";
+                return false;
+            }
+            Directory.CreateDirectory(folder);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            reason = e.Message.TrimEnd('.');
+            return false;
+        }
+    }
 }

@@ -14,8 +14,27 @@ public static class PlayerPrefs
     public static PreferenceStore store
     {
         get => _store;
-        set => _store = value ?? throw new ArgumentNullException(nameof(value));
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (ReferenceEquals(value, _store)) return;
+            _store.problemChanged -= Forward;
+            _store = value;
+            _store.problemChanged += Forward;
+            if (_store.problem is not null) problemChanged?.Invoke(_store.problem);
+        }
     }
+
+    /// <summary>
+    /// Why the player's progress is not being saved right now, or null while it is. The game tells the player once
+    /// (the engine only logs it).
+    /// </summary>
+    public static string? problem => _store.problem;
+
+    /// <summary>Raised when <see cref="problem"/> changes, from any store the host installs.</summary>
+    public static event Action<string?>? problemChanged;
+
+    private static void Forward(string? value) => problemChanged?.Invoke(value);
 
     public static int GetInt(string key, int defaultValue = 0) => _store.GetInt(key, defaultValue);
     public static float GetFloat(string key, float defaultValue = 0f) => _store.GetFloat(key, defaultValue);

@@ -1,32 +1,58 @@
 using System;
 using System.Collections.Generic;
+using System.Diagnostics;
 using System.Globalization;
 using System.IO;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Engine;
 
 /// <summary>
 /// Ints, floats and strings by key, kept in memory and persisted to "prefs.json" as
 /// {"format": 1, "int": {...}, "float": {...}, "string": {...}}. Writes are atomic (temporary file, flush,
-/// rename), so a crash leaves either the old or the new file. A damaged file is moved aside with a timestamp,
-/// logged, and the store starts empty.
+/// rename), so a crash leaves either the old or the new file. A file that cannot be read exactly as written is
+/// damage: it is moved aside with a timestamp, logged once, and the store starts empty. When it cannot be moved
+/// aside, it is left untouched and the store runs in memory only; <see cref="problem"/> says why.
 /// </summary>
 public sealed class PreferenceStore
 {
     public const int FORMAT = 1;
     public const string FILE_NAME = "prefs.json";
 
+    /// <summary>Far above any real save (a few hundred keys are a few KB); a bigger file is not ours.</summary>
+    public const int MAX_FILE_BYTES = 4 * 1024 * 1024;
+
+    /// <summary>The first retry after a failed save; each further failure doubles it up to <see cref="MAX_RETRY_SECONDS"/>.</summary>
+    public const double FIRST_RETRY_SECONDS = 1.0;
+    public const double MAX_RETRY_SECONDS = 60.0;
+
+    private static readonly JsonDocumentOptions _readOptions = new() { AllowDuplicateProperties = false, MaxDepth = 8 };
+
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
 
-    /// <summary>A store backed by "prefs.json" in <paramref name="folder"/>, or in memory only when it is null.</summary>
+    // Saving: false once the file on disk must not be replaced (a damaged file that could not be kept aside).
+    private bool _canWrite = true;
+    private int _failures;
+    private double _retryAt;
+    private double _lastAttempt;
+    private bool _changedSinceAttempt;
+
+    /// <summary>A store backed by "prefs.json" in <paramref name="folder"/>, or in memory only when it is null. Never throws for what is on disk.</summary>
     public PreferenceStore(string? folder)
     {
         path = folder is null ? null : Path.Combine(folder, FILE_NAME);
         if (path is not null) Load();
+    }
+
+    /// <summary>A store in memory only because the data folder cannot be used; <paramref name="reason"/> becomes its <see cref="problem"/>.</summary>
+    public static PreferenceStore Unsaved(string reason)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(reason);
+        var store = new PreferenceStore(null);
+        store.problem = reason;
+        return store;
     }
 
     /// <summary>The file, or null for a store in memory only.</summary>
@@ -35,8 +61,20 @@ public sealed class PreferenceStore
     /// <summary>True when something changed since the last write.</summary>
     public bool isDirty { get; private set; }
 
+    /// <summary>
+    /// Why the player's progress is not being kept on disk right now (a damaged file that could not be moved aside,
+    /// a data folder that cannot be used, saves failing); null while everything is saved.
+    /// </summary>
+    public string? problem { get; private set; }
+
+    /// <summary>Raised when <see cref="problem"/> changes (to a reason, or back to null when a save worked again).</summary>
+    public event Action<string?>? problemChanged;
+
     /// <summary>Test hook: called with the temporary file's stream before it is flushed, to simulate a crash mid-write.</summary>
     internal Action<Stream>? beforeCommit;
+
+    /// <summary>Seconds of real time for the retry back-off; tests replace it with a clock they step.</summary>
+    internal Func<double> clock = static () => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
 
     public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out int v) ? v : defaultValue;
     public float GetFloat(string key, float defaultValue = 0f) => _floats.TryGetValue(key, out float v) ? v : defaultValue;
@@ -50,7 +88,7 @@ public sealed class PreferenceStore
         RemoveOthers(key, _ints);
         if (_ints.TryGetValue(key, out int old) && old == value) return;
         _ints[key] = value;
-        isDirty = true;
+        Changed();
     }
 
     public void SetFloat(string key, float value)
@@ -59,7 +97,7 @@ public sealed class PreferenceStore
         RemoveOthers(key, _floats);
         if (_floats.TryGetValue(key, out float old) && old.Equals(value)) return;
         _floats[key] = value;
-        isDirty = true;
+        Changed();
     }
 
     public void SetString(string key, string value)
@@ -69,20 +107,26 @@ public sealed class PreferenceStore
         RemoveOthers(key, _strings);
         if (_strings.TryGetValue(key, out string? old) && old == value) return;
         _strings[key] = value;
+        Changed();
+    }
+
+    private void Changed()
+    {
         isDirty = true;
+        _changedSinceAttempt = true;
     }
 
     // A key holds one kind of value at a time, as in every preference store.
     private void RemoveOthers<T>(string key, Dictionary<string, T> keep)
     {
-        if (!ReferenceEquals(keep, _ints) && _ints.Remove(key)) isDirty = true;
-        if (!ReferenceEquals(keep, _floats) && _floats.Remove(key)) isDirty = true;
-        if (!ReferenceEquals(keep, _strings) && _strings.Remove(key)) isDirty = true;
+        if (!ReferenceEquals(keep, _ints) && _ints.Remove(key)) Changed();
+        if (!ReferenceEquals(keep, _floats) && _floats.Remove(key)) Changed();
+        if (!ReferenceEquals(keep, _strings) && _strings.Remove(key)) Changed();
     }
 
     public void DeleteKey(string key)
     {
-        if (_ints.Remove(key) | _floats.Remove(key) | _strings.Remove(key)) isDirty = true;
+        if (_ints.Remove(key) | _floats.Remove(key) | _strings.Remove(key)) Changed();
     }
 
     public void DeleteAll()
@@ -91,19 +135,40 @@ public sealed class PreferenceStore
         _ints.Clear();
         _floats.Clear();
         _strings.Clear();
-        isDirty = true;
+        Changed();
     }
 
-    /// <summary>Writes the file now if anything changed.</summary>
+    /// <summary>
+    /// Writes the file if anything changed (the host calls it at the end of every frame). After a failed save it
+    /// waits for the back-off, or for a new change but at most once per <see cref="FIRST_RETRY_SECONDS"/>, so a
+    /// disk that keeps refusing costs one attempt now and then, not one per frame.
+    /// </summary>
     public void SaveIfDirty()
     {
-        if (isDirty) Save();
+        if (!isDirty) return;
+        if (_failures > 0)
+        {
+            double now = clock();
+            bool backOffOver = now >= _retryAt;
+            bool changedAndCalm = _changedSinceAttempt && now >= _lastAttempt + FIRST_RETRY_SECONDS;
+            if (!backOffOver && !changedAndCalm) return;
+        }
+        Save();
     }
 
-    /// <summary>Writes the file atomically; logs and keeps the values in memory when the disk refuses.</summary>
-    public void Save()
+    /// <summary>
+    /// Writes the file atomically now (pause, quit, explicit saves). Returns true when the values are on disk. A
+    /// refusal is logged once until a save works again; the values stay in memory.
+    /// </summary>
+    public bool Save()
     {
-        if (path is null) { isDirty = false; return; }
+        if (path is null)
+        {
+            isDirty = false;
+            return true;
+        }
+        if (!_canWrite) return false;
+        _changedSinceAttempt = false;
         string tmp = path + ".tmp";
         try
         {
@@ -116,13 +181,38 @@ public sealed class PreferenceStore
                 fs.Flush(flushToDisk: true);
             }
             File.Move(tmp, path, overwrite: true);
-            isDirty = false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
         {
-            Debug.LogError($"[PlayerPrefs] could not save {path}: {e.Message}");
             TryDelete(tmp);
+            _failures++;
+            _lastAttempt = clock();
+            _retryAt = _lastAttempt + RetryDelay(_failures);
+            if (problem is null)
+            {
+                Debug.LogError($"[PlayerPrefs] could not save {path}: {e.Message.TrimEnd('.')}; progress is kept in memory and saving is retried now and then.");
+                SetProblem($"progress cannot be saved to {path}: {e.Message.TrimEnd('.')}");
+            }
+            return false;
         }
+        isDirty = false;
+        if (_failures > 0)
+        {
+            _failures = 0;
+            Debug.Log($"[PlayerPrefs] saving to {path} works again.");
+            SetProblem(null);
+        }
+        return true;
+    }
+
+    private static double RetryDelay(int failures) =>
+        Math.Min(MAX_RETRY_SECONDS, FIRST_RETRY_SECONDS * Math.Pow(2, Math.Min(failures - 1, 16)));
+
+    private void SetProblem(string? value)
+    {
+        if (problem == value) return;
+        problem = value;
+        problemChanged?.Invoke(value);
     }
 
     private void WriteJson(Utf8JsonWriter w)
@@ -145,43 +235,192 @@ public sealed class PreferenceStore
         w.WriteEndObject();
     }
 
+    // ----- loading ------------------------------------------------------------------------------------
+
     private void Load()
     {
-        if (path is null || !File.Exists(path)) return;
+        string file = path!;
+        // A write killed before its rename leaves its temporary file; the rename is the commit, so it is never the copy to keep.
+        TryDelete(file + ".tmp");
+        string? damage;
         try
         {
-            JsonNode? root = JsonNode.Parse(File.ReadAllText(path));
-            if (root is not JsonObject obj) throw new FormatException("the file is not a JSON object");
-            int format = obj["format"]?.GetValue<int>() ?? throw new FormatException("\"format\" is missing");
-            if (format != FORMAT) throw new FormatException($"format {format} is not {FORMAT}");
-            if (obj["int"] is JsonObject ints)
-                foreach (KeyValuePair<string, JsonNode?> kv in ints) _ints[kv.Key] = kv.Value!.GetValue<int>();
-            if (obj["float"] is JsonObject floats)
-                foreach (KeyValuePair<string, JsonNode?> kv in floats) _floats[kv.Key] = ReadFloat(kv.Value!);
-            if (obj["string"] is JsonObject strings)
-                foreach (KeyValuePair<string, JsonNode?> kv in strings) _strings[kv.Key] = kv.Value!.GetValue<string>();
+            damage = Read(file);
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or NullReferenceException or IOException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            _ints.Clear();
-            _floats.Clear();
-            _strings.Clear();
-            string aside = Path.Combine(Path.GetDirectoryName(path)!,
-                "prefs.damaged-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".json");
-            try { File.Move(path, aside); }
-            catch (IOException) { }
-            Debug.LogError($"[PlayerPrefs] {path} is damaged ({e.Message}); it was moved to {aside} and the game starts with defaults.");
+            // Whatever stops the read (permissions, a device, a race with another program) is damage too.
+            damage = e.Message;
         }
+        if (damage is null) return;
+        _ints.Clear();
+        _floats.Clear();
+        _strings.Clear();
+        string? aside = MoveAside(file, out string? why);
+        if (aside is not null)
+        {
+            Debug.LogError($"[PlayerPrefs] {file} is damaged ({damage}); it was moved to {aside} and the game starts with defaults.");
+            return;
+        }
+        // Never write over the only copy of the player's progress: run in memory and say so.
+        _canWrite = false;
+        problem = $"{file} is damaged and could not be moved aside; progress cannot be saved";
+        Debug.LogError($"[PlayerPrefs] {file} is damaged ({damage}) and could not be moved aside ({why}); it is left as it is and the game runs with defaults without saving.");
     }
 
-    private static float ReadFloat(JsonNode node) =>
-        node.GetValueKind() == JsonValueKind.String
-            ? float.Parse(node.GetValue<string>(), CultureInfo.InvariantCulture)
-            : node.GetValue<float>();
+    /// <summary>Reads the file into the store; null when it is fine or missing, else what is wrong with it.</summary>
+    private string? Read(string file)
+    {
+        if (Directory.Exists(file)) return "it is a folder, not a file";
+        var info = new FileInfo(file);
+        bool isLink = info.LinkTarget is not null;
+        if (!isLink && !info.Exists) return null;
+        FileSystemInfo? target = isLink ? info.ResolveLinkTarget(returnFinalTarget: true) : info;
+        if (target is not FileInfo targetFile || !targetFile.Exists) return $"it is a link to {info.LinkTarget}, which is not a file";
+        // Pipes, devices and sockets report no size: opening one could block or never end. An empty file is damage too.
+        long length = targetFile.Length;
+        if (length == 0) return "it is empty or not a regular file";
+        if (length > MAX_FILE_BYTES) return $"it holds {length} bytes, more than the {MAX_FILE_BYTES} a preference file can have";
+        byte[] bytes = ReadBounded(file);
+        if (bytes.Length > MAX_FILE_BYTES) return $"it holds more than the {MAX_FILE_BYTES} bytes a preference file can have";
+        return Parse(bytes);
+    }
+
+    private static byte[] ReadBounded(string file)
+    {
+        using var fs = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+        var buffer = new MemoryStream();
+        byte[] chunk = new byte[64 * 1024];
+        int n;
+        while (buffer.Length <= MAX_FILE_BYTES && (n = fs.Read(chunk, 0, chunk.Length)) > 0) buffer.Write(chunk, 0, n);
+        return buffer.ToArray();
+    }
+
+    private string? Parse(byte[] bytes)
+    {
+        ReadOnlyMemory<byte> utf8 = bytes;
+        if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF) utf8 = utf8[3..];
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(utf8, _readOptions);
+        }
+        catch (JsonException e)
+        {
+            return "it is not valid JSON: " + e.Message;
+        }
+        using (doc)
+        {
+            JsonElement root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return "it is not a JSON object";
+            if (!root.TryGetProperty("format", out JsonElement format)) return "\"format\" is missing";
+            if (format.ValueKind != JsonValueKind.Number || !format.TryGetInt32(out int f)) return "\"format\" is not a whole number";
+            if (f != FORMAT) return $"format {format.GetRawText()} is not {FORMAT}";
+            foreach (JsonProperty section in root.EnumerateObject())
+            {
+                string? fault = section.Name switch
+                {
+                    "format" => null,
+                    "int" => ReadSection(section.Value, "int", ReadInt),
+                    "float" => ReadSection(section.Value, "float", ReadFloat),
+                    "string" => ReadSection(section.Value, "string", ReadString),
+                    // Only this class writes the file; anything else would be lost by the next save.
+                    _ => $"it has an unknown section \"{section.Name}\"",
+                };
+                if (fault is not null) return fault;
+            }
+        }
+        return null;
+    }
+
+    private string? ReadSection(JsonElement section, string name, Func<string, JsonElement, string?> read)
+    {
+        if (section.ValueKind != JsonValueKind.Object) return $"\"{name}\" is {Describe(section)}, not an object of values";
+        foreach (JsonProperty p in section.EnumerateObject())
+        {
+            if (HasKey(p.Name)) return $"the key \"{p.Name}\" is stored as two kinds of value";
+            string? fault = read(p.Name, p.Value);
+            if (fault is not null) return $"\"{name}\".\"{p.Name}\" {fault}";
+        }
+        return null;
+    }
+
+    private string? ReadInt(string key, JsonElement v)
+    {
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int i)) return $"is {Describe(v)}, not a whole number";
+        _ints[key] = i;
+        return null;
+    }
+
+    private string? ReadFloat(string key, JsonElement v)
+    {
+        float value;
+        if (v.ValueKind == JsonValueKind.Number)
+        {
+            if (!v.TryGetDouble(out double d) || Math.Abs(d) > float.MaxValue) return $"is {v.GetRawText()}, beyond a float";
+            value = (float)d;
+        }
+        // Non-finite values are written as text ("NaN", "Infinity", "-Infinity").
+        else if (v.ValueKind == JsonValueKind.String && v.GetString() is "NaN" or "Infinity" or "-Infinity")
+            value = float.Parse(v.GetString()!, CultureInfo.InvariantCulture);
+        else return $"is {Describe(v)}, not a number";
+        _floats[key] = value;
+        return null;
+    }
+
+    private string? ReadString(string key, JsonElement v)
+    {
+        if (v.ValueKind != JsonValueKind.String) return $"is {Describe(v)}, not text";
+        _strings[key] = v.GetString()!;
+        return null;
+    }
+
+    private static string Describe(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "an array",
+        JsonValueKind.String => "text",
+        JsonValueKind.Number => "the number " + e.GetRawText(),
+        JsonValueKind.Null => "null",
+        _ => e.GetRawText(),
+    };
+
+    /// <summary>Renames the damaged entry (file, link, pipe or folder) to a name no other one has; null with the reason when that fails.</summary>
+    private static string? MoveAside(string file, out string? why)
+    {
+        why = null;
+        string dir = Path.GetDirectoryName(file)!;
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        for (int attempt = 0; attempt < 100; attempt++)
+        {
+            string aside = Path.Combine(dir, "prefs.damaged-" + stamp + (attempt == 0 ? "" : "-" + attempt) + ".json");
+            if (File.Exists(aside) || Directory.Exists(aside) || new FileInfo(aside).LinkTarget is not null) continue;
+            try
+            {
+                if (Directory.Exists(file)) Directory.Move(file, aside);
+                else File.Move(file, aside, overwrite: false);
+                return aside;
+            }
+            catch (IOException) when (File.Exists(aside) || Directory.Exists(aside))
+            {
+                // Another program took the name in between: try the next one.
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                why = e.Message;
+                return null;
+            }
+        }
+        why = "every aside name is taken";
+        return null;
+    }
 
     private static void TryDelete(string file)
     {
-        try { File.Delete(file); }
+        try
+        {
+            if (File.Exists(file)) File.Delete(file);
+        }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
     }

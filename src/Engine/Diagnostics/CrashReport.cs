@@ -7,20 +7,41 @@ namespace Engine;
 /// <summary>Writes a crash report for an unhandled exception into the data folder.</summary>
 public static class CrashReport
 {
-    /// <summary>Writes "crash-YYYYMMDD-HHMMSS.txt" and returns its path, or null when even that failed.</summary>
+    /// <summary>Most reports one run can leave in the same millisecond before giving up.</summary>
+    public const int MAX_SAME_TIME = 1000;
+
+    /// <summary>
+    /// Writes "crash-YYYYMMDD-HHMMSS-mmm.txt" (with "-N" when that name is taken: a report is never overwritten) and
+    /// returns its path, or null when even that failed.
+    /// </summary>
     public static string? Write(string folder, Exception exception)
     {
         try
         {
             Directory.CreateDirectory(folder);
-            string path = Path.Combine(folder, "crash-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + ".txt");
-            File.WriteAllText(path,
-                $"{Application.productName} {Application.version} crashed at {DateTime.Now:O}\n" +
-                $"frame {Time.frameCount}, game time {Time.time:F2} s\n" +
-                $"{Environment.OSVersion}, .NET {Environment.Version}\n\n{exception}\n");
-            return path;
+            DateTime now = DateTime.Now;
+            string stem = Path.Combine(folder, "crash-" + now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture));
+            for (int n = 0; n < MAX_SAME_TIME; n++)
+            {
+                string path = n == 0 ? stem + ".txt" : $"{stem}-{n}.txt";
+                FileStream fs;
+                try
+                {
+                    fs = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
+                }
+                catch (IOException) when (File.Exists(path) || Directory.Exists(path))
+                {
+                    continue;
+                }
+                using (var w = new StreamWriter(fs))
+                    w.Write($"{Application.productName} {Application.version} crashed at {now:O}\n" +
+                            $"frame {Time.frameCount}, game time {Time.time:F2} s\n" +
+                            $"{Environment.OSVersion}, .NET {Environment.Version}\n\n{exception}\n");
+                return path;
+            }
+            return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             return null;
         }

@@ -19,22 +19,26 @@ public abstract class EngineHost : IDisposable
     /// <param name="logToFile">Write "log.txt" in the data folder.</param>
     protected EngineHost(string? dataFolder, bool headless, bool logToFile)
     {
-        this.dataFolder = dataFolder;
         // First, so that a host left running is quit into its own log and preferences.
         loop = new FrameLoop();
-        if (dataFolder is not null)
+        string? unusable = null;
+        if (dataFolder is not null && !DataFolder.TryPrepare(dataFolder, out string why))
         {
-            Directory.CreateDirectory(dataFolder);
-            if (logToFile)
-            {
-                _sinkBefore = Debug.sink;
-                // The log file of another host that is still open is not ours to write to: forward past it.
-                _logFile = new LogFile(dataFolder, _sinkBefore is LogFile other ? other.next : _sinkBefore);
-                Debug.sink = _logFile;
-            }
+            // The game still runs: it keeps progress in memory and says so, rather than not starting at all.
+            unusable = $"the data folder {dataFolder} cannot be used ({why}); progress cannot be saved";
+            Debug.LogError($"[Data] {unusable}.");
+            dataFolder = null;
+        }
+        this.dataFolder = dataFolder;
+        if (dataFolder is not null && logToFile)
+        {
+            _sinkBefore = Debug.sink;
+            // The log file of another host that is still open is not ours to write to: forward past it.
+            _logFile = new LogFile(dataFolder, _sinkBefore is LogFile other ? other.next : _sinkBefore);
+            Debug.sink = _logFile;
         }
         Application.Configure(dataFolder ?? "", headless);
-        PlayerPrefs.store = new PreferenceStore(dataFolder);
+        PlayerPrefs.store = unusable is null ? new PreferenceStore(dataFolder) : PreferenceStore.Unsaved(unusable);
         loop.frameEnded += static () => PlayerPrefs.store.SaveIfDirty();
         loop.applicationPaused += static paused => { if (paused) PlayerPrefs.Save(); };
         loop.quitting += static () => PlayerPrefs.Save();
@@ -44,6 +48,7 @@ public abstract class EngineHost : IDisposable
 
     public FrameLoop loop { get; }
 
+    /// <summary>The player's data folder; null when the host keeps nothing on disk (asked so, or the folder cannot be made).</summary>
     public string? dataFolder { get; }
 
     /// <summary>Frames run so far.</summary>

@@ -26,7 +26,8 @@ public class DataManager : ADataManager
     /// <summary>Stores the coins as given; callers keep them in range.</summary>
     public void SetCoins(int value) => SetInt(COINS, value);
 
-    public int GetLevel() => GetInt(LEVEL, DEFAULT_LEVEL);
+    /// <summary>The stored level; a damaged or edited save (or a stray SetLevel(0)) below level 1 plays level 1.</summary>
+    public int GetLevel() => Math.Max(DEFAULT_LEVEL, GetInt(LEVEL, DEFAULT_LEVEL));
 
     public void SetLevel(int value) => SetInt(LEVEL, value);
 
@@ -37,7 +38,9 @@ public class DataManager : ADataManager
     public int NextLevel()
     {
         // The in-game screen's ResetSuper runs here under AbUltimatePowerKeep once that screen exists.
-        int next = GetLevel() + 1;
+        int level = GetLevel();
+        // The counter stays at the last level a number can hold rather than wrapping below level 1.
+        int next = level == int.MaxValue ? level : level + 1;
         SetLevel(next);
         return next;
     }

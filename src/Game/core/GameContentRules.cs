@@ -84,7 +84,7 @@ public static class GameContentRules
             string path = ResourcesManager.CHARACTERS_PATH + i;
             Character? c = Resources.Load<Character>(path);
             if (c is null) break;
-            if (c.label.Length == 0) report.Error(path, "a character needs a label: it names the character in the player's progress");
+            if (string.IsNullOrEmpty(c.label)) report.Error(path, "a character needs a label: it names the character in the player's progress");
             else if (!labels.Add(c.label)) report.Error(path, $"the label '{c.label}' is already used by an earlier character");
         }
     }

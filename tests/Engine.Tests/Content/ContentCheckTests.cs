@@ -110,4 +110,26 @@ public class ContentCheckTests
             ("Sounds/Musics", "the sound manager loads every ProbeClip under 'Sounds/Musics' and needs at least 1; found 0"),
         }, report.faults.Select(f => (f.resourcePath, f.resourcePath.Length == 0 ? f.message[..16] : f.message)));
     }
+
+    [Fact]
+    public void ARuleThatThrows_NamesTheResourceItWasChecking()
+    {
+        using var folder = new ContentFolder();
+        folder.Write("Characters/Character0.json", """{"kind": "object", "components": [{"type": "KindsProbe"}]}""");
+
+        ContentReport report = ContentCheck.Check(extraRules:
+        [
+            r =>
+            {
+                r.Require<KindsProbe>("Characters/Character0", "the catalogue");
+                string? label = null;
+                _ = label!.Length;
+            },
+        ]);
+
+        ContentFault f = Assert.Single(report.faults);
+        Assert.Equal("Characters/Character0", f.resourcePath);
+        Assert.Contains("failed while checking 'Characters/Character0'", f.message, StringComparison.Ordinal);
+        Assert.Contains("NullReferenceException", f.message, StringComparison.Ordinal);
+    }
 }

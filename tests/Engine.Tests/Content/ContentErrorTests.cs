@@ -35,6 +35,11 @@ public class ContentErrorTests
     [InlineData(OBJ + "\"childs\": []}", "", "Bad", "childs", "an object has no key 'childs' (did you mean 'children'?)")]
     [InlineData(OBJ + "\"tag\": \"a\", \"tag\": \"b\"}", "", "Bad", "tag", "'tag' appears twice")]
     [InlineData(OBJ + "\"children\": [{\"name\": \"x\", \"overrides\": {}}]}", "", "Bad", "children[0].overrides", "\"overrides\" belongs to an entry with \"template\"")]
+    [InlineData("{\"kind\": \"object\", \"kind\": \"asset\", \"type\": \"ProbeAsset\"}", "", "Bad", "kind", "'kind' appears twice")]
+    [InlineData("{\"kind\": \"asset\", \"type\": \"ProbeAsset\", \"type\": \"Nope\"}", "", "Bad", "type", "'type' appears twice")]
+    [InlineData(OBJ + "\"components\": [{\"type\": \"Nope\", \"type\": \"KindsProbe\"}]}", "", "Bad", "components[0].type", "'type' appears twice")]
+    [InlineData(OBJ + "\"position\": [0, 1e308, 0]}", "", "Bad", "position[1]", "1e308 is too large for a float")]
+    [InlineData(OBJ + "\"components\": [{\"type\": \"KindsProbe\", \"offset\": [-1e39, 0, 0]}]}", "", "Bad", "components[0].offset[0]", "-1e39 is too large for a float")]
     // object values
     [InlineData(OBJ + "\"layer\": \"Enemies\"}", "", "Bad", "layer", "unknown layer 'Enemies' (did you mean 'Enemy'?)")]
     [InlineData(OBJ + "\"layer\": 40}", "", "Bad", "layer", "an index from 0 to 31")]

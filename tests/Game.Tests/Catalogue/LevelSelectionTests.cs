@@ -30,6 +30,27 @@ public class LevelSelectionTests
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(-1)]
+    [InlineData(int.MinValue)]
+    public void AStoredLevelBelowOne_PlaysLevelOne(int stored)
+    {
+        using World w = World.Create(o => { o.numberMaps = 10; o.ignoreFirstMapRandom = 3; });
+        Assert.Equal("Map0", Pick(w, stored));
+        Assert.Equal(1, w.data.GetLevel());
+        Assert.Equal(2, w.data.NextLevel());
+    }
+
+    [Fact]
+    public void TheLastLevelANumberHolds_DoesNotWrapBelowOne()
+    {
+        using World w = World.Create(o => { o.numberMaps = 10; o.ignoreFirstMapRandom = 3; });
+        w.data.SetLevel(int.MaxValue);
+        Assert.Equal(int.MaxValue, w.data.NextLevel());
+        Assert.Matches("^Map[3-9]$", Pick(w, int.MaxValue));
+    }
+
+    [Theory]
     [InlineData(11)]
     [InlineData(12)]
     [InlineData(57)]

@@ -64,6 +64,14 @@ public class GameContentRulesTests
     }
 
     [Fact]
+    public void ANullCharacterLabelIsAnErrorOfThatCharacter()
+    {
+        ContentReport report = Check(r => r.AddTemplate("Characters/Character1", "Character", "\"label\": null"));
+        Assert.Contains("Characters/Character1: a character needs a label", Errors(report));
+        Assert.DoesNotContain("failed", Errors(report));
+    }
+
+    [Fact]
     public void CharacterLabelsAreUnique()
     {
         ContentReport report = Check(r => r.AddCharacter(1, "skin0"));

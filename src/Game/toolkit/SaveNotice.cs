@@ -1,0 +1,81 @@
+namespace Quorvel.GameUtils;
+
+/// <summary>
+/// Tells the player once per run, in a banner at the top of the screen, that progress cannot be saved (a data
+/// folder that refuses writes, a damaged save that could not be kept aside). The engine only logs the cause;
+/// the player would otherwise lose levels and coins without a word. The banner lets every touch through.
+/// </summary>
+public class SaveNotice : BaseManager
+{
+    public const string MESSAGE = "Progress cannot be saved on this device. Your levels and coins last until you quit.";
+
+    /// <summary>How long the banner stays, in real seconds (a paused game still shows it the whole time).</summary>
+    public float showSeconds = 6f;
+
+    // Once per process: the hub (and this component with it) may be rebuilt by a scene load.
+    private static bool _shown;
+
+    private GameObject? _banner;
+    private float _hideAt;
+
+    /// <summary>The banner while it shows (for tests); empty otherwise.</summary>
+    public GameObject? banner => Alive(_banner) ? _banner : null;
+
+    /// <summary>Lets a new run (a test's host) tell its player again.</summary>
+    public static void ResetForNewRun() => _shown = false;
+
+    protected override void Update()
+    {
+        if (Alive(_banner))
+        {
+            if (Time.realtimeSinceStartup >= _hideAt) Hide();
+            return;
+        }
+        if (_shown || PlayerPrefs.problem is null) return;
+        _shown = true;
+        Show();
+    }
+
+    private void Show()
+    {
+        var root = new GameObject("SaveNoticeCanvas");
+        root.AddComponent<RectTransform>();
+        root.AddComponent<Canvas>().sortingOrder = 1000;
+        root.transform.SetParent(transform, false);
+
+        var panelGo = new GameObject("Panel");
+        RectTransform panel = panelGo.AddComponent<RectTransform>();
+        panel.SetParent(root.transform, false);
+        panel.anchorMin = new Vector2(0.05f, 1f);
+        panel.anchorMax = new Vector2(0.95f, 1f);
+        panel.pivot = new Vector2(0.5f, 1f);
+        panel.anchoredPosition = new Vector2(0f, -120f);
+        panel.sizeDelta = new Vector2(0f, 260f);
+        Image back = panelGo.AddComponent<Image>();
+        back.color = new Color(0.08f, 0.08f, 0.1f, 0.88f);
+        back.raycastTarget = false;
+
+        var textGo = new GameObject("Text");
+        RectTransform textRect = textGo.AddComponent<RectTransform>();
+        textRect.SetParent(panel, false);
+        textRect.anchorMin = Vector2.Zero;
+        textRect.anchorMax = Vector2.One;
+        textRect.offsetMin = new Vector2(40f, 20f);
+        textRect.offsetMax = new Vector2(-40f, -20f);
+        Text text = textGo.AddComponent<Text>();
+        text.text = MESSAGE;
+        text.fontSize = 56;
+        text.alignment = TextAnchor.MiddleCenter;
+        text.color = Color.white;
+        text.raycastTarget = false;
+
+        _banner = root;
+        _hideAt = Time.realtimeSinceStartup + showSeconds;
+    }
+
+    private void Hide()
+    {
+        if (Alive(_banner)) Destroy(_banner);
+        _banner = null;
+    }
+}
