@@ -19,14 +19,18 @@ public class GameContentRulesTests
     private const string CONFIG = "{\"kind\": \"asset\", \"type\": \"QVConfig\", \"ABSamples\": [\"chest\", \"bonus-map\"]}";
 
     /// <summary>Writes a complete game content folder, lets <paramref name="change"/> break it, and checks it.</summary>
-    private static ContentReport Check(Action<TestResources>? change = null, Func<string, string>? editScene = null, string config = CONFIG)
+    internal static ContentReport Check(Action<TestResources>? change = null, Func<string, string>? editScene = null, string config = CONFIG)
     {
         using var r = new TestResources();
-        string scene = ShippedScene().Replace("\"_numberMaps\": 1", "\"_numberMaps\": 2", StringComparison.Ordinal);
+        string scene = System.Text.RegularExpressions.Regex.Replace(ShippedScene(), "\"_numberMaps\": \\d+", "\"_numberMaps\": 2");
+        scene = System.Text.RegularExpressions.Regex.Replace(scene, "\"ignoreFirstMapRandom\": \\d+", "\"ignoreFirstMapRandom\": 0");
         r.Write("Scenes/Game", editScene is null ? scene : editScene(scene));
         r.Write("Toolkit/QVConfig", config);
-        r.AddTemplate("Maps/Map0", "Map");
-        r.AddTemplate("Maps/Map1", "Map");
+        r.Write("Maps/Map0", Levels.Map(Levels.Wave(0, 0, 2)));
+        r.Write("Maps/Map1", Levels.Map(Levels.Wave(0, 0, 2)));
+        // The templates the catalogue names for the enemies' and coins' effects.
+        foreach (string fx in new[] { "SmallBurn", "SmallIce", "SmallThunder", "Charm", "CoinEffect" }) r.Write("Fx/Enemies/" + fx, "{\"kind\": \"object\"}");
+        r.Write("Enemies/Skeleton", "{\"kind\": \"object\"}");
         // The scene's sign buttons and the characters' rig, clips and power visuals come as shipped.
         foreach (string folder in new[] { "UI/Signs", "Figures", "Animations", "Powers", "Characters/Sprites", "Skills/Hands", "Fx/Skills/Materials" }) r.CopyShipped(folder);
         r.AddNinja(0, "skin0");
@@ -58,7 +62,7 @@ public class GameContentRulesTests
     [Fact]
     public void ALevelPastTheCountIsWarnedAbout()
     {
-        ContentReport report = Check(r => r.AddTemplate("Maps/Map2", "Map"));
+        ContentReport report = Check(r => r.Write("Maps/Map2", Levels.Map(Levels.Wave(0, 0, 2))));
         Assert.False(report.hasErrors, Errors(report));
         Assert.Contains("Maps/Map2: exists but ResourcesManager._numberMaps is 2", Warnings(report));
     }

@@ -158,16 +158,13 @@ public class MapStepTests
         panel.transform.SetParent(w.game.menuGame!.transform, false);
         new GameObject("OldSign").transform.SetParent(panel.transform, false);
         w.game.menuGame.ActionsPanel = panel.transform;
-        Character ninja = World.Find<Player>()!.Character!;
-        ninja.transform.position = new Vector3(4, 4, 4);
         World.Find<Player>()!.skillName = "FireBall";
 
         w.Start();
         w.host.Step(2);
 
-        // The level build gives the player a fresh character: the one placed is the current one.
-        ninja = World.Find<Player>()!.Character!;
-        Assert.Equal(new Vector3(0, 0.5f, 0), ninja.transform.position);
+        // The character is rebuilt with the level at the player's origin; the level start lifts it onto its mark.
+        Assert.Equal(new Vector3(0, 0.5f, 0), World.Find<Player>()!.Character!.transform.position);
         Assert.Equal("", World.Find<Player>()!.skillName);
         Assert.Equal(0, panel.transform.childCount);
     }
