@@ -26,7 +26,13 @@ public class SequenceTests
         Assert.Equal("", p.currentSkill);
         w.host.RunFor(0.1f);
         Assert.Equal(skill, p.currentSkill);
+        w.host.Step(2);
         Assert.True(w.Ninja().InState(skill));
+        Assert.True(power!.gameObject.activeSelf, "the skill's animation shows its power visual");
+
+        Assert.True(w.host.RunUntil(() => !p.skillInCooldown, 5f));
+        w.host.Step(12);
+        Assert.False(power.gameObject.activeSelf, "back in idle the visual is hidden again");
     }
 
     [Fact]
