@@ -12,8 +12,9 @@ public partial class Character
     private static readonly float[] PARALYSIS_DURATIONS = { 5f, 10f, 100f };
     private static readonly float[] BOOST_SPEEDS = { 2f, 2.5f, 3f };
 
-    // A content fault found in play is logged once per skill and field, not once per cast.
-    private static readonly HashSet<string> _loggedFaults = new();
+    // A content fault found in play is logged once per skill and field for this model (rebuilt with each level),
+    // not once per cast.
+    private readonly HashSet<string> _loggedFaults = new();
 
     // ----- projectiles --------------------------------------------------------------------------
 
@@ -369,7 +370,7 @@ public partial class Character
         return false;
     }
 
-    private static void LogOnce(string key, string message)
+    private void LogOnce(string key, string message)
     {
         if (_loggedFaults.Add(key)) Debug.LogWarning("[Character] " + message);
     }

@@ -16,7 +16,7 @@ public static class NinjaWorld
             o.effects = GameContentRules.EFFECTS;
             o.content = r =>
             {
-                foreach (string folder in new[] { "Figures", "Animations", "Powers", "UI/Signs", "Characters/Sprites" }) r.CopyShipped(folder);
+                foreach (string folder in new[] { "Figures", "Animations", "Powers", "UI/Signs", "Characters/Sprites", "Skills/Hands", "Fx/Skills/Materials" }) r.CopyShipped(folder);
                 for (int i = 0; i < LABELS.Length; i++) r.AddNinja(i, LABELS[i]);
             };
             configure?.Invoke(o);
