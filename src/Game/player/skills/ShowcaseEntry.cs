@@ -11,6 +11,6 @@ public class ShowcaseEntry
     public float scale = 1f;
     /// <summary>Children (by name, anywhere below) to switch on, as the skill's animation would.</summary>
     public string[] show = Array.Empty<string>();
-    /// <summary>Spawned again every second: one-shot bursts stay visible.</summary>
-    public bool repeat;
+    /// <summary>A one-shot burst: its particles are run a moment in and held there, so the blast stays in view.</summary>
+    public bool burst;
 }

@@ -11,29 +11,18 @@ public class SkillShowcase : QVBehaviour
     public Vector2 spacing = new(6f, 6f);
     public ShowcaseEntry[] entries = Array.Empty<ShowcaseEntry>();
 
-    private readonly List<GameObject> _cells = new();
+    /// <summary>Seconds into a one-shot burst at which the sheet holds it.</summary>
+    public const float BURST_MOMENT = 0.25f;
 
     protected override void Awake()
     {
         base.Awake();
         if (dataManager)
             foreach (string skill in SkillContentRules.SKILLS) dataManager!.SetSkillLevel(skill, level);
-        for (int i = 0; i < entries.Length; i++) _cells.Add(Build(i));
+        for (int i = 0; i < entries.Length; i++) Build(i);
     }
 
-    protected override void Start() => InvokeRepeating(nameof(Respawn), 1f, 1f);
-
-    public void Respawn()
-    {
-        for (int i = 0; i < entries.Length; i++)
-        {
-            if (!entries[i].repeat) continue;
-            Destroy(_cells[i]);
-            _cells[i] = Build(i);
-        }
-    }
-
-    private GameObject Build(int index)
+    private void Build(int index)
     {
         ShowcaseEntry e = entries[index];
         int col = index % Math.Max(1, columns);
@@ -55,7 +44,8 @@ public class SkillShowcase : QVBehaviour
         cell.SetActive(true);
         foreach (Transform t in cell.GetComponentsInChildren<Transform>(true))
             if (Array.IndexOf(e.show, t.name) >= 0) t.gameObject.SetActive(true);
-        return cell;
+        if (!e.burst) return;
+        foreach (ParticleSystem ps in cell.GetComponentsInChildren<ParticleSystem>(true)) ps.Simulate(BURST_MOMENT, false);
     }
 
     // Everything that would move, fly off, fall or end the object is removed: the sheet shows a still of the flight.
