@@ -33,6 +33,8 @@ internal static class DesktopRun
         }
         using var host = new DesktopHost(desktop, dataFolder);
         SceneCatalog.Open(options.sceneToOpen);
+        if (options.show is not null) ScreenStage.Attach(options.show);
+        Autoplay.Players.Attach(options);
         return host.Run();
     }
 }

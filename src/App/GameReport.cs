@@ -11,12 +11,15 @@ internal static class GameReport
     {
         Game? game = Object.FindObjectOfType<Game>(includeInactive: true);
         DataManager? data = Object.FindObjectOfType<DataManager>(includeInactive: true);
-        return new Dictionary<string, object?>
+        var report = new Dictionary<string, object?>
         {
             ["host"] = Application.isHeadless ? "headless" : "desktop",
             ["state"] = game?.state.ToString(),
             ["level"] = data?.GetLevel(),
             ["coins"] = data?.GetCoins(),
         };
+        Autoplay.PlayStats? stats = Object.FindObjectOfType<Autoplay.PlayStats>(includeInactive: true);
+        if (Object.Alive(stats)) stats.Fill(report);
+        return report;
     }
 }

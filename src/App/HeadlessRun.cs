@@ -17,6 +17,7 @@ internal static class HeadlessRun
             return 2;
         }
         SceneCatalog.Open(options.sceneToOpen);
+        Autoplay.Players.Attach(options);
         var stats = options.statsFile is null ? null : new FrameStats();
         for (long f = 0; f < frames && !host.loop.quitRequested; f++)
         {

@@ -21,6 +21,7 @@ public sealed class LaunchOptions
     public string? lang;
     public string? scene;
     public string? sample;
+    public string? show;
     public bool checkContent;
     public bool help;
     public int? fps;
@@ -47,6 +48,7 @@ public sealed class LaunchOptions
           --offline               never contact the server
           --lang CODE             force the interface language (en, fr ...)
           --sample NAME           force the A/B sample (for testers)
+          --show SCREEN           stage a screen for a look: home, game, interstitial, rewarded, win, lose
           --check-content         load and check every resource, then exit
           --fps N                 frame cap of the window (0 to 1000; 0: as fast as possible; default 60)
           --window WxH            open the window at this size in pixels
@@ -82,6 +84,7 @@ public sealed class LaunchOptions
                 case "--lang": o.lang = Value(); break;
                 case "--scene": o.scene = Value(); break;
                 case "--sample": o.sample = Value(); break;
+                case "--show": o.show = ScreenStage.Check(a, Value()); break;
                 case "--check-content": o.checkContent = true; break;
                 case "--help" or "-h": o.help = true; break;
                 case "--fps": o.fps = (int)ParseLong(a, Value(), 0, MAX_FPS); break;

@@ -68,7 +68,16 @@ public static class Program
 
     private static int Run(LaunchOptions options, string dataFolder)
     {
-        if (options.seed is int seed) Engine.Random.InitState(seed);
+        // A bot's run is reproducible even without --seed: it plays with the default seed.
+        int? seed = options.seed ?? (options.autoplay ? Autoplay.Players.DEFAULT_SEED : null);
+        if (seed is int s) Engine.Random.InitState(s);
+        if (options.autoplay)
+        {
+            // The bot sits through the simulated ads as a player would (headless too, where it sees their
+            // overlay), without waiting out whole advertisements.
+            AdNetwork.lengthScale = 0.1f;
+            AdNetwork.service = new SimulatedAdNetwork(seed ?? Autoplay.Players.DEFAULT_SEED);
+        }
         WarnUnsupported(options);
         return options.headless ? HeadlessRun.Run(options, dataFolder) : DesktopRun.Run(options, dataFolder);
     }
@@ -76,7 +85,6 @@ public static class Program
     private static void WarnUnsupported(LaunchOptions o)
     {
         var ignored = new List<string>();
-        if (o.autoplay) ignored.Add("--autoplay");
         if (o.serverUrl is not null) ignored.Add("--server-url");
         if (o.offline) ignored.Add("--offline");
         if (o.lang is not null) ignored.Add("--lang");

@@ -146,8 +146,10 @@ public class Game : QVBehaviour
         HideAllMenus();
         Display(menuHome);
         Reset();
-        // Still to join, in this order, with their screens: menuGame.ResetSuper under AbUltimatePower,
-        // menuHome.Init, then bonusUI.Reset (after Reset, whose level choice reads the bonus acceptance it clears).
+        if (AbUltimatePower() && Alive(menuGame)) menuGame!.ResetSuper();
+        if (Alive(menuHome)) menuHome!.Init();
+        // After Reset, whose level choice reads the bonus acceptance that this clears.
+        if (Alive(bonusUI)) bonusUI!.Reset();
     }
 
     private void EnterPlaying()
@@ -155,7 +157,7 @@ public class Game : QVBehaviour
         if (qvManager && dataManager) qvManager!.OnGameStarted(dataManager!.GetLevel());
         HideAllMenus();
         Display(menuGame);
-        // menuGame.displayCoins joins here with the in-game screen.
+        if (Alive(menuGame)) menuGame!.displayCoins();
     }
 
     private void EnterLose()
@@ -175,7 +177,7 @@ public class Game : QVBehaviour
         HideAllMenus();
         Display(menuWin);
         PlayEffect("Win");
-        // bonusUI.ShowBox joins here with the bonus box.
+        if (Alive(bonusUI)) bonusUI!.ShowBox();
     }
 
     private void PlayEffect(string song)

@@ -1,6 +1,125 @@
+using System.Globalization;
+using Quorvel.GameUtils;
+
 namespace Quorvel;
 
-/// <summary>The home screen: play button, bonus picks and the ways to the other screens.</summary>
+/// <summary>
+/// The home screen, shown while a fresh level waits behind it: the coin balance, play after an interstitial
+/// opportunity, and the ways to the settings, character and upgrade screens with a bubble counting the skills the
+/// player can upgrade now. Buttons of screens not in the game yet stay on screen, disabled, in the scene.
+/// </summary>
 public class MenuHome : AMenu
 {
+    public const float BUBBLE_PULSE_SCALE = 1.1f;
+    public const float BUBBLE_PULSE_SECONDS = 0.5f;
+
+    public Button? bPlay;
+    public Button? bSetting;
+    public Button? bSkins;
+    public Button? bUpgrade;
+    public Text? tCoins;
+    public Text? tBubble;
+    public Image? iBubble;
+    /// <summary>The level number under the title.</summary>
+    public Text? tLevel;
+    /// <summary>The level's label; {0} is the level number.</summary>
+    public string levelFormat = "Level {0}";
+
+    private CounterText? _coins;
+    private bool _leaving;
+
+    // ----- lifecycle ----------------------------------------------------------------------------
+
+    protected override void Start()
+    {
+        if (Alive(bPlay)) bPlay!.onClick.AddListener(Play);
+        if (Alive(bSkins)) bSkins!.onClick.AddListener(Skins);
+        if (Alive(bUpgrade)) bUpgrade!.onClick.AddListener(Upgrade);
+        // bSetting opens the settings panel once the toolkit has one; until then the scene keeps it disabled.
+        if (Alive(iBubble))
+            iBubble!.transform.ScaleTo(BUBBLE_PULSE_SCALE, BUBBLE_PULSE_SECONDS).SetEase(Ease.OutElastic).SetLoops(-1, LoopType.Yoyo);
+    }
+
+    protected override void Update() => ShowCoins(false);
+
+    public override void Display()
+    {
+        _leaving = false;
+        base.Display();
+        ShowCoins(true);
+        if (Alive(tLevel) && dataManager)
+            tLevel!.text = string.Format(CultureInfo.InvariantCulture, levelFormat, dataManager!.GetLevel());
+        UpdateUpgradeBubble();
+    }
+
+    // ----- operations ---------------------------------------------------------------------------
+
+    /// <summary>Prepares the home visit, after the new level was built: the upgrade button and the play button.</summary>
+    public void Init()
+    {
+        if (Alive(bUpgrade) && game) bUpgrade!.gameObject.SetActive(game!.AbSkillUpgrade());
+        // The bonus picks take the play button's place on some visits once they are in the game; until then
+        // every visit offers play.
+        if (Alive(bPlay)) bPlay!.gameObject.SetActive(true);
+    }
+
+    /// <summary>Counts the skills whose next level the coin balance pays for; the bubble shows only above 0.</summary>
+    public void UpdateUpgradeBubble()
+    {
+        int coins = dataManager ? dataManager!.GetCoins() : 0;
+        int count = 0;
+        if (upgradesManager && dataManager)
+        {
+            foreach (SkillsDictionary entry in upgradesManager!.skillsDatas)
+            {
+                if (entry is null || entry.element is null) continue;
+                if (entry.element.IsUpgradable(dataManager!.GetSkillLevel(entry.name), coins)) count++;
+            }
+        }
+        if (Alive(iBubble)) iBubble!.gameObject.SetActive(count > 0);
+        if (Alive(tBubble)) tBubble!.text = count.ToString(CultureInfo.InvariantCulture);
+    }
+
+    // ----- buttons ------------------------------------------------------------------------------
+
+    public void Play()
+    {
+        if (_leaving) return;
+        _leaving = true;
+        AdOpportunity.Interstitial(qvManager, () =>
+        {
+            if (game) game!.state = Game.States.Playing;
+            SoundManager? sound = qvManager ? qvManager!.soundManager : null;
+            if (sound) sound!.PlayEffect("Pop", 1f, "", 0.03f);
+        });
+    }
+
+    public void Skins()
+    {
+        if (_leaving) return;
+        AdOpportunity.Interstitial(qvManager, () =>
+        {
+            if (game && Alive(game!.menuSkins)) game.menuSkins!.Display();
+        });
+    }
+
+    public void Upgrade()
+    {
+        if (_leaving) return;
+        AdOpportunity.Interstitial(qvManager, () =>
+        {
+            if (game && Alive(game!.menuUpgrade)) game.menuUpgrade!.Display();
+        });
+    }
+
+    // ----- helpers ------------------------------------------------------------------------------
+
+    private void ShowCoins(bool instant)
+    {
+        if (!dataManager) return;
+        int coins = dataManager!.GetCoins();
+        if (!Alive(_coins) && Alive(tCoins)) _coins = tCoins!.GetComponent<CounterText>();
+        if (Alive(_coins)) _coins!.SetValue(coins, instant);
+        else if (Alive(tCoins)) tCoins!.text = coins.ToString(CultureInfo.InvariantCulture);
+    }
 }

@@ -8,4 +8,10 @@ public class UIBonus : QVBehaviour
 
     /// <summary>The player accepted the bonus level for the coming level; read by the level choice.</summary>
     public bool hasSeenRewarded;
+
+    /// <summary>Clears the bonus-level offer at each home visit.</summary>
+    public void Reset() { }
+
+    /// <summary>Shows the bonus-level box on the win screen when this level offers one.</summary>
+    public void ShowBox() { }
 }

@@ -21,12 +21,14 @@ public static class CharacterContentRules
     [ContentRule]
     public static void CheckCharacters(ContentReport report)
     {
+        // Characters usually share one controller: its faults are told once, with the first file that uses it.
+        var checkedControllers = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; ; i++)
         {
             string path = ResourcesManager.CHARACTERS_PATH + i.ToString(CultureInfo.InvariantCulture);
             GameObject? template = Resources.Load<GameObject>(path);
-            if (template is null) break;
-            CheckCharacter(report, path, template);
+            if (!Object.Alive(template)) break;
+            CheckCharacter(report, path, template, checkedControllers);
         }
     }
 
@@ -38,30 +40,31 @@ public static class CharacterContentRules
     }
 
     /// <summary>Every fault of one character template, each naming <paramref name="path"/>.</summary>
-    public static void CheckCharacter(ContentReport report, string path, GameObject template)
+    public static void CheckCharacter(ContentReport report, string path, GameObject template, HashSet<string>? checkedControllers = null)
     {
-        if (template.GetComponent<Character>() is null) report.Error(path, "a character template needs a Character component on its root");
+        if (!Object.Alive(template.GetComponent<Character>())) report.Error(path, "a character template needs a Character component on its root");
         Character? character = template.GetComponent<Character>();
-        if (character is not null && character.shootingPos is null)
+        if (Object.Alive(character) && !Object.Alive(character.shootingPos))
             report.Error(path, "Character.shootingPos is not set: every projectile is placed from it");
-        if (template.GetComponentInChildren<Camera>(true) is null)
+        if (!Object.Alive(template.GetComponentInChildren<Camera>(true)))
             report.Error(path, "a character needs a Camera among its children: the player hands it to Cam");
-        if (template.GetComponentInChildren<SoundCharacter>(true) is null)
+        if (!Object.Alive(template.GetComponentInChildren<SoundCharacter>(true)))
             report.Error(path, "a character needs a SoundCharacter: the signs and casts play their cues through it");
 
         Animator? animator = template.GetComponent<Animator>();
-        if (animator is null)
+        if (!Object.Alive(animator))
         {
             report.Error(path, "a character needs an Animator on its root: the skills and signs play through it");
             return;
         }
         AnimatorController? controller = animator.runtimeAnimatorController;
-        if (controller is null)
+        if (!Object.Alive(controller))
         {
             report.Error(path, "the character's Animator has no runtimeAnimatorController");
             return;
         }
-        CheckController(report, path, controller, template);
+        string signature = controller.name + ":" + string.Join(",", template.GetComponents<Component>().Select(c => c.GetType().FullName));
+        if (checkedControllers is null || checkedControllers.Add(signature)) CheckController(report, path, controller, template);
     }
 
     private static void CheckController(ContentReport report, string path, AnimatorController controller, GameObject root)
@@ -79,7 +82,7 @@ public static class CharacterContentRules
         {
             AnimatorState? state = Destination(controller, name);
             if (state is null) continue;
-            if (state.clip is null)
+            if (!Object.Alive(state.clip))
                 report.Error(where, $"the state \"{state.name}\" started by \"{name}\" has no clip");
             else if (!state.clip.events.Any(e => e.functionName == nameof(Character.ResetActionSkill) && e.intParameter >= TOP_LEVEL && e.time <= state.clip.duration))
                 report.Error(where, $"the clip {state.clip.name} of \"{name}\" never reaches ResetActionSkill({TOP_LEVEL}): the sign panel would stay locked");
@@ -89,7 +92,7 @@ public static class CharacterContentRules
         var reported = new HashSet<string>(StringComparer.Ordinal);
         foreach (AnimatorState state in controller.states)
         {
-            if (state.clip is null) continue;
+            if (!Object.Alive(state.clip)) continue;
             foreach (AnimationEvent e in state.clip.events)
             {
                 if (receivers.Any(t => HasReceiver(t, e.functionName))) continue;

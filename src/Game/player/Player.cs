@@ -67,6 +67,9 @@ public class Player : QVBehaviour
             FlammeUlti.localPosition = new Vector3(p.X, p.Y - FLAMME_ULTI_DROP, p.Z);
         }
 
+        // Four taps within one frame (the four-sign panel) would otherwise leave a sequence that is never evaluated
+        // and a panel locked for the rest of the level: the first three signs are the ones that count.
+        if (skillName.Length > 3 && !skillInCooldown) skillName = skillName[..3];
         if (skillName.Length != 3 || skillInCooldown) return;
         // Set before anything is scheduled: it is what keeps a second cast out until a reset point.
         skillInCooldown = true;

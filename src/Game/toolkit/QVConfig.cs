@@ -38,4 +38,11 @@ public class QVConfig : ScriptableObject
     public string IosInterstitial = "";
     public string IosRewarded = "";
     public string IosBanner = "";
+
+    /// <summary>The ad network's key for this build: 86 letters, digits, "_" and "-".</summary>
+    public string SdkKey = "";
+    /// <summary>Address of the publisher's privacy-policy page.</summary>
+    public string DataPrivacyUrl = "";
+    /// <summary>Load time, fill rate, ad lengths and texts of the desktop's simulated ad network.</summary>
+    public AdNetworkSettings SimulatedAds = new();
 }

@@ -22,6 +22,7 @@ public class QVManager : BaseManager
 
     public QVDataManager? dataManager { get; private set; }
     public ABTestingManager? abTestingManager { get; private set; }
+    public AdsManager? adsManager { get; private set; }
     public SoundManager? soundManager { get; private set; }
     public VibrationManager? vibrationManager { get; private set; }
 
@@ -42,7 +43,8 @@ public class QVManager : BaseManager
 
         dataManager = GetComponentInChildren<QVDataManager>();
         abTestingManager = GetComponentInChildren<ABTestingManager>();
-        // The advertising, analytics, consent, localisation, attribution, connectivity, notification, rating,
+        adsManager = GetComponentInChildren<AdsManager>();
+        // The analytics, consent, localisation, attribution, connectivity, notification, rating,
         // server and settings services are collected here, in that order, as they join the toolkit.
         soundManager = GetComponentInChildren<SoundManager>();
         vibrationManager = GetComponentInChildren<VibrationManager>();

@@ -12,7 +12,7 @@ public class CharacterContentRulesTests
     private static ContentReport Check(Action<TestResources> change)
     {
         using var r = new TestResources();
-        foreach (string folder in new[] { "Figures", "Animations", "Powers", "Characters/Sprites", "Skills/Hands", "Fx/Skills/Materials" }) r.CopyShipped(folder);
+        r.CopyShippedWithDependencies("Characters", "Powers");
         r.AddNinja(0, "skin0");
         change(r);
         return ContentCheck.Check(r.root);

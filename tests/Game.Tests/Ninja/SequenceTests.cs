@@ -52,6 +52,17 @@ public class SequenceTests
     }
 
     [Fact]
+    public void FourSignsInOneFrameCastTheFirstThree()
+    {
+        using World w = NinjaWorld.Create();
+        w.Sign("ABDC");
+        Assert.Equal("ABD", w.Player().skillName);
+        w.host.RunFor(0.55f);
+        Assert.Equal("ShootingBalls", w.Player().currentSkill);
+        Assert.True(w.host.RunUntil(() => !w.Player().skillInCooldown, 5f), "the panel stayed locked");
+    }
+
+    [Fact]
     public void ARepeatedPowerReusesItsVisualInsteadOfStackingCopies()
     {
         using World w = NinjaWorld.Create();

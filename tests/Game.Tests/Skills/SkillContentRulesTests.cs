@@ -11,7 +11,7 @@ public class SkillContentRulesTests
     private static List<ContentFault> Check(Action<TestResources>? change = null)
     {
         using var r = new TestResources();
-        foreach (string folder in SkillStage.FOLDERS) r.CopyShipped(folder);
+        r.CopyShippedWithDependencies(SkillStage.FOLDERS);
         change?.Invoke(r);
         ContentReport report = ContentCheck.Check(r.root);
         // Only the skills' files: the folder has no game scene, which other rules report.

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.IO;
 using Quorvel.Tests.Support;
 
 namespace Quorvel.Tests.Skills;
@@ -20,7 +19,7 @@ public sealed class SkillStage : IDisposable
     }
 
     /// <summary>The shipped folders the skills load from.</summary>
-    public static readonly string[] FOLDERS = { "SkillDatas", "Skills", "Fx/Skills", "Prefabs" };
+    public static readonly string[] FOLDERS = { "SkillDatas", "Skills", "Fx", "Prefabs" };
 
     /// <summary>
     /// Builds the stage with <paramref name="enemies"/> (from <see cref="Levels.Enemy"/>) in wave 0, every skill
@@ -33,7 +32,7 @@ public sealed class SkillStage : IDisposable
             o.numberMaps = 1;
             o.content = r =>
             {
-                foreach (string folder in FOLDERS) Copy(Path.Combine(ShippedContent(), folder), Path.Combine(r.root, folder));
+                r.CopyShippedWithDependencies(FOLDERS);
                 Levels.AddEnemy(r);
                 r.Write("Maps/Map0", Levels.Map(Levels.Wave(0, 0, 2, enemies)));
                 content?.Invoke(r);
@@ -69,27 +68,6 @@ public sealed class SkillStage : IDisposable
         for (int i = 0; i < trash.childCount; i++)
             if (trash.GetChild(i).name.StartsWith(prefix, StringComparison.Ordinal) && Object.Alive(trash.GetChild(i).gameObject)) list.Add(trash.GetChild(i));
         return list;
-    }
-
-    public static string ShippedContent()
-    {
-        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
-        {
-            string content = Path.Combine(d.FullName, "content");
-            if (File.Exists(Path.Combine(content, "Scenes", "Game.json"))) return content;
-        }
-        throw new DirectoryNotFoundException("content/ not found above " + AppContext.BaseDirectory);
-    }
-
-    private static void Copy(string from, string to)
-    {
-        if (!Directory.Exists(from)) return;
-        foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            string target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target, true);
-        }
     }
 
     public void Dispose() => world.Dispose();

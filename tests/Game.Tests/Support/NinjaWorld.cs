@@ -1,13 +1,12 @@
 namespace Quorvel.Tests.Support;
 
 /// <summary>
-/// A headless game with the shipped ninjas: the rig, the controller and its clips, the power visuals and the sign
-/// buttons come from the repository's content, and every sound effect the game names has a clip.
+/// A headless game with the shipped ninjas (labels skin0 to skin4): the characters with everything they nest and
+/// play, the power visuals and the sign buttons come from the repository's content, and every sound effect the game
+/// names has a clip.
 /// </summary>
 public static class NinjaWorld
 {
-    public static readonly string[] LABELS = { "skin0", "skin1", "skin2", "skin3", "skin4" };
-
     public static World Create(Action<WorldOptions>? configure = null)
     {
         World w = World.Create(o =>
@@ -16,8 +15,7 @@ public static class NinjaWorld
             o.effects = GameContentRules.EFFECTS;
             o.content = r =>
             {
-                foreach (string folder in new[] { "Figures", "Animations", "Powers", "UI/Signs", "Characters/Sprites", "Skills/Hands", "Fx/Skills/Materials" }) r.CopyShipped(folder);
-                for (int i = 0; i < LABELS.Length; i++) r.AddNinja(i, LABELS[i]);
+                r.CopyShippedWithDependencies("Characters", "Powers", "UI/Signs");
             };
             configure?.Invoke(o);
         });

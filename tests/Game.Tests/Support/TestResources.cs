@@ -57,6 +57,36 @@ public sealed class TestResources : IDisposable
         }
     }
 
+    /// <summary>
+    /// Copies shipped resources (a resource path or a folder) and, file by file, every template and asset they name,
+    /// so a fixture holds what the shipped ninja needs however its parts are spread over the content folders.
+    /// </summary>
+    public void CopyShippedWithDependencies(params string[] pathsOrFolders)
+    {
+        string shipped = ShippedContentRoot();
+        var pending = new Stack<string>();
+        foreach (string p in pathsOrFolders)
+        {
+            string folder = Path.Combine(shipped, p);
+            if (Directory.Exists(folder))
+                foreach (string file in Directory.GetFiles(folder, "*.json", SearchOption.AllDirectories)) pending.Push(file);
+            else pending.Push(Path.Combine(shipped, p + ".json"));
+        }
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        while (pending.Count > 0)
+        {
+            string file = pending.Pop();
+            if (!seen.Add(file) || !File.Exists(file)) continue;
+            string target = Path.Combine(root, Path.GetRelativePath(shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target, overwrite: true);
+            foreach (System.Text.RegularExpressions.Match m in REFERENCE.Matches(File.ReadAllText(file)))
+                pending.Push(Path.Combine(shipped, m.Groups[1].Value + ".json"));
+        }
+    }
+
+    private static readonly System.Text.RegularExpressions.Regex REFERENCE = new("\"(?:template|asset)\"\\s*:\\s*\"([^\"]+)\"");
+
     /// <summary>The repository's content folder, found above the test binaries.</summary>
     public static string ShippedContentRoot()
     {

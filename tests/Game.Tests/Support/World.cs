@@ -13,6 +13,8 @@ public sealed class World : IDisposable
     public readonly TestResources resources;
     public readonly RecordingHaptics haptics = new();
     public readonly QVConfig config;
+    public readonly ScriptedAdNetwork network = new();
+    public readonly RecordingBrowser browser = new();
 
     private World(WorldOptions o, string? dataFolder)
     {
@@ -20,6 +22,10 @@ public sealed class World : IDisposable
         log = new LogCapture();
         resources = new TestResources();
         Haptics.service = haptics;
+        AdNetwork.service = network;
+        AdNetwork.lengthScale = 1f;
+        SystemBrowser.service = browser;
+        o.network?.Invoke(network);
         Random.InitState(1234);
 
         config = new QVConfig { name = "QVConfig", Vibration = true, SoundEffect = true, SoundMusic = true };
@@ -34,7 +40,7 @@ public sealed class World : IDisposable
 
         var roots = new List<GameObject>();
         if (o.registry) roots.AddRange(RegistryRoots(o));
-        if (o.hub) roots.Add(HubTemplate(config));
+        if (o.hub) roots.Add(HubTemplate(config, o.ads));
         SceneManager.LoadScene("Game", roots);
     }
 
@@ -53,6 +59,7 @@ public sealed class World : IDisposable
     public SoundManager sound => hub.soundManager!;
     public VibrationManager vibration => hub.vibrationManager!;
     public QVDataManager settings => hub.dataManager!;
+    public AdsManager ads => hub.adsManager!;
 
     public static T? Find<T>() where T : class => Object.FindObjectOfType<T>(includeInactive: true);
 
@@ -101,12 +108,13 @@ public sealed class World : IDisposable
         return new[] { root, player, cam };
     }
 
-    public static GameObject HubTemplate(QVConfig config)
+    public static GameObject HubTemplate(QVConfig config, bool ads = false)
     {
         GameObject hub = GameObject.CreateTemplate("QVManager");
         hub.AddComponent<QVManager>().qvConfig = config;
         Child<QVDataManager>(hub);
         Child<ABTestingManager>(hub);
+        if (ads) Child<AdsManager>(hub);
         Child<SoundManager>(hub);
         Child<VibrationManager>(hub);
         return hub;

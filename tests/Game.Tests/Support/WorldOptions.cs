@@ -14,6 +14,10 @@ public sealed class WorldOptions
     public string[] effects = { "Win", "Lose", "Pop", "Coin" };
     public string[] musics = { "Theme" };
     public Action<QVConfig>? config;
+    /// <summary>The hub gets an advertising service over the scripted network.</summary>
+    public bool ads;
+    /// <summary>Sets up the scripted ad network before anything loads.</summary>
+    public Action<ScriptedAdNetwork>? network;
     /// <summary>More files for the test's content folder, written before anything loads.</summary>
     public Action<TestResources>? content;
 }

@@ -1,0 +1,235 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Engine;
+
+namespace Quorvel.App.Autoplay;
+
+/// <summary>
+/// A bot that plays the game as a player would, through the interface only: it looks at the screen
+/// (<see cref="BotEyes"/>), thinks for a human moment, and acts through the input queue (<see cref="BotHands"/>):
+/// it presses play, turns the ninja towards the nearest enemy with a drag, taps sign sequences that fit the wave
+/// (by mouse or with the keys 1 to 4), fires the ultimate when the gauge is full, sits through advertisements and
+/// closes them when it may, and takes the next level or the retry. Now and then it taps a wrong sequence, so the
+/// failed cast is played too. Its choices come from its own random stream, seeded from the run's seed, so a
+/// headless run with the same seed plays the same game.
+/// </summary>
+internal sealed class AutoplayBot : ScriptBehaviour
+{
+    /// <summary>Chance that a cast on a four-sign panel is a deliberate wrong sequence.</summary>
+    private const float WRONG_SEQUENCE_CHANCE = 0.08f;
+    /// <summary>Chance that a sign is tapped with its key rather than the mouse.</summary>
+    private const float KEY_CHANCE = 0.35f;
+    /// <summary>Chance that the win screen's rewarded video is watched instead of taking the next level.</summary>
+    private const float REWARDED_CHANCE = 0.3f;
+    /// <summary>Bearing (degrees) beyond which the bot turns the ninja before casting.</summary>
+    private const float TURN_THRESHOLD = 14f;
+
+    private readonly BotEyes _eyes = new();
+    private readonly BotHands _hands = new();
+    private readonly List<(string sequence, string skill)> _castable = new();
+    private readonly List<(string sequence, string skill)> _fitting = new();
+    private System.Random _random = new(1);
+    private int _thinkFrames;
+    private Game.States _lastState;
+    // Screen pixels of a drag per degree of turn, learnt from what a drag did to the bearing.
+    private float _pixelsPerDegree = 4f;
+    private float _bearingBeforeDrag = float.NaN;
+
+    public static AutoplayBot Attach(int seed)
+    {
+        var go = new GameObject("AutoplayBot");
+        DontDestroyOnLoad(go);
+        AutoplayBot bot = go.AddComponent<AutoplayBot>();
+        bot._random = new System.Random(seed);
+        return bot;
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        // Focus lost: let go of whatever is held, as a hand leaves the mouse.
+        if (paused) _hands.Cancel();
+    }
+
+    protected override void Update()
+    {
+        _hands.Tick();
+        if (_hands.busy || !_eyes.Refresh()) return;
+        Game game = _eyes.game!;
+        if (game.state != _lastState)
+        {
+            _lastState = game.state;
+            Think(30, 70);
+            return;
+        }
+        if (_thinkFrames-- > 0) return;
+
+        if (AdWatcher.Showing(out Vector2 close, out bool closable))
+        {
+            if (closable) { _hands.Click(close); Think(20, 50); }
+            return;
+        }
+        switch (game.state)
+        {
+            case Game.States.Home: OnHome(game); break;
+            case Game.States.Playing: OnPlaying(game); break;
+            case Game.States.Win: OnWin(game); break;
+            case Game.States.Lose: OnLose(game); break;
+        }
+    }
+
+    private void Think(int minFrames, int maxFrames) => _thinkFrames = _random.Next(minFrames, maxFrames);
+
+    private void OnHome(Game game)
+    {
+        if (!BotEyes.Shows(game.menuHome)) return;
+        if (BotEyes.TryButton(game.menuHome, "bPlay", out Vector2 play))
+        {
+            if (_random.NextDouble() < KEY_CHANCE) _hands.Press(KeyCode.Return);
+            else _hands.Click(play);
+            Think(60, 120);
+        }
+    }
+
+    private void OnWin(Game game)
+    {
+        if (BotEyes.Shows(game.menuWin))
+        {
+            if (_random.NextDouble() < REWARDED_CHANCE && BotEyes.TryButton(game.menuWin, "bReward", out Vector2 reward))
+            {
+                _hands.Click(reward);
+            }
+            else if (BotEyes.TryButton(game.menuWin, "bNext", out Vector2 next)) _hands.Click(next);
+            else if (BotEyes.TryButton(game.menuWin, "bNoThanks", out Vector2 no)) _hands.Click(no);
+            Think(60, 100);
+            return;
+        }
+        // A screen after the win (the chest) takes its main button, or Enter.
+        _hands.Press(KeyCode.Return);
+        Think(60, 100);
+    }
+
+    private void OnLose(Game game)
+    {
+        if (!BotEyes.Shows(game.menuLose)) return;
+        if (BotEyes.TryButton(game.menuLose, "bRetry", out Vector2 retry)) _hands.Click(retry);
+        else _hands.Press(KeyCode.Return);
+        Think(60, 100);
+    }
+
+    private void OnPlaying(Game game)
+    {
+        Transform? ninja = _eyes.Ninja();
+        IReadOnlyList<Enemy> enemies = _eyes.Enemies();
+        if (!Alive(ninja) || enemies.Count == 0) { Think(10, 20); return; }
+
+        if (TryUltimate(game)) return;
+
+        IReadOnlyList<ActionHands> signs = _eyes.Signs();
+        if (signs.Count == 0) return;
+        foreach (ActionHands s in signs)
+        {
+            if (!BotEyes.IsLit(s)) { Think(6, 12); return; } // the panel is locked: a cast is playing
+        }
+
+        Enemy nearest = enemies[0];
+        float bearing = BotEyes.Bearing(ninja, nearest.transform.position);
+        LearnTurn(bearing);
+        if (MathF.Abs(bearing) > TURN_THRESHOLD)
+        {
+            Turn(bearing);
+            return;
+        }
+        Cast(signs, enemies, Vector3.Distance(ninja.position, nearest.transform.position));
+    }
+
+    // A drag across open ground turns the ninja; which way and how far a pixel turns it is learnt from the
+    // bearing before and after, so the bot needs no knowledge of the pan's settings.
+    private void Turn(float bearing)
+    {
+        _bearingBeforeDrag = bearing;
+        float pixels = Math.Clamp(bearing * _pixelsPerDegree, -Screen.width * 0.4f, Screen.width * 0.4f);
+        var from = new Vector2(Screen.width * 0.5f, Screen.height * 0.62f);
+        _hands.Drag(from, from + new Vector2(pixels, 0f), 12);
+        Think(8, 16);
+    }
+
+    private void LearnTurn(float bearingNow)
+    {
+        if (float.IsNaN(_bearingBeforeDrag)) return;
+        float turned = _bearingBeforeDrag - bearingNow;
+        float wanted = _bearingBeforeDrag;
+        _bearingBeforeDrag = float.NaN;
+        if (MathF.Abs(turned) < 1f) { _pixelsPerDegree *= 1.6f; return; }
+        float ratio = wanted / turned;
+        _pixelsPerDegree = Math.Clamp(_pixelsPerDegree * ratio, -60f, 60f);
+        if (MathF.Abs(_pixelsPerDegree) < 0.5f) _pixelsPerDegree = MathF.CopySign(0.5f, _pixelsPerDegree);
+    }
+
+    private void Cast(IReadOnlyList<ActionHands> signs, IReadOnlyList<Enemy> enemies, float nearestDistance)
+    {
+        string letters = "";
+        foreach (ActionHands s in signs) letters += s.actionName;
+        PowerBook.Castable(letters, _castable);
+        if (_castable.Count == 0) return;
+
+        string sequence;
+        if (letters.Length >= 4 && _random.NextDouble() < WRONG_SEQUENCE_CHANCE && TryWrong(letters, out string wrong))
+        {
+            sequence = wrong;
+        }
+        else
+        {
+            PowerBook.Fit want = nearestDistance < 6f ? PowerBook.Fit.Close
+                : enemies.Count >= 3 ? PowerBook.Fit.Crowd : PowerBook.Fit.Single;
+            _fitting.Clear();
+            foreach (var c in _castable)
+            {
+                if (PowerBook.FitOf(c.skill) == want) _fitting.Add(c);
+            }
+            var pool = _fitting.Count > 0 && _random.NextDouble() < 0.75 ? _fitting : _castable;
+            sequence = pool[_random.Next(pool.Count)].sequence;
+        }
+        Tap(signs, sequence);
+        Think(20, 40);
+    }
+
+    private bool TryWrong(string letters, out string wrong)
+    {
+        for (int attempt = 0; attempt < 24; attempt++)
+        {
+            char a = letters[_random.Next(letters.Length)], b = letters[_random.Next(letters.Length)], c = letters[_random.Next(letters.Length)];
+            if (a == b || b == c || a == c) continue;
+            wrong = new string(new[] { a, b, c });
+            if (!PowerBook.Knows(wrong)) return true;
+        }
+        wrong = "";
+        return false;
+    }
+
+    private void Tap(IReadOnlyList<ActionHands> signs, string sequence)
+    {
+        foreach (char letter in sequence)
+        {
+            for (int i = 0; i < signs.Count; i++)
+            {
+                if (signs[i].actionName[0] != letter) continue;
+                if (i < 4 && _random.NextDouble() < KEY_CHANCE) _hands.Press(KeyCode.Alpha1 + i);
+                else if (BotEyes.TryCentre(signs[i].transform, out Vector2 at)) _hands.Click(at);
+                _hands.Wait(_random.Next(6, 14));
+                break;
+            }
+        }
+    }
+
+    private bool TryUltimate(Game game)
+    {
+        MenuGame? hud = game.menuGame;
+        if (!Alive(hud) || !Alive(hud.kiBar) || hud.activeUltimate) return false;
+        if (!KiWatcher.Full(hud.kiBar)) return false;
+        if (!BotEyes.TryButton(hud.bKiPower, out Vector2 at)) return false;
+        _hands.Click(at);
+        Think(30, 50);
+        return true;
+    }
+}

@@ -1,0 +1,91 @@
+using System;
+using System.Globalization;
+using Engine;
+using Quorvel.GameUtils;
+using Object = Engine.Object;
+
+namespace Quorvel.App;
+
+/// <summary>
+/// Puts the game on one screen shortly after start (<c>--show</c>), so a screenshot can look at it: the home
+/// screen, the in-game screen, a simulated interstitial or rewarded video, the win or the lose screen.
+/// </summary>
+internal static class ScreenStage
+{
+    public static readonly string[] SCREENS = { "home", "game", "interstitial", "rewarded", "win", "lose" };
+
+    // The ads are loaded by then (1.5 s of load at 60 frames a second).
+    private const int STAGE_FRAME = 20;
+    private const int AD_FRAME = 130;
+
+    public static string Check(string option, string value)
+    {
+        string v = value.ToLower(CultureInfo.InvariantCulture);
+        if (Array.IndexOf(SCREENS, v) < 0)
+            throw new FormatException($"{option} expects one of {string.Join(", ", SCREENS)}, not '{value}'.");
+        return v;
+    }
+
+    public static void Attach(string screen)
+    {
+        FrameLoop? loop = FrameLoop.current;
+        if (loop is null) return;
+        int frame = 0;
+        bool adShown = false;
+        loop.frameEnded += () =>
+        {
+            frame++;
+            if (frame == STAGE_FRAME) Stage(screen);
+            // Until the network has an ad: a load may fail and retry.
+            if (frame >= AD_FRAME && !adShown) adShown = ShowAd(screen);
+        };
+    }
+
+    private static void Stage(string screen)
+    {
+        Game? game = Object.FindObjectOfType<Game>(includeInactive: true);
+        if (!Object.Alive(game)) return;
+        AdsManager? ads = Object.Alive(QVManager.instance) ? QVManager.instance!.adsManager : null;
+        if (Object.Alive(ads)) ads!.ShowInterstitial(() => { });
+        switch (screen)
+        {
+            case "game" or "interstitial" or "rewarded":
+                game!.state = Game.States.Playing;
+                if (Object.Alive(game.menuGame)) game.menuGame!.GainCoins(35);
+                FillSignPanel(game);
+                break;
+            case "win":
+                game!.state = Game.States.Playing;
+                if (Object.Alive(game.menuGame)) game.menuGame!.GainCoins(35);
+                game.state = Game.States.Win;
+                break;
+            case "lose":
+                game!.state = Game.States.Playing;
+                game.state = Game.States.Lose;
+                break;
+        }
+    }
+
+    /// <summary>The level puts the sign buttons in at its start; a scene without a level still gets them for the look.</summary>
+    private static void FillSignPanel(Game game)
+    {
+        MenuGame? hud = game.menuGame;
+        Player? player = Object.FindObjectOfType<Player>(includeInactive: true);
+        if (!Object.Alive(hud) || !Object.Alive(hud!.ActionsPanel) || !Object.Alive(player)) return;
+        if (hud.ActionsPanel!.childCount == 0) player!.SetSigns();
+    }
+
+    /// <summary>True once the ad is on its way (or the screen shows none).</summary>
+    private static bool ShowAd(string screen)
+    {
+        AdsManager? ads = Object.Alive(QVManager.instance) ? QVManager.instance!.adsManager : null;
+        if (!Object.Alive(ads)) return true;
+        return screen switch
+        {
+            // The first request of a run only arms the later ones; this one is forced past the interval.
+            "interstitial" => ads!.ShowInterstitial(() => { }, -1f, true),
+            "rewarded" => ads!.ShowRewarded(_ => { }),
+            _ => true,
+        };
+    }
+}

@@ -1,0 +1,20 @@
+using System;
+using System.Diagnostics;
+
+namespace Engine;
+
+/// <summary>The desktop's browser: hands a web address to the system, which opens it in the player's browser.</summary>
+public sealed class ShellBrowser : IBrowserService
+{
+    public void Open(string url)
+    {
+        try
+        {
+            Process.Start(new ProcessStartInfo(url) { UseShellExecute = true });
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
+        {
+            Debug.LogWarning("[Browser] could not open " + url + ": " + e.Message);
+        }
+    }
+}

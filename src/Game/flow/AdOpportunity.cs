@@ -1,0 +1,26 @@
+using Quorvel.GameUtils;
+
+namespace Quorvel;
+
+/// <summary>
+/// How the screens ask the advertising flow: an interstitial opportunity before a transition, a rewarded video
+/// behind a reward button. Without an advertising service (a scene without one) the screen simply goes on: the
+/// transition at once, the reward refused.
+/// </summary>
+public static class AdOpportunity
+{
+    /// <summary>Every screen's request: no cover, no waiting, pacing respected.</summary>
+    public static void Interstitial(QVManager? hub, Action then)
+    {
+        AdsManager? ads = hub ? hub!.adsManager : null;
+        if (ads) ads!.ShowInterstitial(then, -1f, false);
+        else then();
+    }
+
+    public static void Rewarded(QVManager? hub, Action<bool> then)
+    {
+        AdsManager? ads = hub ? hub!.adsManager : null;
+        if (ads) ads!.ShowRewarded(then);
+        else then(false);
+    }
+}

@@ -1,0 +1,87 @@
+using System;
+using Engine;
+using Quorvel;
+using Quorvel.GameUtils;
+using Xunit;
+
+namespace Content.Tests.Shipped;
+
+/// <summary>The shipped screens, played through their key bindings: every reference wired, every way between them open.</summary>
+public class ShippedScreensTests
+{
+    private static (HeadlessHost host, Game game, ScriptedAdNetwork net) Start()
+    {
+        var host = new HeadlessHost();
+        var net = new ScriptedAdNetwork();
+        AdNetwork.service = net;
+        Assert.NotNull(SceneManager.LoadScene(GameContentRules.GAME_SCENE));
+        host.Step(2);
+        // The screens slide in on real time; keys reach a button once it is where it is drawn.
+        host.RunFor(0.6f);
+        return (host, Engine.Object.FindObjectOfType<Game>(includeInactive: true)!, net);
+    }
+
+    private static void Press(HeadlessHost host, KeyCode key)
+    {
+        host.PressKey(key);
+        host.Step();
+        host.RunFor(0.6f);
+    }
+
+    [Fact]
+    public void EveryScreenHasItsButtonsAndTexts()
+    {
+        (HeadlessHost host, Game game, ScriptedAdNetwork _) = Start();
+        using (host)
+        {
+            MenuHome home = game.menuHome!;
+            Assert.All(new Engine.Object?[] { home.bPlay, home.bSetting, home.bSkins, home.bUpgrade, home.tCoins, home.tBubble, home.iBubble, home.tLevel }, Assert.NotNull);
+            MenuGame hud = game.menuGame!;
+            Assert.All(new Engine.Object?[] { hud.ActionsPanel, hud.bBack, hud.bSkip, hud.bMeteor, hud.bIceBall, hud.bGift, hud.bEdoTensei, hud.bKiPower, hud.TGold, hud.fingerTuto, hud.iPanel, hud.iPanelUltimate, hud.ultimateFlame, hud.kiBar }, Assert.NotNull);
+            MenuWin win = game.menuWin!;
+            Assert.All(new Engine.Object?[] { win.menuClassicWin, win.menuSkinWin, win.bReward, win.bNext, win.bNoThanks, win.iFillBack, win.iFill, win.tFill, win.levelCoins }, Assert.NotNull);
+            Assert.NotNull(game.menuLose!.bRetry);
+            AdsManager ads = QVManager.instance!.adsManager!;
+            Assert.All(new Engine.Object?[] { ads.iInterstitial, ads.iLoader, ads.iBanner }, Assert.NotNull);
+            // The screens of later work are there and disabled.
+            Assert.False(home.bSkins!.interactable);
+            Assert.False(home.bUpgrade!.interactable);
+            Assert.False(home.bSetting!.interactable);
+        }
+    }
+
+    [Fact]
+    public void EnterPlaysEscapeGoesBackEnterRetriesAndEnterTakesTheWinsCoins()
+    {
+        (HeadlessHost host, Game game, ScriptedAdNetwork _) = Start();
+        using (host)
+        {
+            DataManager data = game.dataManager!;
+            data.SetCoins(10);
+
+            Press(host, KeyCode.Return);
+            Assert.Equal(Game.States.Playing, game.state);
+            Press(host, KeyCode.Escape);
+            Assert.Equal(Game.States.Home, game.state);
+
+            Press(host, KeyCode.Return);
+            game.state = Game.States.Lose;
+            host.RunFor(0.6f);
+            Press(host, KeyCode.Return);
+            Assert.Equal(Game.States.Home, game.state);
+            Assert.Equal(1, data.GetLevel());
+
+            Press(host, KeyCode.Return);
+            game.menuGame!.GainCoins(15);
+            Assert.Equal("25", game.menuGame.TGold!.text);
+            game.state = Game.States.Win;
+            host.RunFor(1.5f);
+            Assert.Equal("+15", game.menuWin!.levelCoins!.text!.text);
+            Press(host, KeyCode.Return);
+
+            Assert.Equal(Game.States.Home, game.state);
+            Assert.Equal(25, data.GetCoins());
+            Assert.Equal(2, data.GetLevel());
+        }
+    }
+}

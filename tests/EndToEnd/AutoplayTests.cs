@@ -1,0 +1,105 @@
+using System;
+using System.Collections.Generic;
+using System.Diagnostics;
+using System.IO;
+using System.Linq;
+using System.Text.Json;
+using System.Threading;
+using Xunit;
+
+namespace EndToEnd;
+
+/// <summary>The bot plays the real game headless: it wins levels, its runs repeat, and a kill never loses a save.</summary>
+public class AutoplayTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "quorvel-bot-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); }
+        catch (IOException) { }
+    }
+
+    private JsonElement Play(string name, int seed, int seconds)
+    {
+        string data = Path.Combine(_dir, name);
+        Directory.CreateDirectory(data);
+        string stats = Path.Combine(data, "stats.json");
+        var r = AppRunner.Run(["--headless", "--autoplay", "--seed", seed.ToString(), "--seconds", seconds.ToString(),
+            "--data-dir", data, "--stats", stats], TimeSpan.FromMinutes(5));
+        Assert.True(r.exitCode == 0, r.stderr);
+        using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(stats));
+        return doc.RootElement.Clone();
+    }
+
+    [Fact]
+    public void FromAFreshInstall_TheBotWinsLevels_CastsAndEarnsCoins()
+    {
+        JsonElement s = Play("fresh", 1, 300);
+        Assert.True(s.GetProperty("levelsWon").GetInt32() >= 2, s.ToString());
+        Assert.True(s.GetProperty("casts").GetInt32() > 0, s.ToString());
+        Assert.True(s.GetProperty("coinsEarned").GetInt32() > 0, s.ToString());
+        Assert.True(s.GetProperty("level").GetInt32() >= 3, s.ToString());
+        string log = File.ReadAllText(Path.Combine(_dir, "fresh", "log.txt"));
+        Assert.DoesNotContain("[Error]", log);
+        Assert.DoesNotContain("Exception", log);
+    }
+
+    [Fact]
+    public void TwoRunsWithOneSeed_EndTheSame()
+    {
+        JsonElement a = Play("a", 7, 120), b = Play("b", 7, 120);
+        foreach (string field in new[] { "frames", "state", "level", "coins", "levelsPlayed", "levelsWon", "levelsLost",
+                     "casts", "failedCasts", "coinsEarned", "adsShown", "rewardedGranted" })
+        {
+            Assert.Equal(a.GetProperty(field).ToString(), b.GetProperty(field).ToString());
+        }
+        Assert.Equal(a.GetProperty("levels").ToString(), b.GetProperty("levels").ToString());
+    }
+
+    [Fact]
+    public void KilledAtRandomMoments_TheSaveStaysReadableAndTheLevelNeverGoesBack()
+    {
+        string data = Path.Combine(_dir, "kills");
+        Directory.CreateDirectory(data);
+        var random = new System.Random(5);
+        int lastLevel = 1;
+        for (int round = 0; round < 6; round++)
+        {
+            var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (string arg in new[] { AppRunner.appDll, "--headless", "--autoplay", "--seed", round.ToString(),
+                         "--seconds", "100000", "--data-dir", data })
+            {
+                psi.ArgumentList.Add(arg);
+            }
+            using Process p = Process.Start(psi)!;
+            p.OutputDataReceived += (_, _) => { };
+            p.ErrorDataReceived += (_, _) => { };
+            p.BeginOutputReadLine();
+            p.BeginErrorReadLine();
+            Thread.Sleep(1500 + random.Next(2500));
+            p.Kill(entireProcessTree: true);
+            p.WaitForExit();
+
+            string prefs = Path.Combine(data, "prefs.json");
+            if (!File.Exists(prefs)) continue;
+            using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(prefs));
+            int level = Level(doc.RootElement);
+            Assert.True(level >= lastLevel, $"round {round}: level {level} after {lastLevel}");
+            lastLevel = level;
+        }
+        Assert.Empty(Directory.GetFiles(data, "prefs.damaged*"));
+    }
+
+    private static int Level(JsonElement prefs)
+    {
+        foreach (JsonProperty section in prefs.EnumerateObject())
+        {
+            if (section.Value.ValueKind == JsonValueKind.Object && section.Value.TryGetProperty("LEVEL1", out JsonElement v))
+            {
+                return v.GetInt32();
+            }
+        }
+        return 1;
+    }
+}

@@ -1,0 +1,59 @@
+using System;
+using System.IO;
+using Xunit;
+
+namespace EndToEnd.Desktop;
+
+/// <summary>The game's screens in a window: each staged screen draws its main piece where the layout puts it.</summary>
+public class ScreensWindowTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "quorvel-e2e-screens-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); }
+        catch (IOException) { }
+    }
+
+    private PngImage Shot(string screen, int frame)
+    {
+        string shot = Path.Combine(_dir, screen + ".png");
+        AppRunner.Result r = AppRunner.Run(
+            ["--show", screen, "--frames", (frame + 5).ToString(), "--screenshot", shot, "--screenshot-frame", frame.ToString(),
+             "--data-dir", Path.Combine(_dir, screen), "--window", "480x1040"],
+            TimeSpan.FromMinutes(2), XvfbRun.path, XvfbRun.Args());
+        Assert.True(r.exitCode == 0, $"exit {r.exitCode}: {r.stderr}");
+        return PngImage.Load(shot);
+    }
+
+    private static bool Vermilion((double r, double g, double b) c) => c.r > 180 && c.g < 120 && c.b < 100;
+
+    [WindowFact]
+    public void TheHomeScreenShowsItsVermilionPlayButtonAboveTheBanner()
+    {
+        PngImage img = Shot("home", 90);
+        var play = img.Mean(0.3, 0.75, 0.4, 0.79);
+        Assert.True(Vermilion(play), $"the play button should be vermilion, is {play}");
+        var banner = img.Mean(0.3, 0.975, 0.7, 0.99);
+        Assert.True(banner.r > 200 && banner.g > 190, $"the banner strip should be cream, is {banner}");
+    }
+
+    [WindowFact]
+    public void TheWinAndLoseScreensShowTheirRibbons()
+    {
+        var gold = Shot("win", 90).Mean(0.2, 0.14, 0.23, 0.155);
+        Assert.True(gold.r > 200 && gold.g > 150 && gold.b < 120, $"the victory ribbon should be gold, is {gold}");
+        var red = Shot("lose", 90).Mean(0.2, 0.245, 0.23, 0.26);
+        Assert.True(Vermilion(red), $"the defeat ribbon should be vermilion, is {red}");
+    }
+
+    [WindowFact]
+    public void ASimulatedInterstitialCoversTheWholeWindowWithItsCard()
+    {
+        PngImage img = Shot("interstitial", 480);
+        var backdrop = img.Mean(0.3, 0.13, 0.7, 0.16);
+        Assert.True(backdrop.r < 50 && backdrop.g < 50 && backdrop.b < 60, $"the ad's backdrop should cover the HUD, is {backdrop}");
+        var card = img.Mean(0.12, 0.42, 0.18, 0.46);
+        Assert.True(Math.Max(card.r, Math.Max(card.g, card.b)) > 90, $"the product's card should be coloured, is {card}");
+    }
+}
