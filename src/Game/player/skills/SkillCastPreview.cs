@@ -17,6 +17,8 @@ public class SkillCastPreview : QVBehaviour
             foreach (string s in SkillContentRules.SKILLS) dataManager!.SetSkillLevel(s, level);
         Character? character = Object.FindObjectOfType<Character>();
         if (!Alive(character)) return;
+        // The aim of the black hole looks through the camera holder, which the player fills in play.
+        if (cam && !Alive(cam!.qvCamera)) cam.qvCamera = character.GetComponentInChildren<Camera>(true);
         InvokeCallback(delay, () => { if (Alive(character)) character.PlaySkill(skill); });
     }
 }
