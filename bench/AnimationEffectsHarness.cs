@@ -61,7 +61,7 @@ public static class AnimationEffectsHarness
             sources[i].Play();
         }
 
-        host.Step(1200); // warm-up: tiered JIT, delegate compilation, particle arrays at their working size
+        WarmUp.Run(() => host.Step()); // tiered JIT, delegate compilation, particle arrays at their working size
         var stats = new FrameStats();
         double animationMs = 0, postLateMs = 0;
         int particles = 0;

@@ -10,7 +10,8 @@ namespace Bench;
 /// <summary>
 /// Frames per second of the desktop renderer at 480 x 1040, uncapped, with 100, 500 and 2,000 primitive objects
 /// (mixed shapes, one material each) and 20 particle systems of about 100 particles on a lit, fogged floor,
-/// without and with the soft shadow, and the managed bytes allocated per drawn frame.
+/// without and with the soft shadow, and the managed bytes allocated per drawn frame, measured after a time-based
+/// warm-up (see <see cref="WarmUp"/>).
 /// Without a display it starts itself again under xvfb-run. Arguments: [frames per case] [object counts ...].
 /// </summary>
 public static class DesktopHarness
@@ -33,15 +34,16 @@ public static class DesktopHarness
 
     private static void RunCase(int objects, int frames, bool shadows)
     {
-        var options = new DesktopOptions { targetFps = 0, frames = frames + 120, windowWidth = 480, windowHeight = 1040, audio = false, statsFile = null };
+        var options = new DesktopOptions { targetFps = 0, frames = -1, windowWidth = 480, windowHeight = 1040, audio = false, statsFile = null };
         using var host = new DesktopHost(options, dataFolder: null, logToFile: false);
-        host.EnableStats();
         BuildScene(objects, shadows);
+        FrameProbe probe = new GameObject("Probe").AddComponent<FrameProbe>();
+        probe.frames = frames;
         host.Run();
-        FrameStats stats = host.stats!;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{objects,5} objects{(shadows ? " + shadows" : "          ")}: {host.averageFps:F1} fps (p50 {stats.Percentile(50):F2} ms, p95 {stats.Percentile(95):F2} ms), " +
-            $"{stats.BytesPerSteadyFrame():F1} managed bytes per frame, {host.drawCalls} draws, {host.particlesDrawn} particles, GL: {host.glRenderer}"));
+            $"{objects,5} objects{(shadows ? " + shadows" : "          ")}: {probe.fps:F1} fps ({probe.samples.Summary()}), " +
+            $"{probe.cpuMsPerFrame:F1} ms CPU per frame, {probe.bytesPerFrame:F1} managed bytes per frame, {host.drawCalls} draws of {host.meshesDrawn} meshes ({host.verticesDrawn / 1000}k indices), {host.particlesDrawn} particles; " +
+            $"{probe.warmUpFrames} frames to warm up; GL: {host.glRenderer}"));
     }
 
     private static void BuildScene(int objects, bool shadows)

@@ -90,7 +90,7 @@ public static class FrameCostHarness
         for (int i = 0; i < 200; i++) new GameObject("ticker" + i).AddComponent<Ticker>();
         StartTweens();
 
-        host.Step(120); // warm-up: JIT, first-time paths
+        WarmUp.Run(() => host.Step()); // JIT tiers, first-time paths
         var stats = new FrameStats();
         var tweenMs = new double[frames];
         for (int f = 0; f < frames; f++)

@@ -47,9 +47,9 @@ public static class PhysicsStepHarness
         using var host = new HeadlessHost();
         Engine.Random.InitState(7);
         Build(quiet);
-        host.Step(600); // warm-up: JIT, first contacts, buffers reach their size
+        WarmUp.Run(() => host.Step()); // JIT tiers, first contacts, buffers reach their size
 
-        PhysicsWorld world = PhysicsWorld.For(host.loop)!;
+        PhysicsWorld world = host.loop.systems.physics;
         long libraryBytes0 = world.libraryBytes;
         var stats = new FrameStats();
         double fixedMs = 0;

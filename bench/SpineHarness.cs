@@ -60,7 +60,7 @@ public static class SpineHarness
         SceneManager.LoadScene("Scenes/Game");
         new GameObject("caller").AddComponent<Caller>();
 
-        host.Step(120); // warm-up: JIT, every pool and throttle entry created
+        WarmUp.Run(() => host.Step()); // JIT tiers, every pool and throttle entry created
         var stats = new FrameStats();
         for (int f = 0; f < frames; f++)
         {

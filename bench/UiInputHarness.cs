@@ -26,7 +26,12 @@ public static class UiInputHarness
         pan.stateUpdated += g => turned += pan.deltaX;
         GestureService.AddGesture(pan);
 
-        host.Step(120);
+        int warmFrame = 0;
+        WarmUp.Run(() =>
+        {
+            Feed(host, warmFrame++);
+            host.Step();
+        });
         var stats = new FrameStats();
         for (int f = 0; f < frames; f++)
         {

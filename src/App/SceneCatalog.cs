@@ -20,7 +20,8 @@ internal static class SceneCatalog
     public static void Open(string? path)
     {
         if (path is null) return;
-        if (Resources.Load<SceneAsset>(path) is null && Resources.Load<Map>(path) is { } level)
+        Map? level = Object.Alive(Resources.Load<SceneAsset>(path)) ? null : Resources.Load<Map>(path);
+        if (Object.Alive(level))
         {
             OpenLevel(level);
             return;
@@ -39,10 +40,10 @@ internal static class SceneCatalog
         Object.Instantiate(level);
         var mark = new Vector3(0f, 0.5f, 0f);
         Character? template = Resources.Load<Character>(ResourcesManager.CHARACTERS_PATH + 0);
-        Character? ninja = template is null ? null : Object.Instantiate(template, mark, Quaternion.Identity);
+        Character? ninja = Object.Alive(template) ? Object.Instantiate(template, mark, Quaternion.Identity) : null;
         // The character brings the game's camera; without one the level is seen from the camera rig on its mark.
-        if (ninja is not null && ninja.GetComponentInChildren<Camera>(true) is not null) return;
+        if (Object.Alive(ninja) && Object.Alive(ninja.GetComponentInChildren<Camera>(true))) return;
         GameObject? rig = Resources.Load<GameObject>(CAMERA_RIG);
-        if (rig is not null) Object.Instantiate(rig, mark, Quaternion.Identity);
+        if (Object.Alive(rig)) Object.Instantiate(rig, mark, Quaternion.Identity);
     }
 }

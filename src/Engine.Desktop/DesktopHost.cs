@@ -95,6 +95,12 @@ public sealed class DesktopHost : EngineHost
     /// <summary>Draw calls of the last frame's 3D pass.</summary>
     public int drawCalls => _scene.drawCalls;
 
+    /// <summary>Mesh parts drawn in the last frame's 3D colour pass (instanced draws hold several).</summary>
+    public int meshesDrawn => _scene.meshesDrawn;
+
+    /// <summary>Indexed vertices of the last frame's 3D colour pass.</summary>
+    public long verticesDrawn => _scene.verticesDrawn;
+
     /// <summary>The statistics of the run when <see cref="DesktopOptions.statsFile"/> is set.</summary>
     public FrameStats? stats => _stats;
 
@@ -309,6 +315,7 @@ public sealed class DesktopHost : EngineHost
         base.Dispose();
         if (ReferenceEquals(AudioSettings.output, _audio)) AudioSettings.output = NullAudioOutput.instance;
         _audio?.Dispose();
+        _input.Dispose();
         if (!_windowOpen) return;
         _ui.Dispose();
         _scene.Dispose();

@@ -7,3 +7,4 @@ global using Quorvel.GameUtils;
 global using Xunit;
 global using Object = Engine.Object;
 global using Random = Engine.Random;
+global using Quorvel.Testing;

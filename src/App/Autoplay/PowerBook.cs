@@ -3,7 +3,7 @@ using System.Collections.Generic;
 namespace Quorvel.App.Autoplay;
 
 /// <summary>
-/// What the bot has learnt of the powers: the sign sequence of each and what it is good against, so it can pick
+/// What the bot knows of the powers: their sign sequences (the game's power table) and what each is good against, so it can pick
 /// one that fits the wave in front of it.
 /// </summary>
 internal static class PowerBook
@@ -34,20 +34,8 @@ internal static class PowerBook
         ["InvokeSwords"] = Fit.Crowd, ["UltimateMutation"] = Fit.Crowd,
     };
 
-    // TEMPORARY until the game's table lands: read it from the player.
-    private static readonly Dictionary<string, string> TABLE = new()
-    {
-        ["ABC"] = "FireBall", ["CBA"] = "Laser", ["ACB"] = "Paralysis", ["BAC"] = "Pistols", ["CAB"] = "Mutation",
-        ["BCA"] = "InvokeBugs", ["BDA"] = "InvokeBugQueen", ["ABD"] = "ShootingBalls", ["ADB"] = "Shurikens",
-        ["DCB"] = "Resizer", ["DBA"] = "Tornado", ["BCD"] = "FirePunch", ["BDC"] = "BallRaiton", ["DAC"] = "BlackHole",
-        ["CDA"] = "BubbleBlast", ["ACD"] = "Katana", ["CDB"] = "Charm", ["DCA"] = "LineBumper", ["DAB"] = "DarkHands",
-        ["CBD"] = "KunaiRain", ["DBC"] = "Fear", ["ADC"] = "Hydrocanon", ["BAD"] = "Boost", ["EFG"] = "FireLaser",
-        ["EGF"] = "MegaPunch", ["GEF"] = "Seism", ["GFE"] = "InvokeUltimateBugs", ["FGE"] = "InvokeSwords",
-        ["FEG"] = "UltimateMutation",
-    };
-
     /// <summary>True when <paramref name="sequence"/> casts a power.</summary>
-    public static bool Knows(string sequence) => TABLE.ContainsKey(sequence);
+    public static bool Knows(string sequence) => PowerTable.TryFind(sequence, out _);
 
     /// <summary>What the power of <paramref name="skill"/> is good against.</summary>
     public static Fit FitOf(string skill) => FITS.TryGetValue(skill, out Fit f) ? f : Fit.Single;
@@ -56,11 +44,11 @@ internal static class PowerBook
     public static void Castable(string letters, List<(string sequence, string skill)> into)
     {
         into.Clear();
-        foreach ((string sequence, string skill) in TABLE)
+        foreach (PowerTable.Power power in PowerTable.powers)
         {
-            bool ok = sequence.Length == 3;
-            foreach (char c in sequence) ok &= letters.Contains(c);
-            if (ok) into.Add((sequence, skill));
+            bool ok = power.sequence.Length == 3;
+            foreach (char c in power.sequence) ok &= letters.Contains(c);
+            if (ok) into.Add((power.sequence, power.skill));
         }
     }
 }

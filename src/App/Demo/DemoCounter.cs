@@ -14,5 +14,7 @@ public sealed class DemoCounter : ScriptBehaviour
         _taps++;
         Text? text = GetComponent<Text>();
         if (text is not null) text.text = label + _taps;
+        // The end-to-end click test counts these lines.
+        Debug.Log("[Demo] " + label + _taps);
     }
 }

@@ -31,6 +31,8 @@ internal static class DemoMotion
         {
             DemoCounter counter = counterGo.AddComponent<DemoCounter>();
             button.onClick.AddListener(counter.Add);
+            // Space presses the button too, so the end-to-end test can tap keys as well as the mouse.
+            button.gameObject.AddComponent<KeyBinding>().key = KeyCode.Space;
             AudioSource? sounds = GameObject.Find("Sounds")?.GetComponent<AudioSource>();
             AudioClip? click = Resources.Load<AudioClip>(CLICK);
             if (sounds is not null && click is not null) button.onClick.AddListener(() => sounds.PlayOneShot(click));

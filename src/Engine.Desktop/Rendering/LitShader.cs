@@ -11,40 +11,51 @@ namespace Engine.Desktop;
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
+    /// <summary>Attribute location of the first per-instance vec4 (model matrix rows, colour, emission).</summary>
+    public const uint INSTANCE_LOCATION = 10;
+
     private const string VERTEX = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform mat4 lightVP;
+        // Per instance: the rows of the affine model matrix, the surface colour, the emission (rgb) and whether it
+        // is lit (a).
+        layout(location = 10) in vec4 modelX;
+        layout(location = 11) in vec4 modelY;
+        layout(location = 12) in vec4 modelZ;
+        layout(location = 13) in vec4 instanceColor;
+        layout(location = 14) in vec4 instanceEmission;
+        uniform mat4 viewProjection;
         out vec3 fragPos;
         out vec3 fragNormal;
         out vec4 fragColor;
-        out vec4 fragLight;
+        flat out vec4 fragEmission;
         void main()
         {
-            fragPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
-            fragColor = vertexColor;
-            // Offsetting along the normal keeps lit surfaces from shadowing themselves (acne).
-            fragLight = lightVP * vec4(fragPos + normalize(fragNormal) * 0.04, 1.0);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            vec4 p = vec4(vertexPosition, 1.0);
+            fragPos = vec3(dot(modelX, p), dot(modelY, p), dot(modelZ, p));
+            // The inverse transpose of a rotation times a scale is the matrix itself over the squared scales
+            // (the squared lengths of its columns).
+            vec3 s2 = modelX.xyz * modelX.xyz + modelY.xyz * modelY.xyz + modelZ.xyz * modelZ.xyz;
+            vec3 m = vertexNormal / max(s2, vec3(1e-12));
+            fragNormal = vec3(dot(modelX.xyz, m), dot(modelY.xyz, m), dot(modelZ.xyz, m));
+            fragColor = instanceColor * vertexColor;
+            fragEmission = instanceEmission;
+            gl_Position = viewProjection * vec4(fragPos, 1.0);
         }
         """;
 
+    // Compiled twice: with CUTOUT (discards) for cut-out materials, without for the rest, since a shader that can
+    // discard loses the early depth test and shades every hidden fragment.
     private const string FRAGMENT = """
-        #version 330
         in vec3 fragPos;
         in vec3 fragNormal;
         in vec4 fragColor;
-        in vec4 fragLight;
+        flat in vec4 fragEmission;
         uniform sampler2D shadowMap;
+        uniform mat4 lightVP;
         uniform vec4 shadowParams;  // x on, y strength, z texel size, w depth bias
-        uniform vec4 baseColor;
-        uniform vec4 emission;      // rgb emission, a: 1 lit, 0 unlit
         uniform float alphaCutoff;  // < 0: no cut-out
         uniform vec3 lightDir;      // the direction the light travels
         uniform vec3 lightColor;
@@ -55,10 +66,14 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec4 fogParams;     // x mode (0 none, 1 linear, 2 exp, 3 exp2), y density, z start, w end
         uniform vec3 viewPos;
         out vec4 finalColor;
-        float Shadow(float nDotL)
+        // The light-space position is found here rather than per vertex: on software GL vertices are shaded on
+        // one thread and fragments on all of them.
+        float Shadow(float nDotL, vec3 n)
         {
             if (shadowParams.x < 0.5) return 1.0;
             if (nDotL <= 0.0) return 1.0;  // facing away: the diffuse term is already dark
+            // Offsetting along the normal keeps lit surfaces from shadowing themselves (acne).
+            vec4 fragLight = lightVP * vec4(fragPos + n * 0.04, 1.0);
             vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float lit = 0.0;
@@ -71,23 +86,25 @@ internal sealed unsafe class LitShader : IDisposable
         }
         void main()
         {
-            vec4 base = baseColor * fragColor;
+            vec4 base = fragColor;
+        #ifdef CUTOUT
             if (base.a < alphaCutoff) discard;
+        #endif
             vec3 c = base.rgb;
-            if (emission.a > 0.5)
+            if (fragEmission.a > 0.5)
             {
                 vec3 n = normalize(fragNormal);
                 float h = n.y;
                 vec3 amb = h >= 0.0 ? mix(equatorAmbient, skyAmbient, h) : mix(equatorAmbient, groundAmbient, -h);
                 // A little wrap keeps the shaded side from going flat.
                 float nDotL = dot(n, -lightDir);
-                float diffuse = max((nDotL + 0.25) / 1.25, 0.0) * Shadow(nDotL);
+                float diffuse = max((nDotL + 0.25) / 1.25, 0.0) * Shadow(nDotL, n);
                 vec3 v = normalize(viewPos - fragPos);
                 vec3 half_ = normalize(v - lightDir);
                 float shine = pow(max(dot(n, half_), 0.0), 32.0) * 0.12 * step(0.0, dot(n, -lightDir));
                 c = base.rgb * (amb + lightColor * diffuse) + lightColor * shine;
             }
-            c += emission.rgb;
+            c += fragEmission.rgb;
             float fog = 0.0;
             if (fogParams.x > 0.5)
             {
@@ -101,108 +118,70 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private readonly int _mvp, _model, _normal, _lightVP, _shadowMap, _shadowParams, _baseColor, _emission, _alphaCutoff, _lightDir, _lightColor, _sky, _equator, _ground, _fogColor, _fogParams, _viewPos;
-    private Vector4 _lastBase = new(float.NaN), _lastEmission = new(float.NaN);
+    private readonly LitProgram _plain, _cutout;
+    private LitProgram _current;
     private float _lastCutoff = float.NaN;
 
     public LitShader()
     {
-        shader = Raylib.LoadShaderFromMemory(VERTEX, FRAGMENT);
-        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The scene shader did not compile; the GPU driver needs OpenGL 3.3.");
-        _mvp = Raylib.GetShaderLocation(shader, "mvp");
-        _model = Raylib.GetShaderLocation(shader, "matModel");
-        _normal = Raylib.GetShaderLocation(shader, "matNormal");
-        _lightVP = Raylib.GetShaderLocation(shader, "lightVP");
-        _shadowMap = Raylib.GetShaderLocation(shader, "shadowMap");
-        _shadowParams = Raylib.GetShaderLocation(shader, "shadowParams");
-        _baseColor = Raylib.GetShaderLocation(shader, "baseColor");
-        _emission = Raylib.GetShaderLocation(shader, "emission");
-        _alphaCutoff = Raylib.GetShaderLocation(shader, "alphaCutoff");
-        _lightDir = Raylib.GetShaderLocation(shader, "lightDir");
-        _lightColor = Raylib.GetShaderLocation(shader, "lightColor");
-        _sky = Raylib.GetShaderLocation(shader, "skyAmbient");
-        _equator = Raylib.GetShaderLocation(shader, "equatorAmbient");
-        _ground = Raylib.GetShaderLocation(shader, "groundAmbient");
-        _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
-        _fogParams = Raylib.GetShaderLocation(shader, "fogParams");
-        _viewPos = Raylib.GetShaderLocation(shader, "viewPos");
+        _plain = new LitProgram(VERTEX, "#version 330\n" + FRAGMENT);
+        _cutout = new LitProgram(VERTEX, "#version 330\n#define CUTOUT\n" + FRAGMENT);
+        _current = _plain;
     }
 
-    public Shader shader { get; }
-
-    /// <summary>Binds the shader for a run of draws and sends the per-frame values: light, ambient, fog, the eye.</summary>
-    public void Begin(Vector3 lightDirection, Vector3 lightColor, in RenderSettingsValues s, Vector3 eye)
+    /// <summary>
+    /// Binds the shader for a run of draws and sends the per-frame values: the view-projection (row-vector), light,
+    /// ambient, fog, the eye.
+    /// </summary>
+    public void Begin(in Matrix4x4 viewProjection, Vector3 lightDirection, Vector3 lightColor, in RenderSettingsValues s, Vector3 eye)
     {
-        Rlgl.EnableShader(shader.Id);
-        float amb = s.ambientIntensity;
-        Set(_lightDir, lightDirection);
-        Set(_lightColor, lightColor);
-        Set(_sky, Rgb(s.ambientSkyColor) * amb);
-        Set(_equator, Rgb(s.ambientEquatorColor) * amb);
-        Set(_ground, Rgb(s.ambientGroundColor) * amb);
-        Set(_fogColor, Rgb(s.fogColor));
-        Set(_fogParams, new Vector4(s.fog ? (int)s.fogMode : 0, s.fogDensity, s.fogStartDistance, s.fogEndDistance));
-        Set(_viewPos, eye);
-        Set(_shadowParams, Vector4.Zero);
+        _cutout.SetFrame(viewProjection, lightDirection, lightColor, s, eye);
+        _plain.SetFrame(viewProjection, lightDirection, lightColor, s, eye);
+        _current = _plain;
         // Meshes without vertex colours read this constant instead.
         Vector4 white = Vector4.One;
         Rlgl.SetVertexAttributeDefault(3, &white, (int)ShaderAttributeDataType.Vec4, 4);
-        _lastBase = new Vector4(float.NaN);
-        _lastEmission = new Vector4(float.NaN);
         _lastCutoff = float.NaN;
     }
 
     /// <summary>Shadows for this run of draws: the light's view-projection (row-vector) and the depth texture in texture slot 10.</summary>
     public void SetShadow(in Matrix4x4 lightViewProjection, uint depthTexture, int size, float strength, float bias)
     {
-        Rlgl.SetUniformMatrix(_lightVP, Matrix4x4.Transpose(lightViewProjection));
-        int slot = SHADOW_TEXTURE_SLOT;
-        Rlgl.SetUniform(_shadowMap, &slot, (int)ShaderUniformDataType.Int, 1);
+        _cutout.SetShadow(lightViewProjection, SHADOW_TEXTURE_SLOT, new Vector4(1f, strength, 1f / size, bias));
+        _plain.SetShadow(lightViewProjection, SHADOW_TEXTURE_SLOT, new Vector4(1f, strength, 1f / size, bias));
         Rlgl.ActiveTextureSlot(SHADOW_TEXTURE_SLOT);
         Rlgl.EnableTexture(depthTexture);
         Rlgl.ActiveTextureSlot(0);
-        Set(_shadowParams, new Vector4(1f, strength, 1f / size, bias));
     }
 
     /// <summary>A texture unit raylib's own drawing never uses.</summary>
     public const int SHADOW_TEXTURE_SLOT = 10;
 
     /// <summary>Binds the shader again after raylib drew with its own (a blend mode change flushes its batch).</summary>
-    public void Resume() => Rlgl.EnableShader(shader.Id);
+    public void Resume() => Rlgl.EnableShader(_current.shader.Id);
 
-    /// <summary>Per-draw surface values; unchanged ones are not sent again.</summary>
-    public void SetSurface(Vector4 baseColor, Vector3 emission, bool lit, float alphaCutoff)
+    /// <summary>
+    /// The cut-out threshold of the next draws (below 0: none, drawn by the variant that never discards); sent
+    /// only when it changes.
+    /// </summary>
+    public void SetCutoff(float alphaCutoff)
     {
-        if (baseColor != _lastBase)
-        {
-            _lastBase = baseColor;
-            Set(_baseColor, baseColor);
-        }
-        var e = new Vector4(emission, lit ? 1f : 0f);
-        if (e != _lastEmission)
-        {
-            _lastEmission = e;
-            Set(_emission, e);
-        }
-        if (alphaCutoff != _lastCutoff)
-        {
-            _lastCutoff = alphaCutoff;
-            Rlgl.SetUniform(_alphaCutoff, &alphaCutoff, (int)ShaderUniformDataType.Float, 1);
-        }
+        if (alphaCutoff == _lastCutoff) return;
+        _lastCutoff = alphaCutoff;
+        _current = alphaCutoff < 0f ? _plain : _cutout;
+        Rlgl.EnableShader(_current.shader.Id);
+        if (alphaCutoff >= 0f) _cutout.SetCutoff(alphaCutoff);
     }
 
     /// <summary>
-    /// Draws one uploaded mesh with the bound shader: <paramref name="model"/> and <paramref name="viewProjection"/>
-    /// are row-vector matrices (raylib wants them transposed).
+    /// Draws <paramref name="count"/> instances of one uploaded mesh with the bound shader, their values taken from
+    /// <paramref name="instances"/> starting at <paramref name="first"/>.
     /// </summary>
-    public void Draw(in Raylib_cs.Mesh mesh, in Matrix4x4 model, in Matrix4x4 viewProjection)
+    public static void Draw(in Raylib_cs.Mesh mesh, InstanceBuffer<LitInstance> instances, int first, int count)
     {
-        Rlgl.SetUniformMatrix(_mvp, Matrix4x4.Transpose(model * viewProjection));
-        Rlgl.SetUniformMatrix(_model, Matrix4x4.Transpose(model));
-        // The normal matrix is the inverse transpose of the model matrix; raylib wants it transposed once more.
-        if (Matrix4x4.Invert(model, out Matrix4x4 inv)) Rlgl.SetUniformMatrix(_normal, inv);
         Rlgl.EnableVertexArray(mesh.VaoId);
-        Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+        instances.Bind(first);
+        Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, count);
     }
 
     /// <summary>Ends a run of draws.</summary>
@@ -212,14 +191,11 @@ internal sealed unsafe class LitShader : IDisposable
         Rlgl.DisableShader();
     }
 
-    private static void Set(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
-
-    private static void Set(int loc, Vector4 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec4, 1);
-
     internal static Vector3 Rgb(Engine.Color c) => new(c.r, c.g, c.b);
 
     public void Dispose()
     {
-        Raylib.UnloadShader(shader);
+        _plain.Dispose();
+        _cutout.Dispose();
     }
 }

@@ -91,11 +91,16 @@ internal sealed partial class SceneRenderer
         public ParticleSystem system;
         public ParticleSystemRenderer? renderer;
         public float distance;
+        public int first;
+        public int count;
+        public bool additive;
     }
 
     private static readonly Comparison<ParticleDraw> FAR_FIRST = static (a, b) => b.distance.CompareTo(a.distance);
 
     private readonly List<ParticleDraw> _particleDraws = new(64);
+    private readonly InstanceBuffer<ParticleInstance> _particleQuads = new(ParticleShader.INSTANCE_LOCATION, 2048);
+    private readonly ParticleShader _particleShader = new();
     private Texture2D _particleTexture;
 
     /// <summary>Number of particles drawn in the last frame.</summary>
@@ -104,11 +109,12 @@ internal sealed partial class SceneRenderer
     /// <summary>
     /// Every playing emitter's particles as quads turned to the camera (or flat, or upright), with a soft round
     /// texture, their colours times the material's; emitters back to front, blended or added as their material says.
+    /// All quads of the frame go to the GPU in one upload; each emitter is one instanced draw of its run.
     /// </summary>
     private void DrawParticles(Camera cam, Vector3 eye)
     {
         particlesDrawn = 0;
-        EffectsSystem? effects = EffectsSystem.Find();
+        EffectsSystem? effects = EngineSystems.current?.effectsIfMade;
         if (effects is null || effects.particleSystems.count == 0) return;
         _particleDraws.Clear();
         ParticleSystem?[] systems = effects.particleSystems.items;
@@ -129,28 +135,17 @@ internal sealed partial class SceneRenderer
         Transform ct = cam.transform;
         Vector3 camRight = ct.right, camUp = ct.up, camForward = ct.forward;
         float tanHalf = MathF.Tan(cam.fieldOfView * 0.5f * MathF.PI / 180f);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
-        BlendMode current = BlendMode.Alpha;
+        _particleQuads.Clear();
         foreach (ref ParticleDraw d in CollectionsMarshal.AsSpan(_particleDraws))
         {
             Engine.Material? m = d.renderer?.sharedMaterial;
             if (m is not null && m.isDestroyed) m = null;
-            BlendMode mode = m is not null && m.renderMode == MaterialRenderMode.Additive ? BlendMode.Additive : BlendMode.Alpha;
-            if (mode != current)
-            {
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.SetBlendMode(mode);
-                current = mode;
-            }
+            d.additive = m is not null && m.renderMode == MaterialRenderMode.Additive;
+            d.first = _particleQuads.count;
             EColor tint = m?.drawColor ?? EColor.white;
             ParticleSystemRenderMode how = d.renderer?.renderMode ?? ParticleSystemRenderMode.Billboard;
             float maxFraction = d.renderer?.maxParticleSize ?? 0.5f;
             Matrix4x4 toWorld = d.system.simulationToWorld;
-
-            Rlgl.SetTexture(_particleTexture.Id);
-            Rlgl.Begin(DrawMode.Quads);
             foreach (ref readonly ParticleSystem.Particle p in d.system.particles)
             {
                 Vector3 pos = Vector3.Transform(p.position, toWorld);
@@ -181,30 +176,46 @@ internal sealed partial class SceneRenderer
                     float a = p.rotation * MathF.PI / 180f, c = MathF.Cos(a), sn = MathF.Sin(a);
                     (right, up) = (right * c + up * sn, up * c - right * sn);
                 }
-                right *= half;
-                up *= half;
-                RlColor col = GpuMeshCache.ToBytes(p.color * tint);
-                ParticleVertex(pos - right + up, 0f, 0f, col);
-                ParticleVertex(pos - right - up, 0f, 1f, col);
-                ParticleVertex(pos + right - up, 1f, 1f, col);
-                ParticleVertex(pos + right + up, 1f, 0f, col);
-                particlesDrawn++;
+                EColor col = p.color * tint;
+                ref ParticleInstance q = ref _particleQuads.Add();
+                q.center = new Vector4(pos, 1f);
+                q.right = new Vector4(right * half, 0f);
+                q.up = new Vector4(up * half, 0f);
+                // Clamped as the byte colours of the fixed pipeline were.
+                q.color = Vector4.Clamp(new Vector4(col.r, col.g, col.b, col.a), Vector4.Zero, Vector4.One);
             }
-            Rlgl.End();
+            d.count = _particleQuads.count - d.first;
+            particlesDrawn += d.count;
+        }
+        if (_particleQuads.count == 0) return;
+        _particleQuads.Upload();
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        _particleShader.Begin(_viewProjection);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(_particleTexture.Id);
+        bool additive = false;
+        foreach (ref ParticleDraw d in CollectionsMarshal.AsSpan(_particleDraws))
+        {
+            if (d.count == 0) continue;
+            if (d.additive != additive)
+            {
+                additive = d.additive;
+                Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+                _particleShader.Resume();
+                Rlgl.ActiveTextureSlot(0);
+                Rlgl.EnableTexture(_particleTexture.Id);
+            }
+            _particleShader.Draw(_particleQuads, d.first, d.count);
             drawCalls++;
         }
-        Rlgl.DrawRenderBatchActive();
-        if (current != BlendMode.Alpha) Rlgl.SetBlendMode(BlendMode.Alpha);
-        Rlgl.SetTexture(0);
+        ParticleShader.End();
+        if (additive) Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.DisableTexture();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-    }
-
-    private static void ParticleVertex(Vector3 p, float u, float v, RlColor c)
-    {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     /// <summary>A white dot whose alpha falls off smoothly to the edge: the default particle.</summary>
@@ -233,5 +244,7 @@ internal sealed partial class SceneRenderer
     private void DisposeEffects()
     {
         if (_particleTexture.Id != 0) Raylib.UnloadTexture(_particleTexture);
+        _particleQuads.Dispose();
+        _particleShader.Dispose();
     }
 }

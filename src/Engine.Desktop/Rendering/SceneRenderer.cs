@@ -16,37 +16,64 @@ namespace Engine.Desktop;
 /// </summary>
 internal sealed partial class SceneRenderer : IDisposable
 {
-    /// <summary>On software GL, flush after this many draws (see <see cref="GlInfo"/>).</summary>
-    private const int FLUSH_EVERY_DRAWS = 200;
+    /// <summary>
+    /// On software GL, flush after about this many drawn instances (see <see cref="GlInfo"/>): instanced draws are
+    /// few, and measured with 500 and 2,000 objects a flush every 1,000 instances cost less than every 200 or none.
+    /// </summary>
+    private const int FLUSH_EVERY_INSTANCES = 1000;
 
     /// <summary>Round shapes smaller than this on screen (radius in pixels) are drawn with half the segments.</summary>
     private const float LOW_DETAIL_BELOW_PIXELS = 28f;
 
     private static readonly Matrix4x4 MIRROR_Z = Matrix4x4.CreateScale(1f, 1f, -1f);
 
+    /// <summary>A solid part to draw: what it groups by (mesh, cut-out), its distance and its instance values.</summary>
+    private struct SolidDraw
+    {
+        public Raylib_cs.Mesh mesh;
+        public float cutoff;
+        public float distance;
+        public int group;
+        public LitInstance instance;
+    }
+
+    /// <summary>A blended part: drawn after the solid ones, back to front.</summary>
     private struct BlendedDraw
     {
-        public Renderer renderer;
         public Raylib_cs.Mesh mesh;
-        public Engine.Material material;
-        public Matrix4x4 matrix;
+        public float cutoff;
+        public bool additive;
         public float distance;
         public int queue;
         public int order;
+        public int sequence;
+        public LitInstance instance;
     }
 
+    private static readonly Comparison<SolidDraw> NEAR_FIRST = static (a, b) => a.distance.CompareTo(b.distance);
+
+    // Solid parts roughly front to back, so the depth test spares the shading of what they hide: groups in the
+    // order of their nearest part, near to far within a group.
+    private static readonly Comparison<SolidDraw> BY_GROUP = static (a, b) =>
+        a.group != b.group ? a.group.CompareTo(b.group) : a.distance.CompareTo(b.distance);
+
+    // The sequence settles ties, so equal distances keep the scene's order from frame to frame.
     private static readonly Comparison<BlendedDraw> BACK_TO_FRONT = static (a, b) =>
     {
         if (a.queue != b.queue) return a.queue.CompareTo(b.queue);
         if (a.order != b.order) return a.order.CompareTo(b.order);
-        return b.distance.CompareTo(a.distance);
+        int d = b.distance.CompareTo(a.distance);
+        return d != 0 ? d : a.sequence.CompareTo(b.sequence);
     };
 
     private readonly GpuMeshCache _meshes = new();
     private readonly LitShader _shader = new();
     private readonly ShadowPass _shadows = new();
+    private readonly List<SolidDraw> _solid = new(1024);
+    private readonly Dictionary<(uint vao, float cutoff), int> _groups = new();
     private readonly List<BlendedDraw> _blended = new(256);
-    private int _drawsSinceFlush;
+    private readonly InstanceBuffer<LitInstance> _instances = new(LitShader.INSTANCE_LOCATION, 1024);
+    private int _instancesSinceFlush;
     private Frustum _frustum;
     private Matrix4x4 _viewProjection;
     private Vector3 _lightDir, _lightColor;
@@ -55,8 +82,14 @@ internal sealed partial class SceneRenderer : IDisposable
     private Light? _light;
     private bool _shadowed;
 
-    /// <summary>Draw calls of the last frame (meshes; ribbons and particles count as one each).</summary>
+    /// <summary>Draw calls of the last frame (instanced mesh groups; ribbons and particle systems count as one each).</summary>
     public int drawCalls { get; private set; }
+
+    /// <summary>Mesh parts drawn in the last frame's colour pass (instances over all groups).</summary>
+    public int meshesDrawn { get; private set; }
+
+    /// <summary>Vertices the colour pass sent through the vertex stage in the last frame (indices, so shared ones count each time).</summary>
+    public long verticesDrawn { get; private set; }
 
     /// <summary>The camera of the last frame's view, or null.</summary>
     public Camera? lastCamera { get; private set; }
@@ -72,8 +105,10 @@ internal sealed partial class SceneRenderer : IDisposable
     public void Prepare()
     {
         drawCalls = 0;
+        meshesDrawn = 0;
+        verticesDrawn = 0;
         _meshes.BeginFrame();
-        _world = RenderWorld.existing;
+        _world = EngineSystems.current?.renderIfMade;
         _camera = _world is null ? null : Camera.main;
         lastCamera = _camera;
         _shadowed = false;
@@ -115,14 +150,15 @@ internal sealed partial class SceneRenderer : IDisposable
         _viewProjection = view * projection;
 
         Rlgl.DrawRenderBatchActive();
-        _shader.Begin(_lightDir, _lightColor, world.settings, eye);
+        Collect(world.meshRenderers, cam.cullingMask, eye);
+        _shader.Begin(_viewProjection, _lightDir, _lightColor, world.settings, eye);
         if (_shadowed && _light is not null)
         {
             // Soft shadows are a little lighter, so their wider edge does not read as a dark ring.
             float strength = _light.shadowStrength * (_light.shadows == LightShadows.Soft ? 0.7f : 0.85f);
             _shader.SetShadow(_shadows.lightViewProjection, _shadows.depthTexture, ShadowPass.SIZE, strength, 0.0015f);
         }
-        DrawSolid(world.meshRenderers, cam.cullingMask, eye);
+        DrawSolid();
         DrawBlended();
         LitShader.End();
         DrawLines(world.lineRenderers, cam.cullingMask, eye);
@@ -134,10 +170,14 @@ internal sealed partial class SceneRenderer : IDisposable
         _light = null;
     }
 
-    private void DrawSolid(List<Renderer> renderers, int cullingMask, Vector3 eye)
+    /// <summary>
+    /// Gathers the visible parts of this frame, groups the solid ones and sorts the blended ones, and sends every
+    /// instance's values to the GPU in one upload: solid groups first, then the blended parts in drawing order.
+    /// </summary>
+    private void Collect(List<Renderer> renderers, int cullingMask, Vector3 eye)
     {
+        _solid.Clear();
         _blended.Clear();
-        _drawsSinceFlush = 0;
         for (int i = 0; i < renderers.Count; i++)
         {
             Renderer r = renderers[i];
@@ -155,44 +195,112 @@ internal sealed partial class SceneRenderer : IDisposable
                 if (gpu.parts[p].VaoId == 0) continue;
                 Engine.Material? m = p < slots.Length ? slots[p] : (slots.Length == 0 ? null : slots[^1]);
                 if (m is not null && m.isDestroyed) m = null;
+                LitInstance instance = Instance(m, matrix, out float cutoff);
                 if (m is not null && m.isTransparent)
                 {
                     _blended.Add(new BlendedDraw
                     {
-                        renderer = r,
                         mesh = gpu.parts[p],
-                        material = m,
-                        matrix = matrix,
+                        cutoff = cutoff,
+                        additive = m.renderMode == MaterialRenderMode.Additive,
                         distance = Vector3.DistanceSquared(eye, matrix.Translation),
                         queue = m.renderQueue,
                         order = r.sortingOrder,
+                        sequence = _blended.Count,
+                        instance = instance,
                     });
                     continue;
                 }
-                DrawPart(gpu.parts[p], m, matrix);
+                _solid.Add(new SolidDraw
+                {
+                    mesh = gpu.parts[p],
+                    cutoff = cutoff,
+                    distance = Vector3.DistanceSquared(eye, matrix.Translation),
+                    instance = instance,
+                });
             }
         }
+
+        Span<SolidDraw> solid = CollectionsMarshal.AsSpan(_solid);
+        solid.Sort(NEAR_FIRST);
+        _groups.Clear();
+        foreach (ref SolidDraw d in solid)
+        {
+            if (!_groups.TryGetValue((d.mesh.VaoId, d.cutoff), out d.group))
+            {
+                d.group = _groups.Count;
+                _groups.Add((d.mesh.VaoId, d.cutoff), d.group);
+            }
+        }
+        solid.Sort(BY_GROUP);
+        Span<BlendedDraw> blended = CollectionsMarshal.AsSpan(_blended);
+        blended.Sort(BACK_TO_FRONT);
+        _instances.Clear();
+        foreach (ref SolidDraw d in solid) _instances.Add() = d.instance;
+        foreach (ref BlendedDraw d in blended) _instances.Add() = d.instance;
+        _instances.Upload();
     }
 
+    private static LitInstance Instance(Engine.Material? m, in Matrix4x4 matrix, out float cutoff)
+    {
+        if (m is null)
+        {
+            cutoff = -1f;
+            return new LitInstance { model = new AffineRows(matrix), color = new Vector4(0.8f, 0.8f, 0.8f, 1f), emission = new Vector4(0f, 0f, 0f, 1f) };
+        }
+        EColor c = m.drawColor;
+        EColor e = m.emissionColor;
+        cutoff = m.renderMode == MaterialRenderMode.Cutout ? m.alphaCutoff : -1f;
+        return new LitInstance
+        {
+            model = new AffineRows(matrix),
+            color = new Vector4(c.r, c.g, c.b, m.isTransparent ? c.a : 1f),
+            emission = new Vector4(e.r, e.g, e.b, m.isLit ? 1f : 0f),
+        };
+    }
+
+    /// <summary>One instanced draw per group of solid parts that share a mesh and a cut-out.</summary>
+    private void DrawSolid()
+    {
+        _instancesSinceFlush = 0;
+        Span<SolidDraw> solid = CollectionsMarshal.AsSpan(_solid);
+        int start = 0;
+        while (start < solid.Length)
+        {
+            int end = start + 1;
+            while (end < solid.Length && solid[end].group == solid[start].group) end++;
+            _shader.SetCutoff(solid[start].cutoff);
+            DrawRun(solid[start].mesh, start, end - start);
+            start = end;
+        }
+        _solid.Clear();
+    }
+
+    /// <summary>The blended parts back to front; neighbours in that order that share a mesh and a blend go in one draw.</summary>
     private void DrawBlended()
     {
         if (_blended.Count == 0) return;
         Span<BlendedDraw> items = CollectionsMarshal.AsSpan(_blended);
-        items.Sort(BACK_TO_FRONT);
+        int offset = _instances.count - items.Length; // the blended parts follow the solid ones
         Rlgl.DisableDepthMask();
-        BlendMode current = BlendMode.Alpha;
-        foreach (ref BlendedDraw d in items)
+        bool additive = false;
+        int start = 0;
+        while (start < items.Length)
         {
-            BlendMode mode = d.material.renderMode == MaterialRenderMode.Additive ? BlendMode.Additive : BlendMode.Alpha;
-            if (mode != current)
+            ref BlendedDraw first = ref items[start];
+            int end = start + 1;
+            while (end < items.Length && items[end].mesh.VaoId == first.mesh.VaoId && items[end].additive == first.additive && items[end].cutoff == first.cutoff) end++;
+            if (first.additive != additive)
             {
-                Rlgl.SetBlendMode(mode);
-                current = mode;
+                additive = first.additive;
+                Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
                 _shader.Resume();
             }
-            DrawPart(d.mesh, d.material, d.matrix);
+            _shader.SetCutoff(first.cutoff);
+            DrawRun(first.mesh, offset + start, end - start);
+            start = end;
         }
-        if (current != BlendMode.Alpha)
+        if (additive)
         {
             Rlgl.SetBlendMode(BlendMode.Alpha);
             _shader.Resume();
@@ -201,27 +309,24 @@ internal sealed partial class SceneRenderer : IDisposable
         _blended.Clear();
     }
 
-    private void DrawPart(Raylib_cs.Mesh mesh, Engine.Material? m, Matrix4x4 matrix)
+    /// <summary>Draws a run of instances, in pieces on software GL so that each flush stays small.</summary>
+    private void DrawRun(in Raylib_cs.Mesh mesh, int first, int count)
     {
-        if (m is null)
+        while (count > 0)
         {
-            _shader.SetSurface(new Vector4(0.8f, 0.8f, 0.8f, 1f), Vector3.Zero, true, -1f);
-        }
-        else
-        {
-            EColor c = m.drawColor;
-            bool blended = m.isTransparent;
-            var baseColor = new Vector4(c.r, c.g, c.b, blended ? c.a : 1f);
-            EColor e = m.emissionColor;
-            float cutoff = m.renderMode == MaterialRenderMode.Cutout ? m.alphaCutoff : -1f;
-            _shader.SetSurface(baseColor, new Vector3(e.r, e.g, e.b), m.isLit, cutoff);
-        }
-        _shader.Draw(mesh, matrix, _viewProjection);
-        drawCalls++;
-        if (++_drawsSinceFlush >= FLUSH_EVERY_DRAWS)
-        {
-            _drawsSinceFlush = 0;
-            GlInfo.Flush();
+            int n = GlInfo.isSoftware ? Math.Min(count, Math.Max(1, FLUSH_EVERY_INSTANCES - _instancesSinceFlush)) : count;
+            LitShader.Draw(mesh, _instances, first, n);
+            drawCalls++;
+            meshesDrawn += n;
+            verticesDrawn += (long)mesh.TriangleCount * 3 * n;
+            first += n;
+            count -= n;
+            _instancesSinceFlush += n;
+            if (_instancesSinceFlush >= FLUSH_EVERY_INSTANCES)
+            {
+                _instancesSinceFlush = 0;
+                GlInfo.Flush();
+            }
         }
     }
 
@@ -283,6 +388,7 @@ internal sealed partial class SceneRenderer : IDisposable
     {
         DisposeEffects();
         _shadows.Dispose();
+        _instances.Dispose();
         _meshes.Dispose();
         _shader.Dispose();
     }

@@ -25,8 +25,15 @@ internal sealed unsafe class ShadowPass : IDisposable
     private const string VERTEX = """
         #version 330
         in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        layout(location = 10) in vec4 modelX;
+        layout(location = 11) in vec4 modelY;
+        layout(location = 12) in vec4 modelZ;
+        uniform mat4 lightVP;
+        void main()
+        {
+            vec4 p = vec4(vertexPosition, 1.0);
+            gl_Position = lightVP * vec4(dot(modelX, p), dot(modelY, p), dot(modelZ, p), 1.0);
+        }
         """;
 
     private const string FRAGMENT = """
@@ -44,15 +51,19 @@ internal sealed unsafe class ShadowPass : IDisposable
 
     private static readonly Comparison<Caster> NEAREST_FIRST = static (a, b) => a.distance.CompareTo(b.distance);
 
+    private static readonly Comparison<Caster> BY_MESH = static (a, b) =>
+        a.mesh.VaoId != b.mesh.VaoId ? a.mesh.VaoId.CompareTo(b.mesh.VaoId) : a.distance.CompareTo(b.distance);
+
     private readonly Shader _depthShader;
-    private readonly int _mvp;
+    private readonly int _lightVP;
     private readonly List<Caster> _casters = new(MAX_CASTERS * 2);
+    private readonly InstanceBuffer<AffineRows> _instances = new(LitShader.INSTANCE_LOCATION, MAX_CASTERS);
     private RenderTexture2D _target;
 
     public ShadowPass()
     {
         _depthShader = Raylib.LoadShaderFromMemory(VERTEX, FRAGMENT);
-        _mvp = Raylib.GetShaderLocation(_depthShader, "mvp");
+        _lightVP = Raylib.GetShaderLocation(_depthShader, "lightVP");
         uint fbo = Rlgl.LoadFramebuffer();
         uint depth = Rlgl.LoadTextureDepth(SIZE, SIZE, false);
         Rlgl.EnableFramebuffer(fbo);
@@ -80,12 +91,16 @@ internal sealed unsafe class ShadowPass : IDisposable
     /// <summary>Casters drawn in the last pass.</summary>
     public int casterCount => _casters.Count;
 
+    /// <summary>Instanced draws of the last pass (one per caster mesh).</summary>
+    public int drawCalls { get; private set; }
+
     /// <summary>
     /// Renders the depth map for <paramref name="lightDirection"/> around where <paramref name="cam"/> looks;
     /// returns false (and draws nothing) when no renderer casts.
     /// </summary>
     public bool Render(List<Renderer> renderers, Camera cam, Vector3 lightDirection, GpuMeshCache meshes)
     {
+        drawCalls = 0;
         Vector3 focus = Focus(cam);
         CollectCasters(renderers, cam.cullingMask, focus, meshes);
         if (_casters.Count == 0) return false;
@@ -98,15 +113,28 @@ internal sealed unsafe class ShadowPass : IDisposable
         Matrix4x4 projection = SceneRenderer.Orthographic(AREA, 1f, 0.1f, AREA * 4f);
         lightViewProjection = view * projection;
 
+        // One instanced draw per mesh.
+        Span<Caster> casters = CollectionsMarshal.AsSpan(_casters);
+        casters.Sort(BY_MESH);
+        _instances.Clear();
+        foreach (ref Caster c in casters) _instances.Add() = new AffineRows(c.matrix);
+        _instances.Upload();
+
         Raylib.BeginTextureMode(_target);
         Rlgl.ClearScreenBuffers();
         Rlgl.EnableDepthTest();
         Rlgl.EnableShader(_depthShader.Id);
-        foreach (ref Caster c in CollectionsMarshal.AsSpan(_casters))
+        Rlgl.SetUniformMatrix(_lightVP, Matrix4x4.Transpose(lightViewProjection));
+        int start = 0;
+        while (start < casters.Length)
         {
-            Rlgl.SetUniformMatrix(_mvp, Matrix4x4.Transpose(c.matrix * lightViewProjection));
-            Rlgl.EnableVertexArray(c.mesh.VaoId);
-            Rlgl.DrawVertexArrayElements(0, c.mesh.TriangleCount * 3, null);
+            int end = start + 1;
+            while (end < casters.Length && casters[end].mesh.VaoId == casters[start].mesh.VaoId) end++;
+            Rlgl.EnableVertexArray(casters[start].mesh.VaoId);
+            _instances.Bind(start);
+            Rlgl.DrawVertexArrayElementsInstanced(0, casters[start].mesh.TriangleCount * 3, null, end - start);
+            drawCalls++;
+            start = end;
         }
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
@@ -161,6 +189,7 @@ internal sealed unsafe class ShadowPass : IDisposable
 
     public void Dispose()
     {
+        _instances.Dispose();
         Raylib.UnloadShader(_depthShader);
         Rlgl.UnloadFramebuffer(_target.Id);
         Rlgl.UnloadTexture(_target.Depth.Id);

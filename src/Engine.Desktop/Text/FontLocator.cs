@@ -5,11 +5,17 @@ using System.IO;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Finds a sans-serif TrueType font on the machine: the game's own under "content/Fonts" first, then fontconfig on
-/// Linux, then the usual files of Linux, Windows and macOS. Collections (.ttc) are skipped: raylib cannot read them.
+/// Finds a sans-serif TrueType font on the machine: the game's own under "content/Fonts" first, then the usual
+/// files of Linux, Windows and macOS, and on Linux fontconfig only when none of those is there (starting it costs
+/// a process on every start). Each face is looked up once per run. Collections (.ttc) are skipped: raylib cannot
+/// read them.
 /// </summary>
 public static class FontLocator
 {
+    private static readonly object _gate = new();
+    private static bool _boldFound, _regularFound;
+    private static string? _bold, _regular;
+
     private static readonly string[] LINUX_BOLD =
     [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
@@ -33,6 +39,18 @@ public static class FontLocator
     /// <summary>A bold (or, with <paramref name="bold"/> false, a regular) sans font file, or null when none was found.</summary>
     public static string? FindSans(bool bold)
     {
+        lock (_gate)
+        {
+            if (bold ? _boldFound : _regularFound) return bold ? _bold : _regular;
+            string? path = Locate(bold);
+            if (bold) (_bold, _boldFound) = (path, true);
+            else (_regular, _regularFound) = (path, true);
+            return path;
+        }
+    }
+
+    private static string? Locate(bool bold)
+    {
         string own = Path.Combine(Application.contentPath, "Fonts", bold ? "Sans-Bold.ttf" : "Sans.ttf");
         if (File.Exists(own)) return own;
         if (OperatingSystem.IsWindows())
@@ -48,7 +66,8 @@ public static class FontLocator
                 ? ["/System/Library/Fonts/Supplemental/Arial Bold.ttf", "/Library/Fonts/Arial Bold.ttf"]
                 : ["/System/Library/Fonts/Supplemental/Arial.ttf", "/Library/Fonts/Arial.ttf"]);
         }
-        return FontConfig(bold ? "sans:bold" : "sans") ?? First(bold ? LINUX_BOLD : LINUX_REGULAR);
+        // The usual files give the same face on every machine that has them, without asking another process.
+        return First(bold ? LINUX_BOLD : LINUX_REGULAR) ?? FontConfig(bold ? "sans:bold" : "sans");
     }
 
     /// <summary>A font of the content folder by name ("Fonts/NAME.ttf" or ".otf"), or null.</summary>

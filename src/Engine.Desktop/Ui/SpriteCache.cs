@@ -43,6 +43,12 @@ internal sealed unsafe class SpriteCache : IDisposable
             e = new Entry();
             _entries.Add(sprite, e);
         }
+        if (sprite.pixels is PixelTexture pixels)
+        {
+            // Uploaded again only after the game applied new pixels.
+            if (e.texture.Id == 0 || e.version != pixels.version) Upload(pixels, e);
+            return;
+        }
         if (e.failed && e.version == sprite.version) return;
         if (!sprite.isVector)
         {
@@ -73,6 +79,30 @@ internal sealed unsafe class SpriteCache : IDisposable
         if (e.failed) return;
         Raylib.GenTextureMipmaps(ref e.texture);
         Raylib.SetTextureFilter(e.texture, TextureFilter.Trilinear);
+    }
+
+    private static void Upload(PixelTexture pixels, Entry e)
+    {
+        int n = pixels.width * pixels.height;
+        RlImage img = Raylib.GenImageColor(pixels.width, pixels.height, new RlColor(0, 0, 0, 0));
+        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+        var bytes = new Span<byte>(img.Data, n * 4);
+        Color[] src = pixels.raw;
+        for (int i = 0; i < n; i++)
+        {
+            RlColor c = GpuMeshCache.ToBytes(src[i]);
+            bytes[4 * i] = c.R;
+            bytes[4 * i + 1] = c.G;
+            bytes[4 * i + 2] = c.B;
+            bytes[4 * i + 3] = c.A;
+        }
+        if (e.texture.Id != 0) Raylib.UnloadTexture(e.texture);
+        e.texture = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(e.texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(e.texture, TextureWrap.Clamp);
+        e.version = pixels.version;
+        e.failed = e.texture.Id == 0;
     }
 
     private void Rasterise(Sprite sprite, Entry e, float pixelsPerUnit)

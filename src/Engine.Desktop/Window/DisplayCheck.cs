@@ -6,12 +6,30 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// Decides whether a window can open before raylib is touched: raylib crashes the process (no exception) when it
-/// opens a window without a display.
+/// opens a window without a display. The display is checked once per run; later calls give the same answer.
 /// </summary>
 public static class DisplayCheck
 {
+    private static readonly object _gate = new();
+    private static bool _checked, _canOpen;
+    private static string _reason = "";
+
     /// <summary>True when a window can open; otherwise <paramref name="reason"/> says why, for the player.</summary>
     public static bool CanOpenWindow(out string reason)
+    {
+        lock (_gate)
+        {
+            if (!_checked)
+            {
+                _canOpen = Check(out _reason);
+                _checked = true;
+            }
+            reason = _reason;
+            return _canOpen;
+        }
+    }
+
+    private static bool Check(out string reason)
     {
         reason = "";
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;

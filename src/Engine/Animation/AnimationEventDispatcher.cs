@@ -23,8 +23,10 @@ internal static class AnimationEventDispatcher
         public bool any => none is not null || withInt is not null || withFloat is not null || withString is not null || withObject is not null || withEvent is not null;
     }
 
-    private static readonly Dictionary<(Type, string), Receivers?> _cache = new();
-    private static readonly HashSet<(int, string)> _warnedNoReceiver = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), Receivers?> _cache = new();
+    // Per thread, like the loop whose animators it names.
+    [ThreadStatic] private static HashSet<(int, string)>? _warnedOfThread;
+    private static HashSet<(int, string)> _warnedNoReceiver => _warnedOfThread ??= new HashSet<(int, string)>();
 
     /// <summary>Calls the event's method on every component of the animator's object that has one; returns how many did.</summary>
     public static int Send(Animator animator, AnimationEvent e)

@@ -40,9 +40,9 @@ public sealed partial class Animator : Behaviour, ISystemMember
 
     internal override void EngineAwake() => EnsureBound();
 
-    internal override void EngineEnable() => AnimationSystem.Get().animators.Add(this);
+    internal override void EngineEnable() => EngineSystems.Of("Animator").animation.animators.Add(this);
 
-    internal override void EngineDisable() => AnimationSystem.Find()?.animators.Remove(this);
+    internal override void EngineDisable() => EngineSystems.current?.animationIfMade?.animators.Remove(this);
 
     // ----- identity ----------------------------------------------------------------------------
 

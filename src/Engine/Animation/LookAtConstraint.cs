@@ -36,9 +36,9 @@ public sealed class LookAtConstraint : Behaviour, ISystemMember
 
     public int sourceCount => sources.Count;
 
-    internal override void EngineEnable() => AnimationSystem.Get().constraints.Add(this);
+    internal override void EngineEnable() => EngineSystems.Of("Animator").animation.constraints.Add(this);
 
-    internal override void EngineDisable() => AnimationSystem.Find()?.constraints.Remove(this);
+    internal override void EngineDisable() => EngineSystems.current?.animationIfMade?.constraints.Remove(this);
 
     public ConstraintSource GetSource(int index)
     {

@@ -6,21 +6,21 @@ namespace Engine;
 /// </summary>
 public sealed class AudioListener : Behaviour
 {
-    internal override void EngineEnable() => AudioSystem.Get().AddListener(this);
+    internal override void EngineEnable() => EngineSystems.Of("Audio").audio.AddListener(this);
 
-    internal override void EngineDisable() => AudioSystem.Find()?.RemoveListener(this);
+    internal override void EngineDisable() => EngineSystems.current?.audioIfMade?.RemoveListener(this);
 
     /// <summary>Master volume, 0 to 1.</summary>
     public static float volume
     {
-        get => AudioSystem.Find()?.listenerVolume ?? 1f;
-        set => AudioSystem.Get().listenerVolume = Mathf.Clamp01(value);
+        get => EngineSystems.current?.audioIfMade?.listenerVolume ?? 1f;
+        set => EngineSystems.Of("Audio").audio.listenerVolume = Mathf.Clamp01(value);
     }
 
     /// <summary>Holds every source except those with <see cref="AudioSource.ignoreListenerPause"/>.</summary>
     public static bool pause
     {
-        get => AudioSystem.Find()?.listenerPause ?? false;
-        set => AudioSystem.Get().listenerPause = value;
+        get => EngineSystems.current?.audioIfMade?.listenerPause ?? false;
+        set => EngineSystems.Of("Audio").audio.listenerPause = value;
     }
 }

@@ -5,18 +5,19 @@ namespace Engine;
 /// <summary>Where sound goes: the host's <see cref="IAudioOutput"/>, and the live voices for outputs that poll.</summary>
 public static class AudioSettings
 {
-    private static IAudioOutput _output = NullAudioOutput.instance;
+    // Per thread, like the loop: hosts on different threads (parallel tests) do not share it.
+    [System.ThreadStatic] private static IAudioOutput? _output;
 
     /// <summary>The output the voices play on; the desktop host sets its device output, null means none.</summary>
     public static IAudioOutput output
     {
-        get => _output;
+        get => _output ?? NullAudioOutput.instance;
         set => _output = value ?? NullAudioOutput.instance;
     }
 
     /// <summary>The voices of the current loop as of the last frame (empty without a loop); valid until the next frame.</summary>
-    public static ReadOnlySpan<AudioVoice> voices => AudioSystem.Find() is { } s ? s.liveVoices : ReadOnlySpan<AudioVoice>.Empty;
+    public static ReadOnlySpan<AudioVoice> voices => EngineSystems.current?.audioIfMade is { } s ? s.liveVoices : ReadOnlySpan<AudioVoice>.Empty;
 
     /// <summary>Grows whenever a voice starts or stops.</summary>
-    public static int voiceVersion => AudioSystem.Find()?.voiceVersion ?? 0;
+    public static int voiceVersion => EngineSystems.current?.audioIfMade?.voiceVersion ?? 0;
 }

@@ -54,13 +54,13 @@ public sealed class AudioSource : Behaviour
     {
         get
         {
-            if (_mainVoiceId != 0 && AudioSystem.Find() is { } s && s.IndexOf(_mainVoiceId) is int i and >= 0) return s.VoiceAt(i).time;
+            if (_mainVoiceId != 0 && EngineSystems.current?.audioIfMade is { } s && s.IndexOf(_mainVoiceId) is int i and >= 0) return s.VoiceAt(i).time;
             return _startTime;
         }
         set
         {
             float t = float.IsNaN(value) ? 0f : MathF.Max(0f, value);
-            if (_mainVoiceId != 0 && AudioSystem.Find() is { } s && s.IndexOf(_mainVoiceId) is int i and >= 0)
+            if (_mainVoiceId != 0 && EngineSystems.current?.audioIfMade is { } s && s.IndexOf(_mainVoiceId) is int i and >= 0)
             {
                 ref AudioVoice v = ref s.VoiceAt(i);
                 v.time = Math.Min(t, v.clip.length);
@@ -82,7 +82,7 @@ public sealed class AudioSource : Behaviour
     {
         if (clip is null || clip.isDestroyed) return;
         if (!CanPlay(nameof(Play))) return;
-        AudioSystem s = AudioSystem.Get();
+        AudioSystem s = EngineSystems.Of("Audio").audio;
         if (_mainVoiceId != 0) s.StopVoices(this, _mainVoiceId);
         pausedFlag = false;
         _mainClip = clip;
@@ -99,7 +99,7 @@ public sealed class AudioSource : Behaviour
             return;
         }
         if (!CanPlay(nameof(PlayOneShot))) return;
-        AudioSystem.Get().AddVoice(this, oneShotClip, oneShot: true, volumeScale, 0f);
+        EngineSystems.Of("Audio").audio.AddVoice(this, oneShotClip, oneShot: true, volumeScale, 0f);
         _oneShots++;
     }
 
@@ -107,7 +107,7 @@ public sealed class AudioSource : Behaviour
     public void Stop()
     {
         pausedFlag = false;
-        AudioSystem.Find()?.StopVoices(this);
+        EngineSystems.current?.audioIfMade?.StopVoices(this);
         _mainVoiceId = 0;
         _oneShots = 0;
     }

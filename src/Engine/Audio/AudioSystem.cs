@@ -12,7 +12,6 @@ namespace Engine;
 /// </summary>
 internal sealed class AudioSystem : IFrameSystem
 {
-    private static AudioSystem? _instance;
     private static int _nextVoiceId;
 
     private readonly FrameLoop _loop;
@@ -27,22 +26,11 @@ internal sealed class AudioSystem : IFrameSystem
     public bool listenerPause;
     public int voiceVersion;
 
-    private AudioSystem(FrameLoop loop)
+    internal AudioSystem(FrameLoop loop)
     {
         _loop = loop;
-        loop.AddSystem(FramePhase.PostLate, this);
         loop.disposing += Release;
     }
-
-    public static AudioSystem Get()
-    {
-        FrameLoop loop = FrameLoop.Require("Audio");
-        if (_instance is null || !ReferenceEquals(_instance._loop, loop)) _instance = new AudioSystem(loop);
-        return _instance;
-    }
-
-    public static AudioSystem? Find() =>
-        _instance is not null && ReferenceEquals(_instance._loop, FrameLoop.current) ? _instance : null;
 
     public ReadOnlySpan<AudioVoice> liveVoices => new(_voices, 0, _count);
 
@@ -68,7 +56,7 @@ internal sealed class AudioSystem : IFrameSystem
     public int AddVoice(AudioSource source, AudioClip clip, bool oneShot, float volumeScale, float startTime)
     {
         if (_count == _voices.Length) Array.Resize(ref _voices, _voices.Length * 2);
-        int id = ++_nextVoiceId;
+        int id = System.Threading.Interlocked.Increment(ref _nextVoiceId);
         _voices[_count++] = new AudioVoice
         {
             id = id,
@@ -243,6 +231,5 @@ internal sealed class AudioSystem : IFrameSystem
         _count = 0;
         _listeners.Clear();
         _loop.disposing -= Release;
-        if (ReferenceEquals(_instance, this)) _instance = null;
     }
 }

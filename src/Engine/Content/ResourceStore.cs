@@ -14,7 +14,8 @@ namespace Engine;
 /// </remarks>
 internal sealed class ResourceStore
 {
-    private static ResourceStore? _current;
+    // Per thread, like the loop: hosts on different threads (parallel tests) do not share it.
+    [System.ThreadStatic] private static ResourceStore? _current;
 
     private readonly Dictionary<string, ResourceEntry> _entries = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _byLowerPath = new(StringComparer.OrdinalIgnoreCase);
@@ -339,24 +340,19 @@ internal sealed class ResourceStore
         foreach (ResourceEntry e in _entries.Values)
         {
             if (e.state == ResourceState.Loading) continue;
-            if (e.state == ResourceState.Failed) e.Forget();
+            if (e.state == ResourceState.Failed)
+            {
+                // A broken file is read again: its author may have fixed it.
+                e.Forget();
+                e.text.Clear();
+            }
             e.natural.Weaken();
             e.text.Weaken();
             if (e.converted is not null)
                 foreach (Slot<Object> s in e.converted.Values) s.Weaken();
         }
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-        foreach (ResourceEntry e in _entries.Values)
-        {
-            if (e.state == ResourceState.Loading) continue;
-            if (!e.natural.Restrengthen() && e.state == ResourceState.Loaded) e.Forget();
-            e.text.Restrengthen();
-            if (e.converted is null) continue;
-            foreach (Type t in e.converted.Keys.ToArray())
-                if (!e.converted[t].Restrengthen()) e.converted.Remove(t);
-        }
+        // No collection here: forcing one blocks the frame for as long as the heap is big. What nothing else holds
+        // goes at the runtime's next collection; a load before that gets the same object back, held strongly again.
     }
 
     internal void Emit(ContentFault f)
@@ -392,7 +388,8 @@ internal sealed class ResourceStore
         value = null;
         if (e.converted is null || !e.converted.TryGetValue(type, out Slot<Object>? slot) || !slot.isSet) return false;
         value = slot.value;
-        return true;
+        // A conversion collected after an unload is made again.
+        return slot.isSet;
     }
 
     private Object? Convert(ResourceEntry e, Object natural, Type type, Converter converter, ReadContext? ctx)

@@ -57,8 +57,10 @@ public static class Resources
     }
 
     /// <summary>
-    /// Drops every cached resource that nothing else references (a collection runs to find out); the next load of
-    /// a dropped path reads the file again. Remembered failures are forgotten, so fixed files load again.
+    /// Lets go of every cached resource: what nothing else references is freed by the runtime's next collection,
+    /// and a load after that reads the file again (a load before it gets the same object back). Remembered failures
+    /// are forgotten, so fixed files load again. Cheap and never blocking: no collection is forced, so it may run
+    /// during play without a hitch.
     /// </summary>
     public static void UnloadUnusedAssets() => ResourceStore.current.UnloadUnused();
 

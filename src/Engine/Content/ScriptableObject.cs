@@ -26,7 +26,10 @@ public abstract class ScriptableObject : Object
 
     internal override Object CloneAsset()
     {
-        var copy = (ScriptableObject)base.CloneAsset();
+        // A new instance, not a member-wise clone: what the fields copy leaves out (caches, dictionaries) must come
+        // from the copy's own constructor, not be shared with the original.
+        var copy = (ScriptableObject)FieldCopier.New(GetType());
+        copy.name = name;
         var map = new Dictionary<Object, Object>(ReferenceEqualityComparer.Instance);
         FieldCopier.For(GetType()).Copy(this, copy, map, 0);
         return copy;

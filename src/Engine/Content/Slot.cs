@@ -2,7 +2,7 @@ using System;
 
 namespace Engine;
 
-/// <summary>A cached value held strongly, or weakly while the store finds out whether anything else holds it.</summary>
+/// <summary>A cached value held strongly, or weakly after an unload until it is asked for again or collected.</summary>
 internal sealed class Slot<T> where T : class
 {
     private T? _strong;
@@ -16,11 +16,17 @@ internal sealed class Slot<T> where T : class
         get
         {
             if (_strong is not null) return _strong;
-            if (_weak is not null && _weak.TryGetTarget(out T? t))
+            if (_weak is not null)
             {
-                _strong = t;
+                if (_weak.TryGetTarget(out T? t))
+                {
+                    _strong = t;
+                    _weak = null;
+                    return t;
+                }
+                // Collected since the unload: nothing is cached any more.
                 _weak = null;
-                return t;
+                isSet = false;
             }
             return null;
         }
@@ -50,20 +56,5 @@ internal sealed class Slot<T> where T : class
         }
         _weak = new WeakReference<T>(_strong);
         _strong = null;
-    }
-
-    /// <summary>After a collection: holds the value strongly again if it survived; true when it did.</summary>
-    public bool Restrengthen()
-    {
-        if (_weak is null) return _strong is not null;
-        if (_weak.TryGetTarget(out T? t))
-        {
-            _strong = t;
-            _weak = null;
-            return true;
-        }
-        _weak = null;
-        isSet = false;
-        return false;
     }
 }

@@ -8,7 +8,10 @@ namespace Engine;
 /// </summary>
 public static class PlayerPrefs
 {
-    private static PreferenceStore _store = new(null);
+    // Per thread, like the loop: hosts on different threads (parallel tests) do not share it.
+    [System.ThreadStatic] private static PreferenceStore? _storeOfThread;
+
+    private static PreferenceStore _store => _storeOfThread ??= new PreferenceStore(null);
 
     /// <summary>The store behind the calls; the host installs the one of the player's data folder.</summary>
     public static PreferenceStore store
@@ -17,11 +20,12 @@ public static class PlayerPrefs
         set
         {
             ArgumentNullException.ThrowIfNull(value);
-            if (ReferenceEquals(value, _store)) return;
-            _store.problemChanged -= Forward;
-            _store = value;
-            _store.problemChanged += Forward;
-            if (_store.problem is not null) problemChanged?.Invoke(_store.problem);
+            PreferenceStore old = _store;
+            if (ReferenceEquals(value, old)) return;
+            old.problemChanged -= Forward;
+            _storeOfThread = value;
+            value.problemChanged += Forward;
+            if (value.problem is not null) _problemChanged?.Invoke(value.problem);
         }
     }
 
@@ -32,9 +36,16 @@ public static class PlayerPrefs
     public static string? problem => _store.problem;
 
     /// <summary>Raised when <see cref="problem"/> changes, from any store the host installs.</summary>
-    public static event Action<string?>? problemChanged;
+    public static event Action<string?>? problemChanged
+    {
+        add => _problemChanged += value;
+        remove => _problemChanged -= value;
+    }
 
-    private static void Forward(string? value) => problemChanged?.Invoke(value);
+    // Per thread, like the store it forwards from.
+    [ThreadStatic] private static Action<string?>? _problemChanged;
+
+    private static void Forward(string? value) => _problemChanged?.Invoke(value);
 
     public static int GetInt(string key, int defaultValue = 0) => _store.GetInt(key, defaultValue);
     public static float GetFloat(string key, float defaultValue = 0f) => _store.GetFloat(key, defaultValue);

@@ -2,16 +2,24 @@ using System;
 
 namespace Engine;
 
-/// <summary>The engine console. Every line goes to the one sink the host set (console and log file in play).</summary>
+/// <summary>
+/// The engine console. Every line goes to the sink its flow of work set: the host's (console and log file in play),
+/// or a test's capture. Work started from there (a task, a worker thread) logs to the same sink.
+/// </summary>
 public static class Debug
 {
-    private static ILogSink _sink = new ConsoleLogSink();
+    // Follows the flow of work rather than the process: test hosts side by side (parallel tests) keep their own
+    // lines, and a clip rendered on a worker still reaches the log of the host that asked for it.
+    private static readonly System.Threading.AsyncLocal<ILogSink?> _flowSink = new();
+    private static readonly ConsoleLogSink _console = new();
+
+    private static ILogSink _sink => _flowSink.Value ?? _console;
 
     /// <summary>The sink of every line; the host sets it at start-up, tests swap in a capture.</summary>
     public static ILogSink sink
     {
         get => _sink;
-        set => _sink = value ?? new ConsoleLogSink();
+        set => _flowSink.Value = value ?? _console;
     }
 
     public static void Log(object? message) => _sink.Write(LogType.Log, message?.ToString() ?? "Null");

@@ -6,27 +6,14 @@ namespace Engine;
 /// </summary>
 internal sealed class EffectsSystem : IFrameSystem
 {
-    private static EffectsSystem? _instance;
-
     private readonly FrameLoop _loop;
     public readonly SystemMemberList<ParticleSystem> particleSystems = new();
 
-    private EffectsSystem(FrameLoop loop)
+    internal EffectsSystem(FrameLoop loop)
     {
         _loop = loop;
-        loop.AddSystem(FramePhase.PostLate, this);
         loop.disposing += Release;
     }
-
-    public static EffectsSystem Get()
-    {
-        FrameLoop loop = FrameLoop.Require("ParticleSystem");
-        if (_instance is null || !ReferenceEquals(_instance._loop, loop)) _instance = new EffectsSystem(loop);
-        return _instance;
-    }
-
-    public static EffectsSystem? Find() =>
-        _instance is not null && ReferenceEquals(_instance._loop, FrameLoop.current) ? _instance : null;
 
     public void Run()
     {
@@ -45,6 +32,5 @@ internal sealed class EffectsSystem : IFrameSystem
     {
         particleSystems.Clear();
         _loop.disposing -= Release;
-        if (ReferenceEquals(_instance, this)) _instance = null;
     }
 }

@@ -45,13 +45,13 @@ public sealed partial class ParticleSystem : Component, ISystemMember
 
     internal override void EngineEnable()
     {
-        EffectsSystem.Get().particleSystems.Add(this);
+        EngineSystems.Of("ParticleSystem").effects.particleSystems.Add(this);
         if (main.playOnAwake) PlaySelf();
     }
 
     internal override void EngineDisable()
     {
-        EffectsSystem.Find()?.particleSystems.Remove(this);
+        EngineSystems.current?.effectsIfMade?.particleSystems.Remove(this);
         _playing = false;
         _paused = false;
         _count = 0;

@@ -46,6 +46,7 @@ public abstract class EngineHost : IDisposable
         loop.disposing += static () => PlayerPrefs.store.SaveIfDirty();
     }
 
+    /// <summary>The frame loop this host drives.</summary>
     public FrameLoop loop { get; }
 
     /// <summary>The player's data folder; null when the host keeps nothing on disk (asked so, or the folder cannot be made).</summary>
@@ -67,6 +68,7 @@ public abstract class EngineHost : IDisposable
     /// <summary>The quit sequence: <c>OnApplicationQuit</c>, preferences saved, the scenes torn down.</summary>
     public void Quit() => loop.Quit();
 
+    /// <summary>Quits if the game did not, releases the loop and gives the log back to the sink found at start.</summary>
     public virtual void Dispose()
     {
         if (_disposed) return;

@@ -33,11 +33,13 @@ public sealed class FrameStats
         _bytes.Add(bytes);
     }
 
+    /// <summary>Frames measured so far.</summary>
     public int frames => _frameMs.Count;
 
     /// <summary>The first frame of the steady state: a tenth of the run, at least one frame, at most 120.</summary>
     public int steadyStart => Math.Min(120, Math.Max(1, _frameMs.Count / 10));
 
+    /// <summary>The frame time in milliseconds that <paramref name="p"/> percent of the steady frames stay under.</summary>
     public double Percentile(double p) => Percentile(_frameMs, steadyStart, p);
 
     /// <summary>Mean managed bytes allocated per frame in the steady state.</summary>

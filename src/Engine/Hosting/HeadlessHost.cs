@@ -9,8 +9,12 @@ namespace Engine;
 /// </summary>
 public class HeadlessHost : EngineHost
 {
+    /// <summary>The real time each frame advances.</summary>
     public const float FRAME_SECONDS = 1f / 60f;
 
+    /// <param name="dataFolder">The player's data folder, or null to keep nothing on disk.</param>
+    /// <param name="rethrowExceptions">Let a throwing hook fail the test instead of switching its component off.</param>
+    /// <param name="logToFile">Write "log.txt" in the data folder.</param>
     public HeadlessHost(string? dataFolder = null, bool rethrowExceptions = true, bool logToFile = false)
         : base(dataFolder, headless: true, logToFile)
     {
@@ -48,10 +52,13 @@ public class HeadlessHost : EngineHost
     /// <summary>Sets the simulated window size in pixels (the canvas viewport becomes the whole window).</summary>
     public void SetScreenSize(int width, int height) => Screen.SetResolution(width, height);
 
+    /// <summary>Moves the pointer to a point of the canvas.</summary>
     public void PointerMove(Vector2 canvasPos) => RawInput.PointerMove(Screen.CanvasToScreenPoint(canvasPos));
 
+    /// <summary>Presses the pointer at a point of the canvas.</summary>
     public void PointerDown(Vector2 canvasPos) => RawInput.PointerDown(Screen.CanvasToScreenPoint(canvasPos));
 
+    /// <summary>Releases the pointer at a point of the canvas.</summary>
     public void PointerUp(Vector2 canvasPos) => RawInput.PointerUp(Screen.CanvasToScreenPoint(canvasPos));
 
     /// <summary>Queues a press and a release at one point; both are seen in the next frame.</summary>
@@ -83,8 +90,10 @@ public class HeadlessHost : EngineHost
         Step();
     }
 
+    /// <summary>Queues a key going down.</summary>
     public void KeyDown(KeyCode key) => RawInput.KeyDown(key);
 
+    /// <summary>Queues a key going up.</summary>
     public void KeyUp(KeyCode key) => RawInput.KeyUp(key);
 
     /// <summary>Queues a key going down and up; both edges are seen in the next frame.</summary>

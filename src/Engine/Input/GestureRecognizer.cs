@@ -26,6 +26,7 @@ public abstract class GestureRecognizer
     /// <summary>Set while the recogniser is in <see cref="GestureService"/>'s list.</summary>
     internal bool registered;
 
+    /// <summary>Where the recogniser stands: possible, began, changed or ended.</summary>
     public GestureState state { get; private set; } = GestureState.Possible;
 
     /// <summary>
@@ -37,9 +38,12 @@ public abstract class GestureRecognizer
     /// <summary>Where the pointer is, in screen pixels (origin bottom-left).</summary>
     public Vector2 focus { get; protected set; }
 
+    /// <summary><see cref="focus"/>'s x.</summary>
     public float focusX => focus.X;
+    /// <summary><see cref="focus"/>'s y.</summary>
     public float focusY => focus.Y;
 
+    /// <summary>Moves to <paramref name="newState"/> and tells the listeners.</summary>
     protected void SetState(GestureState newState)
     {
         state = newState;

@@ -6,10 +6,11 @@ namespace Engine;
 /// </summary>
 public static class GestureService
 {
+    /// <summary>Adds a recogniser to the current loop's input; adding it twice does nothing.</summary>
     public static void AddGesture(GestureRecognizer gesture)
     {
         System.ArgumentNullException.ThrowIfNull(gesture);
-        InputContext s = InputContext.Require(nameof(AddGesture));
+        InputContext s = EngineSystems.Of(nameof(AddGesture)).input;
         if (s.gestures.Contains(gesture)) return;
         s.gestures.Add(gesture);
         gesture.registered = true;
@@ -19,19 +20,20 @@ public static class GestureService
     /// <summary>Removes the recogniser; a gesture it was running ends first.</summary>
     public static void RemoveGesture(GestureRecognizer gesture)
     {
-        InputContext? s = InputContext.TryGet();
+        InputContext? s = EngineSystems.current?.input;
         if (s is null || !s.gestures.Remove(gesture)) return;
         s.GesturesChanged();
         gesture.registered = false;
         gesture.Cancel();
     }
 
-    public static int gestureCount => InputContext.TryGet()?.gestures.Count ?? 0;
+    /// <summary>The number of recognisers in the current loop.</summary>
+    public static int gestureCount => EngineSystems.current?.input?.gestures.Count ?? 0;
 
     /// <summary>Whether the backend draws markers where the pointer touches; the game switches them off.</summary>
     public static bool showTouches
     {
-        get => InputContext.TryGet()?.showTouches ?? true;
-        set => InputContext.Require(nameof(showTouches)).showTouches = value;
+        get => EngineSystems.current?.input?.showTouches ?? true;
+        set => EngineSystems.Of(nameof(showTouches)).input.showTouches = value;
     }
 }

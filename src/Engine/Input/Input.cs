@@ -20,7 +20,7 @@ public static class Input
     {
         get
         {
-            Vector2 p = InputContext.TryGet()?.mousePosition ?? new Vector2(-1f, -1f);
+            Vector2 p = EngineSystems.current?.input?.mousePosition ?? new Vector2(-1f, -1f);
             return new Vector3(p, 0f);
         }
     }
@@ -29,32 +29,37 @@ public static class Input
     public static Vector2 pointerCanvasPosition => Screen.ScreenToCanvasPoint(new Vector2(mousePosition.X, mousePosition.Y));
 
     /// <summary>Pixels the pointer moved during the last input phase.</summary>
-    public static Vector2 mouseDelta => InputContext.TryGet()?.mouseDelta ?? Vector2.Zero;
+    public static Vector2 mouseDelta => EngineSystems.current?.input?.mouseDelta ?? Vector2.Zero;
 
     /// <summary>Wheel movement of this frame (y: away from the user is positive).</summary>
-    public static Vector2 mouseScrollDelta => InputContext.TryGet()?.scrollDelta ?? Vector2.Zero;
+    public static Vector2 mouseScrollDelta => EngineSystems.current?.input?.scrollDelta ?? Vector2.Zero;
 
+    /// <summary>True while <paramref name="key"/> is held.</summary>
     public static bool GetKey(KeyCode key) => Read(key, 0);
+    /// <summary>True in the frame <paramref name="key"/> went down.</summary>
     public static bool GetKeyDown(KeyCode key) => Read(key, 1);
+    /// <summary>True in the frame <paramref name="key"/> went up.</summary>
     public static bool GetKeyUp(KeyCode key) => Read(key, 2);
 
     /// <summary>Button 0 is the left button (a tap), 1 the right, 2 the middle.</summary>
     public static bool GetMouseButton(int button) => Read(MouseKey(button), 0);
+    /// <summary>True in the frame the button went down.</summary>
     public static bool GetMouseButtonDown(int button) => Read(MouseKey(button), 1);
+    /// <summary>True in the frame the button went up.</summary>
     public static bool GetMouseButtonUp(int button) => Read(MouseKey(button), 2);
 
     /// <summary>Some key or button is held.</summary>
-    public static bool anyKey => (InputContext.TryGet()?.heldCount ?? 0) > 0;
+    public static bool anyKey => (EngineSystems.current?.input?.heldCount ?? 0) > 0;
 
     /// <summary>Some key or button went down this frame.</summary>
-    public static bool anyKeyDown => InputContext.TryGet()?.anyKeyDown ?? false;
+    public static bool anyKeyDown => EngineSystems.current?.input?.anyKeyDown ?? false;
 
     /// <summary>1 while the left button is held or was pressed or released this frame (the mouse as finger 0), else 0.</summary>
     public static int touchCount
     {
         get
         {
-            InputContext? s = InputContext.TryGet();
+            InputContext? s = EngineSystems.current?.input;
             if (s is null) return 0;
             int k = (int)KeyCode.Mouse0;
             return s.held[k] || s.down[k] || s.up[k] ? 1 : 0;
@@ -66,7 +71,7 @@ public static class Input
     {
         if (index != 0 || touchCount == 0)
             throw new ArgumentOutOfRangeException(nameof(index), $"There are {touchCount} touches; index {index} does not exist.");
-        InputContext s = InputContext.TryGet()!;
+        InputContext s = EngineSystems.Of("Input").input;
         return new Touch { fingerId = 0, position = s.mousePosition, deltaPosition = s.mouseDelta, phase = s.touchPhase, tapCount = 1 };
     }
 
@@ -80,7 +85,7 @@ public static class Input
     {
         int k = (int)key;
         if ((uint)k >= KEY_SLOTS) return false;
-        InputContext? s = InputContext.TryGet();
+        InputContext? s = EngineSystems.current?.input;
         if (s is null) return false;
         return table switch
         {

@@ -12,8 +12,6 @@ namespace Engine;
 /// </summary>
 internal sealed class InputContext : IFrameSystem
 {
-    private static InputContext? _current;
-
     public readonly FrameLoop loop;
 
     public int screenWidth = Screen.DEFAULT_WIDTH;
@@ -43,28 +41,14 @@ internal sealed class InputContext : IFrameSystem
     private List<InputEvent> _processing = new(64);
     private bool _inRun;
 
-    private InputContext(FrameLoop loop)
+    internal InputContext(FrameLoop loop)
     {
         this.loop = loop;
-        loop.AddSystem(FramePhase.Input, this);
         loop.disposing += Release;
     }
 
-    /// <summary>The context of the current loop, or null when no loop runs.</summary>
-    public static InputContext? TryGet()
-    {
-        FrameLoop? loop = FrameLoop.current;
-        if (loop is null) return null;
-        if (_current is null || !ReferenceEquals(_current.loop, loop)) _current = new InputContext(loop);
-        return _current;
-    }
-
-    public static InputContext Require(string caller) =>
-        TryGet() ?? throw new InvalidOperationException($"{caller} needs a running engine: create a host (HeadlessHost or the desktop host) first.");
-
     private void Release()
     {
-        if (ReferenceEquals(_current, this)) _current = null;
         foreach (GestureRecognizer g in gestures) g.registered = false;
         gestures.Clear();
         _queue.Clear();
@@ -96,7 +80,8 @@ internal sealed class InputContext : IFrameSystem
             BeginFrame();
             // Swap so that events fed by handlers during the replay wait for the next frame.
             (_queue, _processing) = (_processing, _queue);
-            UIContext? ui = UIContext.TryGetExisting();
+            // A loop without an interface has nothing to hit; asking for one would make it.
+            UIContext? ui = loop.systems.hasInterface ? loop.systems.ui : null;
             EventSystem? events = ui?.eventSystem;
             events?.BeginFrame();
             for (int i = 0; i < _processing.Count; i++)

@@ -10,6 +10,7 @@ namespace Engine;
 /// </summary>
 public static class RawInput
 {
+    /// <summary>The pointer moved to a point of the screen, in pixels from the bottom left.</summary>
     public static void PointerMove(Vector2 screenPosition) =>
         Queue(new InputEvent { kind = InputEventKind.PointerMove, position = screenPosition });
 
@@ -17,20 +18,23 @@ public static class RawInput
     public static void PointerDown(Vector2 screenPosition, int button = 0) =>
         Queue(new InputEvent { kind = InputEventKind.PointerDown, position = screenPosition, button = CheckButton(button) });
 
+    /// <summary>A mouse button went up; 0 is the left button.</summary>
     public static void PointerUp(Vector2 screenPosition, int button = 0) =>
         Queue(new InputEvent { kind = InputEventKind.PointerUp, position = screenPosition, button = CheckButton(button) });
 
+    /// <summary>A key went down.</summary>
     public static void KeyDown(KeyCode key) => Queue(new InputEvent { kind = InputEventKind.KeyDown, key = CheckKey(key) });
 
+    /// <summary>A key went up.</summary>
     public static void KeyUp(KeyCode key) => Queue(new InputEvent { kind = InputEventKind.KeyUp, key = CheckKey(key) });
 
     /// <summary>Wheel movement (y: away from the user is positive).</summary>
     public static void Scroll(Vector2 delta) => Queue(new InputEvent { kind = InputEventKind.Scroll, position = delta });
 
     /// <summary>The window lost the focus: everything held is released (in the next input phase).</summary>
-    public static void ReleaseAll() => InputContext.Require(nameof(ReleaseAll)).ReleaseAll();
+    public static void ReleaseAll() => EngineSystems.Of(nameof(ReleaseAll)).input.ReleaseAll();
 
-    private static void Queue(in InputEvent e) => InputContext.Require("RawInput").Enqueue(e);
+    private static void Queue(in InputEvent e) => EngineSystems.Of("RawInput").input.Enqueue(e);
 
     private static int CheckButton(int button)
     {

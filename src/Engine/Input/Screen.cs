@@ -12,8 +12,11 @@ namespace Engine;
 /// </summary>
 public static class Screen
 {
+    /// <summary>The window width, in pixels, before a host reports one (the layout's reference).</summary>
     public const int DEFAULT_WIDTH = 1248;
+    /// <summary>The window height, in pixels, before a host reports one (the layout's reference).</summary>
     public const int DEFAULT_HEIGHT = 2688;
+    /// <summary>The pixel density assumed before a host reports one.</summary>
     public const float DEFAULT_DPI = 96f;
 
     /// <summary>Window width in pixels.</summary>
@@ -37,7 +40,7 @@ public static class Screen
         if (width <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A window is at least one pixel wide.");
         if (height <= 0) throw new ArgumentOutOfRangeException(nameof(height), "A window is at least one pixel high.");
         if (!(dpi > 0f)) throw new ArgumentOutOfRangeException(nameof(dpi), "The density must be positive.");
-        InputContext s = InputContext.Require(nameof(SetResolution));
+        InputContext s = EngineSystems.Of(nameof(SetResolution)).input;
         s.screenWidth = width;
         s.screenHeight = height;
         s.dpi = dpi;
@@ -49,7 +52,7 @@ public static class Screen
     {
         if (!(viewport.width > 0f) || !(viewport.height > 0f))
             throw new ArgumentOutOfRangeException(nameof(viewport), "The canvas viewport needs a positive width and height.");
-        InputContext.Require(nameof(SetCanvasViewport)).viewport = viewport;
+        EngineSystems.Of(nameof(SetCanvasViewport)).input.viewport = viewport;
     }
 
     /// <summary>
@@ -81,5 +84,5 @@ public static class Screen
         return v.position + canvas * k;
     }
 
-    private static InputContext? State() => InputContext.TryGet();
+    private static InputContext? State() => EngineSystems.current?.input;
 }

@@ -6,13 +6,27 @@ namespace Engine;
 public static class Application
 {
     /// <summary>The player's data folder (preferences, log, crash reports); set by the host.</summary>
-    public static string persistentDataPath { get; internal set; } = "";
+    public static string persistentDataPath { get => _dataPath.Value ?? ""; internal set => _dataPath.Value = value; }
+
+    // Each host sets them for its own flow of work (hosts side by side in parallel tests do not share them); work
+    // it starts on other threads (a clip rendering, a crash report from a worker) sees the same values.
+    private static readonly System.Threading.AsyncLocal<string?> _dataPath = new();
+    private static readonly System.Threading.AsyncLocal<bool> _isGraphical = new();
 
     /// <summary>Folder of the packaged resources (the "content" folder next to the binaries).</summary>
-    public static string contentPath { get; set; } = System.IO.Path.Combine(AppContext.BaseDirectory, "content");
+    public static string contentPath
+    {
+        get => _contentPath.Value ?? _defaultContentPath;
+        set => _contentPath.Value = value;
+    }
 
+    private static readonly string _defaultContentPath = System.IO.Path.Combine(AppContext.BaseDirectory, "content");
+    private static readonly System.Threading.AsyncLocal<string?> _contentPath = new();
+
+    /// <summary>The game's name.</summary>
     public static string productName => "Quorvel";
 
+    /// <summary>The game's version, as the build sets it.</summary>
     public static string version { get; set; } = "1.0.0";
 
     /// <summary>True while a loop runs.</summary>
@@ -25,7 +39,7 @@ public static class Application
     public static bool isFocused => !(FrameLoop.current?.isPaused ?? false);
 
     /// <summary>True for the headless host (tests, benchmarks, --headless).</summary>
-    public static bool isHeadless { get; internal set; } = true;
+    public static bool isHeadless { get => !_isGraphical.Value; internal set => _isGraphical.Value = !value; }
 
     /// <summary>Asks the host to end the loop after the current frame, with the normal quit sequence.</summary>
     public static void Quit()

@@ -6,13 +6,17 @@ namespace Engine;
 
 /// <summary>
 /// The engine's frame: owns the scenes, the behaviour lists, the schedulers and the engine systems, and runs
-/// one frame at a time on the calling thread. One loop is current per process; a host (desktop, headless,
+/// one frame at a time on the calling thread. One loop is current per thread; a host (desktop, headless,
 /// a test) creates it and calls <see cref="Frame"/>.
 /// </summary>
 public sealed partial class FrameLoop : IDisposable
 {
-    /// <summary>The loop of the running host, or null before one starts.</summary>
-    public static FrameLoop? current { get; private set; }
+    // One loop per thread: a host and everything it runs belong to the thread that made it, so test hosts on
+    // different threads (parallel test collections) never see each other.
+    [ThreadStatic] private static FrameLoop? _current;
+
+    /// <summary>The loop of the running host on this thread, or null before one starts.</summary>
+    public static FrameLoop? current => _current;
 
     internal Scene activeScene;
     internal readonly Scene dontDestroyScene = new("DontDestroyOnLoad");
@@ -20,9 +24,19 @@ public sealed partial class FrameLoop : IDisposable
     internal readonly CoroutineScheduler coroutines = new();
     internal readonly InvokeScheduler invokes = new();
     internal readonly DestroyQueue destroyQueue = new();
-    private readonly List<IFrameSystem>[] _systems;
+
+    /// <summary>The engine systems this loop owns, in frame order.</summary>
+    internal readonly EngineSystems systems;
+
+    // Per phase: the systems in run order, and the rank that put them there (engine slots first, in slot order,
+    // then systems added with AddSystem in the order they were added).
+    private readonly List<IFrameSystem>[] _phases;
+    private readonly List<int>[] _ranks;
     private readonly long[] _phaseTicks = new long[(int)Phase.Count];
     private double _fixedAccumulator;
+
+    /// <summary>When set (tests), every step of the frame and every system run is written here by name.</summary>
+    internal Action<string>? journal;
 
     /// <summary>When true (tests), an exception in a hook propagates instead of switching the component off.</summary>
     public bool rethrowExceptions { get; set; }
@@ -39,97 +53,114 @@ public sealed partial class FrameLoop : IDisposable
     /// <summary>Raised at the end of each frame, after destruction (the preference store saves here).</summary>
     public event Action? frameEnded;
 
+    /// <summary>A new loop, current on this thread from now on; a loop still current here is quit and released first.</summary>
     public FrameLoop()
     {
         // A host that was never disposed ends here, while its systems are still the current ones: quitting it
         // later would run its objects' clean-up against this loop's behaviour lists and systems.
-        if (current is not null)
+        if (_current is not null)
         {
-            current.Quit();
-            current.Dispose();
+            _current.Quit();
+            _current.Dispose();
         }
-        Time.Reset();
         // Settings a game or a test may change are the engine's, not the process's: a new host starts clean.
+        Time.Reset();
         Tweens.ResetSettings();
         Physics.ResetSettings();
         SceneManager.ClearEvents();
+        Haptics.Reset();
         activeScene = new Scene("Main");
-        _systems = new List<IFrameSystem>[Enum.GetValues<FramePhase>().Length];
-        for (int i = 0; i < _systems.Length; i++) _systems[i] = new List<IFrameSystem>();
-        current = this;
+        int phases = Enum.GetValues<FramePhase>().Length;
+        _phases = new List<IFrameSystem>[phases];
+        _ranks = new List<int>[phases];
+        for (int i = 0; i < phases; i++)
+        {
+            _phases[i] = new List<IFrameSystem>();
+            _ranks[i] = new List<int>();
+        }
+        systems = new EngineSystems(this);
+        _current = this;
     }
 
     /// <summary>The current loop, or an exception that names the call that needed one.</summary>
     internal static FrameLoop Require(string caller) =>
-        current ?? throw new InvalidOperationException($"{caller} needs a running engine: create a host (HeadlessHost or the desktop host) first.");
+        _current ?? throw new InvalidOperationException($"{caller} needs a running engine: create a host (HeadlessHost or the desktop host) first.");
 
-    /// <summary>Adds an engine system to a phase; systems of a phase run in the order they were added.</summary>
-    public void AddSystem(FramePhase phase, IFrameSystem system)
+    /// <summary>Adds a system to a phase, after the engine's own systems of that phase and those added before it.</summary>
+    public void AddSystem(FramePhase phase, IFrameSystem system) => JoinSystem(phase, int.MaxValue, system);
+
+    /// <summary>Puts a system into a phase at its rank; an engine system's rank is its slot.</summary>
+    internal void JoinSystem(FramePhase phase, int rank, IFrameSystem system)
     {
-        List<IFrameSystem> list = _systems[(int)phase];
-        if (!list.Contains(system)) list.Add(system);
+        List<IFrameSystem> list = _phases[(int)phase];
+        if (list.Contains(system)) return;
+        List<int> ranks = _ranks[(int)phase];
+        int at = ranks.Count;
+        while (at > 0 && ranks[at - 1] > rank) at--;
+        list.Insert(at, system);
+        ranks.Insert(at, rank);
     }
 
-    public void RemoveSystem(FramePhase phase, IFrameSystem system) => _systems[(int)phase].Remove(system);
+    /// <summary>Takes a system out of a phase; the others keep their order.</summary>
+    public void RemoveSystem(FramePhase phase, IFrameSystem system)
+    {
+        List<IFrameSystem> list = _phases[(int)phase];
+        int at = list.IndexOf(system);
+        if (at < 0) return;
+        list.RemoveAt(at);
+        _ranks[(int)phase].RemoveAt(at);
+    }
 
-    /// <summary>
-    /// Runs one frame of <paramref name="realDeltaSeconds"/> real time, in this order:
-    /// 1. clocks advance (the delta is capped, then scaled);
-    /// 2. input;
-    /// 3. fixed steps, as many as the accumulated scaled time needs: <c>FixedUpdate</c>, physics and its callbacks;
-    /// 4. <c>Start</c> of new components;
-    /// 5. <c>Update</c>;
-    /// 6. coroutines, then invokes that are due;
-    /// 7. navigation agents;
-    /// 8. tweens;
-    /// 9. animators (clip events fire here);
-    /// 10. <c>LateUpdate</c>, then post-late engine work (particles, audio);
-    /// 11. drawing (desktop only), then end-of-frame coroutines;
-    /// 12. destruction of what was destroyed during the frame, then the frame-ended event.
-    /// </summary>
+    /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real time, in the order of <see cref="FrameOrder"/>.</summary>
     public void Frame(float realDeltaSeconds)
     {
-        if (!ReferenceEquals(current, this)) throw new InvalidOperationException("Only the current loop can run a frame.");
-        long t0 = Stopwatch.GetTimestamp();
-        AdvanceClocks(realDeltaSeconds);
-        RunSystems(FramePhase.Input);
-        long t1 = Mark(Phase.Input, t0);
-
-        behaviours.RunStarts();
-        RunFixedSteps();
-        long t2 = Mark(Phase.Fixed, t1);
-
-        behaviours.RunStarts();
-        long t3 = Mark(Phase.Start, t2);
-
-        behaviours.RunUpdate();
-        long t4 = Mark(Phase.Update, t3);
-
-        coroutines.Run();
-        invokes.Run();
-        long t5 = Mark(Phase.Scheduling, t4);
-
-        RunSystems(FramePhase.Navigation);
-        long t6 = Mark(Phase.Navigation, t5);
-
-        RunSystems(FramePhase.Tweens);
-        long t7 = Mark(Phase.Tweens, t6);
-
-        RunSystems(FramePhase.Animation);
-        long t8 = Mark(Phase.Animation, t7);
-
-        behaviours.RunLateUpdate();
-        RunSystems(FramePhase.PostLate);
-        long t9 = Mark(Phase.LateUpdate, t8);
-
-        RunSystems(FramePhase.Render);
-        coroutines.RunEndOfFrame();
-        long t10 = Mark(Phase.Render, t9);
-
-        destroyQueue.Flush();
-        frameEnded?.Invoke();
-        Mark(Phase.Destroy, t10);
+        if (!ReferenceEquals(_current, this)) throw new InvalidOperationException("Only the current loop can run a frame.");
+        _realDelta = realDeltaSeconds;
+        FrameStep[] steps = FrameOrder.frame;
+        long since = Stopwatch.GetTimestamp();
+        Phase timed = Phase.Input;
+        bool afterFixed = false;
+        for (int i = 0; i < steps.Length; i++)
+        {
+            FrameStep step = steps[i];
+            Phase section = FrameOrder.TimedAs(step, afterFixed);
+            if (section != timed)
+            {
+                since = Mark(timed, since);
+                timed = section;
+            }
+            Run(step);
+            if (step == FrameStep.FixedSteps) afterFixed = true;
+        }
+        Mark(timed, since);
     }
+
+    private float _realDelta;
+
+    private void Run(FrameStep step)
+    {
+        journal?.Invoke(StepName(step));
+        switch (step)
+        {
+            case FrameStep.Clocks: AdvanceClocks(_realDelta); break;
+            case FrameStep.Starts: behaviours.RunStarts(); break;
+            case FrameStep.FixedSteps: RunFixedSteps(); break;
+            case FrameStep.FixedUpdate: behaviours.RunFixedUpdate(); break;
+            case FrameStep.FixedCoroutines: coroutines.RunFixed(); break;
+            case FrameStep.Update: behaviours.RunUpdate(); break;
+            case FrameStep.Coroutines: coroutines.Run(); break;
+            case FrameStep.Invokes: invokes.Run(); break;
+            case FrameStep.LateUpdate: behaviours.RunLateUpdate(); break;
+            case FrameStep.EndOfFrame: coroutines.RunEndOfFrame(); break;
+            case FrameStep.Destroy: destroyQueue.Flush(); break;
+            case FrameStep.FrameEnded: frameEnded?.Invoke(); break;
+            default:
+                if (FrameOrder.PhaseOf(step) is FramePhase phase) RunSystems(phase);
+                break;
+        }
+    }
+
+    private static string StepName(FrameStep step) => Enum.GetName(step) ?? "?";
 
     private void AdvanceClocks(float realDelta)
     {
@@ -147,30 +178,42 @@ public sealed partial class FrameLoop : IDisposable
     {
         float step = Time.fixedDeltaTime;
         _fixedAccumulator += Time.frameDelta;
+        FrameStep[] steps = FrameOrder.fixedStep;
         // A tiny tolerance keeps 1/60 s frames from drifting into an extra or missing step.
         while (_fixedAccumulator >= step - 1e-6)
         {
             _fixedAccumulator -= step;
             Time.fixedTime += step;
-            Time.inFixedStep = true;
-            try
+            for (int i = 0; i < steps.Length; i++)
             {
-                behaviours.RunFixedUpdate();
-                RunSystems(FramePhase.Physics);
-                coroutines.RunFixed();
+                // Only the simulation itself sees the fixed step as its delta; the Start of what it made does not.
+                bool inside = steps[i] != FrameStep.Starts;
+                Time.inFixedStep = inside;
+                try
+                {
+                    Run(steps[i]);
+                }
+                finally
+                {
+                    Time.inFixedStep = false;
+                }
             }
-            finally
-            {
-                Time.inFixedStep = false;
-            }
-            behaviours.RunStarts();
         }
     }
 
     private void RunSystems(FramePhase phase)
     {
-        List<IFrameSystem> list = _systems[(int)phase];
-        for (int i = 0; i < list.Count; i++) list[i].Run();
+        List<IFrameSystem> list = _phases[(int)phase];
+        if (journal is null)
+        {
+            for (int i = 0; i < list.Count; i++) list[i].Run();
+            return;
+        }
+        for (int i = 0; i < list.Count; i++)
+        {
+            journal("  " + list[i].GetType().Name);
+            list[i].Run();
+        }
     }
 
     // ----- application events ------------------------------------------------------------------
@@ -197,7 +240,7 @@ public sealed partial class FrameLoop : IDisposable
     /// </summary>
     public void Quit()
     {
-        if (isQuitting || !ReferenceEquals(current, this)) return;
+        if (isQuitting || !ReferenceEquals(_current, this)) return;
         isQuitting = true;
         ForEachLiveBehaviour(static b => b.RunApplicationQuit());
         quitting?.Invoke();
@@ -214,14 +257,16 @@ public sealed partial class FrameLoop : IDisposable
             if (b.isAwake && !b.isDestroyed) action(b);
     }
 
+    /// <summary>Releases the systems (the disposing event) and the schedulers; the thread has no current loop after it.</summary>
     public void Dispose()
     {
-        if (!ReferenceEquals(current, this)) return;
+        if (!ReferenceEquals(_current, this)) return;
         disposing?.Invoke();
         coroutines.Clear();
         invokes.Clear();
         destroyQueue.Clear();
-        current = null;
+        systems.Clear();
+        _current = null;
     }
 
     /// <summary>Raised when the loop is disposed: systems release native or file resources here.</summary>

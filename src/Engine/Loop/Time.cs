@@ -1,3 +1,5 @@
+using System;
+
 namespace Engine;
 
 /// <summary>
@@ -7,79 +9,90 @@ namespace Engine;
 /// </summary>
 public static class Time
 {
-    private static float _timeScale = 1f;
-    private static float _fixedDeltaTime = 0.02f;
-    private static float _maximumDeltaTime = 0.1f;
+    // The clocks of this thread's loop: hosts on different threads (parallel tests) keep their own time.
+    [ThreadStatic] private static Clocks? _clocks;
 
-    internal static bool inFixedStep;
-    internal static float frameDelta;
+    private static Clocks c => _clocks ??= new Clocks();
+
+    internal static bool inFixedStep { get => c.inFixedStep; set => c.inFixedStep = value; }
+
+    internal static float frameDelta { get => c.frameDelta; set => c.frameDelta = value; }
 
     /// <summary>Seconds of scaled time since the last frame (the fixed step inside <c>FixedUpdate</c>).</summary>
-    public static float deltaTime => inFixedStep ? _fixedDeltaTime : frameDelta;
+    public static float deltaTime
+    {
+        get
+        {
+            Clocks k = c;
+            return k.inFixedStep ? k.fixedDeltaTime : k.frameDelta;
+        }
+    }
 
     /// <summary>Seconds of real time since the last frame, capped at <see cref="maximumDeltaTime"/>.</summary>
-    public static float unscaledDeltaTime { get; internal set; }
+    public static float unscaledDeltaTime { get => c.unscaledDeltaTime; internal set => c.unscaledDeltaTime = value; }
 
     /// <summary>Scaled seconds since start-up.</summary>
-    public static float time { get; internal set; }
+    public static float time { get => c.time; internal set => c.time = value; }
 
     /// <summary>Real seconds since start-up (sum of the capped frame deltas).</summary>
-    public static float unscaledTime { get; internal set; }
+    public static float unscaledTime { get => c.unscaledTime; internal set => c.unscaledTime = value; }
 
     /// <summary>Real seconds since start-up, uncapped.</summary>
-    public static float realtimeSinceStartup { get; internal set; }
+    public static float realtimeSinceStartup { get => c.realtimeSinceStartup; internal set => c.realtimeSinceStartup = value; }
 
     /// <summary>Scaled time at the start of the current fixed step.</summary>
-    public static float fixedTime { get; internal set; }
+    public static float fixedTime { get => c.fixedTime; internal set => c.fixedTime = value; }
 
     /// <summary>Frames begun since start-up; 1 during the first frame.</summary>
-    public static int frameCount { get; internal set; }
+    public static int frameCount { get => c.frameCount; internal set => c.frameCount = value; }
 
     /// <summary>Multiplies game time; 0 stops scaled time, fixed steps, scaled waits and scaled tweens.</summary>
     public static float timeScale
     {
-        get => _timeScale;
+        get => c.timeScale;
         set
         {
-            if (value < 0f || float.IsNaN(value)) throw new System.ArgumentOutOfRangeException(nameof(value), "The time scale cannot be negative.");
-            _timeScale = value;
+            if (value < 0f || float.IsNaN(value)) throw new ArgumentOutOfRangeException(nameof(value), "The time scale cannot be negative.");
+            c.timeScale = value;
         }
     }
 
     /// <summary>Length of a physics step in scaled seconds (0.02 by default).</summary>
     public static float fixedDeltaTime
     {
-        get => _fixedDeltaTime;
+        get => c.fixedDeltaTime;
         set
         {
-            if (value <= 0f) throw new System.ArgumentOutOfRangeException(nameof(value), "The fixed step must be positive.");
-            _fixedDeltaTime = value;
+            if (value <= 0f) throw new ArgumentOutOfRangeException(nameof(value), "The fixed step must be positive.");
+            c.fixedDeltaTime = value;
         }
     }
 
     /// <summary>The longest frame the clocks accept, so a stall cannot cause a burst of catch-up steps.</summary>
     public static float maximumDeltaTime
     {
-        get => _maximumDeltaTime;
+        get => c.maximumDeltaTime;
         set
         {
-            if (value <= 0f) throw new System.ArgumentOutOfRangeException(nameof(value), "The frame cap must be positive.");
-            _maximumDeltaTime = value;
+            if (value <= 0f) throw new ArgumentOutOfRangeException(nameof(value), "The frame cap must be positive.");
+            c.maximumDeltaTime = value;
         }
     }
 
-    internal static void Reset()
+    internal static void Reset() => _clocks = new Clocks();
+
+    private sealed class Clocks
     {
-        _timeScale = 1f;
-        _fixedDeltaTime = 0.02f;
-        _maximumDeltaTime = 0.1f;
-        inFixedStep = false;
-        frameDelta = 0f;
-        unscaledDeltaTime = 0f;
-        time = 0f;
-        unscaledTime = 0f;
-        realtimeSinceStartup = 0f;
-        fixedTime = 0f;
-        frameCount = 0;
+        public float timeScale = 1f;
+        public float fixedDeltaTime = 0.02f;
+        public float maximumDeltaTime = 0.1f;
+        public bool inFixedStep;
+        public float frameDelta;
+        public float unscaledDeltaTime;
+        public float time;
+        public float unscaledTime;
+        public float realtimeSinceStartup;
+        public float fixedTime;
+        public int frameCount;
     }
 }

@@ -8,6 +8,7 @@ public static class QuaternionExtensions
 {
     extension(Quaternion q)
     {
+        /// <summary>No rotation.</summary>
         public static Quaternion identity => Quaternion.Identity;
 
         /// <summary>
@@ -17,8 +18,10 @@ public static class QuaternionExtensions
         public static Quaternion Euler(float x, float y, float z) =>
             Quaternion.CreateFromYawPitchRoll(y * Mathf.Deg2Rad, x * Mathf.Deg2Rad, z * Mathf.Deg2Rad);
 
+        /// <summary>The rotation of angles in degrees about x, y and z (see the other overload for the order).</summary>
         public static Quaternion Euler(Vector3 euler) => Quaternion.Euler(euler.X, euler.Y, euler.Z);
 
+        /// <summary>A turn of <paramref name="degrees"/> about <paramref name="axis"/>.</summary>
         public static Quaternion AngleAxis(float degrees, Vector3 axis) =>
             Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * Mathf.Deg2Rad);
 
@@ -71,6 +74,7 @@ public static class QuaternionExtensions
             return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
         }
 
+        /// <summary>The rotation that faces <paramref name="forward"/> with the world's up above.</summary>
         public static Quaternion LookRotation(Vector3 forward) => Quaternion.LookRotation(forward, Vector3.UnitY);
 
         /// <summary>Angle in degrees between two rotations.</summary>
@@ -80,6 +84,7 @@ public static class QuaternionExtensions
             return dot > 0.999999f ? 0f : 2f * MathF.Acos(dot) * Mathf.Rad2Deg;
         }
 
+        /// <summary><paramref name="from"/> turned towards <paramref name="to"/> by at most <paramref name="maxDegreesDelta"/>, never past it.</summary>
         public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegreesDelta)
         {
             float angle = Quaternion.Angle(from, to);

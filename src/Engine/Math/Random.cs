@@ -4,15 +4,18 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>
-/// The game's random source. One generator per process, seeded from the clock unless
+/// The game's random source. One generator per thread (the host's), seeded from the clock unless
 /// <see cref="InitState"/> (the <c>--seed</c> option) fixes it for reproducible runs.
 /// </summary>
 public static class Random
 {
-    private static System.Random _rng = new();
+    // Per thread, like the loop: hosts on different threads (parallel tests) do not share it.
+    [System.ThreadStatic] private static System.Random? _rngOfThread;
+
+    private static System.Random _rng => _rngOfThread ??= new System.Random();
 
     /// <summary>Reseeds the generator; the same seed gives the same sequence.</summary>
-    public static void InitState(int seed) => _rng = new System.Random(seed);
+    public static void InitState(int seed) => _rngOfThread = new System.Random(seed);
 
     /// <summary>An int in [<paramref name="minInclusive"/>, <paramref name="maxExclusive"/>); the minimum when the range is empty.</summary>
     public static int Range(int minInclusive, int maxExclusive) =>

@@ -11,16 +11,26 @@ public static class Vector3Extensions
 {
     extension(Vector3 v)
     {
+        /// <summary>(0, 0, 0).</summary>
         public static Vector3 zero => Vector3.Zero;
+        /// <summary>(1, 1, 1).</summary>
         public static Vector3 one => Vector3.One;
+        /// <summary>(0, 0, 1): the way figures face.</summary>
         public static Vector3 forward => new(0f, 0f, 1f);
+        /// <summary>(0, 0, -1).</summary>
         public static Vector3 back => new(0f, 0f, -1f);
+        /// <summary>(0, 1, 0).</summary>
         public static Vector3 up => new(0f, 1f, 0f);
+        /// <summary>(0, -1, 0).</summary>
         public static Vector3 down => new(0f, -1f, 0f);
+        /// <summary>(1, 0, 0).</summary>
         public static Vector3 right => new(1f, 0f, 0f);
+        /// <summary>(-1, 0, 0).</summary>
         public static Vector3 left => new(-1f, 0f, 0f);
 
+        /// <summary>The length.</summary>
         public float magnitude => v.Length();
+        /// <summary>The squared length (cheaper than the length).</summary>
         public float sqrMagnitude => v.LengthSquared();
 
         /// <summary>The unit vector in the same direction, or zero for a (near) zero vector.</summary>
@@ -33,6 +43,7 @@ public static class Vector3Extensions
             }
         }
 
+        /// <summary><paramref name="current"/> moved towards <paramref name="target"/> by at most <paramref name="maxDistanceDelta"/>, never past it.</summary>
         public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDistanceDelta)
         {
             Vector3 d = target - current;
@@ -55,12 +66,14 @@ public static class Vector3Extensions
             return Vector3.Dot(axis, Vector3.Cross(from, to)) < 0f ? -angle : angle;
         }
 
+        /// <summary><paramref name="vector"/> without its part along <paramref name="planeNormal"/>.</summary>
         public static Vector3 ProjectOnPlane(Vector3 vector, Vector3 planeNormal)
         {
             float sq = planeNormal.LengthSquared();
             return sq < 1e-15f ? vector : vector - planeNormal * (Vector3.Dot(vector, planeNormal) / sq);
         }
 
+        /// <summary><paramref name="vector"/> shortened to at most <paramref name="maxLength"/>.</summary>
         public static Vector3 ClampMagnitude(Vector3 vector, float maxLength)
         {
             float sq = vector.LengthSquared();

@@ -11,7 +11,7 @@ public static class NavMesh
 {
     public const int AllAreas = -1;
 
-    private static NavMeshWorld World(string caller) => NavMeshWorld.For(FrameLoop.Require(caller))!;
+    private static NavMeshWorld World(string caller) => EngineSystems.Of(caller).navigation;
 
     /// <summary>
     /// The point of a mesh nearest to <paramref name="sourcePosition"/> within <paramref name="maxDistance"/>; false

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Engine;
 
@@ -8,6 +9,8 @@ namespace Engine;
 /// Bakes walkable floor into a <see cref="NavMeshData"/>: the upward faces of walkable boxes are sampled on a grid
 /// of cells, cells without head room under other solids are dropped, the rest is shrunk by the agent radius, and
 /// what remains of each face is merged into rectangles joined where neighbouring cells are within a step.
+/// A builder keeps its working buffers between bakes (a level bakes again on every build), so only the baked
+/// mesh itself is allocated; it is not thread-safe.
 /// </summary>
 internal sealed class NavMeshBuilder
 {
@@ -45,9 +48,29 @@ internal sealed class NavMeshBuilder
     private static readonly int[] DX = { 1, 0, -1, 0 };
     private static readonly int[] DZ = { 0, 1, 0, -1 };
 
+    // Working buffers, reused by the next bake; they only grow.
+    private readonly List<Face> _faces = new();
+    private readonly List<Span> _spans = new();
+    private readonly Queue<int> _queue = new();
+    private readonly List<NavMeshData.Poly> _polys = new();
+    private readonly Dictionary<long, (int a, int b, bool alongZ, float fixedCoord, float lo, float hi)> _portals = new();
+    private int[] _cellStart = [], _fill = [], _neighbour = [], _spanPoly = [], _faceStart = [], _faceSpans = [], _mask = [], _linkStart = [];
+    private Span[] _sorted = [];
+    private bool[] _blocked = [], _walk = [];
+    private float[] _dist = [];
+    private Vector2[] _seed = [];
+
+    /// <summary>A buffer of at least <paramref name="length"/> items (its contents are left as they were).</summary>
+    private static T[] Room<T>(ref T[] buffer, int length)
+    {
+        if (buffer.Length < length) buffer = new T[Math.Max(length, buffer.Length * 3 / 2)];
+        return buffer;
+    }
+
     public NavMeshData Build(List<Solid> solids)
     {
-        var faces = new List<Face>();
+        List<Face> faces = _faces;
+        faces.Clear();
         float minSlopeY = MathF.Cos(maxSlope * MathF.PI / 180f);
         for (int i = 0; i < solids.Count; i++)
             if (solids[i].walkable && TopFace(solids[i], minSlopeY, out Face f)) { f.solid = i; faces.Add(f); }
@@ -55,11 +78,12 @@ internal sealed class NavMeshBuilder
 
         float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
         foreach (Face f in faces)
-            foreach (Vector2 c in new[] { f.c0, f.c1, f.c2, f.c3 })
-            {
-                minX = MathF.Min(minX, c.X); maxX = MathF.Max(maxX, c.X);
-                minZ = MathF.Min(minZ, c.Y); maxZ = MathF.Max(maxZ, c.Y);
-            }
+        {
+            minX = MathF.Min(minX, MathF.Min(MathF.Min(f.c0.X, f.c1.X), MathF.Min(f.c2.X, f.c3.X)));
+            maxX = MathF.Max(maxX, MathF.Max(MathF.Max(f.c0.X, f.c1.X), MathF.Max(f.c2.X, f.c3.X)));
+            minZ = MathF.Min(minZ, MathF.Min(MathF.Min(f.c0.Y, f.c1.Y), MathF.Min(f.c2.Y, f.c3.Y)));
+            maxZ = MathF.Max(maxZ, MathF.Max(MathF.Max(f.c0.Y, f.c1.Y), MathF.Max(f.c2.Y, f.c3.Y)));
+        }
         float cs = cellSize;
         while ((long)((maxX - minX) / cs + 2) * (long)((maxZ - minZ) / cs + 2) > MAX_CELLS) cs *= 1.5f;
         if (cs != cellSize) Debug.LogWarning($"NavMeshSurface: the floor is too large for cells of {cellSize}; baking with {cs} instead.");
@@ -67,7 +91,8 @@ internal sealed class NavMeshBuilder
         float ox = minX, oz = minZ;
 
         // 1. Sample every face at the cell centres it covers.
-        var spans = new List<Span>();
+        List<Span> spans = _spans;
+        spans.Clear();
         for (int fi = 0; fi < faces.Count; fi++)
         {
             Face f = faces[fi];
@@ -88,17 +113,21 @@ internal sealed class NavMeshBuilder
 
         // Group the spans by cell.
         int cellCount = nx * nz;
-        var cellStart = new int[cellCount + 1];
-        foreach (Span s in spans) cellStart[s.cell + 1]++;
+        int[] cellStart = Room(ref _cellStart, cellCount + 1);
+        Array.Clear(cellStart, 0, cellCount + 1);
+        ReadOnlySpan<Span> unsorted = CollectionsMarshal.AsSpan(spans);
+        foreach (ref readonly Span s in unsorted) cellStart[s.cell + 1]++;
         for (int i = 1; i <= cellCount; i++) cellStart[i] += cellStart[i - 1];
-        var sorted = new Span[spans.Count];
-        var fill = (int[])cellStart.Clone();
-        foreach (Span s in spans) sorted[fill[s.cell]++] = s;
-        int n = sorted.Length;
+        int n = spans.Count;
+        Span[] sorted = Room(ref _sorted, n);
+        int[] fill = Room(ref _fill, cellCount + 1);
+        Array.Copy(cellStart, fill, cellCount + 1);
+        foreach (ref readonly Span s in unsorted) sorted[fill[s.cell]++] = s;
 
         // 2. Head room: a span is blocked when a solid cuts the column above it. Overlapping floors at the
         // same height sample the same spot twice: keep one.
-        var blocked = new bool[n];
+        bool[] blocked = Room(ref _blocked, n);
+        Array.Clear(blocked, 0, n);
         const float CLEARANCE = 0.05f;
         for (int cell = 0; cell < cellCount; cell++)
             for (int s = cellStart[cell]; s < cellStart[cell + 1]; s++)
@@ -126,36 +155,34 @@ internal sealed class NavMeshBuilder
         }
 
         // 3. Neighbours within a step.
-        var neighbour = new int[n * 4];
+        int[] neighbour = Room(ref _neighbour, n * 4);
         for (int s = 0; s < n; s++)
         {
-            int cell = sorted[s].cell, cx = cell % nx, cz = cell / nx;
-            for (int d = 0; d < 4; d++)
+            int i4 = s * 4;
+            if (blocked[s])
             {
-                neighbour[s * 4 + d] = -1;
-                if (blocked[s]) continue;
-                int x = cx + DX[d], z = cz + DZ[d];
-                if (x < 0 || z < 0 || x >= nx || z >= nz) continue;
-                int other = z * nx + x, best = -1;
-                float bestDy = stepHeight;
-                for (int t = cellStart[other]; t < cellStart[other + 1]; t++)
-                {
-                    if (blocked[t]) continue;
-                    float dy = MathF.Abs(sorted[t].y - sorted[s].y);
-                    if (dy <= bestDy) { bestDy = dy; best = t; }
-                }
-                neighbour[s * 4 + d] = best;
+                neighbour[i4] = neighbour[i4 + 1] = neighbour[i4 + 2] = neighbour[i4 + 3] = -1;
+                continue;
             }
+            int cell = sorted[s].cell, cz = cell / nx, cx = cell - cz * nx;
+            float y = sorted[s].y;
+            neighbour[i4] = cx + 1 < nx ? StepTo(cell + 1, y, cellStart, sorted, blocked) : -1;
+            neighbour[i4 + 1] = cz + 1 < nz ? StepTo(cell + nx, y, cellStart, sorted, blocked) : -1;
+            neighbour[i4 + 2] = cx > 0 ? StepTo(cell - 1, y, cellStart, sorted, blocked) : -1;
+            neighbour[i4 + 3] = cz > 0 ? StepTo(cell - nx, y, cellStart, sorted, blocked) : -1;
         }
 
         // 4. Shrink by the agent radius: distance from each span to the nearest edge of the floor.
-        var dist = new float[n];
-        var seed = new Vector2[n];
-        Array.Fill(dist, float.MaxValue);
-        var queue = new Queue<int>();
+        float[] dist = Room(ref _dist, n);
+        Vector2[] seed = Room(ref _seed, n);
+        Array.Fill(dist, float.MaxValue, 0, n);
+        Queue<int> queue = _queue;
+        queue.Clear();
         for (int s = 0; s < n; s++)
         {
-            if (blocked[s]) continue;
+            int i4 = s * 4;
+            // Most spans lie inside the floor with all four neighbours: nothing to seed.
+            if (blocked[s] || (neighbour[i4] >= 0 && neighbour[i4 + 1] >= 0 && neighbour[i4 + 2] >= 0 && neighbour[i4 + 3] >= 0)) continue;
             Vector2 c = CellCenter(sorted[s].cell, nx, ox, oz, cs);
             for (int d = 0; d < 4; d++)
             {
@@ -181,23 +208,29 @@ internal sealed class NavMeshBuilder
                 queue.Enqueue(t);
             }
         }
-        var walk = new bool[n];
+        bool[] walk = Room(ref _walk, n);
         for (int s = 0; s < n; s++) walk[s] = !blocked[s] && dist[s] >= agentRadius - 1e-4f;
 
         // 5. Rectangles per face.
-        var spanPoly = new int[n];
-        Array.Fill(spanPoly, -1);
-        var polys = new List<NavMeshData.Poly>();
-        var byFace = new List<int>[faces.Count];
+        int[] spanPoly = Room(ref _spanPoly, n);
+        Array.Fill(spanPoly, -1, 0, n);
+        List<NavMeshData.Poly> polys = _polys;
+        polys.Clear();
+        // The walkable spans of each face, in span order (a counting sort by face).
+        int[] faceStart = Room(ref _faceStart, faces.Count + 1);
+        Array.Clear(faceStart, 0, faces.Count + 1);
         for (int s = 0; s < n; s++)
-        {
-            if (!walk[s]) continue;
-            (byFace[sorted[s].face] ??= new List<int>()).Add(s);
-        }
+            if (walk[s]) faceStart[sorted[s].face + 1]++;
+        for (int i = 1; i <= faces.Count; i++) faceStart[i] += faceStart[i - 1];
+        int[] faceSpans = Room(ref _faceSpans, n);
+        int[] faceFill = Room(ref _fill, faces.Count + 1);
+        Array.Copy(faceStart, faceFill, faces.Count + 1);
+        for (int s = 0; s < n; s++)
+            if (walk[s]) faceSpans[faceFill[sorted[s].face]++] = s;
         for (int fi = 0; fi < faces.Count; fi++)
         {
-            List<int>? list = byFace[fi];
-            if (list is null) continue;
+            if (faceStart[fi] == faceStart[fi + 1]) continue;
+            ReadOnlySpan<int> list = faceSpans.AsSpan(faceStart[fi], faceStart[fi + 1] - faceStart[fi]);
             int x0 = int.MaxValue, z0 = int.MaxValue, x1 = int.MinValue, z1 = int.MinValue;
             foreach (int s in list)
             {
@@ -205,8 +238,8 @@ internal sealed class NavMeshBuilder
                 x0 = Math.Min(x0, cx); x1 = Math.Max(x1, cx); z0 = Math.Min(z0, cz); z1 = Math.Max(z1, cz);
             }
             int w = x1 - x0 + 1, h = z1 - z0 + 1;
-            var mask = new int[w * h];
-            Array.Fill(mask, -1);
+            int[] mask = Room(ref _mask, w * h);
+            Array.Fill(mask, -1, 0, w * h);
             foreach (int s in list) mask[(sorted[s].cell / nx - z0) * w + sorted[s].cell % nx - x0] = s;
             for (int z = 0; z < h; z++)
                 for (int x = 0; x < w; x++)
@@ -239,7 +272,8 @@ internal sealed class NavMeshBuilder
         }
 
         // 6. Portals between rectangles, from the cell sides they share.
-        var portals = new Dictionary<long, (int a, int b, bool alongZ, float fixedCoord, float lo, float hi)>();
+        Dictionary<long, (int a, int b, bool alongZ, float fixedCoord, float lo, float hi)> portals = _portals;
+        portals.Clear();
         for (int s = 0; s < n; s++)
         {
             if (!walk[s]) continue;
@@ -257,25 +291,48 @@ internal sealed class NavMeshBuilder
                 else portals[key] = (a, b, alongZ, fixedCoord, lo, hi);
             }
         }
-        var perPoly = new List<NavMeshData.Link>[polys.Count];
+        // Each portal links both ways; a polygon's links lie together, in the order the portals were found.
+        NavMeshData.Poly[] polyArray = polys.ToArray();
+        int[] linkStart = Room(ref _linkStart, polyArray.Length + 1);
+        Array.Clear(linkStart, 0, polyArray.Length + 1);
+        foreach (var p in portals.Values)
+        {
+            linkStart[p.a + 1]++;
+            linkStart[p.b + 1]++;
+        }
+        for (int i = 1; i <= polyArray.Length; i++) linkStart[i] += linkStart[i - 1];
+        var links = new NavMeshData.Link[linkStart[polyArray.Length]];
+        for (int i = 0; i < polyArray.Length; i++)
+        {
+            polyArray[i].firstLink = linkStart[i];
+            polyArray[i].linkCount = linkStart[i + 1] - linkStart[i];
+        }
+        int[] linkFill = Room(ref _fill, polyArray.Length + 1);
+        Array.Copy(linkStart, linkFill, polyArray.Length + 1);
         foreach (var p in portals.Values)
         {
             Vector3 e0 = p.alongZ ? new Vector3(p.fixedCoord, 0f, p.lo) : new Vector3(p.lo, 0f, p.fixedCoord);
             Vector3 e1 = p.alongZ ? new Vector3(p.fixedCoord, 0f, p.hi) : new Vector3(p.hi, 0f, p.fixedCoord);
             e0.Y = MathF.Max(polys[p.a].HeightAt(e0.X, e0.Z), polys[p.b].HeightAt(e0.X, e0.Z));
             e1.Y = MathF.Max(polys[p.a].HeightAt(e1.X, e1.Z), polys[p.b].HeightAt(e1.X, e1.Z));
-            (perPoly[p.a] ??= new()).Add(new NavMeshData.Link { to = p.b, a = e0, b = e1 });
-            (perPoly[p.b] ??= new()).Add(new NavMeshData.Link { to = p.a, a = e0, b = e1 });
+            links[linkFill[p.a]++] = new NavMeshData.Link { to = p.b, a = e0, b = e1 };
+            links[linkFill[p.b]++] = new NavMeshData.Link { to = p.a, a = e0, b = e1 };
         }
-        var links = new List<NavMeshData.Link>();
-        NavMeshData.Poly[] polyArray = polys.ToArray();
-        for (int i = 0; i < polyArray.Length; i++)
+        return new NavMeshData(polyArray, links);
+    }
+
+    /// <summary>The open span of <paramref name="other"/> nearest in height to <paramref name="y"/> within a step, or -1.</summary>
+    private int StepTo(int other, float y, int[] cellStart, Span[] sorted, bool[] blocked)
+    {
+        int best = -1;
+        float bestDy = stepHeight;
+        for (int t = cellStart[other], end = cellStart[other + 1]; t < end; t++)
         {
-            polyArray[i].firstLink = links.Count;
-            if (perPoly[i] is not null) links.AddRange(perPoly[i]);
-            polyArray[i].linkCount = links.Count - polyArray[i].firstLink;
+            if (blocked[t]) continue;
+            float dy = MathF.Abs(sorted[t].y - y);
+            if (dy <= bestDy) { bestDy = dy; best = t; }
         }
-        return new NavMeshData(polyArray, links.ToArray());
+        return best;
     }
 
     private static bool Free(int[] mask, int[] spanPoly, int index) => mask[index] >= 0 && spanPoly[mask[index]] < 0;

@@ -20,8 +20,14 @@ public sealed class NavMeshSurface : ScriptBehaviour
 
     private NavMeshData? _data;
     private NavMeshWorld? _world;
-    private static readonly List<Collider> _colliders = new();
-    private static readonly List<NavMeshBuilder.Solid> _solids = new();
+    // Scratch per thread: hosts on different threads (parallel tests) must not share it.
+    [System.ThreadStatic] private static List<Collider>? _collidersOfThread;
+    private static List<Collider> _colliders => _collidersOfThread ??= new List<Collider>();
+    // Scratch per thread: hosts on different threads (parallel tests) must not share it.
+    [System.ThreadStatic] private static List<NavMeshBuilder.Solid>? _solidsOfThread;
+    private static List<NavMeshBuilder.Solid> _solids => _solidsOfThread ??= new List<NavMeshBuilder.Solid>();
+    // One builder per thread for every surface: its buffers serve the next level's bake.
+    [System.ThreadStatic] private static NavMeshBuilder? _builder;
 
     /// <summary>True once a mesh has been baked.</summary>
     public bool hasNavMesh => _data is not null;
@@ -48,14 +54,12 @@ public sealed class NavMeshSurface : ScriptBehaviour
     public void BuildNavMesh()
     {
         CollectSolids(_solids);
-        var builder = new NavMeshBuilder
-        {
-            cellSize = cellSize,
-            agentRadius = agentRadius,
-            agentHeight = agentHeight,
-            stepHeight = stepHeight,
-            maxSlope = maxSlope,
-        };
+        NavMeshBuilder builder = _builder ??= new NavMeshBuilder();
+        builder.cellSize = cellSize;
+        builder.agentRadius = agentRadius;
+        builder.agentHeight = agentHeight;
+        builder.stepHeight = stepHeight;
+        builder.maxSlope = maxSlope;
         NavMeshData data = builder.Build(_solids);
         _solids.Clear();
         data.owner = this;
@@ -74,7 +78,7 @@ public sealed class NavMeshSurface : ScriptBehaviour
     private void Register()
     {
         if (_data is null || _world is not null) return;
-        _world = NavMeshWorld.For(FrameLoop.current);
+        _world = EngineSystems.current?.navigation;
         _world?.AddMesh(_data);
     }
 

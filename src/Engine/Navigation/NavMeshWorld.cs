@@ -13,8 +13,6 @@ internal sealed class NavMeshWorld : IFrameSystem
     /// <summary>How far from a mesh a path's start or end may lie and still be mapped onto it.</summary>
     internal const float QUERY_EXTENT = 2f;
 
-    private static NavMeshWorld? _current;
-
     private readonly FrameLoop _loop;
     private readonly List<NavMeshData> _meshes = new();
     private readonly List<NavMeshAgent> _agents = new();
@@ -24,20 +22,13 @@ internal sealed class NavMeshWorld : IFrameSystem
     /// <summary>Changes whenever a mesh is added or removed, so agents off the mesh know to look again.</summary>
     internal int version;
 
-    private NavMeshWorld(FrameLoop loop)
+    internal NavMeshWorld(FrameLoop loop)
     {
         _loop = loop;
-        loop.AddSystem(FramePhase.Navigation, this);
         loop.disposing += Dispose;
     }
 
-    internal static NavMeshWorld? For(FrameLoop? loop)
-    {
-        if (loop is null) return null;
-        if (_current is not null && ReferenceEquals(_current._loop, loop) && !_current._disposed) return _current;
-        _current = new NavMeshWorld(loop);
-        return _current;
-    }
+    internal bool isDisposed => _disposed;
 
     internal IReadOnlyList<NavMeshAgent> agents => _agents;
 
@@ -50,7 +41,6 @@ internal sealed class NavMeshWorld : IFrameSystem
         foreach (NavMeshAgent a in _agents) a.OnWorldGone();
         _agents.Clear();
         _meshes.Clear();
-        if (ReferenceEquals(_current, this)) _current = null;
     }
 
     // ----- meshes -------------------------------------------------------------------------------

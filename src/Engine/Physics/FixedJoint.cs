@@ -34,7 +34,7 @@ public sealed class FixedJoint : Component
     {
         // A joint needs a body of its own, as it would be required alongside it.
         if (GetComponent<Rigidbody>() is null) gameObject.AddComponent<Rigidbody>();
-        PhysicsWorld.For(FrameLoop.current)?.AddJoint(this);
+        EngineSystems.current?.physics?.AddJoint(this);
     }
 
     internal override void EngineDisable() => world?.RemoveJoint(this);

@@ -10,8 +10,10 @@ public struct LayerMask : IEquatable<LayerMask>
 {
     private static readonly string[] _names = CreateNames();
 
+    /// <summary>One bit per layer: bit n set means layer n is in the mask.</summary>
     public int value;
 
+    /// <summary>A mask of the given bits.</summary>
     public LayerMask(int value) => this.value = value;
 
     private static string[] CreateNames()
@@ -57,14 +59,22 @@ public struct LayerMask : IEquatable<LayerMask>
         return mask;
     }
 
+    /// <summary>True when layer <paramref name="layer"/> is in the mask.</summary>
     public readonly bool Contains(int layer) => (uint)layer < 32 && (value & (1 << layer)) != 0;
 
+    /// <summary>The mask's bits.</summary>
     public static implicit operator int(LayerMask mask) => mask.value;
+    /// <summary>A mask of the given bits.</summary>
     public static implicit operator LayerMask(int value) => new(value);
 
+    /// <summary>True when the bits are equal.</summary>
     public readonly bool Equals(LayerMask other) => value == other.value;
+    /// <summary>True for a <see cref="LayerMask"/> with equal bits.</summary>
     public override readonly bool Equals(object? obj) => obj is LayerMask m && m.value == value;
+    /// <summary>The bits.</summary>
     public override readonly int GetHashCode() => value;
+    /// <summary>True when the bits are equal.</summary>
     public static bool operator ==(LayerMask a, LayerMask b) => a.value == b.value;
+    /// <summary>True when the bits differ.</summary>
     public static bool operator !=(LayerMask a, LayerMask b) => a.value != b.value;
 }

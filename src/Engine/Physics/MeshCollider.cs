@@ -7,8 +7,8 @@ namespace Engine;
 
 /// <summary>
 /// A convex hull of a mesh's vertices. The points come from <see cref="points"/> when set, else from
-/// <see cref="sharedMesh"/> (or the object's own mesh) through <see cref="meshVertices"/>, which the rendering side
-/// provides; without either the collider is a unit cube. Only convex hulls are simulated: a non-convex collider
+/// <see cref="sharedMesh"/>, else from the mesh of the object's <see cref="MeshFilter"/>; with none of them the
+/// collider is a unit cube (and says so once in the log). Only convex hulls are simulated: a non-convex collider
 /// is treated as its hull as well.
 /// </summary>
 public sealed class MeshCollider : Collider
@@ -17,14 +17,10 @@ public sealed class MeshCollider : Collider
     private static readonly Vector3[] _unitCube = CreateUnitCube();
 
     [SerializeField] private bool _convex = true;
-    [SerializeField] private Object? _sharedMesh;
+    [SerializeField] private Mesh? _sharedMesh;
     [SerializeField] private Vector3[]? _points;
 
-    /// <summary>
-    /// Turns a mesh (or, with a null mesh, the object carrying the collider) into its vertices in the object's local
-    /// coordinates; null when it has none. Set by the renderer, which owns meshes.
-    /// </summary>
-    internal static Func<Object?, GameObject, Vector3[]?>? meshVertices;
+    private bool _warnedNoMesh;
 
     /// <summary>Kept for the game's sake; every mesh collider is simulated as a convex hull.</summary>
     public bool convex
@@ -33,8 +29,8 @@ public sealed class MeshCollider : Collider
         set => _convex = value;
     }
 
-    /// <summary>The mesh asset whose vertices make the hull (typed loosely: meshes belong to the renderer).</summary>
-    public Object? sharedMesh
+    /// <summary>The mesh whose vertices make the hull; null means the mesh of the object's <see cref="MeshFilter"/>.</summary>
+    public Mesh? sharedMesh
     {
         get => _sharedMesh;
         set { if (!ReferenceEquals(_sharedMesh, value)) { _sharedMesh = value; GeometryChanged(); } }
@@ -52,8 +48,23 @@ public sealed class MeshCollider : Collider
     private Vector3[] SourcePoints()
     {
         if (_points is { Length: > 0 }) return _points;
-        Vector3[]? fromMesh = owner is not null ? meshVertices?.Invoke(_sharedMesh, owner) : null;
-        return fromMesh is { Length: > 0 } ? fromMesh : _unitCube;
+        Mesh? mesh = Alive(_sharedMesh) ? _sharedMesh : null;
+        if (mesh is null && owner is not null && owner.GetComponent<MeshFilter>() is { } filter && Alive(filter))
+            mesh = filter.sharedMesh;
+        if (Alive(mesh) && mesh.rawVertices.Length > 0) return mesh.rawVertices;
+        if (!_warnedNoMesh)
+        {
+            _warnedNoMesh = true;
+            Debug.LogWarning($"The MeshCollider on '{name}' has no points, no mesh and no MeshFilter with a mesh: it is simulated as a unit cube.");
+        }
+        return _unitCube;
+    }
+
+    /// <summary>The object's mesh changed (its <see cref="MeshFilter"/> got another one): refit the hull.</summary>
+    internal void MeshChanged()
+    {
+        if (_points is { Length: > 0 } || Alive(_sharedMesh)) return;
+        GeometryChanged();
     }
 
     internal override RigidBodyShape CreateInner(Vector3 scale)

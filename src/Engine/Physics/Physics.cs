@@ -11,15 +11,22 @@ namespace Engine;
 /// </summary>
 public static class Physics
 {
+    /// <summary>Every layer but "Ignore Raycast": what queries hit when not told.</summary>
     public const int DefaultRaycastLayers = ~IgnoreRaycastLayer;
+    /// <summary>The mask of layer 2, "Ignore Raycast".</summary>
     public const int IgnoreRaycastLayer = 1 << 2;
+    /// <summary>The mask of every layer.</summary>
     public const int AllLayers = ~0;
 
     private static readonly Collider[] _none = Array.Empty<Collider>();
-    private static readonly List<Collider> _overlapList = new();
+    // Scratch per thread: hosts on different threads (parallel tests) must not share it.
+    [System.ThreadStatic] private static List<Collider>? _overlapListOfThread;
+    private static List<Collider> _overlapList => _overlapListOfThread ??= new List<Collider>();
 
     /// <summary>Whether queries report triggers when they are not told (<see cref="QueryTriggerInteraction.UseGlobal"/>).</summary>
-    public static bool queriesHitTriggers { get; set; }
+    public static bool queriesHitTriggers { get => _queriesHitTriggers; set => _queriesHitTriggers = value; }
+
+    [ThreadStatic] private static bool _queriesHitTriggers;
 
     /// <summary>Back to the defaults; a new frame loop (a new host) starts with them. Gravity and the matrix live in its world.</summary>
     internal static void ResetSettings() => queriesHitTriggers = false;
@@ -27,11 +34,11 @@ public static class Physics
     /// <summary>The pull on every body with <see cref="Rigidbody.useGravity"/>; (0, -9.81, 0) in a new world.</summary>
     public static Vector3 gravity
     {
-        get => PhysicsWorld.For(FrameLoop.current)?.gravity ?? new Vector3(0f, -9.81f, 0f);
-        set => PhysicsWorld.Require(nameof(gravity)).gravity = value;
+        get => EngineSystems.current?.physics?.gravity ?? new Vector3(0f, -9.81f, 0f);
+        set => EngineSystems.Of(nameof(gravity)).physics.gravity = value;
     }
 
-    private static PhysicsWorld World(string caller) => PhysicsWorld.Require(caller);
+    private static PhysicsWorld World(string caller) => EngineSystems.Of(caller).physics;
 
     // ----- collision matrix ---------------------------------------------------------------------
 
@@ -43,6 +50,7 @@ public static class Physics
         World(nameof(IgnoreLayerCollision)).IgnoreLayerCollision(layer1, layer2, ignore);
     }
 
+    /// <summary>True when colliders of the two layers pass through each other.</summary>
     public static bool GetIgnoreLayerCollision(int layer1, int layer2)
     {
         CheckLayer(layer1, nameof(layer1));
@@ -147,5 +155,9 @@ public static class Physics
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
         World(nameof(CheckSphere)).OverlapSphere(position, radius, _checkBuffer, null, layerMask, queryTriggerInteraction) > 0;
 
-    private static readonly Collider[] _checkBuffer = new Collider[1];
+    // Scratch per thread: hosts on different threads (parallel tests) must not share it.
+
+    [System.ThreadStatic] private static Collider[]? _checkBufferOfThread;
+
+    private static Collider[] _checkBuffer => _checkBufferOfThread ??= new Collider[1];
 }

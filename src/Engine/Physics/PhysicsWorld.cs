@@ -15,8 +15,6 @@ namespace Engine;
 /// </summary>
 internal sealed partial class PhysicsWorld : IFrameSystem, IBroadPhaseFilter
 {
-    private static PhysicsWorld? _current;
-
     private readonly FrameLoop _loop;
     private readonly World _world;
     private readonly List<Collider> _colliders = new(256);
@@ -37,7 +35,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IBroadPhaseFilter
     /// <summary>Counts physics steps; colliders stamp the step in which they last changed.</summary>
     internal int stepIndex;
 
-    private PhysicsWorld(FrameLoop loop)
+    internal PhysicsWorld(FrameLoop loop)
     {
         _loop = loop;
         _world = new World { BroadPhaseFilter = this };
@@ -49,20 +47,10 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IBroadPhaseFilter
         _sweepPre = SweepPre;
         _sweepPost = SweepPost;
         _rayPostAll = RayPostAll;
-        loop.AddSystem(FramePhase.Physics, this);
         loop.disposing += Dispose;
     }
 
-    /// <summary>The world of <paramref name="loop"/>, created on first use; null without a loop.</summary>
-    internal static PhysicsWorld? For(FrameLoop? loop)
-    {
-        if (loop is null) return null;
-        if (_current is not null && ReferenceEquals(_current._loop, loop) && !_current._disposed) return _current;
-        _current = new PhysicsWorld(loop);
-        return _current;
-    }
-
-    internal static PhysicsWorld Require(string caller) => For(FrameLoop.Require(caller))!;
+    internal bool isDisposed => _disposed;
 
     internal World jitter => _world;
 
@@ -92,7 +80,6 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IBroadPhaseFilter
         _pairs.Clear();
         _events.Clear();
         _world.Dispose();
-        if (ReferenceEquals(_current, this)) _current = null;
     }
 
     // ----- the step ---------------------------------------------------------------------------

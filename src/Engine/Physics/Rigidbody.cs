@@ -201,7 +201,7 @@ public sealed partial class Rigidbody : Component
 
     // ----- lifecycle ----------------------------------------------------------------------------
 
-    internal override void EngineEnable() => PhysicsWorld.For(FrameLoop.current)?.AddBody(this);
+    internal override void EngineEnable() => EngineSystems.current?.physics?.AddBody(this);
 
     internal override void EngineDisable() => world?.RemoveBody(this);
 }

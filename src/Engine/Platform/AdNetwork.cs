@@ -6,8 +6,9 @@ namespace Engine;
 /// </summary>
 public static class AdNetwork
 {
-    private static IAdNetwork? _service;
-    private static float _lengthScale = 1f;
+    // Per thread, like the loop: test hosts side by side each talk to their own network.
+    [System.ThreadStatic] private static IAdNetwork? _service;
+    [System.ThreadStatic] private static float? _lengthScale;
 
     public static IAdNetwork service
     {
@@ -21,7 +22,7 @@ public static class AdNetwork
     /// </summary>
     public static float lengthScale
     {
-        get => _lengthScale;
+        get => _lengthScale ?? 1f;
         set
         {
             if (!(value >= 0f)) throw new System.ArgumentOutOfRangeException(nameof(value), "The length scale cannot be negative.");

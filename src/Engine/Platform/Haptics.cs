@@ -6,7 +6,8 @@ namespace Engine;
 /// </summary>
 public static class Haptics
 {
-    private static IHapticsService? _service;
+    // Per thread, like the loop: hosts on different threads (parallel tests) do not share it.
+    [System.ThreadStatic] private static IHapticsService? _service;
 
     /// <summary>The service; created on first use for the kind of host that runs, or set by a host or a test.</summary>
     public static IHapticsService service
@@ -16,4 +17,7 @@ public static class Haptics
     }
 
     public static void Pulse(HapticType type) => service.Pulse(type);
+
+    /// <summary>A new host starts without the service of the last one (its kind may differ).</summary>
+    internal static void Reset() => _service = null;
 }

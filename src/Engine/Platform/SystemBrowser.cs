@@ -8,7 +8,8 @@ namespace Engine;
 /// </summary>
 public static class SystemBrowser
 {
-    private static IBrowserService? _service;
+    // Per thread, like the loop: test hosts side by side each record their own.
+    [ThreadStatic] private static IBrowserService? _service;
 
     public static IBrowserService service
     {

@@ -8,12 +8,13 @@ namespace Engine;
 /// </summary>
 public sealed class TextEntryService : ITextEntryService
 {
-    private static ITextEntryService _current = new TextEntryService();
+    // Per thread, like the loop: hosts on different threads (parallel tests) do not share it.
+    [System.ThreadStatic] private static ITextEntryService? _current;
 
     /// <summary>The service the game asks; replaceable by a host or a test.</summary>
     public static ITextEntryService current
     {
-        get => _current;
+        get => _current ??= new TextEntryService();
         set => _current = value ?? throw new System.ArgumentNullException(nameof(value));
     }
 

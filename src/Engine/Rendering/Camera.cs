@@ -111,7 +111,7 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            RenderWorld? world = RenderWorld.existing;
+            RenderWorld? world = EngineSystems.current?.renderIfMade;
             if (world is null) return null;
             Camera? first = null;
             foreach (Camera c in world.cameras)
@@ -124,14 +124,14 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>The number of enabled cameras.</summary>
-    public static int allCamerasCount => RenderWorld.existing?.cameras.Count ?? 0;
+    public static int allCamerasCount => EngineSystems.current?.renderIfMade?.cameras.Count ?? 0;
 
     /// <summary>The enabled cameras (a new array).</summary>
-    public static Camera[] allCameras => RenderWorld.existing?.cameras.ToArray() ?? [];
+    public static Camera[] allCameras => EngineSystems.current?.renderIfMade?.cameras.ToArray() ?? [];
 
-    internal override void EngineEnable() => RenderWorld.current.cameras.Add(this);
+    internal override void EngineEnable() => EngineSystems.Of("Rendering").render.cameras.Add(this);
 
-    internal override void EngineDisable() => RenderWorld.existing?.cameras.Remove(this);
+    internal override void EngineDisable() => EngineSystems.current?.renderIfMade?.cameras.Remove(this);
 
     internal override void CopyEngineStateFrom(Component original) => _aspectOverride = ((Camera)original)._aspectOverride;
 

@@ -30,7 +30,7 @@ public sealed class Light : Behaviour
     {
         get
         {
-            RenderWorld? world = RenderWorld.existing;
+            RenderWorld? world = EngineSystems.current?.renderIfMade;
             if (world is null) return null;
             foreach (Light l in world.lights)
                 if (l.type == LightType.Directional) return l;
@@ -38,7 +38,7 @@ public sealed class Light : Behaviour
         }
     }
 
-    internal override void EngineEnable() => RenderWorld.current.lights.Add(this);
+    internal override void EngineEnable() => EngineSystems.Of("Rendering").render.lights.Add(this);
 
-    internal override void EngineDisable() => RenderWorld.existing?.lights.Remove(this);
+    internal override void EngineDisable() => EngineSystems.current?.renderIfMade?.lights.Remove(this);
 }

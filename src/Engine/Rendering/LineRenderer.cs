@@ -90,11 +90,11 @@ public sealed class LineRenderer : Renderer
         }
     }
 
-    internal override void EngineEnable() => RenderWorld.AddUnordered(RenderWorld.current.lineRenderers, this);
+    internal override void EngineEnable() => RenderWorld.AddUnordered(EngineSystems.Of("Rendering").render.lineRenderers, this);
 
     internal override void EngineDisable()
     {
-        RenderWorld? world = RenderWorld.existing;
+        RenderWorld? world = EngineSystems.current?.renderIfMade;
         if (world is not null) RenderWorld.RemoveUnordered(world.lineRenderers, this);
         else registrySlot = -1;
     }

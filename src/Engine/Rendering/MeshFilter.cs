@@ -26,6 +26,7 @@ public sealed class MeshFilter : Component
             _sharedMesh = value;
             _primitive = PrimitiveType.None;
             _ownCopy = false;
+            TellCollider();
         }
     }
 
@@ -38,6 +39,7 @@ public sealed class MeshFilter : Component
             _primitive = value;
             _sharedMesh = value == PrimitiveType.None ? null : Mesh.Primitive(value);
             _ownCopy = false;
+            TellCollider();
         }
     }
 
@@ -58,6 +60,13 @@ public sealed class MeshFilter : Component
             _sharedMesh = value;
             _primitive = PrimitiveType.None;
             _ownCopy = true;
+            TellCollider();
         }
+    }
+
+    // A mesh collider without points of its own is the hull of this mesh.
+    private void TellCollider()
+    {
+        if (owner is not null && owner.GetComponent<MeshCollider>() is { } collider && Alive(collider)) collider.MeshChanged();
     }
 }

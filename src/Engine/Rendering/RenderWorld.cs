@@ -9,9 +9,7 @@ namespace Engine;
 /// </summary>
 internal sealed class RenderWorld
 {
-    private static RenderWorld? _current;
-
-    public readonly FrameLoop? loop;
+    public readonly FrameLoop loop;
 
     /// <summary>Enabled cameras in the order they were enabled.</summary>
     public readonly List<Camera> cameras = new();
@@ -27,25 +25,11 @@ internal sealed class RenderWorld
 
     public RenderSettingsValues settings = RenderSettingsValues.Default;
 
-    private RenderWorld(FrameLoop? loop)
+    internal RenderWorld(FrameLoop loop)
     {
         this.loop = loop;
-        if (loop is not null) loop.disposing += Release;
+        loop.disposing += Release;
     }
-
-    /// <summary>The world of the current loop, created on first use.</summary>
-    public static RenderWorld current
-    {
-        get
-        {
-            FrameLoop? loop = FrameLoop.current;
-            if (_current is null || !ReferenceEquals(_current.loop, loop)) _current = new RenderWorld(loop);
-            return _current;
-        }
-    }
-
-    /// <summary>The world of the current loop if one was created, without creating it.</summary>
-    public static RenderWorld? existing => _current is not null && ReferenceEquals(_current.loop, FrameLoop.current) ? _current : null;
 
     private void Release()
     {
@@ -53,7 +37,6 @@ internal sealed class RenderWorld
         lights.Clear();
         meshRenderers.Clear();
         lineRenderers.Clear();
-        if (ReferenceEquals(_current, this)) _current = null;
     }
 
     /// <summary>Adds to an unordered list, remembering the slot for a constant-time removal.</summary>

@@ -133,11 +133,11 @@ public abstract class Renderer : Behaviour, IMaterialColorTarget
         _ownCopies[slot] = own;
     }
 
-    internal override void EngineEnable() => RenderWorld.AddUnordered(RenderWorld.current.meshRenderers, this);
+    internal override void EngineEnable() => RenderWorld.AddUnordered(EngineSystems.Of("Rendering").render.meshRenderers, this);
 
     internal override void EngineDisable()
     {
-        RenderWorld? world = RenderWorld.existing;
+        RenderWorld? world = EngineSystems.current?.renderIfMade;
         if (world is not null) RenderWorld.RemoveUnordered(world.meshRenderers, this);
         else registrySlot = -1;
     }

@@ -14,29 +14,41 @@ public abstract class Component : Object
     /// <summary>The object this component is attached to.</summary>
     public GameObject gameObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a game object; create components with AddComponent.");
 
+    /// <summary>The transform of the object this component is attached to.</summary>
     public Transform transform => gameObject.transform;
 
+    /// <summary>The name of the object it is attached to (its own before it is attached).</summary>
     public override string name
     {
         get => owner?.name ?? base.name;
         set { if (owner is not null) owner.name = value; else base.name = value; }
     }
 
+    /// <summary>The tag of the object it is attached to.</summary>
     public string tag
     {
         get => gameObject.tag;
         set => gameObject.tag = value;
     }
 
+    /// <summary>True when the object it is attached to carries <paramref name="tagName"/>.</summary>
     public bool CompareTag(string tagName) => gameObject.CompareTag(tagName);
 
+    /// <summary>The first component of type <typeparamref name="T"/> on the same object, or null.</summary>
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+    /// <summary>The first component of <paramref name="type"/> on the same object, or null.</summary>
     public Component? GetComponent(Type type) => gameObject.GetComponent(type);
+    /// <summary>Finds the first component of type <typeparamref name="T"/> on the same object; false when there is none.</summary>
     public bool TryGetComponent<T>(out T component) where T : class => gameObject.TryGetComponent(out component);
+    /// <summary>Every component of type <typeparamref name="T"/> on the same object, in order.</summary>
     public T[] GetComponents<T>() where T : class => gameObject.GetComponents<T>();
+    /// <summary>The first component of type <typeparamref name="T"/> on the object or below it, depth first.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
+    /// <summary>Every component of type <typeparamref name="T"/> on the object and below it, depth first.</summary>
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren<T>(includeInactive);
+    /// <summary>Adds every component of type <typeparamref name="T"/> on the object and below it to <paramref name="results"/>.</summary>
     public void GetComponentsInChildren<T>(bool includeInactive, List<T> results) where T : class => gameObject.GetComponentsInChildren(includeInactive, results);
+    /// <summary>The first component of type <typeparamref name="T"/> on the object or above it.</summary>
     public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInParent<T>(includeInactive);
 
     // ----- engine lifecycle ----------------------------------------------------------------

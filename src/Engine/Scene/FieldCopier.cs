@@ -27,8 +27,14 @@ internal sealed class FieldCopier
 
     private FieldCopier(Type type) => _copy = Compile(type);
 
-    /// <summary>The copier of <paramref name="type"/>'s serialised fields (a component, an asset or a record class).</summary>
+    /// <summary>
+    /// The copier of <paramref name="type"/>'s serialised fields (a component, an asset or a record class), compiled
+    /// on the first copy of that type: start-up compiles nothing, and a type never copied costs nothing.
+    /// </summary>
     public static FieldCopier For(Type type) => _byType.GetOrAdd(type, static t => new FieldCopier(t));
+
+    /// <summary>True once a copier of <paramref name="type"/> was compiled.</summary>
+    internal static bool IsBuilt(Type type) => _byType.ContainsKey(type);
 
     /// <summary>Copies the serialised fields; <paramref name="depth"/> is the record depth of their values.</summary>
     public void Copy(object source, object destination, Dictionary<Object, Object> map, int depth) => _copy(source, destination, map, depth);
@@ -62,14 +68,21 @@ internal sealed class FieldCopier
             Expression.Assign(d, Expression.Convert(dst, type)),
         };
         foreach (FieldInfo f in SerializedFields.Of(type))
-            body.Add(Expression.Assign(Expression.Field(d, f), CopyExpression(Expression.Field(s, f), f.FieldType, map, depth)));
+        {
+            // Not data (a dictionary, a set, a cache): the copy keeps what its own constructor gave it.
+            if (IsNeverData(f.FieldType)) continue;
+            body.Add(Expression.Assign(Expression.Field(d, f), CopyExpression(Expression.Field(s, f), f.FieldType, map, depth, Expression.Field(d, f))));
+        }
         body.Add(Expression.Empty());
         return Expression.Lambda<Action<object, object, Dictionary<Object, Object>, int>>(
             Expression.Block([s, d], body), src, dst, map, depth).Compile();
     }
 
-    /// <summary>The copy of <paramref name="value"/> (of the declared type <paramref name="type"/>) for the destination.</summary>
-    private static Expression CopyExpression(Expression value, Type type, ParameterExpression map, Expression depth)
+    /// <summary>
+    /// The copy of <paramref name="value"/> (of the declared type <paramref name="type"/>) for the destination;
+    /// <paramref name="kept"/> is what the destination holds already, kept when the runtime value is not data.
+    /// </summary>
+    private static Expression CopyExpression(Expression value, Type type, ParameterExpression map, Expression depth, Expression? kept = null)
     {
         if (type == typeof(string) || (type.IsValueType && Instantiator.IsPlainValue(type))) return value;
         if (typeof(Object).IsAssignableFrom(type))
@@ -85,10 +98,28 @@ internal sealed class FieldCopier
             return Expression.Call(Method(nameof(CopyList)).MakeGenericMethod(type.GetGenericArguments()[0]), value, map, depth);
         if (!type.IsValueType && SerializedFields.IsPlainRecord(type))
             return Expression.Convert(Expression.Call(Method(nameof(CopyRecordClass)), value, Expression.Constant(type), map, depth), type);
+        if (kept is not null && !type.IsValueType)
+            return Expression.Convert(
+                Expression.Call(Method(nameof(CopyOrKeep)), Expression.Convert(value, typeof(object)), Expression.Constant(type), map, depth,
+                    Expression.Convert(kept, typeof(object))),
+                type);
         return Expression.Convert(
             Expression.Call(typeof(Instantiator).GetMethod(nameof(Instantiator.CopyValue), BindingFlags.Static | BindingFlags.NonPublic)!,
                 Expression.Convert(value, typeof(object)), Expression.Constant(type), map, depth),
             type);
+    }
+
+    /// <summary>
+    /// True for a declared field type whose values are never copied (dictionaries, sets, delegates, other framework
+    /// classes): whatever the value, the copy's field is left as its constructor and initialisers made it.
+    /// </summary>
+    internal static bool IsNeverData(Type type)
+    {
+        if (type.IsValueType || type == typeof(string) || type == typeof(object) || type.IsInterface || type.IsAbstract) return false;
+        if (typeof(Object).IsAssignableFrom(type) || type.IsSZArray) return false;
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return false;
+        if (SerializedFields.IsPlainRecord(type)) return false;
+        return true;
     }
 
     private static MethodInfo Method(string name) => typeof(FieldCopier).GetMethod(name, BindingFlags.Static | BindingFlags.NonPublic)!;
@@ -128,6 +159,10 @@ internal sealed class FieldCopier
     private static bool IsClonedAsIs(Type t) => t == typeof(string) || (t.IsValueType && Instantiator.IsPlainValue(t));
 
     // ----- what the compiled code calls ------------------------------------------------------------------
+
+    /// <summary>A field whose type only the value decides: its copy when it is data, else the destination's own value.</summary>
+    private static object? CopyOrKeep(object? value, Type declared, Dictionary<Object, Object> map, int depth, object? kept) =>
+        value is null || Instantiator.IsData(value) ? Instantiator.CopyValue(value, declared, map, depth) : kept;
 
     private static Object? Remap(Object? value, Dictionary<Object, Object> map) =>
         value is null ? null : map.TryGetValue(value, out Object? mapped) ? mapped : value;

@@ -46,8 +46,10 @@ public sealed class GameObject : Object
     /// <summary>Like <see cref="CreateTemplate"/> with a <see cref="RectTransform"/> for interface objects.</summary>
     public static GameObject CreateUiTemplate(string name) => new(name, null, null, rect: true);
 
+    /// <summary>The object's transform: its first component, always there.</summary>
     public Transform transform => (Transform)components[0];
 
+    /// <summary>The object's tag; "Untagged" when none is set.</summary>
     public string tag
     {
         get => _tag;
@@ -65,6 +67,7 @@ public sealed class GameObject : Object
         }
     }
 
+    /// <summary>True when the object carries <paramref name="tagName"/>.</summary>
     public bool CompareTag(string tagName) => _tag == tagName;
 
     /// <summary>The object's own active flag.</summary>
@@ -106,6 +109,7 @@ public sealed class GameObject : Object
 
     // ----- components --------------------------------------------------------------------
 
+    /// <summary>Adds a new component of type <typeparamref name="T"/>; it wakes now when the object is active in a live scene.</summary>
     public T AddComponent<T>() where T : Component => (T)AddComponent(typeof(T));
 
     /// <summary>Adds a component; on an active object in a scene it wakes and enables at once.</summary>
@@ -143,6 +147,7 @@ public sealed class GameObject : Object
         return rect;
     }
 
+    /// <summary>The first component of type <typeparamref name="T"/>, or null.</summary>
     public T? GetComponent<T>() where T : class
     {
         foreach (Component c in components)
@@ -150,6 +155,7 @@ public sealed class GameObject : Object
         return null;
     }
 
+    /// <summary>The first component of <paramref name="type"/>, or null.</summary>
     public Component? GetComponent(Type type)
     {
         foreach (Component c in components)
@@ -157,12 +163,14 @@ public sealed class GameObject : Object
         return null;
     }
 
+    /// <summary>Finds the first component of type <typeparamref name="T"/>; false when there is none.</summary>
     public bool TryGetComponent<T>(out T component) where T : class
     {
         component = GetComponent<T>()!;
         return component is not null;
     }
 
+    /// <summary>Every component of type <typeparamref name="T"/>, in order.</summary>
     public T[] GetComponents<T>() where T : class
     {
         var list = new List<T>();
@@ -191,6 +199,7 @@ public sealed class GameObject : Object
         return null;
     }
 
+    /// <summary>Every component of type <typeparamref name="T"/> here and below, depth first.</summary>
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
@@ -198,6 +207,7 @@ public sealed class GameObject : Object
         return list.ToArray();
     }
 
+    /// <summary>Adds every component of type <typeparamref name="T"/> here and below to <paramref name="results"/>.</summary>
     public void GetComponentsInChildren<T>(bool includeInactive, List<T> results) where T : class
     {
         results.Clear();

@@ -160,12 +160,26 @@ internal static class Instantiator
         return declared.IsValueType ? Activator.CreateInstance(declared) : null;
     }
 
+    /// <summary>True when <see cref="CopyValue"/> copies <paramref name="value"/> rather than dropping it as not data.</summary>
+    internal static bool IsData(object value)
+    {
+        Type type = value.GetType();
+        return value is Object || value is string || type.IsValueType || (value is Array && type.IsSZArray)
+            || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) || SerializedFields.IsPlainRecord(type);
+    }
+
     private static object? CopyRecord(object value, Type type, Dictionary<Object, Object> map, int depth)
     {
         if (depth >= MAX_RECORD_DEPTH) return type.IsValueType ? Activator.CreateInstance(type) : null;
         object copy = type.IsValueType ? Activator.CreateInstance(type)! : CreateRecord(type);
         foreach (FieldInfo f in SerializedFields.Of(type))
-            f.SetValue(copy, CopyValue(f.GetValue(value), f.FieldType, map, depth + 1));
+        {
+            object? v = f.GetValue(value);
+            // What is not data stays as the record's constructor made it.
+            if (v is not null && !IsData(v)) continue;
+            if (v is null && FieldCopier.IsNeverData(f.FieldType)) continue;
+            f.SetValue(copy, CopyValue(v, f.FieldType, map, depth + 1));
+        }
         return copy;
     }
 

@@ -11,9 +11,15 @@ namespace Engine;
 /// </summary>
 internal static class Lifecycle
 {
-    private static readonly Stack<List<GameObject>> _treePool = new();
-    private static readonly Stack<List<Component>> _componentPool = new();
-    private static readonly Stack<List<Transform>> _childPool = new();
+    // Scratch per thread: hosts on different threads (parallel tests) must not share it.
+    [System.ThreadStatic] private static Stack<List<GameObject>>? _treePoolOfThread;
+    private static Stack<List<GameObject>> _treePool => _treePoolOfThread ??= new Stack<List<GameObject>>();
+    // Scratch per thread: hosts on different threads (parallel tests) must not share it.
+    [System.ThreadStatic] private static Stack<List<Component>>? _componentPoolOfThread;
+    private static Stack<List<Component>> _componentPool => _componentPoolOfThread ??= new Stack<List<Component>>();
+    // Scratch per thread: hosts on different threads (parallel tests) must not share it.
+    [System.ThreadStatic] private static Stack<List<Transform>>? _childPoolOfThread;
+    private static Stack<List<Transform>> _childPool => _childPoolOfThread ??= new Stack<List<Transform>>();
 
     /// <summary>The object just became active in the hierarchy of a live scene: wake and enable its subtree.</summary>
     public static void Activate(GameObject go)

@@ -46,9 +46,13 @@ public class RectTransform : Transform
     internal Vector2 passSize;
     internal Vector2 layoutMin, layoutPreferred, layoutFlexible;
 
+    /// <summary>The lower-left anchor, in fractions of the parent rect.</summary>
     public Vector2 anchorMin { get => _anchorMin; set => _anchorMin = value; }
+    /// <summary>The upper-right anchor, in fractions of the parent rect.</summary>
     public Vector2 anchorMax { get => _anchorMax; set => _anchorMax = value; }
+    /// <summary>The point the rect turns and scales around, in fractions of its size.</summary>
     public Vector2 pivot { get => _pivot; set => _pivot = value; }
+    /// <summary>The size beyond the distance between the anchors, in canvas units.</summary>
     public Vector2 sizeDelta { get => _sizeDelta; set => _sizeDelta = value; }
 
     /// <summary>Where the pivot sits relative to the anchor point, in canvas units.</summary>
@@ -299,7 +303,9 @@ public class RectTransform : Transform
     /// <summary>An axis of a rect.</summary>
     public enum Axis
     {
+        /// <summary>Along x.</summary>
         Horizontal,
+        /// <summary>Along y.</summary>
         Vertical,
     }
 }

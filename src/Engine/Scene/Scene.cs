@@ -12,10 +12,13 @@ public sealed class Scene
         this.name = name;
     }
 
+    /// <summary>The scene's name.</summary>
     public string name { get; }
 
+    /// <summary>False once the scene was replaced by another.</summary>
     public bool isLoaded { get; internal set; } = true;
 
+    /// <summary>The number of root objects.</summary>
     public int rootCount => _roots.Count;
 
     /// <summary>The root objects in scene order (a copy: safe to keep while the scene changes).</summary>

@@ -11,8 +11,16 @@ namespace Engine;
 public static class SceneManager
 {
     /// <summary>Raised after a scene was loaded and its objects woke, before any of them started.</summary>
-    public static event Action<Scene>? sceneLoaded;
+    public static event Action<Scene>? sceneLoaded
+    {
+        add => _sceneLoaded += value;
+        remove => _sceneLoaded -= value;
+    }
 
+    // Per thread, like the loop: hosts on different threads (parallel tests) do not share it.
+    [System.ThreadStatic] private static Action<Scene>? _sceneLoaded;
+
+    /// <summary>The scene new objects go to.</summary>
     public static Scene GetActiveScene() => FrameLoop.Require(nameof(GetActiveScene)).activeScene;
 
     /// <summary>Replaces the active scene with one built from <paramref name="rootTemplates"/> (each copied in order).</summary>
@@ -28,7 +36,7 @@ public static class SceneManager
         List<GameObject> created = Instantiator.InstantiateDeferred(rootTemplates, scene);
         foreach (GameObject go in created)
             if (!go.isDestroyed && go.activeSelf) Lifecycle.Activate(go);
-        sceneLoaded?.Invoke(scene);
+        _sceneLoaded?.Invoke(scene);
         return scene;
     }
 
@@ -73,5 +81,5 @@ public static class SceneManager
         foreach (GameObject go in loop.dontDestroyScene.GetRootGameObjects()) yield return go;
     }
 
-    internal static void ClearEvents() => sceneLoaded = null;
+    internal static void ClearEvents() => _sceneLoaded = null;
 }

@@ -15,6 +15,7 @@ public abstract class ScriptBehaviour : Behaviour
     internal bool isPendingStart;
     internal int updateSlot = -1, lateUpdateSlot = -1, fixedUpdateSlot = -1;
 
+    /// <summary>A behaviour with the hooks its class declares.</summary>
     protected ScriptBehaviour()
     {
         hooks = HookTable.For(GetType());
@@ -88,13 +89,16 @@ public abstract class ScriptBehaviour : Behaviour
         return FrameLoop.Require(nameof(StartCoroutine)).coroutines.Start(this, routine);
     }
 
+    /// <summary>Stops a coroutine this behaviour started.</summary>
     public void StopCoroutine(Coroutine? routine)
     {
         if (routine is not null) FrameLoop.current?.coroutines.Stop(routine);
     }
 
+    /// <summary>Stops the coroutine this behaviour started from <paramref name="routine"/>.</summary>
     public void StopCoroutine(IEnumerator routine) => FrameLoop.current?.coroutines.Stop(this, routine);
 
+    /// <summary>Stops every coroutine this behaviour started.</summary>
     public void StopAllCoroutines() => FrameLoop.current?.coroutines.StopAll(this);
 
     /// <summary>Calls the parameterless method <paramref name="methodName"/> after <paramref name="time"/> seconds of scaled time.</summary>
@@ -108,9 +112,13 @@ public abstract class ScriptBehaviour : Behaviour
         FrameLoop.Require(nameof(InvokeRepeating)).invokes.Schedule(this, methodName, time, repeatRate);
     }
 
+    /// <summary>Cancels every pending invoke of this behaviour.</summary>
     public void CancelInvoke() => FrameLoop.current?.invokes.Cancel(this, null);
+    /// <summary>Cancels the pending invokes of <paramref name="methodName"/>.</summary>
     public void CancelInvoke(string methodName) => FrameLoop.current?.invokes.Cancel(this, methodName);
+    /// <summary>True while an invoke of this behaviour is pending.</summary>
     public bool IsInvoking() => FrameLoop.current?.invokes.IsInvoking(this, null) ?? false;
+    /// <summary>True while an invoke of <paramref name="methodName"/> is pending.</summary>
     public bool IsInvoking(string methodName) => FrameLoop.current?.invokes.IsInvoking(this, methodName) ?? false;
 
     // ----- dispatch from the engine ------------------------------------------------------------

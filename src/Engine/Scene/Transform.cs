@@ -29,12 +29,14 @@ public class Transform : Component, IEnumerable<Transform>
 
     // ----- hierarchy --------------------------------------------------------------------------
 
+    /// <summary>The transform above this one; null at the root of a scene. Setting it keeps the world placement.</summary>
     public Transform? parent
     {
         get => parentInternal;
         set => SetParent(value, true);
     }
 
+    /// <summary>The topmost transform above this one (itself at the root).</summary>
     public Transform root
     {
         get
@@ -45,8 +47,10 @@ public class Transform : Component, IEnumerable<Transform>
         }
     }
 
+    /// <summary>The number of direct children.</summary>
     public int childCount => children.Count;
 
+    /// <summary>The direct child at <paramref name="index"/>, in sibling order.</summary>
     public Transform GetChild(int index)
     {
         if ((uint)index >= (uint)children.Count)
@@ -54,10 +58,12 @@ public class Transform : Component, IEnumerable<Transform>
         return children[index];
     }
 
+    /// <summary>Walks the direct children in sibling order (for foreach).</summary>
     public List<Transform>.Enumerator GetEnumerator() => children.GetEnumerator();
     IEnumerator<Transform> IEnumerable<Transform>.GetEnumerator() => children.GetEnumerator();
     IEnumerator IEnumerable.GetEnumerator() => children.GetEnumerator();
 
+    /// <summary>True when <paramref name="other"/> is this transform or above it.</summary>
     public bool IsChildOf(Transform other)
     {
         for (Transform? t = this; t is not null; t = t.parentInternal)
@@ -87,12 +93,14 @@ public class Transform : Component, IEnumerable<Transform>
         return current;
     }
 
+    /// <summary>The place among the siblings (or among the scene's roots).</summary>
     public int GetSiblingIndex()
     {
         if (parentInternal is not null) return parentInternal.children.IndexOf(this);
         return owner!.scene?.IndexOfRoot(owner) ?? 0;
     }
 
+    /// <summary>Moves to <paramref name="index"/> among the siblings (or the scene's roots), clamped.</summary>
     public void SetSiblingIndex(int index)
     {
         List<Transform>? list = parentInternal?.children;
@@ -104,7 +112,9 @@ public class Transform : Component, IEnumerable<Transform>
         else owner!.scene?.MoveRoot(owner, index);
     }
 
+    /// <summary>Moves this transform first among its siblings (drawn first, found first).</summary>
     public void SetAsFirstSibling() => SetSiblingIndex(0);
+    /// <summary>Moves this transform last among its siblings (drawn last, on top).</summary>
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
     /// <summary>
@@ -185,24 +195,28 @@ public class Transform : Component, IEnumerable<Transform>
 
     // ----- local values -----------------------------------------------------------------------
 
+    /// <summary>Position relative to the parent.</summary>
     public Vector3 localPosition
     {
         get => _localPosition;
         set { _localPosition = value; MarkDirty(); }
     }
 
+    /// <summary>Rotation relative to the parent.</summary>
     public Quaternion localRotation
     {
         get => _localRotation;
         set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
     }
 
+    /// <summary>Scale relative to the parent.</summary>
     public Vector3 localScale
     {
         get => _localScale;
         set { _localScale = value; MarkDirty(); }
     }
 
+    /// <summary><see cref="localRotation"/> as angles in degrees.</summary>
     public Vector3 localEulerAngles
     {
         get => _localRotation.eulerAngles;
@@ -211,6 +225,7 @@ public class Transform : Component, IEnumerable<Transform>
 
     // ----- world values -----------------------------------------------------------------------
 
+    /// <summary>Position in the world.</summary>
     public Vector3 position
     {
         get { EnsureWorld(); return _worldPosition; }
@@ -222,6 +237,7 @@ public class Transform : Component, IEnumerable<Transform>
         }
     }
 
+    /// <summary>Rotation in the world.</summary>
     public Quaternion rotation
     {
         get { EnsureWorld(); return _worldRotation; }
@@ -239,18 +255,21 @@ public class Transform : Component, IEnumerable<Transform>
         get { EnsureWorld(); return _worldScale; }
     }
 
+    /// <summary><see cref="rotation"/> as angles in degrees.</summary>
     public Vector3 eulerAngles
     {
         get => rotation.eulerAngles;
         set => rotation = Quaternion.Euler(value);
     }
 
+    /// <summary>Sets the world position and rotation at once.</summary>
     public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotation)
     {
         position = worldPosition;
         rotation = worldRotation;
     }
 
+    /// <summary>Sets the local position and rotation at once.</summary>
     public void SetLocalPositionAndRotation(Vector3 local, Quaternion localRot)
     {
         _localPosition = local;
@@ -258,18 +277,21 @@ public class Transform : Component, IEnumerable<Transform>
         MarkDirty();
     }
 
+    /// <summary>The object's forward (+Z) direction in the world.</summary>
     public Vector3 forward
     {
         get => Vector3.Transform(Vector3.UnitZ, rotation);
         set => rotation = Quaternion.LookRotation(value, Vector3.UnitY);
     }
 
+    /// <summary>The object's right (+X) direction in the world.</summary>
     public Vector3 right
     {
         get => Vector3.Transform(Vector3.UnitX, rotation);
         set => rotation = Quaternion.FromToRotation(Vector3.UnitX, value);
     }
 
+    /// <summary>The object's up (+Y) direction in the world.</summary>
     public Vector3 up
     {
         get => Vector3.Transform(Vector3.UnitY, rotation);
@@ -286,12 +308,14 @@ public class Transform : Component, IEnumerable<Transform>
         }
     }
 
+    /// <summary>A point in this transform's space, in the world.</summary>
     public Vector3 TransformPoint(Vector3 local)
     {
         EnsureWorld();
         return _worldPosition + Vector3.Transform(local * _worldScale, _worldRotation);
     }
 
+    /// <summary>A point in the world, in this transform's space.</summary>
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         EnsureWorld();
@@ -299,15 +323,20 @@ public class Transform : Component, IEnumerable<Transform>
         return new Vector3(SafeDiv(p.X, _worldScale.X), SafeDiv(p.Y, _worldScale.Y), SafeDiv(p.Z, _worldScale.Z));
     }
 
+    /// <summary>A direction in this transform's space, in the world (rotation only).</summary>
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, rotation);
+    /// <summary>A direction in the world, in this transform's space (rotation only).</summary>
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(rotation));
+    /// <summary>A vector in this transform's space, in the world (scale and rotation).</summary>
     public Vector3 TransformVector(Vector3 local) => Vector3.Transform(local * lossyScale, rotation);
 
     // ----- motion -----------------------------------------------------------------------------
 
+    /// <summary>Moves by <paramref name="translation"/>, along the object's own axes or the world's.</summary>
     public void Translate(Vector3 translation, Space relativeTo = Space.Self) =>
         position += relativeTo == Space.Self ? TransformDirection(translation) : translation;
 
+    /// <summary>Turns by angles in degrees, about the object's own axes or the world's.</summary>
     public void Rotate(Vector3 eulers, Space relativeTo = Space.Self)
     {
         Quaternion q = Quaternion.Euler(eulers);
@@ -315,8 +344,10 @@ public class Transform : Component, IEnumerable<Transform>
         else rotation = q * rotation;
     }
 
+    /// <summary>Turns by angles in degrees, about the object's own axes or the world's.</summary>
     public void Rotate(float x, float y, float z, Space relativeTo = Space.Self) => Rotate(new Vector3(x, y, z), relativeTo);
 
+    /// <summary>Turns by <paramref name="angle"/> degrees about <paramref name="axis"/> through <paramref name="point"/>, moving with the turn.</summary>
     public void RotateAround(Vector3 point, Vector3 axis, float angle)
     {
         Quaternion q = Quaternion.AngleAxis(angle, axis);
@@ -331,8 +362,11 @@ public class Transform : Component, IEnumerable<Transform>
         if (d.LengthSquared() > 1e-12f) rotation = Quaternion.LookRotation(d, worldUp);
     }
 
+    /// <summary>Turns the transform so that its forward points at <paramref name="worldPosition"/>, with the world's up above.</summary>
     public void LookAt(Vector3 worldPosition) => LookAt(worldPosition, Vector3.UnitY);
+    /// <summary>Turns the transform so that its forward points at <paramref name="target"/>.</summary>
     public void LookAt(Transform target) => LookAt(target.position, Vector3.UnitY);
+    /// <summary>Turns the transform so that its forward points at <paramref name="target"/>, <paramref name="worldUp"/> above.</summary>
     public void LookAt(Transform target, Vector3 worldUp) => LookAt(target.position, worldUp);
 
     // ----- cache --------------------------------------------------------------------------------

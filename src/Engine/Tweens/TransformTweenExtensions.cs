@@ -12,7 +12,7 @@ public static partial class TransformTweenExtensions
     private static TweenManager Manager(Transform target, string argument)
     {
         ArgumentNullException.ThrowIfNull(target, argument);
-        return TweenManager.current;
+        return EngineSystems.Of("Making a tween").tweens;
     }
 
     private static T Own<T>(T tween, Transform target) where T : Tween

@@ -5,39 +5,21 @@ namespace Engine;
 
 /// <summary>
 /// Runs the tweens of one frame loop in the tween phase: every tween that plays on its own advances by the
-/// frame's scaled (or unscaled) time, in the order the tweens were made. Made lazily for the current loop by the
-/// first tween, and emptied when the loop is disposed. Steady-state frames allocate nothing.
+/// frame's scaled (or unscaled) time, in the order the tweens were made. Made by the loop's systems table on
+/// first use, and emptied when the loop is disposed. Steady-state frames allocate nothing.
 /// </summary>
 internal sealed class TweenManager : IFrameSystem
 {
-    private static TweenManager? _current;
-
     private readonly FrameLoop _loop;
     private readonly List<Tween> _tweens = new(256);
     private bool _dirty;
     private bool _running;
 
-    private TweenManager(FrameLoop loop)
+    internal TweenManager(FrameLoop loop)
     {
         _loop = loop;
-        loop.AddSystem(FramePhase.Tweens, this);
         loop.disposing += Release;
     }
-
-    /// <summary>The manager of the current loop, made on first use; throws without a running engine.</summary>
-    public static TweenManager current
-    {
-        get
-        {
-            FrameLoop loop = FrameLoop.Require("Making a tween");
-            if (_current is null || !ReferenceEquals(_current._loop, loop)) _current = new TweenManager(loop);
-            return _current;
-        }
-    }
-
-    /// <summary>The manager of the current loop if tweens were made in it, or null.</summary>
-    public static TweenManager? existing =>
-        _current is not null && ReferenceEquals(_current._loop, FrameLoop.current) ? _current : null;
 
     public void Add(Tween t) => _tweens.Add(t);
 
@@ -148,6 +130,5 @@ internal sealed class TweenManager : IFrameSystem
         foreach (Tween t in _tweens) t.Die();
         _tweens.Clear();
         _loop.RemoveSystem(FramePhase.Tweens, this);
-        if (ReferenceEquals(_current, this)) _current = null;
     }
 }

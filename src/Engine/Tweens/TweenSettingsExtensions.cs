@@ -138,7 +138,7 @@ public static class TweenSettingsExtensions
     /// <summary>When the delay is over and the tween first moves (once).</summary>
     public static T OnStart<T>(this T t, TweenCallback? callback) where T : Tween { t.onStart = callback; return t; }
 
-    /// <summary>When <see cref="Tween.Play"/> resumes a paused tween, or on <see cref="Tween.Restart"/>.</summary>
+    /// <summary>When <see cref="Play{T}"/> resumes a paused tween, or on <see cref="Tween.Restart"/>.</summary>
     public static T OnPlay<T>(this T t, TweenCallback? callback) where T : Tween { t.onPlay = callback; return t; }
 
     public static T OnPause<T>(this T t, TweenCallback? callback) where T : Tween { t.onPause = callback; return t; }

@@ -21,7 +21,7 @@ public abstract class Tweener : Tween
 
     internal override double loopDuration => duration;
 
-    /// <summary>Whether <see cref="From"/> reverses this tween; start values then come from the call, not the clock.</summary>
+    /// <summary>Whether <see cref="TweenSettingsExtensions.From{T}"/> reverses this tween; start values then come from the call, not the clock.</summary>
     internal bool isFrom;
 
     internal override void Render(int loopIndex, double position)

@@ -66,13 +66,13 @@ public sealed class Canvas : UIBehaviour
         if (rt.canvas is not null && !ReferenceEquals(rt.canvas, this))
             Debug.LogWarning($"'{name}' has two canvases; only the last one enabled counts.");
         rt.canvas = this;
-        UIContext.Require(nameof(Canvas)).AddCanvas(this);
+        EngineSystems.Of(nameof(Canvas)).ui.AddCanvas(this);
     }
 
     internal override void EngineDisable()
     {
         if (transform is RectTransform rt && ReferenceEquals(rt.canvas, this)) rt.canvas = null;
-        UIContext.TryGetExisting()?.RemoveCanvas(this);
+        EngineSystems.current?.uiIfMade?.RemoveCanvas(this);
     }
 
     /// <summary>
@@ -80,7 +80,7 @@ public sealed class Canvas : UIBehaviour
     /// The engine runs it at the start of each input phase and after <c>LateUpdate</c>; call it to read
     /// layout results in the same frame as the change.
     /// </summary>
-    public static void ForceUpdateCanvases() => UIContext.TryGetExisting()?.UpdateCanvases();
+    public static void ForceUpdateCanvases() => EngineSystems.current?.uiIfMade?.UpdateCanvases();
 
     /// <summary>
     /// The interface to draw, in order (first is at the back): every enabled graphic of every root canvas,
@@ -89,7 +89,7 @@ public sealed class Canvas : UIBehaviour
     /// </summary>
     public static ReadOnlySpan<UIDrawItem> GetDrawItems()
     {
-        UIContext? ui = UIContext.TryGetExisting();
+        UIContext? ui = EngineSystems.current?.uiIfMade;
         return ui is null ? ReadOnlySpan<UIDrawItem>.Empty : CollectionsMarshal.AsSpan(ui.drawItems);
     }
 }

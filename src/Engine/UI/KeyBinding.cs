@@ -26,7 +26,7 @@ public sealed class KeyBinding : Behaviour
 
     public bool Matches(KeyCode k) => k != KeyCode.None && (k == _key || k == _alternateKey);
 
-    internal override void EngineEnable() => UIContext.Require(nameof(KeyBinding)).keyBindings.Add(this);
+    internal override void EngineEnable() => EngineSystems.Of(nameof(KeyBinding)).ui.keyBindings.Add(this);
 
-    internal override void EngineDisable() => UIContext.TryGetExisting()?.keyBindings.Remove(this);
+    internal override void EngineDisable() => EngineSystems.current?.uiIfMade?.keyBindings.Remove(this);
 }

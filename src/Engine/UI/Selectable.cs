@@ -67,14 +67,14 @@ public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpH
 
     internal override void EngineEnable()
     {
-        UIContext.Require(GetType().Name).selectables.Add(this);
+        EngineSystems.Of(GetType().Name).ui.selectables.Add(this);
         _fadeT = 1f;
         UpdateTransition(0f, instant: true);
     }
 
     internal override void EngineDisable()
     {
-        UIContext.TryGetExisting()?.selectables.Remove(this);
+        EngineSystems.current?.uiIfMade?.selectables.Remove(this);
         isPointerInside = isPointerDown = false;
         if (_targetGraphic is not null && _tintApplied) _targetGraphic.tint = Color.white;
         _tintApplied = false;

@@ -5,9 +5,9 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>
-/// A picture for images: either a vector drawing (shapes in a view box, rasterised into a texture by the
-/// backend) or a region of a texture file; with its native size in canvas units and an optional 9-slice border.
-/// Pure data: nothing here draws.
+/// A picture for images: a vector drawing (shapes in a view box, rasterised into a texture by the backend or by
+/// <see cref="Rasterize"/>), a region of a texture file, or a region of a <see cref="PixelTexture"/> in memory; with
+/// its native size in canvas units and an optional 9-slice border. Pure data: nothing here draws.
 /// </summary>
 /// <remarks>Derives from <see cref="Object"/> until the asset base of the content loader lands.</remarks>
 public class Sprite : Object
@@ -24,6 +24,12 @@ public class Sprite : Object
     /// <summary>The region of <see cref="texture"/> in its pixels (origin top-left); zero size means the whole texture.</summary>
     public Rect textureRect;
 
+    /// <summary>Pixels in memory the sprite shows (its <see cref="textureRect"/> of them); null for a drawing or a file.</summary>
+    [NonSerialized] public PixelTexture? pixels;
+
+    /// <summary>The sprite's centre of rotation and placement, in fractions of its size from the bottom left.</summary>
+    public Vector2 pivot = new(0.5f, 0.5f);
+
     /// <summary>The drawing's coordinate box (origin top-left, +y down); zero size means (0, 0, size).</summary>
     public Rect viewBox;
 
@@ -33,7 +39,7 @@ public class Sprite : Object
     [NonSerialized] private int _version;
 
     /// <summary>True when the sprite is drawn from <see cref="shapes"/>, not from a texture file.</summary>
-    public bool isVector => texture.Length == 0;
+    public bool isVector => texture.Length == 0 && pixels is null;
 
     /// <summary>Changes with each <see cref="MarkChanged"/>, so a backend knows to rasterise again.</summary>
     public int version => _version;
@@ -58,6 +64,41 @@ public class Sprite : Object
         if (string.IsNullOrEmpty(texture)) throw new ArgumentException("A texture sprite needs the resource path of its image.", nameof(texture));
         if (!(size.X > 0f) || !(size.Y > 0f)) throw new ArgumentOutOfRangeException(nameof(size), "A sprite needs a positive size.");
         return new Sprite { name = name, texture = texture, size = size, border = border };
+    }
+
+    /// <summary>
+    /// A sprite over <paramref name="rect"/> of <paramref name="texture"/> (in its pixels, origin top-left), one canvas
+    /// unit per pixel, with <paramref name="pivot"/> as its centre.
+    /// </summary>
+    public static Sprite Create(PixelTexture texture, Rect rect, Vector2 pivot)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        if (!(rect.width > 0f) || !(rect.height > 0f)) throw new ArgumentOutOfRangeException(nameof(rect), "A sprite needs a positive size.");
+        return new Sprite { name = texture.name, pixels = texture, textureRect = rect, size = rect.size, pivot = pivot };
+    }
+
+    /// <summary>
+    /// The sprite's picture as pixels: a vector drawing rasterised at <paramref name="pixelsPerUnit"/>, or a copy of
+    /// the region a pixel sprite shows. Null for a sprite of an image file (its pixels are the backend's).
+    /// </summary>
+    public PixelTexture? Rasterize(float pixelsPerUnit = 1f)
+    {
+        if (!(pixelsPerUnit > 0f)) throw new ArgumentOutOfRangeException(nameof(pixelsPerUnit), "The scale must be positive.");
+        if (pixels is not null)
+        {
+            Rect r = textureRect.width > 0f && textureRect.height > 0f ? textureRect : new Rect(0, 0, pixels.width, pixels.height);
+            int rx = Math.Clamp((int)r.x, 0, pixels.width - 1), ry = Math.Clamp((int)r.y, 0, pixels.height - 1);
+            int rw = Math.Clamp((int)r.width, 1, pixels.width - rx), rh = Math.Clamp((int)r.height, 1, pixels.height - ry);
+            var region = new PixelTexture(rw, rh) { name = name };
+            for (int y = 0; y < rh; y++)
+                Array.Copy(pixels.raw, (ry + y) * pixels.width + rx, region.raw, y * rw, rw);
+            return region;
+        }
+        if (!isVector) return null;
+        int w = Math.Max(1, (int)MathF.Ceiling(size.X * pixelsPerUnit)), h = Math.Max(1, (int)MathF.Ceiling(size.Y * pixelsPerUnit));
+        var texture = new PixelTexture(w, h) { name = name };
+        SpriteRasterizer.Draw(this, texture);
+        return texture;
     }
 
     /// <summary>The faults of the sprite's data, one sentence each; empty when it can be drawn.</summary>

@@ -20,7 +20,11 @@ public sealed partial class Text
         string text, int fontSize, string font, bool bold, TextAnchor alignment, float lineSpacing,
         HorizontalWrapMode wrap, VerticalWrapMode vertical, bool bestFit, int minSize, int maxSize, Vector2 size, int measurer);
 
-    private static readonly List<Break> _breaks = new(16);
+    // Scratch per thread: hosts on different threads (parallel tests) must not share it.
+
+    [System.ThreadStatic] private static List<Break>? _breaksOfThread;
+
+    private static List<Break> _breaks => _breaksOfThread ??= new List<Break>(16);
     private readonly List<TextLine> _lines = new(2);
     private int _renderedFontSize;
     private LayoutKey _laidOut;

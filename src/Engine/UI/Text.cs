@@ -22,8 +22,11 @@ public sealed partial class Text : Graphic
     [SerializeField] private int _resizeTextMinSize = 10;
     [SerializeField] private int _resizeTextMaxSize = 40;
 
-    private static ITextMeasurer _measurer = ApproximateTextMeasurer.instance;
+    // Per thread, like the loop: hosts on different threads (parallel tests) do not share it.
+    [System.ThreadStatic] private static ITextMeasurer? _measurerOfThread;
     private static int _measurerVersion;
+
+    private static ITextMeasurer _measurer => _measurerOfThread ?? ApproximateTextMeasurer.instance;
 
     /// <summary>The measurer every text lays out with; the backend sets one that knows its fonts.</summary>
     public static ITextMeasurer measurer
@@ -33,8 +36,8 @@ public sealed partial class Text : Graphic
         {
             ArgumentNullException.ThrowIfNull(value);
             if (ReferenceEquals(_measurer, value)) return;
-            _measurer = value;
-            _measurerVersion++;
+            _measurerOfThread = value;
+            System.Threading.Interlocked.Increment(ref _measurerVersion);
         }
     }
 

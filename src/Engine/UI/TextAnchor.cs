@@ -3,13 +3,22 @@ namespace Engine;
 /// <summary>Where text, or the children of a layout group, sit inside a rect.</summary>
 public enum TextAnchor
 {
+    /// <summary>Top, left.</summary>
     UpperLeft,
+    /// <summary>Top, centred.</summary>
     UpperCenter,
+    /// <summary>Top, right.</summary>
     UpperRight,
+    /// <summary>Middle, left.</summary>
     MiddleLeft,
+    /// <summary>Middle, centred.</summary>
     MiddleCenter,
+    /// <summary>Middle, right.</summary>
     MiddleRight,
+    /// <summary>Bottom, left.</summary>
     LowerLeft,
+    /// <summary>Bottom, centred.</summary>
     LowerCenter,
+    /// <summary>Bottom, right.</summary>
     LowerRight,
 }

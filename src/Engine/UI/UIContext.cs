@@ -10,8 +10,6 @@ namespace Engine;
 /// </summary>
 internal sealed class UIContext : IFrameSystem
 {
-    private static UIContext? _current;
-
     public readonly FrameLoop loop;
     public readonly List<Canvas> canvases = new();
     public readonly List<Selectable> selectables = new();
@@ -24,33 +22,15 @@ internal sealed class UIContext : IFrameSystem
     /// <summary>Layout passes run so far (a draw list of an older pass is stale).</summary>
     public int passCount { get; private set; }
 
-    private UIContext(FrameLoop loop)
+    internal UIContext(FrameLoop loop)
     {
         this.loop = loop;
         eventSystem = new EventSystem(this);
-        loop.AddSystem(FramePhase.PostLate, this);
         loop.disposing += Release;
-    }
-
-    /// <summary>The context of the current loop if one was created, else null (nothing to lay out).</summary>
-    public static UIContext? TryGetExisting()
-    {
-        FrameLoop? loop = FrameLoop.current;
-        if (loop is null) return null;
-        return _current is not null && ReferenceEquals(_current.loop, loop) ? _current : null;
-    }
-
-    public static UIContext Require(string caller)
-    {
-        FrameLoop loop = FrameLoop.current
-            ?? throw new InvalidOperationException($"{caller} needs a running engine: create a host (HeadlessHost or the desktop host) first.");
-        if (_current is null || !ReferenceEquals(_current.loop, loop)) _current = new UIContext(loop);
-        return _current;
     }
 
     private void Release()
     {
-        if (ReferenceEquals(_current, this)) _current = null;
         canvases.Clear();
         selectables.Clear();
         keyBindings.Clear();

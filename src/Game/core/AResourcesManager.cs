@@ -53,7 +53,7 @@ public abstract class AResourcesManager : QVBehaviour
     public T? LoadJson<T>(string filePath)
     {
         TextAsset? asset = Resources.Load<TextAsset>(filePath);
-        if (asset is null)
+        if (!Alive(asset))
         {
             Debug.Log("[ JSON: " + filePath + " not found !");
             return default;

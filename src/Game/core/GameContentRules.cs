@@ -37,20 +37,20 @@ public static class GameContentRules
     public static void CheckGameScene(ContentReport report)
     {
         SceneAsset? scene = report.Require<SceneAsset>(GAME_SCENE, "the game's start-up");
-        if (scene is null) return;
+        if (!Object.Alive(scene)) return;
 
         foreach (Type t in new[] { typeof(Game), typeof(DataManager), typeof(ResourcesManager), typeof(UpgradesManager), typeof(Player), typeof(Cam) })
             RequireOne(report, scene, t, "the registry");
         QVManager? hub = RequireOne(report, scene, typeof(QVManager), "the toolkit") as QVManager;
-        if (hub is not null)
+        if (Object.Alive(hub))
         {
-            if (hub.qvConfig is null) report.Error(GAME_SCENE, "QVManager has no qvConfig");
+            if (!Object.Alive(hub.qvConfig)) report.Error(GAME_SCENE, "QVManager has no qvConfig");
             foreach (Type t in new[] { typeof(QVDataManager), typeof(ABTestingManager), typeof(SoundManager), typeof(VibrationManager) })
                 if (!hub.GetComponentsInChildren<Component>(true).Any(t.IsInstanceOfType)) report.Error(GAME_SCENE, $"QVManager collects a {t.Name} from its children and has none");
         }
 
         Game? game = Find<Game>(scene).FirstOrDefault();
-        if (game is not null)
+        if (Object.Alive(game))
         {
             var references = new (string field, Object? value)[]
             {
@@ -60,13 +60,13 @@ public static class GameContentRules
                 (nameof(Game.bonusUI), game.bonusUI),
             };
             foreach ((string field, Object? value) in references)
-                if (value is null) report.Error(GAME_SCENE, $"Game.{field} is not set");
-            if (game.bonusUI is not null && game.bonusUI.levelBeforeBonus < 1)
+                if (!Object.Alive(value)) report.Error(GAME_SCENE, $"Game.{field} is not set");
+            if (Object.Alive(game.bonusUI) && game.bonusUI.levelBeforeBonus < 1)
                 report.Error(GAME_SCENE, "UIBonus.levelBeforeBonus must be at least 1");
         }
 
         ResourcesManager? catalogue = Find<ResourcesManager>(scene).FirstOrDefault();
-        if (catalogue is not null) CheckCatalogue(report, catalogue);
+        if (Object.Alive(catalogue)) CheckCatalogue(report, catalogue);
     }
 
     private static void CheckCatalogue(ContentReport report, ResourcesManager catalogue)
@@ -77,13 +77,13 @@ public static class GameContentRules
         else if (catalogue.ignoreFirstMapRandom < 0 || catalogue.ignoreFirstMapRandom >= catalogue.numberMaps)
             report.Warning(GAME_SCENE, $"ResourcesManager.ignoreFirstMapRandom {catalogue.ignoreFirstMapRandom} is outside 0 to {catalogue.numberMaps - 1}; the draw past the last level is clamped");
 
-        if (report.Require<Character>(ResourcesManager.CHARACTERS_PATH + 0, "ResourcesManager") is null) return;
+        if (!Object.Alive(report.Require<Character>(ResourcesManager.CHARACTERS_PATH + 0, "ResourcesManager"))) return;
         var labels = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; ; i++)
         {
             string path = ResourcesManager.CHARACTERS_PATH + i;
             Character? c = Resources.Load<Character>(path);
-            if (c is null) break;
+            if (!Object.Alive(c)) break;
             if (string.IsNullOrEmpty(c.label)) report.Error(path, "a character needs a label: it names the character in the player's progress");
             else if (!labels.Add(c.label)) report.Error(path, $"the label '{c.label}' is already used by an earlier character");
         }
@@ -108,7 +108,7 @@ public static class GameContentRules
     public static void CheckConfig(ContentReport report)
     {
         QVConfig? config = report.Require<QVConfig>("Toolkit/QVConfig", "QVManager");
-        if (config is null) return;
+        if (!Object.Alive(config)) return;
         foreach (string name in config.ABSamples)
         {
             string trimmed = (name ?? "").Trim();

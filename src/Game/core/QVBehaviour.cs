@@ -14,19 +14,19 @@ public abstract class QVBehaviour : ScriptBehaviour
     /// <summary>Height of the layout's reference resolution, in pixels.</summary>
     public const float REFERENCE_HEIGHT = 2688f;
 
-    // The registry: one value per process, written only by Register. The slots are non-owning; a destroyed
+    // The registry: one value per loop (and so per thread), written only by Register. The slots are non-owning; a destroyed
     // component compares equal to null and so reads as an empty slot.
-    private static Game? GAME;
-    private static DataManager? DATAMANAGER;
-    private static ResourcesManager? RESOURCESMANAGER;
-    private static UpgradesManager? UPGRADESMANAGER;
-    private static QVManager? QVMANAGER;
-    private static Player? PLAYER;
-    private static Cam? CAM;
+    [ThreadStatic] private static Game? GAME;
+    [ThreadStatic] private static DataManager? DATAMANAGER;
+    [ThreadStatic] private static ResourcesManager? RESOURCESMANAGER;
+    [ThreadStatic] private static UpgradesManager? UPGRADESMANAGER;
+    [ThreadStatic] private static QVManager? QVMANAGER;
+    [ThreadStatic] private static Player? PLAYER;
+    [ThreadStatic] private static Cam? CAM;
 
     // The loop the registry was filled in: a new host (a test, a restart of the loop) starts from empty slots
     // instead of trusting references that belong to another run.
-    private static FrameLoop? _registryLoop;
+    [ThreadStatic] private static FrameLoop? _registryLoop;
 
     /// <summary>Set when the application is quitting; destruction is then the teardown, not play.</summary>
     protected bool isQuitting;

@@ -19,7 +19,7 @@ public static class QvGameObjectExtensions
     public static GameObject? GetChildGameObjectByNameRec(this GameObject go, string name, bool assert = false)
     {
         GameObject? found = FindRec(go, name);
-        if (found is null && assert) Debug.LogError(go.name + " do not have object " + name);
+        if (!Object.Alive(found) && assert) Debug.LogError(go.name + " do not have object " + name);
         return found;
     }
 
@@ -29,7 +29,7 @@ public static class QvGameObjectExtensions
         {
             if (child.gameObject.name == name) return child.gameObject;
             GameObject? deeper = FindRec(child.gameObject, name);
-            if (deeper is not null) return deeper;
+            if (Object.Alive(deeper)) return deeper;
         }
         return null;
     }

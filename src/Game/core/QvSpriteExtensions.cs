@@ -4,12 +4,21 @@ namespace Quorvel;
 public static class QvSpriteExtensions
 {
     /// <summary>
-    /// A new sprite over the same picture, covering the whole texture (or the whole drawing), with its own copy of
-    /// the drawing's shapes, so editing the copy leaves the original as it was.
+    /// A new sprite that can be edited without touching the original, covering the whole picture with its pivot at
+    /// the centre: over a copy of the pixels for a sprite of a <see cref="PixelTexture"/>, with its own copy of the
+    /// shapes for a drawing. A sprite of an image file shares the file, which nothing can edit.
     /// </summary>
     public static Sprite Duplicate(this Sprite sprite)
     {
         ArgumentNullException.ThrowIfNull(sprite);
+        if (Object.Alive(sprite.pixels))
+        {
+            PixelTexture pixels = sprite.pixels.Duplicate();
+            Sprite over = Sprite.Create(pixels, new Rect(0, 0, pixels.width, pixels.height), new Vector2(0.5f, 0.5f));
+            over.name = sprite.name;
+            over.border = sprite.border;
+            return over;
+        }
         var copy = new Sprite
         {
             name = sprite.name,

@@ -94,14 +94,14 @@ public class ResourcesManager : AResourcesManager
     {
         if (mapLast) return mapLast;
 
-        int level = dataManager ? dataManager!.GetLevel() : DataManager.DEFAULT_LEVEL;
+        int level = Alive(dataManager) ? dataManager.GetLevel() : DataManager.DEFAULT_LEVEL;
         int b = level - 1;
         int n = _maps.Length;
 
-        UIBonus? bonus = game ? game!.bonusUI : null;
-        int k = bonus ? bonus!.levelBeforeBonus : 0;
+        UIBonus? bonus = Alive(game) ? game.bonusUI : null;
+        int k = Alive(bonus) ? bonus.levelBeforeBonus : 0;
         // A zero interval or an empty bonus table would divide by zero: no bonus level then.
-        if (k > 0 && _mapsBonus.Length > 0 && b >= 1 && level % k == 0 && bonus!.hasSeenRewarded && game!.AbBonusMap())
+        if (k > 0 && _mapsBonus.Length > 0 && b >= 1 && level % k == 0 && Alive(bonus) && bonus.hasSeenRewarded && Alive(game) && game.AbBonusMap())
         {
             int slot = b / k % _mapsBonus.Length;
             if (!_mapsBonus[slot]) _mapsBonus[slot] = LoadTemplate(BONUS_MAPS_PATH, slot);
@@ -146,7 +146,7 @@ public class ResourcesManager : AResourcesManager
     public Character? GetCharacter()
     {
         if (characters.Length == 0) return null;
-        string label = dataManager ? dataManager!.GetCharacter() : characters[0].label;
+        string label = Alive(dataManager) ? dataManager.GetCharacter() : characters[0].label;
         foreach (Character c in characters)
             if (c.label == label) return c;
         return characters[0];
@@ -168,5 +168,5 @@ public class ResourcesManager : AResourcesManager
         return null;
     }
 
-    private bool IsUnlocked(Character c) => dataManager && dataManager!.IsUnlockCharacter(c.label);
+    private bool IsUnlocked(Character c) => Alive(dataManager) && dataManager.IsUnlockCharacter(c.label);
 }

@@ -173,8 +173,8 @@ public class MenuWin : AMenu
     {
         Character? c = resourcesManager ? resourcesManager!.GetCharacterFirstLock() : null;
         if (!Alive(c) || !Alive(iFill) || !dataManager || Tweens.IsTweening(iFill!)) return;
-        if (Alive(iFillBack) && c!.sprite is not null) iFillBack!.sprite = c.sprite;
-        if (c!.sprite is not null) iFill.sprite = c.sprite;
+        if (Alive(iFillBack) && Alive(c.sprite)) iFillBack.sprite = c.sprite;
+        if (Alive(c.sprite)) iFill.sprite = c.sprite;
         iFill.fillAmount = dataManager!.GetCharacterUnlock();
     }
 

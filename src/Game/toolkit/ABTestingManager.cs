@@ -15,7 +15,7 @@ public class ABTestingManager : BaseManager
     /// A sample forced from the command line (<c>--sample NAME</c>) for testers, in every kind of build; like the
     /// configuration's forced sample it is never stored.
     /// </summary>
-    public static string? commandLineSample;
+    [ThreadStatic] public static string? commandLineSample;
 
     private string? _sample;
     private readonly Dictionary<string, bool> _results = new();
@@ -29,7 +29,7 @@ public class ABTestingManager : BaseManager
         if (_sample is not null) return _sample;
         QVConfig? config = Config();
         // Without the configuration the test is unknown: drawing now would store "no sample" for good.
-        if (config is null) return "";
+        if (!Alive(config)) return "";
         if (!PlayerPrefs.HasKey(PLAYER_SAMPLE))
         {
             string[] samples = SampleList(config);
@@ -47,7 +47,7 @@ public class ABTestingManager : BaseManager
     {
         if (_results.TryGetValue(a, out bool answer)) return answer;
         QVConfig? config = Config();
-        if (config is null) return false;
+        if (!Alive(config)) return false;
         answer = GetPlayerSample() == Entry(config, a);
         _results[a] = answer;
         return answer;
@@ -70,7 +70,7 @@ public class ABTestingManager : BaseManager
     /// </summary>
     public static string[] SampleList(QVConfig? config)
     {
-        if (config is null || config.ABSamples.Count == 0) return Array.Empty<string>();
+        if (!Alive(config) || config.ABSamples.Count == 0) return Array.Empty<string>();
         var list = new string[config.ABSamples.Count + 1];
         list[0] = Entry(config, CONTROL);
         for (int i = 0; i < config.ABSamples.Count; i++) list[i + 1] = Entry(config, config.ABSamples[i]);
@@ -80,7 +80,7 @@ public class ABTestingManager : BaseManager
     /// <summary>The share of players per entry: an even split, or the configured percentage.</summary>
     public static float Share(QVConfig? config, int entries)
     {
-        if (config is null || entries == 0) return 0f;
+        if (!Alive(config) || entries == 0) return 0f;
         return config.ABPercentMax ? 1f / entries : config.ABPercent;
     }
 
@@ -99,7 +99,7 @@ public class ABTestingManager : BaseManager
     public static string Entry(QVConfig? config, string name) => VersionPrefix(config) + (name ?? "").Trim();
 
     private static string VersionPrefix(QVConfig? config) =>
-        (config?.ABVersion ?? 1).ToString(CultureInfo.InvariantCulture) + "-";
+        (Alive(config) ? config.ABVersion : 1).ToString(CultureInfo.InvariantCulture) + "-";
 
     // The configuration's forced sample is an authoring aid: shipped builds ignore it.
     private static string DevelopmentForcedSample(QVConfig? config)
@@ -112,5 +112,5 @@ public class ABTestingManager : BaseManager
 #endif
     }
 
-    private QVConfig? Config() => qvManager ? qvManager!.qvConfig : null;
+    private QVConfig? Config() => Alive(qvManager) ? qvManager.qvConfig : null;
 }

@@ -31,10 +31,13 @@ public class AdsManager : BaseManager
     private static readonly Regex SDK_KEY_FORMAT = new("^[A-Za-z0-9_-]{86}$", RegexOptions.CultureInvariant);
 
     /// <summary>Address of the privacy-policy page, from the configuration record.</summary>
-    public static string DATA_PRIVACY_URL = "";
+    public static string DATA_PRIVACY_URL { get => _privacyUrl ?? ""; set => _privacyUrl = value; }
 
     /// <summary>The ad network's key, from the configuration record.</summary>
-    public static string SDK_KEY = "";
+    public static string SDK_KEY { get => _sdkKey ?? ""; set => _sdkKey = value; }
+
+    // Per thread, like the engine's loop: test hosts side by side each configure their own.
+    [ThreadStatic] private static string? _privacyUrl, _sdkKey;
 
     /// <summary>Cover shown while an interstitial that asked for one is pending.</summary>
     public Image? iInterstitial;
@@ -85,11 +88,12 @@ public class AdsManager : BaseManager
         SetVisible(iInterstitial, false);
 
         QVConfig? config = Config();
-        SDK_KEY = config?.SdkKey ?? "";
-        DATA_PRIVACY_URL = config?.DataPrivacyUrl ?? "";
-        _interstitialUnit = config?.AndroidInterstitial ?? "";
-        _rewardedUnit = config?.AndroidRewarded ?? "";
-        _bannerUnit = config?.AndroidBanner ?? "";
+        bool configured = Alive(config);
+        SDK_KEY = configured ? config!.SdkKey ?? "" : "";
+        DATA_PRIVACY_URL = configured ? config!.DataPrivacyUrl ?? "" : "";
+        _interstitialUnit = configured ? config!.AndroidInterstitial ?? "" : "";
+        _rewardedUnit = configured ? config!.AndroidRewarded ?? "" : "";
+        _bannerUnit = configured ? config!.AndroidBanner ?? "" : "";
         if (_interstitialUnit.Length == 0 && _rewardedUnit.Length == 0 && _bannerUnit.Length == 0)
         {
             ConfigWarning("[Ads] not init");
@@ -99,7 +103,7 @@ public class AdsManager : BaseManager
             ConfigWarning("[Ads] SdkKey should be 86 letters, digits, '_' or '-' (it has " + SDK_KEY.Length + " characters)");
 
         _network = AdNetwork.service;
-        if (config is not null) _network.Configure(config.SimulatedAds ?? new AdNetworkSettings());
+        if (Alive(config)) _network.Configure(config.SimulatedAds ?? new AdNetworkSettings());
         _network.initialized += OnSdkInitialized;
         _network.adEvent += OnAdEvent;
         _network.SetSdkKey(SDK_KEY);
@@ -292,7 +296,7 @@ public class AdsManager : BaseManager
             case AdEventKind.Displayed:
                 if (_interstitialPending) _interstitialDisplayed = true;
                 Count(INTERSTITIAL_SHOW);
-                Settings()?.IncrementInterstitialsNb();
+                if (Settings() is { } settings && Alive(settings)) settings.IncrementInterstitialsNb();
                 break;
             case AdEventKind.Clicked:
                 Count(INTERSTITIAL_CLICK);
@@ -318,7 +322,7 @@ public class AdsManager : BaseManager
             case AdEventKind.Displayed:
                 if (_rewardedPending) _rewardedDisplayed = true;
                 Count(REWARDED_SHOW);
-                Settings()?.IncrementRewardedsNb();
+                if (Settings() is { } settings && Alive(settings)) settings.IncrementRewardedsNb();
                 rewardedVisible = true;
                 break;
             case AdEventKind.RewardReceived:
@@ -356,7 +360,7 @@ public class AdsManager : BaseManager
         _isEnableBanner = true;
         _network!.CreateBanner(_bannerUnit);
         QVConfig? config = Config();
-        if (config is not null && config.BannerDisplayOnInit) HideBanner(false);
+        if (Alive(config) && config.BannerDisplayOnInit) HideBanner(false);
     }
 
     private void SetupInterstitial()
@@ -382,7 +386,7 @@ public class AdsManager : BaseManager
         ABTestingManager? ab = qvManager ? qvManager!.abTestingManager : null;
         if (ab && ab!.IsPlayerSample(SAMPLE_ADS10S)) return ADS10S_INTERVAL;
         QVConfig? config = Config();
-        return config is null ? 0f : config.InterstitialInterval;
+        return Alive(config) ? config.InterstitialInterval : 0f;
     }
 
     private bool CanDisplayInterstitial(bool force) =>

@@ -6,7 +6,7 @@ namespace Quorvel.GameUtils;
 /// </summary>
 public abstract class BaseManager : ScriptBehaviour
 {
-    private static QVManager? QVMANAGER;
+    [ThreadStatic] private static QVManager? QVMANAGER;
 
     /// <summary>Set when the application is quitting; destruction is then the teardown, not play.</summary>
     protected bool isQuitting;

@@ -10,7 +10,7 @@ public class QVManager : BaseManager
     public const string PLAYER_LAUNCH_COUNT = "QV_PLAYER_LAUNCH_COUNT";
     public const string PLAYER_GAME_COUNT = "QV_PLAYER_GAME_COUNT";
 
-    private static QVManager? _instance;
+    [ThreadStatic] private static QVManager? _instance;
 
     /// <summary>The configuration record.</summary>
     public QVConfig? qvConfig;

@@ -12,8 +12,9 @@ public class SaveNotice : BaseManager
     /// <summary>How long the banner stays, in real seconds (a paused game still shows it the whole time).</summary>
     public float showSeconds = 6f;
 
-    // Once per process: the hub (and this component with it) may be rebuilt by a scene load.
-    private static bool _shown;
+    // Once per run: the hub (and this component with it) may be rebuilt by a scene load. Per thread, like the
+    // engine's loop, so test hosts side by side each have their own run.
+    [ThreadStatic] private static bool _shown;
 
     private GameObject? _banner;
     private float _hideAt;

@@ -51,7 +51,7 @@ public class SoundManager : BaseManager
         SoundResourcesManager? rc = EnsureCatalogue();
         // A missing name is a missing clip like any other: logged and dropped, never thrown at the caller.
         AudioClip? clip = null;
-        if (rc is null || song is null || !rc.effects.TryGetValue(song, out clip) || !clip)
+        if (!Alive(rc) || song is null || !rc.effects.TryGetValue(song, out clip) || !clip)
         {
             Debug.LogError("[SOUNDMANAGER] EFFECT NOT FOUND " + song);
             return;
@@ -107,7 +107,7 @@ public class SoundManager : BaseManager
         AudioSource music = EnsureMusicSource();
         SoundResourcesManager? rc = EnsureCatalogue();
         AudioClip? clip = null;
-        if (rc is null || song is null || !rc.musics.TryGetValue(song, out clip) || !clip)
+        if (!Alive(rc) || song is null || !rc.musics.TryGetValue(song, out clip) || !clip)
         {
             Debug.LogError("[SOUNDMANAGER] MUSIC NOT FOUND " + song);
             return;
@@ -119,26 +119,26 @@ public class SoundManager : BaseManager
 
     public void PauseMusic()
     {
-        if (_audioSourceMusics) _audioSourceMusics!.Pause();
+        if (Alive(_audioSourceMusics)) _audioSourceMusics.Pause();
     }
 
     public void UnPauseMusic()
     {
-        if (_audioSourceMusics && MusicAllowed()) _audioSourceMusics!.UnPause();
+        if (Alive(_audioSourceMusics) && MusicAllowed()) _audioSourceMusics.UnPause();
     }
 
     public void StopMusic()
     {
-        if (_audioSourceMusics) _audioSourceMusics!.clip = null;
+        if (Alive(_audioSourceMusics)) _audioSourceMusics.clip = null;
     }
 
     /// <summary>Follows the player's music switch after a toggle: resumes the music when on, pauses it when off.</summary>
     public void CheckStartStopMusic()
     {
-        if (!_audioSourceMusics) return;
-        QVDataManager? data = qvManager ? qvManager!.dataManager : null;
-        if (data && data!.GetSoundMusic()) _audioSourceMusics!.UnPause();
-        else _audioSourceMusics!.Pause();
+        if (!Alive(_audioSourceMusics)) return;
+        QVDataManager? data = Alive(qvManager) ? qvManager.dataManager : null;
+        if (Alive(data) && data.GetSoundMusic()) _audioSourceMusics.UnPause();
+        else _audioSourceMusics.Pause();
     }
 
     /// <summary>The music source, or null before the first <see cref="PlayMusic"/>.</summary>
@@ -149,15 +149,15 @@ public class SoundManager : BaseManager
     private bool EffectsAllowed()
     {
         QVManager? hub = qvManager;
-        if (!hub || hub!.qvConfig is null || !hub.qvConfig.SoundEffect) return false;
-        return hub.dataManager && hub.dataManager!.GetSoundEffect();
+        if (!Alive(hub) || !Alive(hub.qvConfig) || !hub.qvConfig.SoundEffect) return false;
+        return Alive(hub.dataManager) && hub.dataManager.GetSoundEffect();
     }
 
     private bool MusicAllowed()
     {
         QVManager? hub = qvManager;
-        if (!hub || hub!.qvConfig is null || !hub.qvConfig.SoundMusic) return false;
-        return hub.dataManager && hub.dataManager!.GetSoundMusic();
+        if (!Alive(hub) || !Alive(hub.qvConfig) || !hub.qvConfig.SoundMusic) return false;
+        return Alive(hub.dataManager) && hub.dataManager.GetSoundMusic();
     }
 
     private SoundResourcesManager? EnsureCatalogue()

@@ -40,7 +40,7 @@ public class VibrationManager : BaseManager
     private bool Allowed()
     {
         QVManager? hub = qvManager;
-        if (!hub || hub!.qvConfig is null || !hub.qvConfig.Vibration) return false;
-        return hub.dataManager && hub.dataManager!.GetVibration();
+        if (!Alive(hub) || !Alive(hub.qvConfig) || !hub.qvConfig.Vibration) return false;
+        return Alive(hub.dataManager) && hub.dataManager.GetVibration();
     }
 }

@@ -16,6 +16,7 @@ public class DeactivateCollider : QVBehaviour
     protected override void OnEnable()
     {
         if (!Alive(_collider)) return;
+        // Every showing gets the collider back for its full delay: a reused blast must hit again.
         _collider.enabled = true;
         InvokeCallback(delay, () =>
         {

@@ -40,7 +40,8 @@ public partial class Enemy
         foreach (GameObject o in objectsToFall)
         {
             if (!Alive(o)) continue;
-            Rigidbody body = o.GetComponent<Rigidbody>() is { } existing && Alive(existing) ? existing : o.AddComponent<Rigidbody>();
+            Rigidbody? existing = o.GetComponent<Rigidbody>();
+            Rigidbody body = Alive(existing) ? existing : o.AddComponent<Rigidbody>();
             o.transform.SetParent(trash, true);
             body.useGravity = true;
             body.isKinematic = false;
@@ -53,7 +54,8 @@ public partial class Enemy
         {
             if (!Alive(t)) continue;
             t.SetParent(trash, true);
-            Rigidbody body = t.GetComponent<Rigidbody>() is { } existing && Alive(existing) ? existing : t.gameObject.AddComponent<Rigidbody>();
+            Rigidbody? existing = t.GetComponent<Rigidbody>();
+            Rigidbody body = Alive(existing) ? existing : t.gameObject.AddComponent<Rigidbody>();
             body.useGravity = true;
             body.isKinematic = false;
             ApplyEffect(t, body);

@@ -7,6 +7,7 @@ public partial class Enemy
     public const float NAV_SEARCH_START = 0.1f;
 
     private static readonly NavMeshPath _path = new();
+    private static readonly Vector3[] _corners = new Vector3[256];
 
     private void SetDestination(Vector3 destination)
     {
@@ -15,8 +16,13 @@ public partial class Enemy
         if (NavMesh.CalculatePath(transform.position, destination, NavMesh.AllAreas, _path))
         {
             if (_path.status == NavMeshPathStatus.PathComplete) _navMeshAgent.SetPath(_path);
-            else if (_path.status == NavMeshPathStatus.PathPartial && _path.corners.Length > 0)
-                _navMeshAgent.SetDestination(_path.corners[^1]);
+            else if (_path.status == NavMeshPathStatus.PathPartial)
+            {
+                // Read without a copy: a crowd re-aiming every frame must not allocate.
+                int n = _path.GetCornersNonAlloc(_corners);
+                if (n > _corners.Length) _navMeshAgent.SetDestination(_path.corners[^1]);
+                else if (n > 0) _navMeshAgent.SetDestination(_corners[n - 1]);
+            }
             return;
         }
         Vector3 p = FindClosestNavPoint(destination, NAV_SEARCH_START);

@@ -30,7 +30,7 @@ public static class WorldContentRules
         foreach (string path in LevelPaths())
         {
             Map? map = Resources.Load<Map>(path);
-            if (map is null) continue;
+            if (!Object.Alive(map)) continue;
             if (CheckLayout(report, path, map)) CheckReach(report, path, map);
             foreach (Enemy e in map.GetComponentsInChildren<Enemy>(true)) CheckEnemy(report, path, e, PathOf(map.transform, e.transform));
         }
@@ -47,13 +47,14 @@ public static class WorldContentRules
     public static void CheckCatalogueNames(ContentReport report)
     {
         SceneAsset? scene = Resources.Load<SceneAsset>(GameContentRules.GAME_SCENE);
-        ResourcesManager? catalogue = scene?.roots.SelectMany(r => r.GetComponentsInChildren<ResourcesManager>(true)).FirstOrDefault();
-        if (catalogue is null) return;
+        if (!Object.Alive(scene)) return;
+        ResourcesManager? catalogue = scene.roots.SelectMany(r => r.GetComponentsInChildren<ResourcesManager>(true)).FirstOrDefault();
+        if (!Object.Alive(catalogue)) return;
         foreach (string name in FX_NAMES)
-            if (!catalogue.fxPrefab.Any(d => d.name == name && d.element is not null))
+            if (!catalogue.fxPrefab.Any(d => d.name == name && Object.Alive(d.element)))
                 report.Error(GameContentRules.GAME_SCENE, $"ResourcesManager.fxPrefab has no template named \"{name}\" (enemies and coins ask for it)");
         foreach (string name in PREFAB_NAMES)
-            if (!catalogue.prefabs.Any(d => d.name == name && d.element is not null))
+            if (!catalogue.prefabs.Any(d => d.name == name && Object.Alive(d.element)))
                 report.Error(GameContentRules.GAME_SCENE, $"ResourcesManager.prefabs has no template named \"{name}\" (a thunder death asks for it)");
     }
 
@@ -61,9 +62,9 @@ public static class WorldContentRules
 
     private static IEnumerable<string> LevelPaths()
     {
-        for (int i = 0; Resources.Load<Object>(ResourcesManager.MAPS_PATH + i) is not null; i++) yield return ResourcesManager.MAPS_PATH + i;
-        for (int i = 0; Resources.Load<Object>(ResourcesManager.BONUS_MAPS_PATH + i) is not null; i++) yield return ResourcesManager.BONUS_MAPS_PATH + i;
-        if (Resources.Load<Object>(STRESS_MAP) is not null) yield return STRESS_MAP;
+        for (int i = 0; Object.Alive(Resources.Load<Object>(ResourcesManager.MAPS_PATH + i)); i++) yield return ResourcesManager.MAPS_PATH + i;
+        for (int i = 0; Object.Alive(Resources.Load<Object>(ResourcesManager.BONUS_MAPS_PATH + i)); i++) yield return ResourcesManager.BONUS_MAPS_PATH + i;
+        if (Object.Alive(Resources.Load<Object>(STRESS_MAP))) yield return STRESS_MAP;
     }
 
     /// <summary>The wave container and its waves; false when the layout is too broken to bake and walk.</summary>
@@ -83,13 +84,13 @@ public static class WorldContentRules
             Transform wave = waves.GetChild(k);
             string json = $"children[0].children[{k}]";
             Step? step = wave.GetComponent<Step>();
-            if (step is null)
+            if (!Object.Alive(step))
             {
                 Fault(report, path, json, $"wave {k} '{wave.name}' has no Step component");
                 ok = false;
                 continue;
             }
-            if (step.startPos is null || step.startPos.parent != wave)
+            if (!Object.Alive(step.startPos) || step.startPos.parent != wave)
             {
                 Fault(report, path, json, $"wave {k} '{wave.name}' needs a start marker: Step.startPos must name one of its direct children");
                 ok = false;
@@ -97,7 +98,8 @@ public static class WorldContentRules
             if (!(step.jumpDuration > 0f))
                 Fault(report, path, json, $"wave {k} '{wave.name}' has jumpDuration {step.jumpDuration}; the jump into a wave must last a positive time");
         }
-        if (root.Find(Map.DECORS) is { } decors)
+        Transform? decors = root.Find(Map.DECORS);
+        if (Object.Alive(decors))
         {
             int layer = LayerMask.NameToLayer(Map.DECORS);
             foreach (Transform t in decors.GetComponentsInChildren<Transform>(true))
@@ -115,7 +117,7 @@ public static class WorldContentRules
     {
         // A running game or test owns the loop; the reach check needs a loop of its own and is skipped there.
         if (FrameLoop.current is not null) return;
-        if (map.GetComponentInChildren<NavMeshSurface>(true) is null)
+        if (!Object.Alive(map.GetComponentInChildren<NavMeshSurface>(true)))
         {
             report.Error(path, "the level has no NavMeshSurface, so its enemies cannot walk");
             return;
@@ -131,7 +133,7 @@ public static class WorldContentRules
         {
             Transform wave = waves.GetChild(k);
             Step? step = wave.GetComponent<Step>();
-            if (step is null || step.startPos is null) continue;
+            if (!Object.Alive(step) || !Object.Alive(step.startPos)) continue;
             foreach (Enemy e in wave.GetComponentsInChildren<Enemy>(true))
             {
                 bool reached = NavMesh.CalculatePath(e.transform.position, step.startPos.position, NavMesh.AllAreas, nav)
@@ -149,12 +151,12 @@ public static class WorldContentRules
     {
         string who = where.Length > 0 ? $"enemy '{where}'" : "the enemy";
         GameObject go = e.gameObject;
-        if (go.GetComponent<NavMeshAgent>() is null) report.Error(path, $"{who} has no NavMeshAgent beside its Enemy; it cannot walk");
-        if (go.GetComponent<Rigidbody>() is null) report.Error(path, $"{who} has no Rigidbody beside its Enemy; it cannot be bumped or touched");
+        if (!Object.Alive(go.GetComponent<NavMeshAgent>())) report.Error(path, $"{who} has no NavMeshAgent beside its Enemy; it cannot walk");
+        if (!Object.Alive(go.GetComponent<Rigidbody>())) report.Error(path, $"{who} has no Rigidbody beside its Enemy; it cannot be bumped or touched");
         if (!go.GetComponents<Collider>().Any(c => c.isTrigger)) report.Error(path, $"{who} has no trigger collider beside its Enemy; no skill can touch it");
         Animator? animator = go.GetComponent<Animator>();
-        if (animator is null) report.Error(path, $"{who} has no Animator beside its Enemy");
-        else if (animator.runtimeAnimatorController is null) report.Error(path, $"{who}'s Animator has no controller");
+        if (!Object.Alive(animator)) report.Error(path, $"{who} has no Animator beside its Enemy");
+        else if (!Object.Alive(animator.runtimeAnimatorController)) report.Error(path, $"{who}'s Animator has no controller");
         else
         {
             AnimatorController controller = animator.runtimeAnimatorController;
@@ -162,9 +164,10 @@ public static class WorldContentRules
                 if (!controller.parameters.Any(p => p.name == name && p.type == type))
                     report.Error(path, $"{who}'s controller '{controller.name}' needs the {type} parameter \"{name}\"");
         }
-        if (e.fxParalysis.Length != 3 || e.fxParalysis.Any(f => f is null))
-            report.Error(path, $"{who} needs exactly three fxParalysis objects (one per paralysis level); it has {e.fxParalysis.Count(f => f is not null)} of {e.fxParalysis.Length}");
-        if (e.mount is not null && e.mount.GetComponentInChildren<Animator>(true) is not { runtimeAnimatorController: not null })
+        if (e.fxParalysis.Length != 3 || e.fxParalysis.Any(f => !Object.Alive(f)))
+            report.Error(path, $"{who} needs exactly three fxParalysis objects (one per paralysis level); it has {e.fxParalysis.Count(f => Object.Alive(f))} of {e.fxParalysis.Length}");
+        Animator? mountAnimator = Object.Alive(e.mount) ? e.mount.GetComponentInChildren<Animator>(true) : null;
+        if (Object.Alive(e.mount) && !(Object.Alive(mountAnimator) && Object.Alive(mountAnimator.runtimeAnimatorController)))
             report.Error(path, $"{who}'s mount '{e.mount.name}' needs an Animator with a controller (it receives \"Walk\")");
         if (e.killRange <= 0f) report.Error(path, $"{who} has killRange {e.killRange}; it could never reach the ninja");
     }
@@ -177,7 +180,7 @@ public static class WorldContentRules
     private static string PathOf(Transform root, Transform t)
     {
         var names = new List<string>();
-        for (Transform? c = t; c is not null && c != root; c = c.parent) names.Add(c.name);
+        for (Transform? c = t; Object.Alive(c) && c != root; c = c.parent) names.Add(c.name);
         names.Reverse();
         return string.Join("/", names);
     }

@@ -171,11 +171,35 @@ public class ResourcesTests
         Assert.Null(Resources.Load<GameObject>("Maps/Fixed"));
 
         Resources.UnloadUnusedAssets();
+        // The unload forces no collection; the runtime's next one frees what only the cache held.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
 
         Assert.Same(held, Resources.Load<GameObject>("Maps/Held"));
         Assert.False(dropped.IsAlive);
         Assert.NotEqual(droppedId, Resources.Load<GameObject>("Maps/Dropped")!.GetInstanceID());
         Assert.NotNull(Resources.Load<GameObject>("Maps/Fixed"));
+    }
+
+    [Fact]
+    public void UnloadForcesNoCollection_AndAResourceAskedForBeforeOneIsTheSameObject()
+    {
+        using var folder = new ContentFolder();
+        for (int i = 0; i < 50; i++) folder.Write($"Maps/M{i}.json", """{"kind": "object", "components": [{"type": "BoxCollider"}]}""");
+        var ids = new int[50];
+        for (int i = 0; i < 50; i++) ids[i] = Resources.Load<GameObject>($"Maps/M{i}")!.GetInstanceID();
+        int fullCollections = GC.CollectionCount(2), anyCollections = GC.CollectionCount(0);
+
+        Resources.UnloadUnusedAssets();
+
+        Assert.Equal(fullCollections, GC.CollectionCount(2));
+        int id = Resources.Load<GameObject>("Maps/M7")!.GetInstanceID();
+        // Unless the runtime happened to collect in between (another test's thread may), it is the cached object.
+        if (GC.CollectionCount(0) == anyCollections) Assert.Equal(ids[7], id);
+        // Held again by the cache once asked for: a collection now keeps it.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.Equal(id, Resources.Load<GameObject>("Maps/M7")!.GetInstanceID());
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]

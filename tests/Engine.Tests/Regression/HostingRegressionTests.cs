@@ -23,6 +23,8 @@ public class HostingRegressionTests
         ["AudioListener.pause"] = (() => AudioListener.pause = true, () => AudioListener.pause.ToString()),
         ["Screen"] = (() => Screen.SetResolution(300, 500), () => $"{Screen.width}x{Screen.height} {Screen.canvasViewport.size}"),
         ["GestureService.showTouches"] = (() => GestureService.showTouches = false, () => GestureService.showTouches.ToString()),
+        ["Haptics.service"] = (() => Haptics.service = new CameraShakeHaptics(), () => Haptics.service.GetType().Name),
+        ["RenderSettings.fogDensity"] = (() => RenderSettings.fogDensity = 0.5f, () => RenderSettings.fogDensity.ToString()),
     };
 
     public static IEnumerable<object[]> Settings()

@@ -17,9 +17,6 @@ public class CameraMathTests
         return cam;
     }
 
-    private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
-        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
-
     [Theory]
     [InlineData(0f, 0f, 0f, 1f)]     // looking forward
     [InlineData(0f, 90f, 1f, 0f)]    // turned right: looks along +X
@@ -30,8 +27,8 @@ public class CameraMathTests
         using var host = new HeadlessHost();
         Camera cam = MakeCamera(host, new Vector3(1f, 2f, 3f), new Vector3(pitch, yaw, 0f));
         Ray ray = cam.ViewportPointToRay(new Vector3(0.5f, 0.5f, 0f));
-        AssertNear(new Vector3(dx, 0f, dz), ray.direction);
-        AssertNear(new Vector3(1f, 2f, 3f) + ray.direction * cam.nearClipPlane, ray.origin);
+        Near.Equal(new Vector3(dx, 0f, dz), ray.direction, 1e-4f);
+        Near.Equal(new Vector3(1f, 2f, 3f) + ray.direction * cam.nearClipPlane, ray.origin, 1e-4f);
     }
 
     [Fact]
@@ -59,7 +56,7 @@ public class CameraMathTests
         Camera cam = MakeCamera(host, new Vector3(-2f, 5f, -8f), new Vector3(20f, 35f, 0f), orthographic);
         var v = new Vector3(x, y, z);
         Vector3 world = cam.ViewportToWorldPoint(v);
-        AssertNear(v, cam.WorldToViewportPoint(world), 1e-3f);
+        Near.Equal(v, cam.WorldToViewportPoint(world), 1e-3f);
     }
 
     [Fact]
@@ -81,7 +78,7 @@ public class CameraMathTests
         using var host = new HeadlessHost();
         host.SetScreenSize(200, 400);
         Camera cam = MakeCamera(host, Vector3.Zero, Vector3.Zero);
-        AssertNear(cam.ViewportPointToRay(new Vector3(1f, 1f, 0f)).direction, cam.ScreenPointToRay(new Vector3(200f, 400f, 0f)).direction);
+        Near.Equal(cam.ViewportPointToRay(new Vector3(1f, 1f, 0f)).direction, cam.ScreenPointToRay(new Vector3(200f, 400f, 0f)).direction, 1e-4f);
         Assert.Equal(0.5f, cam.aspect, 5);
 
         Vector3 right = cam.WorldToScreenPoint(new Vector3(1f, 0f, 5f));
@@ -100,8 +97,8 @@ public class CameraMathTests
         cam.orthographicSize = 4f;
         cam.aspect = 0.5f;
         Ray corner = cam.ViewportPointToRay(new Vector3(1f, 1f, 0f));
-        AssertNear(Vector3.UnitZ, corner.direction);
-        AssertNear(new Vector3(2f, 4f, cam.nearClipPlane), corner.origin);
+        Near.Equal(Vector3.UnitZ, corner.direction, 1e-4f);
+        Near.Equal(new Vector3(2f, 4f, cam.nearClipPlane), corner.origin, 1e-4f);
     }
 
     [Fact]
@@ -112,7 +109,7 @@ public class CameraMathTests
         Screen.SetCanvasViewport(new Rect(250f, 0f, 500f, 1000f));
         Camera cam = MakeCamera(host, Vector3.Zero, Vector3.Zero);
         Assert.Equal(0.5f, cam.aspect, 5);
-        AssertNear(cam.ViewportPointToRay(new Vector3(1f, 0.5f, 0f)).direction, cam.ScreenPointToRay(new Vector3(750f, 500f, 0f)).direction);
+        Near.Equal(cam.ViewportPointToRay(new Vector3(1f, 0.5f, 0f)).direction, cam.ScreenPointToRay(new Vector3(750f, 500f, 0f)).direction, 1e-4f);
         Vector3 centre = cam.WorldToScreenPoint(new Vector3(0f, 0f, 10f));
         Assert.Equal(500f, centre.X, 3);
         Assert.Equal(500f, centre.Y, 3);

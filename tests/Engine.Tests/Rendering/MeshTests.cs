@@ -7,9 +7,6 @@ namespace Engine.Tests.Rendering;
 
 public class MeshTests
 {
-    private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
-        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
-
     [Theory]
     [InlineData(PrimitiveType.Cube, 1f, 1f, 1f, 0f)]
     [InlineData(PrimitiveType.Sphere, 1f, 1f, 1f, 0f)]
@@ -22,8 +19,8 @@ public class MeshTests
     public void PrimitivesHaveTheirDocumentedSizeAroundTheOrigin(PrimitiveType type, float x, float y, float z, float centreY)
     {
         Bounds b = Mesh.Primitive(type).bounds;
-        AssertNear(new Vector3(x, y, z), b.size, 0.02f);
-        AssertNear(new Vector3(0f, centreY, 0f), b.center, 0.02f);
+        Near.Equal(new Vector3(x, y, z), b.size, 0.02f);
+        Near.Equal(new Vector3(0f, centreY, 0f), b.center, 0.02f);
     }
 
     [Theory]
@@ -80,7 +77,7 @@ public class MeshTests
         Mesh full = Mesh.Primitive(type);
         Mesh low = full.lowDetail!;
         Assert.True(low.vertexCount < full.vertexCount * 0.6f, $"{type}: {low.vertexCount} of {full.vertexCount} vertices");
-        AssertNear(full.bounds.size, low.bounds.size, 0.05f);
+        Near.Equal(full.bounds.size, low.bounds.size, 0.05f);
         Assert.True(low.isSharedPrimitive);
         Assert.Null(Mesh.Primitive(PrimitiveType.Cube).lowDetail);
     }
@@ -88,8 +85,8 @@ public class MeshTests
     [Fact]
     public void QuadFacesACameraLookingForwardAndPlaneFacesUp()
     {
-        Assert.All(Mesh.Primitive(PrimitiveType.Quad).normals, n => AssertNear(-Vector3.UnitZ, n));
-        Assert.All(Mesh.Primitive(PrimitiveType.Plane).normals, n => AssertNear(Vector3.UnitY, n));
+        Assert.All(Mesh.Primitive(PrimitiveType.Quad).normals, n => Near.Equal(-Vector3.UnitZ, n));
+        Assert.All(Mesh.Primitive(PrimitiveType.Plane).normals, n => Near.Equal(Vector3.UnitY, n));
     }
 
     [Fact]
@@ -137,7 +134,7 @@ public class MeshTests
         // Seen from a camera at -Z looking along +Z: origin, up, right is clockwise, so it faces the camera.
         var m = new Mesh { vertices = [Vector3.Zero, Vector3.UnitY, Vector3.UnitX], triangles = [0, 1, 2] };
         m.RecalculateNormals();
-        Assert.All(m.normals, n => AssertNear(-Vector3.UnitZ, n));
+        Assert.All(m.normals, n => Near.Equal(-Vector3.UnitZ, n));
     }
 
     [Fact]
@@ -150,8 +147,8 @@ public class MeshTests
         };
         m.triangles = [0, 2, 1, 0, 1, 3];
         m.RecalculateNormals();
-        AssertNear(Vector3.UnitY, m.normals[0]);
-        AssertNear(Vector3.Normalize(new Vector3(-1f, 1f, 0f)), m.normals[2]);
+        Near.Equal(Vector3.UnitY, m.normals[0]);
+        Near.Equal(Vector3.Normalize(new Vector3(-1f, 1f, 0f)), m.normals[2]);
     }
 
     [Theory]
@@ -223,9 +220,9 @@ public class MeshTests
         go.transform.localScale = new Vector3(2f, 1f, 1f);
         go.transform.eulerAngles = new Vector3(0f, 45f, 0f);
         Bounds b = r.bounds;
-        AssertNear(new Vector3(3f, 0f, 0f), b.center);
+        Near.Equal(new Vector3(3f, 0f, 0f), b.center);
         float half = (2f + 1f) * 0.5f * MathF.Sqrt(0.5f);
-        AssertNear(new Vector3(half, 0.5f, half), b.extents);
+        Near.Equal(new Vector3(half, 0.5f, half), b.extents);
     }
 
     [Fact]

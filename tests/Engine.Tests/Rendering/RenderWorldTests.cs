@@ -18,7 +18,7 @@ public class RenderWorldTests
         using var host = new HeadlessHost();
         MeshRenderer a = Cube("a"), b = Cube("b"), c = Cube("c");
         var line = new GameObject("line").AddComponent<LineRenderer>();
-        RenderWorld world = RenderWorld.current;
+        RenderWorld world = EngineSystems.Of("Rendering").render;
         Assert.Equal(3, world.meshRenderers.Count);
         Assert.Single(world.lineRenderers);
 
@@ -47,10 +47,10 @@ public class RenderWorldTests
         GameObject template = GameObject.CreateTemplate("t");
         template.AddComponent<MeshFilter>().sharedMesh = Mesh.Primitive(PrimitiveType.Sphere);
         template.AddComponent<MeshRenderer>();
-        Assert.Empty(RenderWorld.current.meshRenderers);
+        Assert.Empty(EngineSystems.Of("Rendering").render.meshRenderers);
         Object.Instantiate(template);
         Object.Instantiate(template);
-        Assert.Equal(2, RenderWorld.current.meshRenderers.Count);
+        Assert.Equal(2, EngineSystems.Of("Rendering").render.meshRenderers.Count);
     }
 
     [Fact]

@@ -131,6 +131,8 @@ public class FieldCopierTests
         };
         foreach (FieldInfo f in SerializedFields.Of(typeof(Everything)))
         {
+            // What is not data keeps the copy's constructor value (CopyKeepsConstructorValuesTests).
+            if (f.GetValue(e) is { } value && !Instantiator.IsData(value)) continue;
             object? expected = Instantiator.CopyValue(f.GetValue(e), f.FieldType, map, 0);
             AssertSame(expected, f.GetValue(copy), f.Name);
         }

@@ -110,8 +110,8 @@ public class InstantiateTests
         var t = GameObject.CreateTemplate("t");
         GameObject copy = Object.Instantiate(t, new Vector3(0, 1, 0), Quaternion.Euler(0, 45, 0), parent.transform);
         Assert.Same(parent.transform, copy.transform.parent);
-        AssertClose(new Vector3(0, 1, 0), copy.transform.position);
-        AssertClose(new Vector3(0, 45, 0), copy.transform.eulerAngles);
+        Near.Equal(new Vector3(0, 1, 0), copy.transform.position);
+        Near.Equal(new Vector3(0, 45, 0), copy.transform.eulerAngles);
     }
 
     [Fact]
@@ -134,10 +134,5 @@ public class InstantiateTests
         var go = new GameObject("gone");
         Object.DestroyImmediate(go);
         Assert.Throws<ArgumentException>(() => Object.Instantiate(go));
-    }
-
-    private static void AssertClose(Vector3 expected, Vector3 actual)
-    {
-        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
     }
 }

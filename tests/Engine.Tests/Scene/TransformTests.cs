@@ -7,9 +7,6 @@ namespace Engine.Tests.Scene;
 
 public class TransformTests
 {
-    private static void Close(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
-        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
-
     [Theory]
     [InlineData(0f, 90f, 0f, 1f, 0f, 0f)]    // positive yaw turns forward to the right
     [InlineData(0f, -90f, 0f, -1f, 0f, 0f)]
@@ -18,7 +15,7 @@ public class TransformTests
     [InlineData(0f, 0f, 90f, 0f, 0f, 1f)]    // roll leaves forward alone
     public void EulerAngles_TurnForwardAsPitchYawRoll(float x, float y, float z, float fx, float fy, float fz)
     {
-        Close(new Vector3(fx, fy, fz), Quaternion.Euler(x, y, z) * Vector3.forward);
+        Near.Equal(new Vector3(fx, fy, fz), Quaternion.Euler(x, y, z) * Vector3.forward);
     }
 
     [Fact]
@@ -53,13 +50,13 @@ public class TransformTests
         parent.rotation = Quaternion.Euler(0, 90, 0);
         parent.localScale = new Vector3(2, 2, 2);
 
-        Close(new Vector3(5, 0, 0), child.position);
-        Close(new Vector3(1, 0, 0), child.forward);
-        Close(new Vector3(2, 2, 2), child.lossyScale);
-        Close(new Vector3(0, 0, 2), parent.InverseTransformPoint(child.position));
+        Near.Equal(new Vector3(5, 0, 0), child.position);
+        Near.Equal(new Vector3(1, 0, 0), child.forward);
+        Near.Equal(new Vector3(2, 2, 2), child.lossyScale);
+        Near.Equal(new Vector3(0, 0, 2), parent.InverseTransformPoint(child.position));
 
         child.position = new Vector3(1, 0, -4);
-        Close(new Vector3(2, 0, 0), child.localPosition);
+        Near.Equal(new Vector3(2, 0, 0), child.localPosition);
     }
 
     [Fact]
@@ -75,8 +72,8 @@ public class TransformTests
 
         a.SetParent(parent, worldPositionStays: true);
         b.SetParent(parent, worldPositionStays: false);
-        Close(new Vector3(1, 1, 1), a.position);
-        Close(new Vector3(1, 6, 1), b.position);
+        Near.Equal(new Vector3(1, 1, 1), a.position);
+        Near.Equal(new Vector3(1, 6, 1), b.position);
         Assert.Equal(["p"], Array.ConvertAll(SceneManager.GetActiveScene().GetRootGameObjects(), g => g.name));
         Assert.Equal(0, a.GetSiblingIndex());
         Assert.Equal(1, b.GetSiblingIndex());
@@ -90,7 +87,7 @@ public class TransformTests
         var t = new GameObject("t").transform;
         t.position = new Vector3(0, 0, 0);
         t.LookAt(new Vector3(3, 0, 3));
-        Close(Vector3.Normalize(new Vector3(1, 0, 1)), t.forward);
+        Near.Equal(Vector3.Normalize(new Vector3(1, 0, 1)), t.forward);
         Assert.Equal(45f, t.eulerAngles.Y, 2);
     }
 

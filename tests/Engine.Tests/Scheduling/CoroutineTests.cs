@@ -150,7 +150,7 @@ public class CoroutineTests
     public void StartCoroutineOnAnInactiveObject_IsRefusedWithAWarning()
     {
         using var host = new HeadlessHost();
-        using var log = new Support.LogCapture();
+        using var log = new LogCapture();
         Runner r = Make();
         r.gameObject.SetActive(false);
         Assert.Null(r.StartCoroutine(r.Frames()));

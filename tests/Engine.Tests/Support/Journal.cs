@@ -6,7 +6,10 @@ namespace Engine.Tests.Support;
 /// <summary>A behaviour that writes every hook it receives into a shared journal, as "name.Hook".</summary>
 public class Journal : ScriptBehaviour
 {
-    public static readonly List<string> entries = new();
+    // Per thread: test collections run in parallel, each test on its own thread with its own host.
+    [System.ThreadStatic] private static List<string>? _entries;
+
+    public static List<string> entries => _entries ??= new List<string>();
     public string label = "";
 
     private void Note(string hook) => entries.Add((label.Length > 0 ? label : name) + "." + hook);

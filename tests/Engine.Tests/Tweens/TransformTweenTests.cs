@@ -12,9 +12,6 @@ public class TransformTweenTests
     private static void AssertClose(Quaternion expected, Quaternion actual, float degrees = 0.01f) =>
         Assert.True(Quaternion.Angle(expected, actual) < degrees, $"{Quaternion.Angle(expected, actual)} degrees apart");
 
-    private static void AssertClose(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
-        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
-
     [Fact]
     public void MovesLandOnTheirEndsInWorldAndLocalSpace()
     {
@@ -250,9 +247,9 @@ public class TransformTweenTests
         Transform t = NewTransform();
         t.PathTo(new[] { new Vector3(2f, 0f, 0f), new Vector3(2f, 0f, 2f) }, 1f).SetEase(Ease.Linear);
         host.Step(15);
-        AssertClose(new Vector3(1f, 0f, 0f), t.position);
+        Near.Equal(new Vector3(1f, 0f, 0f), t.position, 1e-4f);
         host.Step(30);
-        AssertClose(new Vector3(2f, 0f, 1f), t.position);
+        Near.Equal(new Vector3(2f, 0f, 1f), t.position, 1e-4f);
         host.Step(15);
         Assert.Equal(new Vector3(2f, 0f, 2f), t.position);
     }

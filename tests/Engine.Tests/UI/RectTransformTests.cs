@@ -6,11 +6,6 @@ namespace Engine.Tests.UI;
 
 public class RectTransformTests
 {
-    private static void AssertNear(Vector2 expected, Vector2 actual, float tolerance = 0.01f)
-    {
-        Assert.True(Vector2.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
-    }
-
     // The reference window (one unit per pixel) and the default desktop window 480 x 1040: Expand keeps the
     // full 1248-unit width there, so the canvas is 1248 x 2704 and top-anchored elements move up by 16 units.
     [Theory]
@@ -33,8 +28,8 @@ public class RectTransformTests
 
         Rect r = rt.GetCanvasRect();
 
-        AssertNear(new Vector2(xMin, yMin), r.min);
-        AssertNear(new Vector2(xMax, yMax), r.max);
+        Near.Equal(new Vector2(xMin, yMin), r.min, 0.01f);
+        Near.Equal(new Vector2(xMax, yMax), r.max, 0.01f);
     }
 
     [Fact]
@@ -46,7 +41,7 @@ public class RectTransformTests
         Assert.Equal(480f / 1248f, canvas.scaleFactor, 5);
         host.SetScreenSize(1000, 1040);
         Assert.Equal(1040f / 2688f, canvas.scaleFactor, 5);
-        AssertNear(new Vector2(1000f * 2688f / 1040f, 2688f), canvas.size);
+        Near.Equal(new Vector2(1000f * 2688f / 1040f, 2688f), canvas.size, 0.01f);
     }
 
     [Fact]
@@ -58,9 +53,9 @@ public class RectTransformTests
         Screen.SetCanvasViewport(box);
         Canvas canvas = UiFixture.Canvas();
 
-        AssertNear(new Vector2(1248f, 2688f), canvas.size);
-        AssertNear(new Vector2(box.x, 0f), canvas.CanvasToScreenPoint(Vector2.Zero));
-        AssertNear(new Vector2(624f, 1344f), canvas.ScreenToCanvasPoint(new Vector2(500f, 520f)), 0.05f);
+        Near.Equal(new Vector2(1248f, 2688f), canvas.size, 0.01f);
+        Near.Equal(new Vector2(box.x, 0f), canvas.CanvasToScreenPoint(Vector2.Zero), 0.01f);
+        Near.Equal(new Vector2(624f, 1344f), canvas.ScreenToCanvasPoint(new Vector2(500f, 520f)), 0.05f);
     }
 
     [Fact]
@@ -74,10 +69,10 @@ public class RectTransformTests
         rt.offsetMax = new Vector2(-30f, -40f);
 
         Rect r = rt.GetCanvasRect();
-        AssertNear(new Vector2(10f, 20f), r.min);
-        AssertNear(new Vector2(1248f - 30f, 2688f - 40f), r.max);
-        AssertNear(new Vector2(10f, 20f), rt.offsetMin);
-        AssertNear(new Vector2(-30f, -40f), rt.offsetMax);
+        Near.Equal(new Vector2(10f, 20f), r.min, 0.01f);
+        Near.Equal(new Vector2(1248f - 30f, 2688f - 40f), r.max, 0.01f);
+        Near.Equal(new Vector2(10f, 20f), rt.offsetMin, 0.01f);
+        Near.Equal(new Vector2(-30f, -40f), rt.offsetMax, 0.01f);
     }
 
     [Fact]
@@ -103,14 +98,14 @@ public class RectTransformTests
         RectTransform rt = UiFixture.Rect(canvas, "r", new(1f, 1f), new(1f, 1f), new(-100f, -100f), new(50f, 50f));
         host.Step();
         // The canvas pivot is its centre, so the top-right anchor is at (624, 1344) in the parent's space.
-        AssertNear(new Vector2(524f, 1244f), new Vector2(rt.localPosition.X, rt.localPosition.Y));
+        Near.Equal(new Vector2(524f, 1244f), new Vector2(rt.localPosition.X, rt.localPosition.Y), 0.01f);
 
         rt.localPosition = new Vector3(600f, 1300f, 5f);
 
-        AssertNear(new Vector2(-24f, -44f), rt.anchoredPosition);
+        Near.Equal(new Vector2(-24f, -44f), rt.anchoredPosition, 0.01f);
         host.Step();
         Assert.Equal(5f, rt.localPosition.Z);
-        AssertNear(new Vector2(-24f, -44f), rt.anchoredPosition);
+        Near.Equal(new Vector2(-24f, -44f), rt.anchoredPosition, 0.01f);
     }
 
     [Fact]
@@ -128,7 +123,7 @@ public class RectTransformTests
         Vector2 centre = (new Vector2(corners[0].X, corners[0].Y) + new Vector2(corners[2].X, corners[2].Y)) / 2f;
 
         // The child's centre sits at the parent's right edge: 100 units out, doubled, turned to point up.
-        AssertNear(new Vector2(600f, 800f), centre);
+        Near.Equal(new Vector2(600f, 800f), centre, 0.01f);
         Assert.True(child.ContainsCanvasPoint(new Vector2(600f, 800f)));
         Assert.False(child.ContainsCanvasPoint(new Vector2(800f, 600f)));
     }

@@ -1,7 +1,20 @@
+using System.IO;
 using System.Numerics;
 using Quorvel.Tests.Support;
 
 namespace Quorvel.Tests.Enemies;
+
+/// <summary>A ki generator that counts its releases (each time its object is switched on).</summary>
+public class KiWitness : KiGenerator
+{
+    public static int released;
+
+    protected override void OnEnable()
+    {
+        released++;
+        base.OnEnable();
+    }
+}
 
 public class EnemyTests
 {
@@ -270,6 +283,53 @@ public class EnemyTests
         if (killedInTime) e.StartDie();
         w.host.RunFor(0.4f);
         Assert.Equal(expected, w.game.state);
+    }
+
+    [Fact]
+    public void AKillMoveOnAPointWithNoOneThereLeavesTheEnemyHarmlessForGood()
+    {
+        using World w = Standing("", 10f);
+        w.Start();
+        w.game.state = Game.States.Playing;
+        w.host.RunFor(0.6f);
+        Enemy e = Levels.Find("E");
+        var fearPoint = new GameObject("FearPoint");
+        fearPoint.transform.position = e.transform.position + new Vector3(0, 0, 1);
+        e.Aggro(fearPoint.transform);
+        w.host.RunFor(0.5f);
+        Object.Destroy(fearPoint);
+
+        // It walks back to the ninja and stands by it, but never strikes again.
+        w.host.RunFor(6f);
+        Assert.True(Vector3.Distance(e.transform.position, World.Find<Player>()!.Character!.transform.position) < e.killRange);
+        Assert.Equal(Game.States.Playing, w.game.state);
+    }
+
+    [Theory]
+    [InlineData("chest", false)]
+    [InlineData("ultimate-power", true)]
+    [InlineData("ultimate-power-keep", true)]
+    public void TheKiGeneratorStaysOnlyForPlayersOfAnUltimateSampleAndWakesAtDeath(string sample, bool kept)
+    {
+        ABTestingManager.commandLineSample = sample;
+        using World w = Levels.Create(Levels.Map(Levels.Wave(0, 0, 2, Levels.Enemy("E", 0, 30))), o =>
+        {
+            o.config = c => c.ABSamples = new List<string> { "ultimate-power", "ultimate-power-keep", "chest" };
+            o.content += r => r.Write(Levels.ENEMY, File.ReadAllText(Path.Combine(r.root, Levels.ENEMY + ".json"))
+                .Replace("{\"name\": \"Body\"}", "{\"name\": \"Body\"}, {\"name\": \"Ki\", \"active\": false, \"components\": [{\"type\": \"KiWitness\"}]}"));
+        });
+        w.Start();
+        w.host.Step();
+        Enemy e = Levels.Find("E");
+        GameObject ki = e.transform.Find("Ki")!.gameObject;
+        Assert.Equal(kept, Object.Alive(ki.GetComponent<KiGenerator>()));
+
+        KiWitness.released = 0;
+        e.StartDie();
+        w.host.RunFor(0.05f);
+        Assert.Equal(0, KiWitness.released);
+        w.host.RunFor(0.1f);
+        Assert.Equal(kept ? 1 : 0, KiWitness.released);
     }
 
     [Fact]

@@ -35,7 +35,9 @@ public class DestructionTests
             new GameObject("a").AddComponent<CleanUpCounter>();
             var inactive = new GameObject("b");
             inactive.AddComponent<CleanUpCounter>();
+            inactive.SetActive(false);
             host.Step();
+            Assert.False(inactive.activeInHierarchy);
             host.Quit();
         }
         Assert.Equal(0, CleanUpCounter.cleanUps);

@@ -7,6 +7,20 @@ public sealed class Probe : QVBehaviour
 {
 }
 
+/// <summary>Reads the registry inside its own creation hook, right after registering.</summary>
+public sealed class AwakeReader : QVBehaviour
+{
+    public Game? gameInAwake;
+    public DataManager? dataInAwake;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        gameInAwake = game;
+        dataInAwake = dataManager;
+    }
+}
+
 public class RegistryTests
 {
     private static Probe NewProbe() => new GameObject("probe").AddComponent<Probe>();
@@ -30,10 +44,18 @@ public class RegistryTests
     public void ComponentsPlacedInTheSceneReadTheRegistryFromTheirCreationOnward()
     {
         // Every component of a loaded scene exists before the first one wakes, so even the first creation hook
-        // finds the whole scene.
-        using World w = World.Create();
-        Assert.Same(w.game, w.data.game);
-        Assert.Same(w.catalogue, w.game.resourcesManager);
+        // finds the whole scene, also what is placed after it.
+        var o = new WorldOptions();
+        using World w = World.Create(x => x.registry = false);
+        GameObject reader = GameObject.CreateTemplate("reader");
+        reader.AddComponent<AwakeReader>();
+        // The reader is the first root: it wakes before the game object placed after it.
+        SceneManager.LoadScene("Game", [reader, .. World.RegistryRoots(o)]);
+
+        AwakeReader r = World.Find<AwakeReader>()!;
+        Assert.NotNull(r.gameInAwake);
+        Assert.Same(World.Find<Game>(), r.gameInAwake);
+        Assert.Same(World.Find<DataManager>(), r.dataInAwake);
     }
 
     [Fact]

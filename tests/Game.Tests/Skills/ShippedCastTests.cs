@@ -30,13 +30,12 @@ public class ShippedCastTests
     [MemberData(nameof(Skills))]
     public void EachSkillCastsAndHandsTheSignsBack(string skill, int level)
     {
-        string data = TempDir.Create();
         string previous = Application.contentPath;
         using var log = new LogCapture();
         try
         {
             Application.contentPath = TestResources.ShippedContentRoot();
-            using var host = new HeadlessHost(data);
+            using var host = new HeadlessHost();
             Random.InitState(7);
             SceneManager.LoadScene(GameContentRules.GAME_SCENE);
             host.Step();
@@ -67,7 +66,6 @@ public class ShippedCastTests
         finally
         {
             Application.contentPath = previous;
-            TempDir.Delete(data);
         }
     }
 }

@@ -77,25 +77,19 @@ public class ABTestingTests
     [Fact]
     public void AStoredSampleSurvivesAChangeOfVersionAndNames()
     {
-        string dir = TempDir.Create();
-        try
-        {
-            using (World.Create(o => o.config = c => c.ABSamples = new List<string> { "chest" }, dataFolder: dir)) { }
-            PlayerPrefs.store = new PreferenceStore(dir);
-            PlayerPrefs.SetString(ABTestingManager.PLAYER_SAMPLE, "1-chest");
-            PlayerPrefs.Save();
+        using var folder = new TempFolder();
+        string dir = folder.path;
+        using (World.Create(o => o.config = c => c.ABSamples = new List<string> { "chest" }, dataFolder: dir)) { }
+        PlayerPrefs.store = new PreferenceStore(dir);
+        PlayerPrefs.SetString(ABTestingManager.PLAYER_SAMPLE, "1-chest");
+        PlayerPrefs.Save();
 
-            using World w = World.Create(o => o.config = c => { c.ABVersion = 2; c.ABSamples = new List<string> { "chest", "bonus-map" }; }, dataFolder: dir);
-            w.Start();
-            Assert.Equal("1-chest", w.ab.GetPlayerSample());
-            Assert.Equal("1-chest", PlayerPrefs.GetString(ABTestingManager.PLAYER_SAMPLE));
-            Assert.False(w.ab.IsPlayerSample("chest"));
-            Assert.False(w.ab.IsPlayerSampleContaine("chest"));
-        }
-        finally
-        {
-            TempDir.Delete(dir);
-        }
+        using World w = World.Create(o => o.config = c => { c.ABVersion = 2; c.ABSamples = new List<string> { "chest", "bonus-map" }; }, dataFolder: dir);
+        w.Start();
+        Assert.Equal("1-chest", w.ab.GetPlayerSample());
+        Assert.Equal("1-chest", PlayerPrefs.GetString(ABTestingManager.PLAYER_SAMPLE));
+        Assert.False(w.ab.IsPlayerSample("chest"));
+        Assert.False(w.ab.IsPlayerSampleContaine("chest"));
     }
 
     [Fact]

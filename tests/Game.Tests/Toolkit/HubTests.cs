@@ -38,18 +38,12 @@ public class HubTests
     [Fact]
     public void TheSecondAppStartIsNoLongerTheFirstLaunch()
     {
-        string dir = TempDir.Create();
-        try
-        {
-            using (World.Create(dataFolder: dir)) { }
-            using World second = World.Create(dataFolder: dir);
-            Assert.Equal(2, second.hub.GetPlayerLaunchCount());
-            Assert.False(second.hub.IsFirstTimeAppLaunched());
-        }
-        finally
-        {
-            TempDir.Delete(dir);
-        }
+        using var folder = new TempFolder();
+        string dir = folder.path;
+        using (World.Create(dataFolder: dir)) { }
+        using World second = World.Create(dataFolder: dir);
+        Assert.Equal(2, second.hub.GetPlayerLaunchCount());
+        Assert.False(second.hub.IsFirstTimeAppLaunched());
     }
 
     [Fact]

@@ -6,14 +6,15 @@ namespace Quorvel.Tests.Toolkit;
 /// <summary>The player hears once per run, on screen, that progress cannot be saved.</summary>
 public class SaveNoticeTests : IDisposable
 {
-    private readonly string _dir = TempDir.Create();
+    private readonly TempFolder _folder = new();
+    private string _dir => _folder.path;
 
     public SaveNoticeTests() => SaveNotice.ResetForNewRun();
 
     public void Dispose()
     {
         SaveNotice.ResetForNewRun();
-        TempDir.Delete(_dir);
+        _folder.Dispose();
     }
 
     private static string? Banner(SaveNotice n) => Object.Alive(n.banner) ? n.banner.GetComponentInChildren<Text>()!.text : null;

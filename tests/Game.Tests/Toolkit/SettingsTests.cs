@@ -47,28 +47,22 @@ public class SettingsTests
     [Fact]
     public void TheFirstLaunchTimeIsWrittenOnceAndNeverMoves()
     {
-        string dir = TempDir.Create();
-        try
+        using var folder = new TempFolder();
+        string dir = folder.path;
+        int first;
+        using (World w = World.Create(dataFolder: dir))
         {
-            int first;
-            using (World w = World.Create(dataFolder: dir))
-            {
-                first = PlayerPrefs.GetInt("TIMESTAMP1", 0);
-                Assert.InRange(w.settings.GetTimestamp() - first, 0, 5);
-                Assert.InRange(w.settings.GetDiffTimestamp(), 0, 5);
-            }
-            PlayerPrefs.store = new PreferenceStore(dir);
-            PlayerPrefs.SetInt("TIMESTAMP1", first - 1000);
-            PlayerPrefs.Save();
-            using (World w = World.Create(dataFolder: dir))
-            {
-                Assert.Equal(first - 1000, PlayerPrefs.GetInt("TIMESTAMP1"));
-                Assert.InRange(w.settings.GetDiffTimestamp(), 1000, 1005);
-            }
+            first = PlayerPrefs.GetInt("TIMESTAMP1", 0);
+            Assert.InRange(w.settings.GetTimestamp() - first, 0, 5);
+            Assert.InRange(w.settings.GetDiffTimestamp(), 0, 5);
         }
-        finally
+        PlayerPrefs.store = new PreferenceStore(dir);
+        PlayerPrefs.SetInt("TIMESTAMP1", first - 1000);
+        PlayerPrefs.Save();
+        using (World w = World.Create(dataFolder: dir))
         {
-            TempDir.Delete(dir);
+            Assert.Equal(first - 1000, PlayerPrefs.GetInt("TIMESTAMP1"));
+            Assert.InRange(w.settings.GetDiffTimestamp(), 1000, 1005);
         }
     }
 }

@@ -80,7 +80,7 @@ public class ExtensionTests
     public void ChildSearchesByName()
     {
         using var host = new HeadlessHost();
-        using var log = new Support.LogCapture();
+        using var log = new LogCapture();
         var root = new GameObject("root");
         GameObject a = Child(root, "a");
         GameObject deepTarget = Child(a, "target");
@@ -185,5 +185,42 @@ public class SpriteExtensionTests
         Assert.Equal(default, copy.textureRect);
         Assert.Equal(10, source.shapes[0].radius);
         Assert.Equal(SpriteShapeKind.Circle, copy.shapes[0].kind);
+    }
+
+    [Fact]
+    public void ADuplicateOfAPixelSpriteIsOverItsOwnCopyOfTheWholeTexture()
+    {
+        var texture = new PixelTexture(4, 2) { name = "skin" };
+        texture.SetPixel(3, 1, Color.red);
+        texture.Apply();
+        Sprite source = Sprite.Create(texture, new Rect(1, 0, 2, 2), new System.Numerics.Vector2(0f, 0f));
+
+        Sprite copy = source.Duplicate();
+        copy.pixels!.SetPixel(3, 1, Color.blue);
+
+        Assert.NotSame(texture, copy.pixels);
+        Assert.Equal(Color.red, texture.GetPixel(3, 1));
+        Assert.Equal(new Rect(0, 0, 4, 2), copy.textureRect);
+        Assert.Equal(new System.Numerics.Vector2(0.5f, 0.5f), copy.pivot);
+        Assert.Equal("skin", copy.name);
+    }
+}
+
+public class TextureExtensionTests
+{
+    [Fact]
+    public void ADuplicateHasTheSourcesPixelsAndIsNotYetApplied()
+    {
+        var source = new PixelTexture(3, 2) { name = "t" };
+        source.SetPixel(2, 1, Color.green);
+        source.Apply();
+
+        PixelTexture copy = source.Duplicate();
+
+        Assert.Equal((3, 2), (copy.width, copy.height));
+        Assert.Equal(source.GetPixels(), copy.GetPixels());
+        Assert.Equal(0, copy.version);
+        copy.SetPixel(2, 1, Color.red);
+        Assert.Equal(Color.green, source.GetPixel(2, 1));
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Desktop;
 using Xunit;
 
-namespace EndToEnd.Desktop;
+namespace Desktop.Tests;
 
 public class LetterboxTests
 {

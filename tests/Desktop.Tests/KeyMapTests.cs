@@ -4,7 +4,7 @@ using Engine.Desktop;
 using Raylib_cs;
 using Xunit;
 
-namespace EndToEnd.Desktop;
+namespace Desktop.Tests;
 
 public class KeyMapTests
 {

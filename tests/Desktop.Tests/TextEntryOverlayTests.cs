@@ -3,7 +3,7 @@ using Engine;
 using Engine.Desktop;
 using Xunit;
 
-namespace EndToEnd.Desktop;
+namespace Desktop.Tests;
 
 public class TextEntryOverlayTests
 {

@@ -2,7 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 
-namespace Engine.Desktop;
+namespace Engine;
 
 /// <summary>
 /// Turns the shapes of a vector sprite into coloured triangles, in the drawing's own coordinates (origin top

@@ -2,7 +2,7 @@ using System;
 using System.IO;
 using Xunit;
 
-namespace EndToEnd.Desktop;
+namespace EndToEnd;
 
 /// <summary>The game's screens in a window: each staged screen draws its main piece where the layout puts it.</summary>
 public class ScreensWindowTests : IDisposable

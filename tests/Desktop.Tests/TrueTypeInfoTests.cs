@@ -3,7 +3,7 @@ using System.IO;
 using Engine.Desktop;
 using Xunit;
 
-namespace EndToEnd.Desktop;
+namespace Desktop.Tests;
 
 public class TrueTypeInfoTests
 {

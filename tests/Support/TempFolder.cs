@@ -1,7 +1,7 @@
 using System;
 using System.IO;
 
-namespace Engine.Tests.Support;
+namespace Quorvel.Testing;
 
 /// <summary>A fresh folder under the system temp folder, deleted on dispose.</summary>
 public sealed class TempFolder : IDisposable

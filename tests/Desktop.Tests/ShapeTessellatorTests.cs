@@ -5,7 +5,7 @@ using Engine;
 using Engine.Desktop;
 using Xunit;
 
-namespace EndToEnd.Desktop;
+namespace Desktop.Tests;
 
 /// <summary>A sprite shape's triangles cover exactly the shape: their summed area is the shape's area.</summary>
 public class ShapeTessellatorTests

@@ -1,0 +1,2 @@
+// Test support shared by every test project (tests/Support).
+global using Quorvel.Testing;
