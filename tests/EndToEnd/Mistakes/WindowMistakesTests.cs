@@ -29,13 +29,13 @@ public class WindowMistakesTests : IDisposable
     private const string PLAY_X = "0.35", PLAY_Y = "0.77";
 
     /// <summary>Bash that clicks the play button where the letterbox of the window's current size puts it.</summary>
-    private static string ClickPlay() => string.Join('\n',
+    private static string ClickPlay(float thenSeconds = 1.5f) => string.Join('\n',
         "eval $(xdotool getwindowgeometry --shell \"$wid\")",
         "echo \"$WIDTH $HEIGHT\" > \"$1/geometry.txt\"",
         $"read px py < <(awk -v W=$WIDTH -v H=$HEIGHT 'BEGIN {{ k = W / {DesktopOptions.DEFAULT_WIDTH}; if (H / {DesktopOptions.DEFAULT_HEIGHT} < k) k = H / {DesktopOptions.DEFAULT_HEIGHT};"
             + $" w = int({DesktopOptions.DEFAULT_WIDTH} * k + 0.5); h = int({DesktopOptions.DEFAULT_HEIGHT} * k + 0.5);"
             + $" printf \"%d %d\\n\", int((W - w) / 2) + {PLAY_X} * w, int((H - h) / 2) + {PLAY_Y} * h }}')",
-        "xdotool mousemove --window \"$wid\" $px $py; sleep 0.3; xdotool click 1; sleep 1.5");
+        "xdotool mousemove --window \"$wid\" $px $py; sleep 0.3; xdotool click 1; sleep " + thenSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     /// <summary>Runs the game for <see cref="FRAMES"/> frames while <paramref name="actions"/> play on its window.</summary>
     /// <param name="fps">A frame cap, so that the run's length in seconds is known (the machine runs faster than it).</param>
@@ -105,17 +105,17 @@ public class WindowMistakesTests : IDisposable
     [XdotoolFact]
     public void HiddenShownAndUnfocusedDuringALevelItRunsOn()
     {
-        // 20 s at 30 frames a second: the level runs about 3 s in sight and 12 s hidden or unfocused; a level that
-        // ran on out of sight would be lost by the end (an idle ninja falls in under 10 s).
+        // 18 s at 30 frames a second: the level runs about 2 s in sight and 12 s hidden or unfocused; a level that
+        // ran on out of sight would be lost by the end (an idle ninja falls within a few seconds).
         (int exit, string output, Dictionary<string, string> stats) = Run(string.Join('\n',
-            ClickPlay(),
+            ClickPlay(0.3f),
             // A sign pressed and held when the window goes away; the release comes from the focus loss.
             $"xdotool mousemove --window \"$wid\" 120 960; xdotool mousedown 1; sleep 0.2",
             "xdotool windowunmap \"$wid\"; sleep 6; xdotool windowmap --sync \"$wid\"; sleep 0.5",
             "root=$(xdotool search --maxdepth 0 --name '' | head -1)",
-            "xdotool windowfocus \"$root\"; xdotool mouseup 1; sleep 6; xdotool windowfocus \"$wid\"; sleep 0.5"), 600, 30);
+            "xdotool windowfocus \"$root\"; xdotool mouseup 1; sleep 6; xdotool windowfocus \"$wid\"; sleep 0.5"), 540, 30);
         // Hidden or unfocused the level stands still, so the few seconds the ninja was out of sight cost nothing.
         AssertRanClean(exit, output, stats, "Playing");
-        Assert.Equal("600", stats["frames"]);
+        Assert.Equal("540", stats["frames"]);
     }
 }
