@@ -32,7 +32,7 @@ public class LevelPreviewTests : IDisposable
         Assert.True(stone.r > 140 && Math.Abs(stone.r - stone.b) < 25, $"the stone platform should be light grey, is {stone}");
 
         // Ahead, the bridge and the next wave's wooden deck: warm browns.
-        var wood = img.Mean(0.42, 0.30, 0.58, 0.34);
+        var wood = img.Mean(0.44, 0.37, 0.56, 0.41);
         Assert.True(wood.r > wood.b + 30 && wood.r > wood.g, $"the bridge ahead should be wood brown, is {wood}");
     }
 }

@@ -1,8 +1,9 @@
+using Engine;
+
 namespace Quorvel.App.Autoplay;
 
-/// <summary>What the bot sees of the ki gauge: full or not.</summary>
+/// <summary>What the bot sees of the ki gauge: its bar drawn full.</summary>
 internal static class KiWatcher
 {
-    // Filled in with the gauge.
-    public static bool Full(KiBar bar) => false;
+    public static bool Full(KiBar bar) => Object.Alive(bar.Bar) ? bar.Bar.fillAmount >= 0.999f : bar.fillAmount >= 1f;
 }

@@ -12,6 +12,11 @@ public class ResourcesManager : AResourcesManager
     public const string CHARACTERS_PATH = "Characters/Character";
     public const string MAPS_PATH = "Maps/Map";
     public const string BONUS_MAPS_PATH = "BonusMaps/Map";
+    // Folders whose templates join the named tables under their file names, after the scene's own entries.
+    public const string SKILLS_FOLDER = "Skills/Summons";
+    public const string PREFABS_FOLDER = "Prefabs";
+    public const string FX_FOLDER = "Fx";
+    public const string EXPLOSIONS_FOLDER = "Fx/Skills/Explosions";
 
     /// <summary>Lowest template index that the random choice past the last template may pick.</summary>
     public int ignoreFirstMapRandom;
@@ -44,6 +49,10 @@ public class ResourcesManager : AResourcesManager
     {
         base.Awake();
         characters = LoadIterator<Character>(CHARACTERS_PATH, 0);
+        skills = WithFolder(skills, SKILLS_FOLDER);
+        prefabs = WithFolder(prefabs, PREFABS_FOLDER);
+        fxPrefab = WithFolder(fxPrefab, FX_FOLDER);
+        explosions = WithFolder(explosions, EXPLOSIONS_FOLDER);
         _maps = new Map?[Math.Max(0, _numberMaps)];
         _mapsBonus = new Map?[Math.Max(0, _numberBonusMaps)];
     }
@@ -57,6 +66,14 @@ public class ResourcesManager : AResourcesManager
     public GameObject? GetFxPrefab(string name) => Find(fxPrefab, name, nameof(fxPrefab));
 
     public GameObject? GetExplosion(string name) => Find(explosions, name, nameof(explosions));
+
+    private static Dictionary[] WithFolder(Dictionary[] table, string folder)
+    {
+        var entries = new List<Dictionary>(table);
+        foreach (GameObject template in Resources.LoadAll<GameObject>(folder))
+            entries.Add(new Dictionary { name = template.name, element = template });
+        return entries.ToArray();
+    }
 
     private static GameObject? Find(Dictionary[] table, string name, string tableName)
     {

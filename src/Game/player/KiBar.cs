@@ -1,12 +1,106 @@
 namespace Quorvel;
 
-/// <summary>The ki gauge of the in-game screen; a full gauge arms the ultimate.</summary>
+/// <summary>
+/// The ki gauge of the in-game screen: each arriving ki orb fills it, a full gauge shows the pulsing ultimate
+/// button, and the screen empties it when the ultimate mode ends. Only players of the two ultimate samples see it.
+/// </summary>
 public class KiBar : QVBehaviour
 {
-    /// <summary>Ki over the ki of a full gauge at the last gain; not capped at 1.</summary>
-    public float fillAmount { get; protected set; }
+    public Image? Bar;
+    public Image? bKiPower;
+    public Image? ifillBar;
+    public Image? iStroke;
+    /// <summary>Fill pictures: index 0 normal, index 1 full.</summary>
+    public Sprite[] sFillBar = Array.Empty<Sprite>();
+    /// <summary>Outline pictures: index 0 normal, index 1 full.</summary>
+    public Sprite[] sStroke = Array.Empty<Sprite>();
+    public float nbKiMax = 10f;
 
-    public void isActivateSuper() { }
+    private bool _canActive;
+    private float _nbKiPrivate;
+    private Tween? _pulse;
 
-    public void ResetPoint() { }
+    /// <summary>Ki divided by <see cref="nbKiMax"/> at the last gain; not capped at 1.</summary>
+    public float fillAmount { get; private set; }
+
+    public bool isFull => _canActive;
+
+    protected override void Start()
+    {
+        if (!game || (!game!.AbUltimatePower() && !game.AbUltimatePowerKeep()))
+        {
+            Destroy(gameObject);
+            return;
+        }
+        Show(bKiPower, false);
+        if (Alive(Bar)) Bar.fillAmount = Ratio();
+    }
+
+    public void GainKi(float nbKi)
+    {
+        _nbKiPrivate += nbKi;
+        float ratio = Ratio();
+        if (Alive(Bar)) Bar.FillTo(ratio, 1f).SetLink(Bar.gameObject);
+        fillAmount = ratio;
+        if (ratio >= 1f && !_canActive) canActiveSuper();
+    }
+
+    public void canActiveSuper()
+    {
+        if (player && Alive(player!.soundCharacter)) player.soundCharacter.PlayUltimateReady();
+        Show(bKiPower, true);
+        _canActive = true;
+        SetPictures(1);
+        StopPulse();
+        if (Alive(bKiPower))
+        {
+            Transform button = bKiPower.transform;
+            button.localScale = Vector3.One;
+            _pulse = button.ScaleTo(1.2f, 0.2f).SetLoops(-1, LoopType.Yoyo).SetLink(button.gameObject);
+        }
+    }
+
+    public void isActivateSuper()
+    {
+        StopPulse();
+        Show(bKiPower, false);
+        _canActive = true;
+    }
+
+    public void ResetPoint()
+    {
+        _canActive = false;
+        StopPulse();
+        Show(bKiPower, false);
+        _nbKiPrivate = 0f;
+        if (Alive(Bar))
+        {
+            Bar.KillTweens();
+            Bar.fillAmount = 0f;
+        }
+        SetPictures(0);
+    }
+
+    public void UltimateReady() => GainKi(nbKiMax);
+
+    // A gauge authored without a maximum would divide by zero; it reads as full at the first orb instead.
+    private float Ratio() => nbKiMax > 0f ? _nbKiPrivate / nbKiMax : _nbKiPrivate > 0f ? 1f : 0f;
+
+    private void SetPictures(int index)
+    {
+        if (Alive(ifillBar) && index < sFillBar.Length) ifillBar.sprite = sFillBar[index];
+        if (Alive(iStroke) && index < sStroke.Length) iStroke.sprite = sStroke[index];
+    }
+
+    private void StopPulse()
+    {
+        if (_pulse is not null && _pulse.IsActive()) _pulse.Kill();
+        _pulse = null;
+        if (Alive(bKiPower)) bKiPower.transform.localScale = Vector3.One;
+    }
+
+    private static void Show(Image? image, bool shown)
+    {
+        if (Alive(image)) image.gameObject.SetActive(shown);
+    }
 }

@@ -24,7 +24,9 @@ public class SkillResetTests
             Player p = w.Player();
             p.skillName = "XYZ";
             p.skillInCooldown = true;
-            p.Character!.PlaySkill(skill);
+            // A boost cast at the previous level still runs for 8 s and would speed this whole clip up.
+            p.Character!.DesactivateBoost();
+            p.Character.PlaySkill(skill);
             float start = Time.time;
             Assert.True(w.host.RunUntil(() => !p.skillInCooldown, 10f), $"{skill} at level {level} never freed the sign panel");
             unlockedAfter[level] = Time.time - start;

@@ -1,0 +1,49 @@
+namespace Quorvel;
+
+/// <summary>One ball of the exploding-balls skill: bursts on its first contact and kills the enemy it hits.</summary>
+public class ExplosionBall : QVBehaviour
+{
+    /// <summary>The blast effect, hidden on the template.</summary>
+    public Transform? fx;
+    public GameObject? model;
+    /// <summary>The object holding the blast collider, grown when the ball bursts.</summary>
+    public Transform? Collider;
+
+    private Rigidbody? rb;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        rb = GetComponent<Rigidbody>();
+    }
+
+    protected override void Start()
+    {
+        if (!Alive(rb)) return;
+        rb.AddForce(transform.forward * 800f);
+        rb.AddForce(transform.up * 50f);
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (Alive(rb))
+        {
+            if (!rb.isKinematic && player && Alive(player!.soundCharacter)) player.soundCharacter.PlayExplosionSound();
+            rb.isKinematic = true;
+        }
+        if (Alive(fx))
+        {
+            fx.gameObject.SetActive(true);
+            fx.SetParent(game ? game!.trash : null, true);
+        }
+        if (Alive(model)) model.SetActive(false);
+        Enemy? enemy = collision.gameObject.GetComponent<Enemy>();
+        if (Alive(enemy)) enemy.StartDie();
+        if (Alive(Collider))
+            Collider.ScaleTo(new Vector3(7f, 7f, 7f), 0.5f).OnComplete(() => { if (this) Invoke(nameof(DestroySelf), 1f); });
+        else
+            Invoke(nameof(DestroySelf), 1f);
+    }
+
+    public void DestroySelf() => Destroy(gameObject);
+}

@@ -1,0 +1,82 @@
+using System.Linq;
+
+namespace Quorvel;
+
+/// <summary>
+/// The content check's rules for the skills: a table for every skill of the power table, a projectile template
+/// for every level of the skills that shoot, a contact-tagged collider on every projectile, and a catalogue
+/// entry for every explosion, summon and effect the skills ask for by name.
+/// </summary>
+public static class SkillContentRules
+{
+    /// <summary>Every skill name of the power table (the ultimate panel's "Ultimate" has no table).</summary>
+    public static readonly string[] SKILLS =
+    {
+        "FireBall", "Laser", "Paralysis", "Pistols", "Mutation", "InvokeBugs", "InvokeBugQueen", "ShootingBalls",
+        "Shurikens", "Resizer", "Tornado", "FirePunch", "BallRaiton", "BlackHole", "BubbleBlast", "Katana", "Charm",
+        "LineBumper", "DarkHands", "KunaiRain", "Fear", "Hydrocanon", "Boost", "FireLaser", "MegaPunch", "Seism",
+        "InvokeUltimateBugs", "InvokeSwords", "UltimateMutation",
+    };
+
+    /// <summary>The skills that spawn their level's template through the projectile spawn.</summary>
+    public static readonly string[] SHOOTING_SKILLS =
+    {
+        "FireBall", "Tornado", "Pistols", "Laser", "BallRaiton", "Katana", "LineBumper", "BubbleBlast", "KunaiRain",
+        "Shurikens", "ShootingBalls", "InvokeBugs", "BlackHole",
+    };
+
+    /// <summary>The tags enemies and props react to.</summary>
+    public static readonly string[] CONTACT_TAGS = { "PlayerSkill", "Mutation", "Bug", "Bumper", "Bubble", "Charm" };
+
+    public static readonly string[] SUMMONS = { "InvokeBugQueen", "UltimateBugsPack", "SwordsPack" };
+    public static readonly string[] PREFABS = { "BlackHolePlaceHolder" };
+    public static readonly string[] EFFECTS = { "fxFear", "CoinEffect", "Charm" };
+
+    [ContentRule]
+    public static void CheckSkills(ContentReport report)
+    {
+        // A folder without any skill table is not a game's content (a fixture of other rules): nothing to check.
+        if (Resources.LoadAll<SkillTable>(UpgradesManager.TABLES_FOLDER).Length == 0) return;
+        var explosions = new HashSet<string>(Resources.LoadAll<GameObject>(ResourcesManager.EXPLOSIONS_FOLDER).Select(t => t.name));
+        RequireNames(report, ResourcesManager.SKILLS_FOLDER, SUMMONS, "Character's summons");
+        RequireNames(report, ResourcesManager.PREFABS_FOLDER, PREFABS, "the black-hole aim");
+        RequireNames(report, ResourcesManager.FX_FOLDER, EFFECTS, "fear, ki orbs and charm");
+
+        foreach (string skill in SKILLS)
+        {
+            string path = UpgradesManager.TABLES_FOLDER + "/" + skill;
+            SkillTable? table = report.Require<SkillTable>(path, "the skill " + skill);
+            if (!Object.Alive(table) || Array.IndexOf(SHOOTING_SKILLS, skill) < 0) continue;
+            if (table.datas.fxPrefab.Length == 0) report.Error(path, "datas.fxPrefab: " + skill + " shoots a projectile and has none");
+            for (int i = 0; i < table.datas.fxPrefab.Length; i++)
+            {
+                GameObject? template = table.datas.fxPrefab[i];
+                if (Object.Alive(template)) CheckProjectile(report, path + ": datas.fxPrefab[" + i + "] (" + template.name + ")", template);
+            }
+        }
+
+        foreach (GameObject template in Resources.LoadAll<GameObject>("Skills").Concat(Resources.LoadAll<GameObject>(ResourcesManager.FX_FOLDER)))
+            foreach (SkillBehaviour b in template.GetComponentsInChildren<SkillBehaviour>(true))
+                if (!explosions.Contains(b.explosionName))
+                    report.Error("Skills", template.name + ": SkillBehaviour.explosionName '" + b.explosionName + "' is not a template of " + ResourcesManager.EXPLOSIONS_FOLDER);
+    }
+
+    // A projectile hits through a collider tagged for enemies, on itself or on what it spawns (a kunai).
+    private static void CheckProjectile(ContentReport report, string where, GameObject template)
+    {
+        if (HasTaggedCollider(template)) return;
+        foreach (KunaiSpawner spawner in template.GetComponentsInChildren<KunaiSpawner>(true))
+            if (Object.Alive(spawner.pfKunai) && HasTaggedCollider(spawner.pfKunai)) return;
+        report.Error(where.Split(':')[0], where[(where.IndexOf(':') + 2)..] + " has no collider tagged " + string.Join(", ", CONTACT_TAGS));
+    }
+
+    private static bool HasTaggedCollider(GameObject template) =>
+        template.GetComponentsInChildren<Collider>(true).Any(c => CONTACT_TAGS.Contains(c.gameObject.tag));
+
+    private static void RequireNames(ContentReport report, string folder, string[] names, string requiredBy)
+    {
+        var found = new HashSet<string>(Resources.LoadAll<GameObject>(folder).Select(t => t.name));
+        foreach (string name in names)
+            if (!found.Contains(name)) report.Error(folder, requiredBy + " needs a template named " + name + " under " + folder);
+    }
+}
