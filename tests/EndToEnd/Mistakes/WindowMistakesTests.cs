@@ -105,8 +105,7 @@ public class WindowMistakesTests : IDisposable
     [XdotoolFact]
     public void HiddenShownAndUnfocusedDuringALevelItRunsOn()
     {
-        // 18 s at 30 frames a second: the level runs about 2 s in sight and 12 s hidden or unfocused; a level that
-        // ran on out of sight would be lost by the end (an idle ninja falls within a few seconds).
+        // 18 s at 30 frames a second: the level runs a few seconds in sight and 12 s hidden or unfocused.
         (int exit, string output, Dictionary<string, string> stats) = Run(string.Join('\n',
             ClickPlay(0.3f),
             // A sign pressed and held when the window goes away; the release comes from the focus loss.
@@ -114,8 +113,12 @@ public class WindowMistakesTests : IDisposable
             "xdotool windowunmap \"$wid\"; sleep 6; xdotool windowmap --sync \"$wid\"; sleep 0.5",
             "root=$(xdotool search --maxdepth 0 --name '' | head -1)",
             "xdotool windowfocus \"$root\"; xdotool mouseup 1; sleep 6; xdotool windowfocus \"$wid\"; sleep 0.5"), 540, 30);
-        // Hidden or unfocused the level stands still, so the few seconds the ninja was out of sight cost nothing.
-        AssertRanClean(exit, output, stats, "Playing");
+        AssertRanClean(exit, output, stats, "Playing", "Lose");
         Assert.Equal("540", stats["frames"]);
+        // Hidden or unfocused the level stood still: the game clock is behind the real one by about those 12 s,
+        // and it did not leap to catch up on the return.
+        double game = double.Parse(stats["gameSeconds"], System.Globalization.CultureInfo.InvariantCulture);
+        double real = double.Parse(stats["realSeconds"], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(real - game > 9.0, $"the game clock ran while the window was away: game {game} s, real {real} s");
     }
 }
