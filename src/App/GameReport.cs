@@ -17,6 +17,9 @@ internal static class GameReport
             ["state"] = game?.state.ToString(),
             ["level"] = data?.GetLevel(),
             ["coins"] = data?.GetCoins(),
+            // The game clock beside the real one: they part by the time the game stood still (paused, under an ad).
+            ["gameSeconds"] = System.Math.Round(Time.time, 2),
+            ["realSeconds"] = System.Math.Round(Time.realtimeSinceStartup, 2),
         };
         Autoplay.PlayStats? stats = Object.FindObjectOfType<Autoplay.PlayStats>(includeInactive: true);
         if (Object.Alive(stats)) stats.Fill(report);

@@ -2,6 +2,7 @@ using System;
 using System.IO;
 using System.Linq;
 using Engine;
+using Quorvel.Testing;
 using Xunit;
 
 namespace EndToEnd;
@@ -9,24 +10,10 @@ namespace EndToEnd;
 /// <summary>The content check covers what the launcher loads by name, not only what the game does.</summary>
 public class LauncherContentTests : IDisposable
 {
-    private readonly string _copy = Path.Combine(Path.GetTempPath(), "quorvel-e2e-content-" + Guid.NewGuid().ToString("N"));
+    private readonly ShippedContentCopy _content = new();
+    private string _copy => _content.path;
 
-    public LauncherContentTests()
-    {
-        string shipped = Path.Combine(AppContext.BaseDirectory, "content");
-        foreach (string file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
-        {
-            string to = Path.Combine(_copy, Path.GetRelativePath(shipped, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-            File.Copy(file, to);
-        }
-    }
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_copy, true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _content.Dispose();
 
     [Theory]
     [InlineData("Scenes/DemoAssets/Sounds/Click", "wrap")]     // loads as plain text, not a sound

@@ -149,7 +149,7 @@ internal sealed class InputContext : IFrameSystem
                 MovePointer(e.position);
                 Release(KeyCode.Mouse0 + e.button);
                 if (e.button != 0) break;
-                events?.OnPointerUp(e.position);
+                events?.OnPointerUp(e.position, e.cancelled);
                 foreach (GestureRecognizer g in Gestures()) if (g.registered) g.OnPointerUp(e.position);
                 break;
             case InputEventKind.KeyDown:
@@ -199,7 +199,7 @@ internal sealed class InputContext : IFrameSystem
         {
             if (!held[k]) continue;
             if (k >= (int)KeyCode.Mouse0 && k <= (int)KeyCode.Mouse2)
-                Enqueue(new InputEvent { kind = InputEventKind.PointerUp, position = mousePosition, button = k - (int)KeyCode.Mouse0 });
+                Enqueue(new InputEvent { kind = InputEventKind.PointerUp, position = mousePosition, button = k - (int)KeyCode.Mouse0, cancelled = true });
             else
                 Enqueue(new InputEvent { kind = InputEventKind.KeyUp, key = (KeyCode)k });
         }

@@ -10,4 +10,6 @@ internal struct InputEvent
     public Vector2 position;
     public int button;
     public KeyCode key;
+    /// <summary>A release the user did not make (the window lost the focus): it ends the press without a click.</summary>
+    public bool cancelled;
 }

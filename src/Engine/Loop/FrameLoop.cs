@@ -166,7 +166,9 @@ public sealed partial class FrameLoop : IDisposable
     {
         if (realDelta < 0f || float.IsNaN(realDelta)) realDelta = 0f;
         Time.realtimeSinceStartup += realDelta;
-        float capped = MathF.Min(realDelta, Time.maximumDeltaTime);
+        // A paused application (focus lost, window hidden) is a phone app sent to the background: its game clocks
+        // stand still, so a level does not go on unseen without its player, and nothing leaps ahead on the return.
+        float capped = isPaused ? 0f : MathF.Min(realDelta, Time.maximumDeltaTime);
         Time.unscaledDeltaTime = capped;
         Time.unscaledTime += capped;
         Time.frameDelta = capped * Time.timeScale;

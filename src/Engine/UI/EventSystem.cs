@@ -102,7 +102,9 @@ public sealed class EventSystem
         return hit is not null;
     }
 
-    internal void OnPointerUp(Vector2 position)
+    /// <param name="position">Where the pointer came up, in screen pixels.</param>
+    /// <param name="cancelled">The release came from a lost focus: the press ends, no click is made.</param>
+    internal void OnPointerUp(Vector2 position, bool cancelled = false)
     {
         Refresh();
         GameObject? hit = HitObject(position);
@@ -117,7 +119,7 @@ public sealed class EventSystem
             if (press is IPointerUpHandler up) up.OnPointerUp(_data);
             if (press is Selectable s) s.isPointerDown = false;
             Component? release = FindHandler<IPointerClickHandler>(hit);
-            if (release is not null && ReferenceEquals(release, press) && press is IPointerClickHandler click) click.OnPointerClick(_data);
+            if (!cancelled && release is not null && ReferenceEquals(release, press) && press is IPointerClickHandler click) click.OnPointerClick(_data);
             _stale = true;
         }
         Component? drag = _dragHandler;

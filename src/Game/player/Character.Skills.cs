@@ -6,6 +6,8 @@ public partial class Character
     public const float BOOST_DURATION = 8f;
     public const float FEAR_DURATION = 5f;
     public const float FEAR_DISTANCE = 20f;
+    public const string FX_SEISM = "SeismBurst";
+    public const string FX_RESIZE = "ResizeSparkle";
     public const float BLACK_HOLE_AIM_LIFE = 1.1f;
 
     // Seconds a paralysis lasts at levels 0, 1 and 2.
@@ -166,6 +168,7 @@ public partial class Character
     {
         foreach (Enemy enemy in WaveEnemies())
         {
+            MarkEnemy(enemy, FX_RESIZE, 1.5f);
             enemy.transform.ScaleTo(enemy.transform.localScale * 0.5f, 1f);
             NavMeshAgent? agent = enemy.GetComponent<NavMeshAgent>();
             if (Alive(agent)) agent.speed *= 0.5f;
@@ -194,7 +197,11 @@ public partial class Character
 
     public void ActivateSeism()
     {
-        foreach (Enemy enemy in WaveEnemies()) enemy.StartDie();
+        foreach (Enemy enemy in WaveEnemies())
+        {
+            MarkEnemy(enemy, FX_SEISM, 2f);
+            enemy.StartDie();
+        }
         Invoke(nameof(DesactivateBoost), BOOST_DURATION);
     }
 
@@ -202,6 +209,15 @@ public partial class Character
     {
         foreach (Enemy enemy in WaveEnemies()) enemy.IsMutation();
         Invoke(nameof(DesactivateBoost), BOOST_DURATION);
+    }
+
+    // The wave-wide skills act on every enemy at once; a burst at each shows the player what they did.
+    private void MarkEnemy(Enemy enemy, string fxName, float seconds)
+    {
+        GameObject? fx = Alive(resourcesManager) ? resourcesManager.GetFxPrefab(fxName) : null;
+        if (!Alive(fx)) return;
+        GameObject mark = Instantiate(fx, enemy.transform.position + Vector3.up * 0.5f, Quaternion.Identity, Trash());
+        Destroy(mark, seconds);
     }
 
     // ----- boost and the ultimate ---------------------------------------------------------------

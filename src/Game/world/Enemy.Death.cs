@@ -8,6 +8,8 @@ public partial class Enemy
     public const string FX_BURN = "SmallBurn";
     public const string FX_ICE = "SmallIce";
     public const string FX_THUNDER = "SmallThunder";
+    public const string FX_WIND = "SmallGust";
+    public const string FX_BUMP = "SmallStars";
     public const string SKELETON = "Skeleton";
 
     /// <summary>The start of death: "Attacked", the death sound, the body stops; the debris comes 0.1 s later.</summary>
@@ -78,6 +80,9 @@ public partial class Enemy
             SkillType.Fire => FX_BURN,
             SkillType.Ice => FX_ICE,
             SkillType.Thunder => FX_THUNDER,
+            // Wind and bump kills get marks of their own too, so every element reads on the debris.
+            SkillType.Wind => FX_WIND,
+            SkillType.Bump => FX_BUMP,
             _ => null,
         };
         if (fxName is null || !Alive(resourcesManager)) return;

@@ -2,6 +2,7 @@ using System;
 using System.IO;
 using System.Linq;
 using Engine;
+using Quorvel.Testing;
 using Xunit;
 
 namespace Content.Tests.Shipped;
@@ -12,24 +13,10 @@ namespace Content.Tests.Shipped;
 /// </summary>
 public class ShippedContentMutationTests : IDisposable
 {
-    private readonly string _copy = Path.Combine(Path.GetTempPath(), "quorvel-content-mutation-" + Guid.NewGuid().ToString("N"));
+    private readonly ShippedContentCopy _content = new();
+    private string _copy => _content.path;
 
-    public ShippedContentMutationTests()
-    {
-        string shipped = Path.Combine(AppContext.BaseDirectory, "content");
-        foreach (string file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
-        {
-            string to = Path.Combine(_copy, Path.GetRelativePath(shipped, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-            File.Copy(file, to);
-        }
-    }
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_copy, true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _content.Dispose();
 
     [Theory]
     [InlineData("Scenes/Game", "truncate")]

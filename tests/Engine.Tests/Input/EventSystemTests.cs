@@ -64,6 +64,25 @@ public class EventSystemTests
     }
 
     [Fact]
+    public void AFocusLostWhileAButtonIsHeldLetsGoWithoutAClick()
+    {
+        using var host = new HeadlessHost();
+        var clicks = new int[1];
+        Button b = UiFixture.Button(UiFixture.Canvas(), "b", ButtonAt, new(200f, 100f), clicks);
+        host.PointerDown(ButtonAt);
+        host.Step();
+
+        RawInput.ReleaseAll();
+        host.Step();
+
+        Assert.Equal(0, clicks[0]);
+        Assert.False(b.isPointerDown);
+        // The next real click on it counts.
+        host.Tap(ButtonAt);
+        Assert.Equal(1, clicks[0]);
+    }
+
+    [Fact]
     public void DragThatLeavesAndComesBackStillClicks()
     {
         using var host = new HeadlessHost();

@@ -67,6 +67,25 @@ public class TimeTests
     }
 
     [Fact]
+    public void WhilePaused_TheGameClocksStandStill_AndResumeWithoutALeap()
+    {
+        using var host = new HeadlessHost();
+        var c = new GameObject("c").AddComponent<FixedCounter>();
+        host.Step(60);
+        host.SetPaused(true);
+        host.Step(120);
+        host.StepSeconds(5f);
+        Assert.Equal(1f, Time.time, 3);
+        Assert.Equal(1f, Time.unscaledTime, 3);
+        Assert.Equal(50, c.steps);
+
+        host.SetPaused(false);
+        host.StepSeconds(5f); // the first frame back may be a long one: it is capped like any stall
+        Assert.Equal(1f + Time.maximumDeltaTime, Time.time, 3);
+        Assert.Equal(55, c.steps);
+    }
+
+    [Fact]
     public void NegativeTimeScale_IsRefused()
     {
         using var host = new HeadlessHost();

@@ -163,13 +163,14 @@ public class EnemyTests
     [InlineData(SkillType.Fire, "SmallBurn")]
     [InlineData(SkillType.Ice, "SmallIce")]
     [InlineData(SkillType.Thunder, "SmallThunder")]
-    [InlineData(SkillType.Wind, null)]
+    [InlineData(SkillType.Wind, "SmallGust")]
+    [InlineData(SkillType.Bump, "SmallStars")]
     [InlineData(SkillType.None, null)]
     public void ASkillHitMarksTheDebrisWithItsElementAndThunderLeavesASkeleton(SkillType type, string? fx)
     {
         using World w = Standing("", 30f);
         GameObject Fx(string n) { var go = GameObject.CreateTemplate(n); return go; }
-        w.catalogue.fxPrefab = new[] { "SmallBurn", "SmallIce", "SmallThunder" }.Select(n => new Dictionary { name = n, element = Fx(n) }).ToArray();
+        w.catalogue.fxPrefab = new[] { "SmallBurn", "SmallIce", "SmallThunder", "SmallGust", "SmallStars" }.Select(n => new Dictionary { name = n, element = Fx(n) }).ToArray();
         w.catalogue.prefabs = new[] { new Dictionary { name = "Skeleton", element = Fx("Skeleton") } };
         w.Start();
         Enemy e = Levels.Find("E");

@@ -136,9 +136,23 @@ public class SkillCastingTests
         using SkillStage s = SkillStage.Create(0, SkillStage.Row(2, 30f));
         float[] speeds = s.Enemies.Select(e => e.GetSpeed()).ToArray();
         s.ninja.Resizing();
+        Assert.Equal(2, s.Spawned("ResizeSparkle").Count);
         s.world.host.RunFor(1.1f);
         Assert.All(s.Enemies, e => Assert.Equal(0.5f, e.transform.localScale.X, 3));
         Assert.Equal(speeds.Select(v => v / 2f), s.Enemies.Select(e => e.GetSpeed()));
+        s.world.host.RunFor(0.5f);
+        Assert.Empty(s.Spawned("ResizeSparkle"));
+    }
+
+    [Fact]
+    public void TheSeismBurstsTheGroundUnderEveryEnemyItKills()
+    {
+        using SkillStage s = SkillStage.Create(0, SkillStage.Row(3, 30f));
+        s.ninja.ActivateSeism();
+        Assert.Equal(3, s.Spawned("SeismBurst").Count);
+        Assert.All(s.Enemies, e => Assert.False(e.isAlive));
+        s.world.host.RunFor(2.2f);
+        Assert.Empty(s.Spawned("SeismBurst"));
     }
 
     [Theory]
