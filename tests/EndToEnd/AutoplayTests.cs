@@ -5,6 +5,7 @@ using System.IO;
 using System.Linq;
 using System.Text.Json;
 using System.Threading;
+using Quorvel.Testing;
 using Xunit;
 
 namespace EndToEnd;
@@ -12,13 +13,10 @@ namespace EndToEnd;
 /// <summary>The bot plays the real game headless: it wins levels, its runs repeat, and a kill never loses a save.</summary>
 public class AutoplayTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "quorvel-bot-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _temp = new();
+    private string _dir => _temp.path;
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _temp.Dispose();
 
     private JsonElement Play(string name, int seed, int seconds)
     {

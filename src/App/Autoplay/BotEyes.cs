@@ -19,6 +19,8 @@ internal sealed class BotEyes
 
     public Game? game { get; private set; }
 
+    private Player? _player;
+
     /// <summary>Finds the game again when a scene loaded or the old one went away.</summary>
     public bool Refresh()
     {
@@ -89,8 +91,9 @@ internal sealed class BotEyes
     /// <summary>The ninja on screen.</summary>
     public Transform? Ninja()
     {
-        Player? p = Object.FindObjectOfType<Player>();
-        return Object.Alive(p) && Object.Alive(p.Character) ? p.Character.transform : null;
+        // Found once and kept: the player lives as long as the scene, and a scene walk every frame is waste.
+        if (!Object.Alive(_player)) _player = Object.FindObjectOfType<Player>();
+        return Object.Alive(_player) && Object.Alive(_player.Character) ? _player.Character.transform : null;
     }
 
     /// <summary>The living enemies of the wave being fought, nearest first.</summary>

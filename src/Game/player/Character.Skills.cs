@@ -8,6 +8,7 @@ public partial class Character
     public const float FEAR_DISTANCE = 20f;
     public const string FX_SEISM = "SeismBurst";
     public const string FX_RESIZE = "ResizeSparkle";
+    public const string FX_FEAR = "fxFear";
     public const float BLACK_HOLE_AIM_LIFE = 1.1f;
 
     // Seconds a paralysis lasts at levels 0, 1 and 2.
@@ -168,7 +169,7 @@ public partial class Character
     {
         foreach (Enemy enemy in WaveEnemies())
         {
-            MarkEnemy(enemy, FX_RESIZE, 1.5f);
+            MarkEnemy(enemy, FX_RESIZE, 1.5f, 0.5f);
             enemy.transform.ScaleTo(enemy.transform.localScale * 0.5f, 1f);
             NavMeshAgent? agent = enemy.GetComponent<NavMeshAgent>();
             if (Alive(agent)) agent.speed *= 0.5f;
@@ -180,7 +181,6 @@ public partial class Character
     public void FearEnemies()
     {
         float factor = 2f + 1.5f * SkillLevel("Fear");
-        GameObject? fxFear = resourcesManager ? resourcesManager!.GetFxPrefab("fxFear") : null;
         foreach (Enemy enemy in WaveEnemies())
         {
             var target = new GameObject("FearTarget");
@@ -189,9 +189,7 @@ public partial class Character
             enemy.Aggro(target.transform);
             enemy.SetSpeed(enemy.GetSpeed() * factor, FEAR_DURATION);
             Destroy(target, FEAR_DURATION);
-            if (!Alive(fxFear)) continue;
-            GameObject fx = Instantiate(fxFear, enemy.transform.position + Vector3.up, Quaternion.Identity, Trash());
-            Destroy(fx, FEAR_DURATION);
+            MarkEnemy(enemy, FX_FEAR, FEAR_DURATION, 1f);
         }
     }
 
@@ -199,7 +197,7 @@ public partial class Character
     {
         foreach (Enemy enemy in WaveEnemies())
         {
-            MarkEnemy(enemy, FX_SEISM, 2f);
+            MarkEnemy(enemy, FX_SEISM, 2f, 0.5f);
             enemy.StartDie();
         }
         Invoke(nameof(DesactivateBoost), BOOST_DURATION);
@@ -212,11 +210,11 @@ public partial class Character
     }
 
     // The wave-wide skills act on every enemy at once; a burst at each shows the player what they did.
-    private void MarkEnemy(Enemy enemy, string fxName, float seconds)
+    private void MarkEnemy(Enemy enemy, string fxName, float seconds, float height)
     {
         GameObject? fx = Alive(resourcesManager) ? resourcesManager.GetFxPrefab(fxName) : null;
         if (!Alive(fx)) return;
-        GameObject mark = Instantiate(fx, enemy.transform.position + Vector3.up * 0.5f, Quaternion.Identity, Trash());
+        GameObject mark = Instantiate(fx, enemy.transform.position + Vector3.up * height, Quaternion.Identity, Trash());
         Destroy(mark, seconds);
     }
 
