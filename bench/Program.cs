@@ -22,6 +22,7 @@ public static class Program
         ["level"] = ("building each level on Home (instantiate + bake), then the wave logic's bytes per frame at rest", LevelHarness.Run),
         ["gameplay"] = ("stress level: 60 enemies chasing, skills in flight, debris; 4x the enemies; --stats FILE", GameplayHarness.Run),
         ["sound"] = ("every sound recipe: peak, loudness, first sample, DC, most alike pairs, render time", SoundHarness.Run),
+        ["start"] = ("the built game's start to its first frame, headless and in a window, from a fresh data folder", StartHarness.Run),
         ["spine"] = ("game spine: 40 effect requests, 20 haptic pulses, switches and registry reads per frame", SpineHarness.Run),
         ["prefs-damage"] = ("the real game started on each kind of damaged preference file (Linux; root runs permission cases as nobody)", PrefsDamageCampaign.Run),
         ["content-mutations"] = ("1,000 seeded mutations of the shipped content through the content check: no crash, no hang, the file named", ContentMutationCampaign.Run),

@@ -242,14 +242,29 @@ internal static partial class ValueReader
         }
     }
 
+    private static readonly ConcurrentDictionary<Type, (string[] names, ulong[] bits, bool flags)> _enumNames = new();
+
+    // Thousands of enum fields are read at start-up: their names and values are looked up once per type.
+    private static (string[] names, ulong[] bits, bool flags) EnumNames(Type type) => _enumNames.GetOrAdd(type, static t =>
+    {
+        Array values = Enum.GetValues(t);
+        var bits = new ulong[values.Length];
+        bool signed = Type.GetTypeCode(Enum.GetUnderlyingType(t)) is TypeCode.SByte or TypeCode.Int16 or TypeCode.Int32 or TypeCode.Int64;
+        for (int i = 0; i < bits.Length; i++)
+        {
+            object v = values.GetValue(i)!;
+            bits[i] = signed ? unchecked((ulong)Convert.ToInt64(v, CultureInfo.InvariantCulture)) : Convert.ToUInt64(v, CultureInfo.InvariantCulture);
+        }
+        return (Enum.GetNames(t), bits, t.IsDefined(typeof(FlagsAttribute), false));
+    });
+
     private static bool TryReadEnum(ReadContext ctx, JsonElement e, Type type, out object? value)
     {
         value = null;
-        string[] names = Enum.GetNames(type);
+        (string[] names, ulong[] values, bool flags) = EnumNames(type);
         if (e.ValueKind != JsonValueKind.String)
             return Wrong(ctx, e, $"the name of a {type.Name} ({string.Join(", ", names)})");
         string text = e.GetString()!;
-        bool flags = type.IsDefined(typeof(FlagsAttribute), false);
         string[] parts = flags ? text.Split(',', StringSplitOptions.TrimEntries) : [text];
         ulong bits = 0;
         foreach (string part in parts)
@@ -260,7 +275,7 @@ internal static partial class ValueReader
                 ctx.Error($"'{part}' is not a {type.Name}; use one of {string.Join(", ", names)}" + Suggest.DidYouMean(part, names));
                 return false;
             }
-            bits |= Convert.ToUInt64(Enum.GetValues(type).GetValue(i), CultureInfo.InvariantCulture);
+            bits |= values[i];
         }
         value = Enum.ToObject(type, bits);
         return true;

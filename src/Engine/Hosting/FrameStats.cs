@@ -31,6 +31,23 @@ public sealed class FrameStats
         long bytes = GC.GetAllocatedBytesForCurrentThread() - _startBytes;
         _frameMs.Add((end - _start) * 1000.0 / Stopwatch.Frequency);
         _bytes.Add(bytes);
+        if (_frameMs.Count == 1) startSeconds = SinceProcessStart();
+    }
+
+    /// <summary>Seconds from the start of the process to the end of the first frame (what a player waits for).</summary>
+    public double startSeconds { get; private set; }
+
+    private static double SinceProcessStart()
+    {
+        try
+        {
+            using var self = Process.GetCurrentProcess();
+            return (DateTime.Now - self.StartTime).TotalSeconds;
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            return 0;
+        }
     }
 
     /// <summary>Frames measured so far.</summary>
@@ -71,6 +88,7 @@ public sealed class FrameStats
         w.WriteStartObject();
         w.WriteNumber("frames", frames);
         w.WriteNumber("steadyFrom", steadyStart);
+        w.WriteNumber("startSeconds", Math.Round(startSeconds, 3));
         w.WriteStartObject("frameMs");
         w.WriteNumber("p50", Math.Round(Percentile(50), 4));
         w.WriteNumber("p95", Math.Round(Percentile(95), 4));

@@ -4,6 +4,8 @@ using System.Collections.Generic;
 using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using System.Threading;
+using System.Threading.Tasks;
 
 namespace Engine;
 
@@ -18,39 +20,86 @@ internal sealed class FieldCopier
     private const int MAX_RECORD_DEPTH = Instantiator.MAX_RECORD_DEPTH;
 
     private static readonly ConcurrentDictionary<Type, FieldCopier> _byType = new();
-    private static readonly ConcurrentDictionary<Type, Func<object>?> _factories = new();
+    private static readonly ConcurrentDictionary<Type, bool> _hasDefaultConstructor = new();
     private static readonly ConcurrentDictionary<Type, Delegate> _structCopiers = new();
     private static readonly ConcurrentDictionary<Type, Delegate> _elementCopiers = new();
 
-    /// <summary>(source, destination, map, depth): copies every serialised field of the type from source to destination.</summary>
-    private readonly Action<object, object, Dictionary<Object, Object>, int> _copy;
-
-    private FieldCopier(Type type) => _copy = Compile(type);
-
     /// <summary>
-    /// The copier of <paramref name="type"/>'s serialised fields (a component, an asset or a record class), compiled
-    /// on the first copy of that type: start-up compiles nothing, and a type never copied costs nothing.
+    /// Copies of one type made by the general walk before its copier is compiled: most types are copied a few
+    /// times at start-up and never again, and compiling each costs more than walking it that often.
     /// </summary>
+    internal const int COPIES_BEFORE_COMPILE = 8;
+
+    private readonly Type _type;
+    private readonly FieldInfo[] _fields;
+
+    /// <summary>(source, destination, map, depth): copies every serialised field of the type from source to destination.</summary>
+    private volatile Action<object, object, Dictionary<Object, Object>, int>? _compiled;
+
+    private Task? _compiling;
+    private int _copies;
+
+    private FieldCopier(Type type)
+    {
+        _type = type;
+        _fields = SerializedFields.Of(type);
+    }
+
+    /// <summary>The copier of <paramref name="type"/>'s serialised fields (a component, an asset or a record class).</summary>
     public static FieldCopier For(Type type) => _byType.GetOrAdd(type, static t => new FieldCopier(t));
 
     /// <summary>True once a copier of <paramref name="type"/> was compiled.</summary>
-    internal static bool IsBuilt(Type type) => _byType.ContainsKey(type);
+    internal static bool IsBuilt(Type type) => _byType.TryGetValue(type, out FieldCopier? c) && c._compiled is not null;
 
-    /// <summary>Copies the serialised fields; <paramref name="depth"/> is the record depth of their values.</summary>
-    public void Copy(object source, object destination, Dictionary<Object, Object> map, int depth) => _copy(source, destination, map, depth);
+    /// <summary>The compilation of <paramref name="type"/>'s copier once it was started, else null.</summary>
+    internal static Task? Compiling(Type type) => _byType.TryGetValue(type, out FieldCopier? c) ? Volatile.Read(ref c._compiling) : null;
+
+    /// <summary>
+    /// Copies the serialised fields; <paramref name="depth"/> is the record depth of their values. Copies walk the
+    /// fields until the type has been copied <see cref="COPIES_BEFORE_COMPILE"/> times; then its copier is
+    /// compiled on a worker thread, so a frame never waits for it, and used once it is ready. Both make the same copy.
+    /// </summary>
+    public void Copy(object source, object destination, Dictionary<Object, Object> map, int depth)
+    {
+        Action<object, object, Dictionary<Object, Object>, int>? compiled = _compiled;
+        if (compiled is not null)
+        {
+            compiled(source, destination, map, depth);
+            return;
+        }
+        if (Interlocked.Increment(ref _copies) == COPIES_BEFORE_COMPILE + 1)
+            Volatile.Write(ref _compiling, Task.Run(() => _compiled = Compile(_type)));
+        CopyByWalk(source, destination, map, depth);
+    }
+
+    /// <summary>The general walk's copy of every serialised field (what the compiled code does, by reflection).</summary>
+    internal void CopyByWalk(object source, object destination, Dictionary<Object, Object> map, int depth)
+    {
+        foreach (FieldInfo f in _fields)
+        {
+            // Not data (a dictionary, a set, a cache): the copy keeps what its own constructor gave it.
+            if (IsNeverData(f.FieldType)) continue;
+            object? v = f.GetValue(source);
+            if (v is not null && !Instantiator.IsData(v)) continue;
+            f.SetValue(destination, Instantiator.CopyValue(v, f.FieldType, map, depth));
+        }
+    }
+
+    /// <summary>The compiled copy, built now if it was not yet (tests compare it with the walk).</summary>
+    internal void CopyCompiled(object source, object destination, Dictionary<Object, Object> map, int depth) =>
+        (_compiled ??= Compile(_type))(source, destination, map, depth);
 
     /// <summary>A new component (or asset) through its parameterless constructor, public or not.</summary>
-    public static object New(Type type) => Factory(type)?.Invoke() ?? Activator.CreateInstance(type, nonPublic: true)!;
+    public static object New(Type type) => Activator.CreateInstance(type, nonPublic: true)!;
 
     /// <summary>A new record: its parameterless constructor runs when it has one, else its fields start empty.</summary>
-    public static object NewRecord(Type type) => Factory(type)?.Invoke() ?? RuntimeHelpers.GetUninitializedObject(type);
+    public static object NewRecord(Type type) =>
+        HasDefaultConstructor(type) ? Activator.CreateInstance(type, nonPublic: true)! : RuntimeHelpers.GetUninitializedObject(type);
 
-    private static Func<object>? Factory(Type type) => _factories.GetOrAdd(type, static t =>
-    {
-        if (t.IsValueType || t.IsAbstract) return null;
-        ConstructorInfo? ctor = t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-        return ctor is null ? null : Expression.Lambda<Func<object>>(Expression.New(ctor)).Compile();
-    });
+    // The runtime caches what it needs for each type's constructor, so no factory is compiled here.
+    private static bool HasDefaultConstructor(Type type) => _hasDefaultConstructor.GetOrAdd(type, static t =>
+        !t.IsValueType && !t.IsAbstract
+        && t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null);
 
     // ----- compilation ---------------------------------------------------------------------------------
 

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Threading.Tasks;
 using Engine;
 using Xunit;
 
@@ -129,14 +130,21 @@ public class CopyKeepsConstructorValuesTests
     }
 
     [Fact]
-    public void ACopierIsBuiltOnTheFirstCopyOfItsType()
+    public void ACopierIsCompiledOnlyOnceItsTypeIsCopiedOften_AndCopiesTheSameAfterwards()
     {
         using var host = new HeadlessHost();
         var go = new GameObject("late");
         go.AddComponent<CopiedLate>().value = 4;
         host.Step();
-        Assert.False(FieldCopier.IsBuilt(typeof(CopiedLate)));
+        for (int i = 0; i < FieldCopier.COPIES_BEFORE_COMPILE; i++)
+            Assert.Equal(4, Object.Instantiate(go).GetComponent<CopiedLate>()!.value);
+        Assert.Null(FieldCopier.Compiling(typeof(CopiedLate)));
         Assert.Equal(4, Object.Instantiate(go).GetComponent<CopiedLate>()!.value);
+        Task? compiling = FieldCopier.Compiling(typeof(CopiedLate));
+        Assert.NotNull(compiling);
+        // The engine is per thread: wait here rather than continue elsewhere.
+        ((IAsyncResult)compiling).AsyncWaitHandle.WaitOne();
         Assert.True(FieldCopier.IsBuilt(typeof(CopiedLate)));
+        Assert.Equal(4, Object.Instantiate(go).GetComponent<CopiedLate>()!.value);
     }
 }

@@ -79,8 +79,10 @@ public class FieldCopierTests
         public int[,]? grid;
     }
 
-    [Fact]
-    public void CompiledCopy_EqualsTheGeneralWalk_ForEveryKindOfField()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void FieldCopy_EqualsTheGeneralWalk_ForEveryKindOfField(bool compiled)
     {
         using var host = new HeadlessHost();
         var outsider = new GameObject("Outsider");
@@ -129,13 +131,20 @@ public class FieldCopierTests
             [child] = copyRoot.transform.GetChild(0).gameObject,
             [child.transform] = copyRoot.transform.GetChild(0),
         };
+        // The same fields copied again by the copier's walk (its first copies) or by its compiled code.
+        Everything again = copyRoot.AddComponent<Everything>();
+        FieldCopier copier = FieldCopier.For(typeof(Everything));
+        if (compiled) copier.CopyCompiled(e, again, map, 0);
+        else copier.CopyByWalk(e, again, map, 0);
         foreach (FieldInfo f in SerializedFields.Of(typeof(Everything)))
         {
             // What is not data keeps the copy's constructor value (CopyKeepsConstructorValuesTests).
             if (f.GetValue(e) is { } value && !Instantiator.IsData(value)) continue;
             object? expected = Instantiator.CopyValue(f.GetValue(e), f.FieldType, map, 0);
             AssertSame(expected, f.GetValue(copy), f.Name);
+            AssertSame(expected, f.GetValue(again), f.Name);
         }
+        Assert.NotSame(e.table, again.table);
         Assert.Same(copyRoot.transform.GetChild(0), copy.pair.a);
         Assert.Equal(0, copy.pair.hidden);
         Assert.Equal(3f, copy.tuned.gain);
