@@ -67,7 +67,7 @@ public class AnimationClip : ScriptableObject, IContentValidator
         MarkChanged();
     }
 
-    /// <summary>Adds an event, keeping the events in time order.</summary>
+    /// <summary>Adds an event at the end of the list; events fire in time order whatever their place in it.</summary>
     public void AddEvent(AnimationEvent animationEvent)
     {
         ArgumentNullException.ThrowIfNull(animationEvent);

@@ -62,8 +62,8 @@ public sealed partial class Animator
     }
 
     /// <summary>
-    /// Jumps to the state whose name hashes to <paramref name="stateNameHash"/>; see <see cref="Play(string, int,
-    /// float)"/>.
+    /// Jumps to the state whose name hashes to <paramref name="stateNameHash"/>; see
+    /// <see cref="Play(string, int, float)"/>.
     /// </summary>
     public void Play(int stateNameHash, int layer = -1, float normalizedTime = float.NegativeInfinity) =>
         Play(stateNameHash, layer, normalizedTime, null);

@@ -20,7 +20,7 @@ public class CurveBinding
     /// Slash-separated path from the animator's object to the animated one; "" is the animator's own object.
     /// </summary>
     public string path = "";
-    /// <summary>Which value the curve drives; the names are listed above.</summary>
+    /// <summary>Which value the curve drives, such as "localPosition.y"; the class remarks list the names.</summary>
     public string property = "";
     /// <summary>The values over clip time, in seconds.</summary>
     public AnimationCurve curve = new();

@@ -21,7 +21,7 @@ public class PersistentCall
     /// <summary>Name of the public instance method to call; overloads are picked by <see cref="argument"/>.</summary>
     public string method = "";
 
-    /// <summary>Which fixed argument is passed; the method must take exactly that type.</summary>
+    /// <summary>Which fixed argument is passed; the method must take one parameter that accepts it.</summary>
     public PersistentArgument argument = PersistentArgument.None;
     /// <summary>The argument passed with <see cref="PersistentArgument.Int"/>.</summary>
     public int intArgument;
