@@ -12,6 +12,10 @@ public class AnimationClip : ScriptableObject, IContentValidator
     /// <summary>Length in seconds; 0 means the time of the last key or event.</summary>
     public float duration;
 
+    /// <summary>
+    /// The curves and the properties they drive; prefer <see cref="SetCurve"/>, or call <see cref="MarkChanged"/>
+    /// after editing.
+    /// </summary>
     public List<CurveBinding> curves = new();
 
     /// <summary>Events by time; see <see cref="AnimationEvent"/>.</summary>
@@ -23,10 +27,12 @@ public class AnimationClip : ScriptableObject, IContentValidator
     private float _length;
     private AnimationEvent[] _sortedEvents = Array.Empty<AnimationEvent>();
 
+    /// <summary>An empty clip, without a name.</summary>
     public AnimationClip()
     {
     }
 
+    /// <summary>An empty clip called <paramref name="name"/>.</summary>
     public AnimationClip(string name) => this.name = name;
 
     /// <summary>Seconds of one play-through.</summary>
@@ -61,7 +67,7 @@ public class AnimationClip : ScriptableObject, IContentValidator
         MarkChanged();
     }
 
-    /// <summary>Adds an event, keeping the events in time order.</summary>
+    /// <summary>Adds an event at the end of the list; events fire in time order whatever their place in it.</summary>
     public void AddEvent(AnimationEvent animationEvent)
     {
         ArgumentNullException.ThrowIfNull(animationEvent);
@@ -69,6 +75,7 @@ public class AnimationClip : ScriptableObject, IContentValidator
         MarkChanged();
     }
 
+    /// <summary>Removes every curve; the events stay.</summary>
     public void ClearCurves()
     {
         curves.Clear();

@@ -13,10 +13,12 @@ public class AnimationCurve
     /// <summary>The keys by time. Code that edits this array directly calls <see cref="Sort"/> afterwards.</summary>
     public Keyframe[] keys = Array.Empty<Keyframe>();
 
+    /// <summary>A curve without keys; it evaluates to 0 everywhere.</summary>
     public AnimationCurve()
     {
     }
 
+    /// <summary>A curve through a copy of <paramref name="keys"/>, sorted by time.</summary>
     public AnimationCurve(params Keyframe[] keys)
     {
         ArgumentNullException.ThrowIfNull(keys);
@@ -36,8 +38,10 @@ public class AnimationCurve
     public static AnimationCurve Constant(float timeStart, float timeEnd, float value) =>
         new(new Keyframe(timeStart, value), new Keyframe(timeEnd, value));
 
+    /// <summary>The number of keys.</summary>
     public int length => keys.Length;
 
+    /// <summary>The key at <paramref name="index"/> in time order.</summary>
     public Keyframe this[int index] => keys[index];
 
     /// <summary>Time of the last key, or 0 for an empty curve.</summary>
@@ -46,6 +50,9 @@ public class AnimationCurve
     /// <summary>Adds a linear key and returns its index.</summary>
     public int AddKey(float time, float value) => AddKey(new Keyframe(time, value));
 
+    /// <summary>
+    /// Inserts <paramref name="key"/> in time order, after any keys at the same time, and returns its index.
+    /// </summary>
     public int AddKey(Keyframe key)
     {
         var next = new Keyframe[keys.Length + 1];

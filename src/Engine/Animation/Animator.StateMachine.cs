@@ -61,6 +61,10 @@ public sealed partial class Animator
         Play(StringToHash(stateName), layer, normalizedTime, stateName);
     }
 
+    /// <summary>
+    /// Jumps to the state whose name hashes to <paramref name="stateNameHash"/>; see
+    /// <see cref="Play(string, int, float)"/>.
+    /// </summary>
     public void Play(int stateNameHash, int layer = -1, float normalizedTime = float.NegativeInfinity) =>
         Play(stateNameHash, layer, normalizedTime, null);
 
@@ -85,6 +89,9 @@ public sealed partial class Animator
         StartState(s, normalizedTimeOffset, fixedTransitionDuration);
     }
 
+    /// <summary>
+    /// True when the controller has a state whose name hashes to <paramref name="stateNameHash"/>; layer is 0 or -1.
+    /// </summary>
     public bool HasState(int layer, int stateNameHash)
     {
         CheckLayer(layer);
@@ -92,12 +99,16 @@ public sealed partial class Animator
         return _plan is not null && _plan.stateByHash.ContainsKey(stateNameHash);
     }
 
+    /// <summary>True while a crossfade runs; layer is 0 or -1.</summary>
     public bool IsInTransition(int layer)
     {
         CheckLayer(layer);
         return _inTransition;
     }
 
+    /// <summary>
+    /// The state playing now (the source while a crossfade runs); an empty info without a controller.
+    /// </summary>
     public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layer)
     {
         CheckLayer(layer);

@@ -24,6 +24,7 @@ public sealed partial class Animator : Behaviour, ISystemMember
     /// <summary>Kept for the game's code; clips here carry no root motion, so it changes nothing.</summary>
     public bool applyRootMotion;
 
+    /// <summary>The clock the animator advances on: scaled game time (the default) or real time.</summary>
     public AnimatorUpdateMode updateMode = AnimatorUpdateMode.Normal;
 
     private ControllerPlan? _plan;
@@ -65,6 +66,7 @@ public sealed partial class Animator : Behaviour, ISystemMember
     /// <summary>Always 1: controllers have a single layer.</summary>
     public int layerCount => 1;
 
+    /// <summary>The number of parameters of the bound controller; 0 without one.</summary>
     public int parameterCount
     {
         get
@@ -74,6 +76,10 @@ public sealed partial class Animator : Behaviour, ISystemMember
         }
     }
 
+    /// <summary>
+    /// The controller's parameter at <paramref name="index"/> (the shared record: edit it only through the controller).
+    /// Throws when out of range.
+    /// </summary>
     public AnimatorControllerParameter GetParameter(int index)
     {
         EnsureBound();
@@ -96,23 +102,44 @@ public sealed partial class Animator : Behaviour, ISystemMember
 
     /// <summary>Sets a trigger; it stays set until a transition that tests it is taken, or <see cref="ResetTrigger(string)"/>.</summary>
     public void SetTrigger(string name) => SetBoolish(Find(name, Kind.Trigger), true);
+    /// <summary>Sets the trigger whose name hashes to <paramref name="id"/> (<see cref="StringToHash"/>).</summary>
     public void SetTrigger(int id) => SetBoolish(Find(id, Kind.Trigger), true);
+    /// <summary>Clears a trigger that no transition has consumed yet.</summary>
     public void ResetTrigger(string name) => SetBoolish(Find(name, Kind.Trigger), false);
+    /// <summary>Clears the trigger whose name hashes to <paramref name="id"/>.</summary>
     public void ResetTrigger(int id) => SetBoolish(Find(id, Kind.Trigger), false);
 
+    /// <summary>
+    /// Sets a bool parameter (a trigger too); an unknown name or another type logs a warning and does nothing.
+    /// </summary>
     public void SetBool(string name, bool value) => SetBoolish(Find(name, Kind.Bool), value);
+    /// <summary>Sets the bool (or trigger) parameter whose name hashes to <paramref name="id"/>.</summary>
     public void SetBool(int id, bool value) => SetBoolish(Find(id, Kind.Bool), value);
+    /// <summary>
+    /// The value of a bool parameter, or whether a trigger is set; false (with a warning) when there is none.
+    /// </summary>
     public bool GetBool(string name) => GetBoolish(Find(name, Kind.Bool));
+    /// <summary>
+    /// The bool (or trigger) parameter whose name hashes to <paramref name="id"/>; false when there is none.
+    /// </summary>
     public bool GetBool(int id) => GetBoolish(Find(id, Kind.Bool));
 
+    /// <summary>Sets an int parameter; an unknown name or another type logs a warning and does nothing.</summary>
     public void SetInteger(string name, int value) => SetInt(Find(name, Kind.Int), value);
+    /// <summary>Sets the int parameter whose name hashes to <paramref name="id"/>.</summary>
     public void SetInteger(int id, int value) => SetInt(Find(id, Kind.Int), value);
+    /// <summary>The value of an int parameter; 0 (with a warning) when there is none.</summary>
     public int GetInteger(string name) => GetInt(Find(name, Kind.Int));
+    /// <summary>The int parameter whose name hashes to <paramref name="id"/>; 0 when there is none.</summary>
     public int GetInteger(int id) => GetInt(Find(id, Kind.Int));
 
+    /// <summary>Sets a float parameter; an unknown name or another type logs a warning and does nothing.</summary>
     public void SetFloat(string name, float value) => SetFl(Find(name, Kind.Float), value);
+    /// <summary>Sets the float parameter whose name hashes to <paramref name="id"/>.</summary>
     public void SetFloat(int id, float value) => SetFl(Find(id, Kind.Float), value);
+    /// <summary>The value of a float parameter; 0 (with a warning) when there is none.</summary>
     public float GetFloat(string name) => GetFl(Find(name, Kind.Float));
+    /// <summary>The float parameter whose name hashes to <paramref name="id"/>; 0 when there is none.</summary>
     public float GetFloat(int id) => GetFl(Find(id, Kind.Float));
 
     /// <summary>True when the controller has a parameter with this hash.</summary>

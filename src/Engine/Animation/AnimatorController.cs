@@ -10,7 +10,9 @@ namespace Engine;
 /// </summary>
 public class AnimatorController : ScriptableObject, IContentValidator
 {
+    /// <summary>The parameters with their defaults; names must be unique.</summary>
     public List<AnimatorControllerParameter> parameters = new();
+    /// <summary>The states; names must be unique.</summary>
     public List<AnimatorState> states = new();
     /// <summary>Tested before the current state's own transitions, in order.</summary>
     public List<AnimatorStateTransition> anyStateTransitions = new();
@@ -20,12 +22,17 @@ public class AnimatorController : ScriptableObject, IContentValidator
     private ControllerPlan? _plan;
     private int _version;
 
+    /// <summary>An empty controller, without a name.</summary>
     public AnimatorController()
     {
     }
 
+    /// <summary>An empty controller called <paramref name="name"/>.</summary>
     public AnimatorController(string name) => this.name = name;
 
+    /// <summary>
+    /// Adds a parameter of <paramref name="type"/> with default 0/false; returns this controller for chaining.
+    /// </summary>
     public AnimatorController AddParameter(string parameterName, AnimatorControllerParameterType type)
     {
         parameters.Add(new AnimatorControllerParameter { name = parameterName, type = type });
@@ -33,6 +40,10 @@ public class AnimatorController : ScriptableObject, IContentValidator
         return this;
     }
 
+    /// <summary>
+    /// Adds a state playing <paramref name="clip"/> and returns it; the first state added is the default unless
+    /// <see cref="defaultState"/> names another.
+    /// </summary>
     public AnimatorState AddState(string stateName, AnimationClip? clip = null, bool loop = false)
     {
         var s = new AnimatorState(stateName, clip, loop);
@@ -41,6 +52,10 @@ public class AnimatorController : ScriptableObject, IContentValidator
         return s;
     }
 
+    /// <summary>
+    /// Adds a transition from any state to <paramref name="destination"/> and returns it. Edits to it after an
+    /// animator has picked up the change need <see cref="MarkChanged"/>.
+    /// </summary>
     public AnimatorStateTransition AddAnyStateTransition(string destination)
     {
         var t = new AnimatorStateTransition(destination);

@@ -25,6 +25,7 @@ public readonly struct AnimatorStateInfo
     /// <summary>Hash of the state's name (<see cref="Animator.StringToHash"/>).</summary>
     public int shortNameHash { get; }
 
+    /// <summary>Same as <see cref="shortNameHash"/>.</summary>
     public int nameHash => shortNameHash;
 
     /// <summary>Play-throughs of the clip so far: 0.5 halfway through the first, 2.25 a quarter into the third loop.</summary>
@@ -39,6 +40,7 @@ public readonly struct AnimatorStateInfo
     /// <summary>The value of the state's speed parameter, or 1.</summary>
     public float speedMultiplier { get; }
 
+    /// <summary>Whether the state's clip loops.</summary>
     public bool loop { get; }
 
     /// <summary>True when the state is called <paramref name="name"/> (or "Base Layer." + name).</summary>
@@ -49,6 +51,7 @@ public readonly struct AnimatorStateInfo
         return h == shortNameHash || h == fullPathHash;
     }
 
+    /// <summary>True when the state's <see cref="AnimatorState.tag"/> is <paramref name="tag"/>.</summary>
     public bool IsTag(string tag)
     {
         ArgumentNullException.ThrowIfNull(tag);

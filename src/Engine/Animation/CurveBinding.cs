@@ -16,8 +16,13 @@ namespace Engine;
 [Serializable]
 public class CurveBinding
 {
+    /// <summary>
+    /// Slash-separated path from the animator's object to the animated one; "" is the animator's own object.
+    /// </summary>
     public string path = "";
+    /// <summary>Which value the curve drives, such as "localPosition.y"; the class remarks list the names.</summary>
     public string property = "";
+    /// <summary>The values over clip time, in seconds.</summary>
     public AnimationCurve curve = new();
 
     [NonSerialized] internal CurveTarget target;
@@ -25,10 +30,15 @@ public class CurveBinding
     [NonSerialized] internal string? colorName;
     [NonSerialized] internal string? parsedProperty;
 
+    /// <summary>A binding of the animator's own object to no property yet, with an empty curve.</summary>
     public CurveBinding()
     {
     }
 
+    /// <summary>
+    /// Binds <paramref name="curve"/> to <paramref name="property"/> of the object at <paramref name="path"/> (null
+    /// counts as ""); the curve must not be null.
+    /// </summary>
     public CurveBinding(string path, string property, AnimationCurve curve)
     {
         this.path = path ?? "";

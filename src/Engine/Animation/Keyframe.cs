@@ -6,7 +6,9 @@ namespace Engine;
 [Serializable]
 public struct Keyframe
 {
+    /// <summary>Seconds from the start of the clip.</summary>
     public float time;
+    /// <summary>The curve's value at <see cref="time"/>.</summary>
     public float value;
     /// <summary>Slope arriving at the key (value per second), used when the previous key is <see cref="KeyInterpolation.Free"/>.</summary>
     public float inTangent;
@@ -15,6 +17,7 @@ public struct Keyframe
     /// <summary>How the segment that starts at this key is drawn.</summary>
     public KeyInterpolation interpolation;
 
+    /// <summary>A linear key.</summary>
     public Keyframe(float time, float value)
     {
         this.time = time;
@@ -24,6 +27,7 @@ public struct Keyframe
         interpolation = KeyInterpolation.Linear;
     }
 
+    /// <summary>A key with free tangents, in value per second.</summary>
     public Keyframe(float time, float value, float inTangent, float outTangent)
     {
         this.time = time;
@@ -33,6 +37,7 @@ public struct Keyframe
         interpolation = KeyInterpolation.Free;
     }
 
+    /// <summary>A key with flat tangents and the given <paramref name="interpolation"/>.</summary>
     public Keyframe(float time, float value, KeyInterpolation interpolation)
     {
         this.time = time;

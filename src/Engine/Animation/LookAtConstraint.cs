@@ -28,24 +28,31 @@ public sealed class LookAtConstraint : Behaviour, ISystemMember
     /// <summary>Take the up direction from <see cref="worldUpObject"/>'s up instead of world up.</summary>
     public bool useUpObject;
 
+    /// <summary>
+    /// Whose up direction serves as up with <see cref="useUpObject"/>; null (or destroyed) means world up.
+    /// </summary>
     public Transform? worldUpObject;
 
+    /// <summary>The transforms looked at, averaged by weight; may be edited directly.</summary>
     public List<ConstraintSource> sources = new();
 
     int ISystemMember.systemSlot { get; set; } = -1;
 
+    /// <summary>The number of sources.</summary>
     public int sourceCount => sources.Count;
 
     internal override void EngineEnable() => EngineSystems.Of("Animator").animation.constraints.Add(this);
 
     internal override void EngineDisable() => EngineSystems.current?.animationIfMade?.constraints.Remove(this);
 
+    /// <summary>The source at <paramref name="index"/>; throws when out of range.</summary>
     public ConstraintSource GetSource(int index)
     {
         CheckIndex(index);
         return sources[index];
     }
 
+    /// <summary>Replaces the source at <paramref name="index"/>; throws when out of range.</summary>
     public void SetSource(int index, ConstraintSource source)
     {
         CheckIndex(index);
@@ -59,12 +66,16 @@ public sealed class LookAtConstraint : Behaviour, ISystemMember
         return sources.Count - 1;
     }
 
+    /// <summary>
+    /// Removes the source at <paramref name="index"/>, shifting the later ones down; throws when out of range.
+    /// </summary>
     public void RemoveSource(int index)
     {
         CheckIndex(index);
         sources.RemoveAt(index);
     }
 
+    /// <summary>Replaces every source with a copy of <paramref name="newSources"/>.</summary>
     public void SetSources(List<ConstraintSource> newSources)
     {
         ArgumentNullException.ThrowIfNull(newSources);
@@ -72,6 +83,7 @@ public sealed class LookAtConstraint : Behaviour, ISystemMember
         sources.AddRange(newSources);
     }
 
+    /// <summary>Clears <paramref name="into"/> and fills it with the sources, without allocating a new list.</summary>
     public void GetSources(List<ConstraintSource> into)
     {
         ArgumentNullException.ThrowIfNull(into);

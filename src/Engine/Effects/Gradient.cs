@@ -9,10 +9,17 @@ namespace Engine;
 [Serializable]
 public class Gradient
 {
+    /// <summary>
+    /// Colour keys in time order (white at both ends by default); <see cref="SetKeys"/> sorts them, a direct edit
+    /// must keep the order.
+    /// </summary>
     public GradientColorKey[] colorKeys = [new GradientColorKey(Color.white, 0f), new GradientColorKey(Color.white, 1f)];
+    /// <summary>Alpha keys in time order (opaque at both ends by default); kept apart from the colour keys.</summary>
     public GradientAlphaKey[] alphaKeys = [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(1f, 1f)];
+    /// <summary>Blend between keys, or step from key to key.</summary>
     public GradientMode mode = GradientMode.Blend;
 
+    /// <summary>Opaque white from 0 to 1.</summary>
     public Gradient()
     {
     }

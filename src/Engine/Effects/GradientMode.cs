@@ -5,6 +5,6 @@ public enum GradientMode
 {
     /// <summary>Linear blend between neighbouring keys.</summary>
     Blend,
-    /// <summary>Each key holds until the next one.</summary>
+    /// <summary>Steps: from one key up to the next, the gradient shows the next key's value.</summary>
     Fixed,
 }

@@ -11,21 +11,32 @@ public sealed partial class ParticleSystem
     [Serializable]
     public class MinMaxCurve
     {
+        /// <summary>Which of the fields below give the value; the others are ignored.</summary>
         public ParticleSystemCurveMode mode = ParticleSystemCurveMode.Constant;
+        /// <summary>The value in <see cref="ParticleSystemCurveMode.Constant"/> mode.</summary>
         public float constant;
+        /// <summary>The value for a draw of 0 in <see cref="ParticleSystemCurveMode.TwoConstants"/> mode.</summary>
         public float constantMin;
+        /// <summary>The value for a draw of 1 in <see cref="ParticleSystemCurveMode.TwoConstants"/> mode.</summary>
         public float constantMax;
+        /// <summary>The curve over 0 to 1 in <see cref="ParticleSystemCurveMode.Curve"/> mode; null gives 0.</summary>
         public AnimationCurve? curve;
+        /// <summary>The lower curve in <see cref="ParticleSystemCurveMode.TwoCurves"/> mode; null gives 0.</summary>
         public AnimationCurve? curveMin;
+        /// <summary>The upper curve in <see cref="ParticleSystemCurveMode.TwoCurves"/> mode; null gives 0.</summary>
         public AnimationCurve? curveMax;
+        /// <summary>Scales the curve modes' values; the constant modes ignore it.</summary>
         public float curveMultiplier = 1f;
 
+        /// <summary>The constant 0.</summary>
         public MinMaxCurve()
         {
         }
 
+        /// <summary>Always <paramref name="constant"/>.</summary>
         public MinMaxCurve(float constant) => this.constant = constant;
 
+        /// <summary>A random value between <paramref name="min"/> and <paramref name="max"/>.</summary>
         public MinMaxCurve(float min, float max)
         {
             mode = ParticleSystemCurveMode.TwoConstants;
@@ -33,6 +44,7 @@ public sealed partial class ParticleSystem
             constantMax = max;
         }
 
+        /// <summary><paramref name="curve"/> times <paramref name="multiplier"/>.</summary>
         public MinMaxCurve(float multiplier, AnimationCurve curve)
         {
             mode = ParticleSystemCurveMode.Curve;
@@ -40,6 +52,7 @@ public sealed partial class ParticleSystem
             this.curve = curve;
         }
 
+        /// <summary>A new constant <paramref name="constant"/>, so a module's number can be set from a float.</summary>
         public static implicit operator MinMaxCurve(float constant) => new(constant);
 
         /// <summary>The value at <paramref name="time"/> (0 to 1) for a draw <paramref name="random"/> (0 to 1).</summary>

@@ -17,15 +17,22 @@ namespace Engine;
 /// </remarks>
 public sealed partial class ParticleSystem : Component, ISystemMember
 {
+    /// <summary>Cycle, start values, simulation space and limits.</summary>
     public MainModule main = new();
+    /// <summary>Rate over time and bursts.</summary>
     public EmissionModule emission = new();
+    /// <summary>Where particles are born and which way they leave.</summary>
     public ShapeModule shape = new();
+    /// <summary>Tint over each particle's life; off by default.</summary>
     public ColorOverLifetimeModule colorOverLifetime = new();
+    /// <summary>Size factor over each particle's life; off by default.</summary>
     public SizeOverLifetimeModule sizeOverLifetime = new();
+    /// <summary>Spin over each particle's life; off by default.</summary>
     public RotationOverLifetimeModule rotationOverLifetime = new();
 
     /// <summary>Draw a new seed from <see cref="Random"/> at each start; otherwise <see cref="randomSeed"/> is used every time.</summary>
     public bool useAutoRandomSeed = true;
+    /// <summary>The seed of every start while <see cref="useAutoRandomSeed"/> is off; same seed, same run.</summary>
     public uint randomSeed;
 
     private Particle[] _particles = Array.Empty<Particle>();
@@ -64,6 +71,7 @@ public sealed partial class ParticleSystem : Component, ISystemMember
     /// <summary>Started and not stopped, paused or finished.</summary>
     public bool isPlaying => _playing && !_paused;
 
+    /// <summary>Frozen by <see cref="Pause"/>; <see cref="Play"/> resumes.</summary>
     public bool isPaused => _paused;
 
     /// <summary>Neither playing nor paused (particles left from before may still be dying out).</summary>
@@ -72,6 +80,7 @@ public sealed partial class ParticleSystem : Component, ISystemMember
     /// <summary>Playing and still inside an emitting cycle.</summary>
     public bool isEmitting => _playing && !_paused && !_emissionDone;
 
+    /// <summary>The number of living particles.</summary>
     public int particleCount => _count;
 
     /// <summary>Seconds into the current cycle.</summary>

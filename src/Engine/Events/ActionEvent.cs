@@ -18,8 +18,10 @@ public class ActionEvent
     [NonSerialized] private Action[] _snapshot = Array.Empty<Action>();
     [NonSerialized] private bool _changed;
 
+    /// <summary>The number of listeners added by code; the persistent calls are not counted.</summary>
     public int listenerCount => _listeners?.Count ?? 0;
 
+    /// <summary>Adds a code listener, called after the persistent calls; adding one twice calls it twice.</summary>
     public void AddListener(Action listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
@@ -27,11 +29,15 @@ public class ActionEvent
         _changed = true;
     }
 
+    /// <summary>
+    /// Removes one registration of <paramref name="listener"/>; nothing happens when it is not there.
+    /// </summary>
     public void RemoveListener(Action listener)
     {
         if (_listeners?.Remove(listener) == true) _changed = true;
     }
 
+    /// <summary>Removes every code listener; the persistent calls stay.</summary>
     public void RemoveAllListeners()
     {
         if (_listeners is null || _listeners.Count == 0) return;
@@ -57,14 +63,19 @@ public class ActionEvent
 [Serializable]
 public class ActionEvent<T>
 {
+    /// <summary>
+    /// Calls set in content; a method taking one parameter receives the event's value unless a fixed argument is set.
+    /// </summary>
     public List<PersistentCall> calls = new();
 
     [NonSerialized] private List<Action<T>>? _listeners;
     [NonSerialized] private Action<T>[] _snapshot = Array.Empty<Action<T>>();
     [NonSerialized] private bool _changed;
 
+    /// <summary>The number of listeners added by code; the persistent calls are not counted.</summary>
     public int listenerCount => _listeners?.Count ?? 0;
 
+    /// <summary>Adds a code listener, called after the persistent calls; adding one twice calls it twice.</summary>
     public void AddListener(Action<T> listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
@@ -72,11 +83,15 @@ public class ActionEvent<T>
         _changed = true;
     }
 
+    /// <summary>
+    /// Removes one registration of <paramref name="listener"/>; nothing happens when it is not there.
+    /// </summary>
     public void RemoveListener(Action<T> listener)
     {
         if (_listeners?.Remove(listener) == true) _changed = true;
     }
 
+    /// <summary>Removes every code listener; the persistent calls stay.</summary>
     public void RemoveAllListeners()
     {
         if (_listeners is null || _listeners.Count == 0) return;
@@ -84,6 +99,10 @@ public class ActionEvent<T>
         _changed = true;
     }
 
+    /// <summary>
+    /// Calls the persistent calls, then the listeners, with <paramref name="value"/>; a listener added or removed
+    /// during the call takes effect next time.
+    /// </summary>
     public void Invoke(T value)
     {
         foreach (PersistentCall call in calls) call.Invoke(value);

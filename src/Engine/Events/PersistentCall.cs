@@ -18,19 +18,35 @@ public class PersistentCall
     /// <summary>Component type name, without namespace ("Button", "MenuHome").</summary>
     public string component = "";
 
+    /// <summary>Name of the public instance method to call; overloads are picked by <see cref="argument"/>.</summary>
     public string method = "";
 
+    /// <summary>Which fixed argument is passed; the method must take one parameter that accepts it.</summary>
     public PersistentArgument argument = PersistentArgument.None;
+    /// <summary>The argument passed with <see cref="PersistentArgument.Int"/>.</summary>
     public int intArgument;
+    /// <summary>The argument passed with <see cref="PersistentArgument.Float"/>.</summary>
     public float floatArgument;
+    /// <summary>The argument passed with <see cref="PersistentArgument.String"/>.</summary>
     public string stringArgument = "";
+    /// <summary>The argument passed with <see cref="PersistentArgument.Bool"/>.</summary>
     public bool boolArgument;
+    /// <summary>
+    /// The argument passed with <see cref="PersistentArgument.Object"/>; it must fit the parameter's type.
+    /// </summary>
     public Object? objectArgument;
 
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo[]> _methods = new();
 
+    /// <summary>
+    /// Makes the call without an event value. A missing target does nothing; a missing component or method logs a
+    /// warning. The method's own exception reaches the caller.
+    /// </summary>
     public void Invoke() => Invoke<object?>(null, hasValue: false);
 
+    /// <summary>
+    /// Makes the call, offering <paramref name="value"/> to a one-parameter method when no fixed argument is set.
+    /// </summary>
     public void Invoke<T>(T value) => Invoke<T>(value, hasValue: true);
 
     private void Invoke<T>(T value, bool hasValue)

@@ -9,6 +9,7 @@ namespace Engine;
 /// </summary>
 public static class NavMesh
 {
+    /// <summary>The area mask that accepts every mesh.</summary>
     public const int AllAreas = -1;
 
     private static NavMeshWorld World(string caller) => EngineSystems.Of(caller).navigation;

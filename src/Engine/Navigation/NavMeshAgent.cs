@@ -15,20 +15,40 @@ public sealed partial class NavMeshAgent : Behaviour
     private const float SEPARATION = 1.5f;
     private const float ARRIVE_EPSILON = 0.01f;
 
+    /// <summary>Top walking speed in units per second.</summary>
     public float speed = 3.5f;
     /// <summary>Degrees per second the object turns towards its motion.</summary>
     public float angularSpeed = 120f;
+    /// <summary>
+    /// Units per second squared by which the velocity approaches the desired one, speeding up and braking; at 0 the
+    /// velocity never changes, so the agent does not start.
+    /// </summary>
     public float acceleration = 8f;
+    /// <summary>Distance left along the path at which the agent stops pushing on; 0 walks to the very end.</summary>
     public float stoppingDistance;
     /// <summary>Slow down on the way into the destination instead of stopping abruptly.</summary>
     public bool autoBraking = true;
+    /// <summary>
+    /// The agent's size for keeping clear of other agents; the mesh itself is shrunk by the surface's agent radius.
+    /// </summary>
     public float radius = 0.5f;
+    /// <summary>Agents further apart than this vertically (on different floors) ignore each other.</summary>
     public float height = 2f;
     /// <summary>Height of the object's origin above the mesh.</summary>
     public float baseOffset;
+    /// <summary>
+    /// Write the simulated position into the transform each frame; off, only <see cref="nextPosition"/> moves.
+    /// </summary>
     public bool updatePosition = true;
+    /// <summary>Turn the object towards its horizontal motion at <see cref="angularSpeed"/>.</summary>
     public bool updateRotation = true;
+    /// <summary>
+    /// Which meshes the agent may stand on and plan over, as a bit mask; <see cref="NavMesh.AllAreas"/> accepts all.
+    /// </summary>
     public int areaMask = NavMesh.AllAreas;
+    /// <summary>
+    /// When agents meet, one steers harder around others whose value is lower; lower means more important.
+    /// </summary>
     public int avoidancePriority = 50;
 
     private NavMeshWorld? _world;
@@ -51,13 +71,20 @@ public sealed partial class NavMeshAgent : Behaviour
     /// <summary>True when the agent stands on a baked mesh.</summary>
     public bool isOnNavMesh => _data is not null && isActiveAndEnabled;
 
+    /// <summary>
+    /// True while the agent follows a path; false once it arrived, after <see cref="ResetPath"/> or without one.
+    /// </summary>
     public bool hasPath => _hasPath;
 
     /// <summary>Paths are computed at once, so never true.</summary>
     public bool pathPending => false;
 
+    /// <summary>Always false: a rebaked mesh does not mark the current path.</summary>
     public bool isPathStale => false;
 
+    /// <summary>
+    /// How far the last planned path gets; <see cref="NavMeshPathStatus.PathInvalid"/> when there is none.
+    /// </summary>
     public NavMeshPathStatus pathStatus => _path.status;
 
     /// <summary>Stops the walk (the path is kept); false resumes it.</summary>
@@ -95,6 +122,9 @@ public sealed partial class NavMeshAgent : Behaviour
         set => _velocity = value;
     }
 
+    /// <summary>
+    /// The velocity the agent steered for in the last step, avoidance included; zero when stopped or arrived.
+    /// </summary>
     public Vector3 desiredVelocity => _desiredVelocity;
 
     /// <summary>The simulated position on the mesh (with the base offset, as the transform gets it).</summary>

@@ -7,6 +7,8 @@ namespace Engine;
 /// </summary>
 public sealed class NavMeshModifier : Behaviour
 {
+    /// <summary>True: the boxes' tops are floor whatever their layer; false: they are obstacles only.</summary>
     public bool walkable = true;
+    /// <summary>Leave these colliders out of the bake entirely, neither floor nor obstacle.</summary>
     public bool ignoreFromBuild;
 }

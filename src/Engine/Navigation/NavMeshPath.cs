@@ -14,6 +14,7 @@ public sealed class NavMeshPath
     private Vector3[] _corners = Array.Empty<Vector3>();
     private int _version, _cornersVersion = -1;
 
+    /// <summary>How far the path gets; <see cref="NavMeshPathStatus.PathInvalid"/> until a query fills it.</summary>
     public NavMeshPathStatus status { get; internal set; } = NavMeshPathStatus.PathInvalid;
 
     /// <summary>
@@ -40,6 +41,7 @@ public sealed class NavMeshPath
         return count;
     }
 
+    /// <summary>Empties the path and marks it invalid.</summary>
     public void ClearCorners()
     {
         count = 0;

@@ -12,10 +12,18 @@ namespace Engine;
 /// </summary>
 public sealed class NavMeshSurface : ScriptBehaviour
 {
+    /// <summary>Units the floor is shrunk from its edges and from obstacles, so agents keep clear of them.</summary>
     public float agentRadius = 0.4f;
+    /// <summary>Head room needed above the floor, in units; floor under a lower solid is dropped.</summary>
     public float agentHeight = 2f;
+    /// <summary>Largest height difference, in units, between neighbouring floor cells that still joins them.</summary>
     public float stepHeight = 0.3f;
+    /// <summary>Steepest box top, in degrees from level, that still counts as floor.</summary>
     public float maxSlope = 45f;
+    /// <summary>
+    /// Grid step of the bake in units; smaller follows edges closer but bakes slower (a floor too large for it bakes
+    /// coarser, with a warning).
+    /// </summary>
     public float cellSize = 0.2f;
 
     private NavMeshData? _data;
@@ -35,15 +43,19 @@ public sealed class NavMeshSurface : ScriptBehaviour
     /// <summary>The number of convex polygons of the baked mesh.</summary>
     public int polygonCount => _data?.polys.Length ?? 0;
 
+    /// <summary>Bakes the mesh on the surface's first frame, once every object of the level is awake.</summary>
     protected override void Start() => BuildNavMesh();
 
+    /// <summary>Puts an already baked mesh back into service.</summary>
     protected override void OnEnable()
     {
         if (_data is not null) Register();
     }
 
+    /// <summary>Takes the mesh out of service; it stays baked.</summary>
     protected override void OnDisable() => Unregister();
 
+    /// <summary>Takes the mesh out of service and drops it.</summary>
     protected override void OnDestroy()
     {
         Unregister();

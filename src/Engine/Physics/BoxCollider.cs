@@ -10,12 +10,14 @@ public sealed class BoxCollider : Collider
     [SerializeField] private Vector3 _center;
     [SerializeField] private Vector3 _size = Vector3.One;
 
+    /// <summary>The box's centre in the object's local coordinates.</summary>
     public Vector3 center
     {
         get => _center;
         set { if (_center != value) { _center = value; GeometryChanged(); } }
     }
 
+    /// <summary>Full extents along the local axes, before the object's scale; no axis may be negative.</summary>
     public Vector3 size
     {
         get => _size;

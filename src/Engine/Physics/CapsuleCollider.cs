@@ -15,12 +15,16 @@ public sealed class CapsuleCollider : Collider
     [SerializeField] private float _height = 2f;
     [SerializeField] private int _direction = 1;
 
+    /// <summary>The capsule's centre in the object's local coordinates.</summary>
     public Vector3 center
     {
         get => _center;
         set { if (_center != value) { _center = value; GeometryChanged(); } }
     }
 
+    /// <summary>
+    /// Radius before scale (scaled by the larger of the two axes across the capsule); cannot be negative.
+    /// </summary>
     public float radius
     {
         get => _radius;

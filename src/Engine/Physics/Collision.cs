@@ -19,16 +19,19 @@ public sealed partial class Collision
     /// <summary>The other collider's rigid body's object when it has one, else the collider's object.</summary>
     public GameObject gameObject => rigidbody is not null ? rigidbody.gameObject : collider.gameObject;
 
+    /// <summary>The transform of <see cref="gameObject"/>.</summary>
     public Transform transform => gameObject.transform;
 
     /// <summary>The other side's velocity minus this side's, at the contact point, as they met.</summary>
     public Vector3 relativeVelocity { get; private set; }
 
+    /// <summary>Always 1: a collision reports a single contact point.</summary>
     public int contactCount => 1;
 
     /// <summary>The contact points (one: the first point of the contact). The array is reused with the instance.</summary>
     public ContactPoint[] contacts => _contacts;
 
+    /// <summary>The contact point; <paramref name="index"/> must be 0.</summary>
     public ContactPoint GetContact(int index)
     {
         if (index != 0) throw new System.ArgumentOutOfRangeException(nameof(index), "A collision reports one contact point (index 0).");

@@ -5,9 +5,13 @@ namespace Engine;
 /// <summary>What a ray or sphere cast hit: the collider, where, the surface normal there and how far along the cast.</summary>
 public struct RaycastHit
 {
+    /// <summary>Where the ray met the surface (for a sphere cast, the touching point), in world coordinates.</summary>
     public Vector3 point;
+    /// <summary>Unit surface normal at <see cref="point"/>, facing back against the cast.</summary>
     public Vector3 normal;
+    /// <summary>How far the ray (or the sphere's centre) travelled from the origin to the hit.</summary>
     public float distance;
+    /// <summary>The collider hit; null in a hit that reports nothing.</summary>
     public Collider? collider;
 
     /// <summary>The rigid body the hit collider belongs to, or null for a static collider.</summary>

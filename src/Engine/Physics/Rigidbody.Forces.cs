@@ -35,11 +35,13 @@ public sealed partial class Rigidbody
         MarkPending();
     }
 
+    /// <summary>Same as <see cref="AddForce(Vector3, ForceMode)"/> with the components given apart.</summary>
     public void AddForce(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddForce(new Vector3(x, y, z), mode);
 
     /// <summary>Adds a force given in the body's own axes.</summary>
     public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) => AddForce(Vector3.Transform(force, rotation), mode);
 
+    /// <summary>Same as <see cref="AddRelativeForce(Vector3, ForceMode)"/> with the components given apart.</summary>
     public void AddRelativeForce(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddRelativeForce(new Vector3(x, y, z), mode);
 
     /// <summary>Adds a world-space torque; <see cref="ForceMode.Acceleration"/> and <see cref="ForceMode.VelocityChange"/> ignore the inertia.</summary>
@@ -57,11 +59,13 @@ public sealed partial class Rigidbody
         MarkPending();
     }
 
+    /// <summary>Same as <see cref="AddTorque(Vector3, ForceMode)"/> with the components given apart.</summary>
     public void AddTorque(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddTorque(new Vector3(x, y, z), mode);
 
     /// <summary>Adds a torque given in the body's own axes.</summary>
     public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force) => AddTorque(Vector3.Transform(torque, rotation), mode);
 
+    /// <summary>Same as <see cref="AddRelativeTorque(Vector3, ForceMode)"/> with the components given apart.</summary>
     public void AddRelativeTorque(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddRelativeTorque(new Vector3(x, y, z), mode);
 
     /// <summary>Adds a force at a world point: the part off the centre of mass also spins the body.</summary>

@@ -35,6 +35,7 @@ public sealed partial class Rigidbody : Component
     internal bool kinematicWriteBack;
     internal float dampingStep;
 
+    /// <summary>Mass in kilograms, 1 by default; must be positive and finite.</summary>
     public float mass
     {
         get => _mass;
@@ -175,10 +176,15 @@ public sealed partial class Rigidbody : Component
     /// <summary>The centre of mass in world space (the body's origin: shapes do not shift it).</summary>
     public Vector3 worldCenterOfMass => position;
 
+    /// <summary>True when the simulation has put the body to rest; false for a body not yet in a world.</summary>
     public bool IsSleeping() => jbody is not null && !jbody.IsActive;
 
+    /// <summary>Makes a resting body simulate again; nothing happens when it is not in a world.</summary>
     public void WakeUp() => jbody?.SetActivationState(true);
 
+    /// <summary>
+    /// Puts the body to rest until the simulation wakes it; nothing happens when it is not in a world.
+    /// </summary>
     public void Sleep() => jbody?.SetActivationState(false);
 
     /// <summary>The velocity of the body at a world point, spin included.</summary>

@@ -10,6 +10,9 @@ namespace Engine;
 /// </summary>
 public static class RigidbodyTweenExtensions
 {
+    /// <summary>
+    /// Moves the body to <paramref name="endValue"/> (world position) over <paramref name="duration"/> seconds.
+    /// </summary>
     public static Tweener MoveTo(this Rigidbody target, Vector3 endValue, float duration)
     {
         ArgumentNullException.ThrowIfNull(target);

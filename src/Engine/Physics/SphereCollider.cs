@@ -17,6 +17,7 @@ public sealed class SphereCollider : Collider
         set { if (_center != value) { _center = value; GeometryChanged(); } }
     }
 
+    /// <summary>Radius before scale; cannot be negative.</summary>
     public float radius
     {
         get => _radius;

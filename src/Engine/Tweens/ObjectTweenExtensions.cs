@@ -22,18 +22,27 @@ public static class ObjectTweenExtensions
         return Tweens.Complete(target);
     }
 
+    /// <summary>
+    /// Pauses the tweens of <paramref name="target"/> (and sequences holding them); returns how many matched.
+    /// </summary>
     public static int PauseTweens(this Object target)
     {
         ArgumentNullException.ThrowIfNull(target);
         return Tweens.Pause(target);
     }
 
+    /// <summary>
+    /// Resumes the paused tweens of <paramref name="target"/> (and sequences holding them); returns how many matched.
+    /// </summary>
     public static int PlayTweens(this Object target)
     {
         ArgumentNullException.ThrowIfNull(target);
         return Tweens.Play(target);
     }
 
+    /// <summary>
+    /// Plays the tweens of <paramref name="target"/> again from their start values; returns how many matched.
+    /// </summary>
     public static int RestartTweens(this Object target)
     {
         ArgumentNullException.ThrowIfNull(target);

@@ -45,6 +45,7 @@ public static partial class TransformTweenExtensions
     public static Tweener ShakeScale(this Transform target, float duration, float strength = 1f, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
         ShakeScale(target, duration, new Vector3(strength), vibrato, randomness, fadeOut);
 
+    /// <summary>Shakes the local scale with a strength per axis; ends where it began.</summary>
     public static Tweener ShakeScale(this Transform target, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
         Own(new OffsetTweener(Manager(target, nameof(target)), () => target.localScale, v => target.localScale = v, new ShakeShape(strength, vibrato, randomness, fadeOut), duration), target);
 }

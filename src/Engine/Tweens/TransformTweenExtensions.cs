@@ -27,12 +27,15 @@ public static partial class TransformTweenExtensions
     public static Tweener MoveTo(this Transform target, Vector3 endValue, float duration, bool snapping = false) =>
         Own(new Vector3Tweener(Manager(target, nameof(target)), () => target.position, v => target.position = v, endValue, duration) { snapping = snapping }, target);
 
+    /// <summary>Moves the world X coordinate only; Y and Z stay free for other code or tweens.</summary>
     public static Tweener MoveXTo(this Transform target, float endValue, float duration, bool snapping = false) =>
         Own(new FloatTweener(Manager(target, nameof(target)), () => target.position.X, x => target.position = target.position with { X = x }, endValue, duration) { snapping = snapping }, target);
 
+    /// <summary>Moves the world Y coordinate only; X and Z stay free for other code or tweens.</summary>
     public static Tweener MoveYTo(this Transform target, float endValue, float duration, bool snapping = false) =>
         Own(new FloatTweener(Manager(target, nameof(target)), () => target.position.Y, y => target.position = target.position with { Y = y }, endValue, duration) { snapping = snapping }, target);
 
+    /// <summary>Moves the world Z coordinate only; X and Y stay free for other code or tweens.</summary>
     public static Tweener MoveZTo(this Transform target, float endValue, float duration, bool snapping = false) =>
         Own(new FloatTweener(Manager(target, nameof(target)), () => target.position.Z, z => target.position = target.position with { Z = z }, endValue, duration) { snapping = snapping }, target);
 
@@ -40,12 +43,15 @@ public static partial class TransformTweenExtensions
     public static Tweener LocalMoveTo(this Transform target, Vector3 endValue, float duration, bool snapping = false) =>
         Own(new Vector3Tweener(Manager(target, nameof(target)), () => target.localPosition, v => target.localPosition = v, endValue, duration) { snapping = snapping }, target);
 
+    /// <summary>Moves the X coordinate in the parent's space only.</summary>
     public static Tweener LocalMoveXTo(this Transform target, float endValue, float duration, bool snapping = false) =>
         Own(new FloatTweener(Manager(target, nameof(target)), () => target.localPosition.X, x => target.localPosition = target.localPosition with { X = x }, endValue, duration) { snapping = snapping }, target);
 
+    /// <summary>Moves the Y coordinate in the parent's space only.</summary>
     public static Tweener LocalMoveYTo(this Transform target, float endValue, float duration, bool snapping = false) =>
         Own(new FloatTweener(Manager(target, nameof(target)), () => target.localPosition.Y, y => target.localPosition = target.localPosition with { Y = y }, endValue, duration) { snapping = snapping }, target);
 
+    /// <summary>Moves the Z coordinate in the parent's space only.</summary>
     public static Tweener LocalMoveZTo(this Transform target, float endValue, float duration, bool snapping = false) =>
         Own(new FloatTweener(Manager(target, nameof(target)), () => target.localPosition.Z, z => target.localPosition = target.localPosition with { Z = z }, endValue, duration) { snapping = snapping }, target);
 
@@ -71,18 +77,22 @@ public static partial class TransformTweenExtensions
 
     // ----- scale --------------------------------------------------------------------------------------
 
+    /// <summary>Scales the local scale to <paramref name="endValue"/>.</summary>
     public static Tweener ScaleTo(this Transform target, Vector3 endValue, float duration) =>
         Own(new Vector3Tweener(Manager(target, nameof(target)), () => target.localScale, v => target.localScale = v, endValue, duration), target);
 
     /// <summary>Scales uniformly to <paramref name="endValue"/> on every axis.</summary>
     public static Tweener ScaleTo(this Transform target, float endValue, float duration) => ScaleTo(target, new Vector3(endValue), duration);
 
+    /// <summary>Scales the local X axis only.</summary>
     public static Tweener ScaleXTo(this Transform target, float endValue, float duration) =>
         Own(new FloatTweener(Manager(target, nameof(target)), () => target.localScale.X, x => target.localScale = target.localScale with { X = x }, endValue, duration), target);
 
+    /// <summary>Scales the local Y axis only.</summary>
     public static Tweener ScaleYTo(this Transform target, float endValue, float duration) =>
         Own(new FloatTweener(Manager(target, nameof(target)), () => target.localScale.Y, y => target.localScale = target.localScale with { Y = y }, endValue, duration), target);
 
+    /// <summary>Scales the local Z axis only.</summary>
     public static Tweener ScaleZTo(this Transform target, float endValue, float duration) =>
         Own(new FloatTweener(Manager(target, nameof(target)), () => target.localScale.Z, z => target.localScale = target.localScale with { Z = z }, endValue, duration), target);
 }

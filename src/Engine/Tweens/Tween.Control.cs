@@ -68,6 +68,7 @@ public abstract partial class Tween
         Fire(onPlay, epoch, "OnPlay callback");
     }
 
+    /// <summary>Pauses a playing tween, resumes a paused one; ignored (with a warning) inside a sequence.</summary>
     public void TogglePause()
     {
         if (playing) PauseNow();

@@ -155,6 +155,7 @@ public abstract partial class Tween
         || (id is not null && id.Equals(targetOrId))
         || (this is Sequence s && s.Contains(targetOrId));
 
+    /// <summary>The tween's kind, id and target name, for logs and warnings.</summary>
     public override string ToString()
     {
         string what = GetType().Name;

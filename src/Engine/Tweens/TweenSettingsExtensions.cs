@@ -141,6 +141,9 @@ public static class TweenSettingsExtensions
     /// <summary>When <see cref="Play{T}"/> resumes a paused tween, or on <see cref="Tween.Restart"/>.</summary>
     public static T OnPlay<T>(this T t, TweenCallback? callback) where T : Tween { t.onPlay = callback; return t; }
 
+    /// <summary>
+    /// When the tween is paused while playing (by <see cref="Pause{T}"/> or <see cref="Tween.TogglePause"/>).
+    /// </summary>
     public static T OnPause<T>(this T t, TweenCallback? callback) where T : Tween { t.onPause = callback; return t; }
 
     /// <summary>Every frame the tween moved, after its value was set.</summary>
@@ -155,6 +158,7 @@ public static class TweenSettingsExtensions
     /// <summary>When the tween is killed, by hand or by auto-kill after completing; not when it dies with its target.</summary>
     public static T OnKill<T>(this T t, TweenCallback? callback) where T : Tween { t.onKill = callback; return t; }
 
+    /// <summary>When <see cref="Tween.Rewind"/> puts the tween back to its start.</summary>
     public static T OnRewind<T>(this T t, TweenCallback? callback) where T : Tween { t.onRewind = callback; return t; }
 
     private static bool LockedInSequence(Tween t, string call)

@@ -48,9 +48,11 @@ public static class Tweens
     public static Tweener To(Func<int> getter, Action<int> setter, int endValue, float duration) =>
         new IntTweener(EngineSystems.Of("Making a tween").tweens, getter, setter, endValue, duration);
 
+    /// <summary>Tweens a 2D vector, both components along the same ease.</summary>
     public static Tweener To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration) =>
         new Vector2Tweener(EngineSystems.Of("Making a tween").tweens, getter, setter, endValue, duration);
 
+    /// <summary>Tweens a 3D vector, every component along the same ease.</summary>
     public static Tweener To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration) =>
         new Vector3Tweener(EngineSystems.Of("Making a tween").tweens, getter, setter, endValue, duration);
 
@@ -147,24 +149,39 @@ public static class Tweens
         return EngineSystems.current?.tweensIfMade?.ForEach(targetOrId, _complete) ?? 0;
     }
 
+    /// <summary>
+    /// Jumps every tween of the current loop to its end, with the completion callbacks; returns how many.
+    /// </summary>
     public static int CompleteAll() => EngineSystems.current?.tweensIfMade?.ForEach(null, _complete) ?? 0;
 
+    /// <summary>
+    /// Pauses the tweens of <paramref name="targetOrId"/> (and sequences holding them); returns how many matched.
+    /// </summary>
     public static int Pause(object targetOrId)
     {
         ArgumentNullException.ThrowIfNull(targetOrId);
         return EngineSystems.current?.tweensIfMade?.ForEach(targetOrId, _pause) ?? 0;
     }
 
+    /// <summary>Pauses every tween of the current loop; returns how many.</summary>
     public static int PauseAll() => EngineSystems.current?.tweensIfMade?.ForEach(null, _pause) ?? 0;
 
+    /// <summary>
+    /// Resumes the paused tweens of <paramref name="targetOrId"/> (and sequences holding them); returns how many
+    /// matched.
+    /// </summary>
     public static int Play(object targetOrId)
     {
         ArgumentNullException.ThrowIfNull(targetOrId);
         return EngineSystems.current?.tweensIfMade?.ForEach(targetOrId, _play) ?? 0;
     }
 
+    /// <summary>Resumes every paused tween of the current loop; returns how many.</summary>
     public static int PlayAll() => EngineSystems.current?.tweensIfMade?.ForEach(null, _play) ?? 0;
 
+    /// <summary>
+    /// Plays the tweens of <paramref name="targetOrId"/> again from their start values; returns how many matched.
+    /// </summary>
     public static int Restart(object targetOrId)
     {
         ArgumentNullException.ThrowIfNull(targetOrId);
