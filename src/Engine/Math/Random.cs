@@ -68,5 +68,8 @@ public static class Random
         }
     }
 
+    /// <summary>
+    /// A rotation from three random Euler angles in 0..360 degrees (not evenly spread over all orientations).
+    /// </summary>
     public static Quaternion rotation => Quaternion.Euler(Range(0f, 360f), Range(0f, 360f), Range(0f, 360f));
 }

@@ -32,6 +32,7 @@ public static class BoundsExtensions
             return true;
         }
 
+        /// <summary>True when the ray meets the box, including a ray that starts inside it.</summary>
         public bool IntersectRay(Ray ray) => b.IntersectRay(ray, out _);
 
         /// <summary>The box that holds this box after <paramref name="matrix"/> (row-vector, as from <see cref="Transform.localToWorldMatrix"/>).</summary>

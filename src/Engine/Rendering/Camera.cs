@@ -10,6 +10,7 @@ namespace Engine;
 /// </summary>
 public sealed class Camera : Behaviour
 {
+    /// <summary>The tag that makes a camera <see cref="main"/> ahead of untagged ones.</summary>
     public const string MAIN_CAMERA_TAG = "MainCamera";
 
     [SerializeField] private float _fieldOfView = 60f;
@@ -39,6 +40,10 @@ public sealed class Camera : Behaviour
         set => _fieldOfView = Math.Clamp(value, 0.01f, 179f);
     }
 
+    /// <summary>
+    /// Distance in world units from the camera to the near clip plane; must be greater than 0.
+    /// Rays from the camera start on it.
+    /// </summary>
     public float nearClipPlane
     {
         get => _nearClipPlane;
@@ -49,6 +54,10 @@ public sealed class Camera : Behaviour
         }
     }
 
+    /// <summary>
+    /// Distance in world units from the camera to the far clip plane, beyond which nothing is drawn; must be greater
+    /// than 0.
+    /// </summary>
     public float farClipPlane
     {
         get => _farClipPlane;
@@ -59,6 +68,10 @@ public sealed class Camera : Behaviour
         }
     }
 
+    /// <summary>
+    /// True for a parallel projection sized by <see cref="orthographicSize"/>; false for a perspective one sized by
+    /// <see cref="fieldOfView"/>.
+    /// </summary>
     public bool orthographic
     {
         get => _orthographic;
@@ -92,6 +105,9 @@ public sealed class Camera : Behaviour
         }
     }
 
+    /// <summary>
+    /// Drops an aspect set on <see cref="aspect"/>: it follows the game area's width over height again.
+    /// </summary>
     public void ResetAspect() => _aspectOverride = -1f;
 
     /// <summary>
@@ -100,8 +116,10 @@ public sealed class Camera : Behaviour
     /// </summary>
     public Rect pixelRect => Screen.canvasViewport;
 
+    /// <summary>The width of <see cref="pixelRect"/>, rounded to whole pixels.</summary>
     public int pixelWidth => (int)MathF.Round(pixelRect.width);
 
+    /// <summary>The height of <see cref="pixelRect"/>, rounded to whole pixels.</summary>
     public int pixelHeight => (int)MathF.Round(pixelRect.height);
 
     // ----- registry -----------------------------------------------------------------------------
@@ -220,14 +238,24 @@ public sealed class Camera : Behaviour
         return t.position + Vector3.Transform(local, t.rotation);
     }
 
+    /// <summary>
+    /// The world point at a screen point (pixels from the bottom left) and <c>z</c> world units in front of the camera.
+    /// </summary>
     public Vector3 ScreenToWorldPoint(Vector3 screenPoint) => ViewportToWorldPoint(ScreenToViewportPoint(screenPoint));
 
+    /// <summary>
+    /// A screen point (pixels from the bottom left of the window) in viewport coordinates, 0..1 over
+    /// <see cref="pixelRect"/>; z kept.
+    /// </summary>
     public Vector3 ScreenToViewportPoint(Vector3 screenPoint)
     {
         Rect r = pixelRect;
         return new Vector3((screenPoint.X - r.x) / r.width, (screenPoint.Y - r.y) / r.height, screenPoint.Z);
     }
 
+    /// <summary>
+    /// A viewport point (0..1 from the bottom left) in pixels from the bottom left of the window; z kept.
+    /// </summary>
     public Vector3 ViewportToScreenPoint(Vector3 viewportPoint)
     {
         Rect r = pixelRect;

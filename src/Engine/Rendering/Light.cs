@@ -8,9 +8,16 @@ namespace Engine;
 /// </summary>
 public sealed class Light : Behaviour
 {
+    /// <summary>
+    /// The kind of light. Only directional lights light the scene (see <see cref="mainDirectional"/>); spot and point
+    /// lights are kept in the data but not drawn yet.
+    /// </summary>
     public LightType type = LightType.Directional;
+    /// <summary>The light's colour, multiplied by <see cref="intensity"/>; warm white by default.</summary>
     public Color color = new(1f, 0.96f, 0.88f);
+    /// <summary>Brightness factor on <see cref="color"/> (1 by default, 0 turns the light's direct part off).</summary>
     public float intensity = 1f;
+    /// <summary>Whether the main directional light casts shadows; off by default.</summary>
     public LightShadows shadows = LightShadows.None;
 
     /// <summary>How dark shadows are (0 none, 1 no direct light at all).</summary>

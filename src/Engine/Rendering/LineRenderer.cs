@@ -14,11 +14,19 @@ public sealed class LineRenderer : Renderer
     [SerializeField] private Vector3[] _positions = [Vector3.Zero, new Vector3(0f, 0f, 1f)];
     [SerializeField] private int _positionCount = 2;
 
+    /// <summary>Factor on both <see cref="startWidth"/> and <see cref="endWidth"/> (1 by default).</summary>
     public float widthMultiplier = 1f;
+    /// <summary>Width in world units at the first point, before <see cref="widthMultiplier"/>.</summary>
     public float startWidth = 1f;
+    /// <summary>Width in world units at the last point, before <see cref="widthMultiplier"/>.</summary>
     public float endWidth = 1f;
+    /// <summary>Colour at the first point, blended along the line towards <see cref="endColor"/>.</summary>
     public Color startColor = Color.white;
+    /// <summary>Colour at the last point.</summary>
     public Color endColor = Color.white;
+    /// <summary>
+    /// True (default): the points are world positions. False: they are in this object's local space and move with it.
+    /// </summary>
     public bool useWorldSpace = true;
 
     /// <summary>Joins the last point back to the first.</summary>
@@ -37,12 +45,18 @@ public sealed class LineRenderer : Renderer
         }
     }
 
+    /// <summary>
+    /// Sets point <paramref name="index"/> (0 to <see cref="positionCount"/> - 1; anything else throws).
+    /// </summary>
     public void SetPosition(int index, Vector3 position)
     {
         CheckIndex(index);
         _positions[index] = position;
     }
 
+    /// <summary>
+    /// Point <paramref name="index"/> as stored (world or local, see <see cref="useWorldSpace"/>); out of range throws.
+    /// </summary>
     public Vector3 GetPosition(int index)
     {
         CheckIndex(index);
@@ -78,6 +92,7 @@ public sealed class LineRenderer : Renderer
 
     internal override Mesh? drawMesh => null;
 
+    /// <summary>The box around the points in world space, grown by the wider end's width.</summary>
     public override Bounds bounds
     {
         get

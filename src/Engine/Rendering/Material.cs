@@ -11,11 +11,19 @@ namespace Engine;
 /// </summary>
 public sealed class Material : Object
 {
+    /// <summary>Property name of the base colour, <see cref="color"/>.</summary>
     public const string COLOR = "_Color";
+    /// <summary>Property name of the emission colour, <see cref="emissionColor"/>.</summary>
     public const string EMISSION_COLOR = "_EmissionColor";
+    /// <summary>Property name of the tint, <see cref="tintColor"/>.</summary>
     public const string TINT_COLOR = "_TintColor";
+    /// <summary>The lit shader, the default.</summary>
     public const string STANDARD_SHADER = "Standard";
+    /// <summary>The flat-colour shader: ignores the scene's light (any shader name starting with it does).</summary>
     public const string UNLIT_SHADER = "Unlit";
+    /// <summary>
+    /// The particle shader: flat colour × tint, ignores lighting (any shader name starting with it does).
+    /// </summary>
     public const string PARTICLES_SHADER = "Particles";
 
     [SerializeField] private string _shader = STANDARD_SHADER;
@@ -31,6 +39,7 @@ public sealed class Material : Object
     /// <summary>Below this alpha a <see cref="MaterialRenderMode.Cutout"/> surface is not drawn.</summary>
     public float alphaCutoff = 0.5f;
 
+    /// <summary>A white, opaque, lit material (<see cref="STANDARD_SHADER"/>), named after its shader.</summary>
     public Material() : this(STANDARD_SHADER)
     {
     }
@@ -76,6 +85,9 @@ public sealed class Material : Object
     [NonSerialized] private string? _litShader;
     [NonSerialized] private bool _lit;
 
+    /// <summary>
+    /// How the surface combines with what is behind it; also picks the default <see cref="renderQueue"/>.
+    /// </summary>
     public MaterialRenderMode renderMode
     {
         get => _renderMode;
@@ -123,6 +135,10 @@ public sealed class Material : Object
 
     // ----- named properties -----------------------------------------------------------------------
 
+    /// <summary>
+    /// Sets a colour property; "_Color", "_EmissionColor" and "_TintColor" are the same as the matching properties,
+    /// any other name is stored (added the first time).
+    /// </summary>
     public void SetColor(string propertyName, Color value)
     {
         ArgumentNullException.ThrowIfNull(propertyName);
@@ -151,6 +167,9 @@ public sealed class Material : Object
         return i >= 0 ? _colors[i].value : Color.black;
     }
 
+    /// <summary>
+    /// Sets a number property; "_Cutoff" is <see cref="alphaCutoff"/>, any other name is stored (added the first time).
+    /// </summary>
     public void SetFloat(string propertyName, float value)
     {
         ArgumentNullException.ThrowIfNull(propertyName);
@@ -164,6 +183,9 @@ public sealed class Material : Object
         else _floats.Add(new NamedFloat(propertyName, value));
     }
 
+    /// <summary>
+    /// A number property's value; "_Cutoff" reads <see cref="alphaCutoff"/>, a name never set reads 0.
+    /// </summary>
     public float GetFloat(string propertyName)
     {
         ArgumentNullException.ThrowIfNull(propertyName);
@@ -172,8 +194,10 @@ public sealed class Material : Object
         return i >= 0 ? _floats[i].value : 0f;
     }
 
+    /// <summary>Stores an int as a number property (see <see cref="SetFloat"/>).</summary>
     public void SetInt(string propertyName, int value) => SetFloat(propertyName, value);
 
+    /// <summary>A number property truncated to an int; a name never set reads 0.</summary>
     public int GetInt(string propertyName) => (int)GetFloat(propertyName);
 
     /// <summary>True for the colours every material has ("_Color", "_EmissionColor", "_TintColor", "_Cutoff") and for any property set on it.</summary>
@@ -193,10 +217,13 @@ public sealed class Material : Object
         if (!_keywords.Contains(keyword)) _keywords.Add(keyword);
     }
 
+    /// <summary>Forgets a shader keyword; no effect when it was not on.</summary>
     public void DisableKeyword(string keyword) => _keywords.Remove(keyword);
 
+    /// <summary>True when <paramref name="keyword"/> was enabled and not disabled since.</summary>
     public bool IsKeywordEnabled(string keyword) => _keywords.Contains(keyword);
 
+    /// <summary>The enabled keywords (a new array); setting replaces them all, null clears them.</summary>
     public string[] shaderKeywords
     {
         get => _keywords.ToArray();

@@ -25,6 +25,7 @@ public sealed partial class Mesh : Object
     [NonSerialized] private int _version;
     [NonSerialized] private bool _isSharedPrimitive;
 
+    /// <summary>An empty mesh named "Mesh", with one empty sub-mesh, that can be edited.</summary>
     public Mesh()
     {
         name = "Mesh";
@@ -33,6 +34,7 @@ public sealed partial class Mesh : Object
     /// <summary>Increases with every change of the data; the renderer uploads a mesh again when it moved on.</summary>
     public int version => _version;
 
+    /// <summary>The number of vertices.</summary>
     public int vertexCount => _vertices.Length;
 
     /// <summary>True for the shared built-in shapes, which cannot be changed.</summary>
@@ -97,12 +99,14 @@ public sealed partial class Mesh : Object
         }
     }
 
+    /// <summary>Sets the vertex positions from a list; same rules as <see cref="vertices"/>.</summary>
     public void SetVertices(List<Vector3> positions)
     {
         ArgumentNullException.ThrowIfNull(positions);
         SetVerticesCore(positions.ToArray());
     }
 
+    /// <summary>Replaces the contents of <paramref name="into"/> with the vertex positions (no new array).</summary>
     public void GetVertices(List<Vector3> into)
     {
         ArgumentNullException.ThrowIfNull(into);
@@ -110,18 +114,24 @@ public sealed partial class Mesh : Object
         into.AddRange(_vertices);
     }
 
+    /// <summary>Sets the normals from a list: empty or one per vertex.</summary>
     public void SetNormals(List<Vector3> values)
     {
         ArgumentNullException.ThrowIfNull(values);
         normals = values.ToArray();
     }
 
+    /// <summary>Sets the vertex colours from a list: empty or one per vertex.</summary>
     public void SetColors(List<Color> values)
     {
         ArgumentNullException.ThrowIfNull(values);
         colors = values.ToArray();
     }
 
+    /// <summary>
+    /// Sets the texture coordinates from a list: empty or one per vertex. Only <paramref name="channel"/> 0 is kept;
+    /// any other throws.
+    /// </summary>
     public void SetUVs(int channel, List<Vector2> values)
     {
         if (channel != 0) throw new ArgumentOutOfRangeException(nameof(channel), "Only texture coordinate channel 0 is kept.");
@@ -173,6 +183,7 @@ public sealed partial class Mesh : Object
         }
     }
 
+    /// <summary>The triangles of sub-mesh <paramref name="subMesh"/> (a copy); out of range throws.</summary>
     public int[] GetTriangles(int subMesh)
     {
         CheckSubMesh(subMesh);
@@ -190,6 +201,7 @@ public sealed partial class Mesh : Object
         Touch(true);
     }
 
+    /// <summary>Sets the triangles of one sub-mesh from a list (three vertex indices per triangle).</summary>
     public void SetTriangles(List<int> triangleIndices, int subMesh)
     {
         ArgumentNullException.ThrowIfNull(triangleIndices);
@@ -228,6 +240,7 @@ public sealed partial class Mesh : Object
         }
     }
 
+    /// <summary>Drops a <see cref="bounds"/> that was set and computes the box around the vertices again.</summary>
     public void RecalculateBounds()
     {
         _boundsSet = false;

@@ -17,6 +17,7 @@ public sealed class MeshRenderer : Renderer
         }
     }
 
+    /// <summary>The mesh's box in world space; a zero-size box at the object when it has no mesh.</summary>
     public override Bounds bounds
     {
         get

@@ -10,6 +10,7 @@ namespace Engine;
 /// </summary>
 public sealed class ParticleSystemRenderer : Renderer
 {
+    /// <summary>How each particle's quad is turned; camera-facing by default.</summary>
     public ParticleSystemRenderMode renderMode = ParticleSystemRenderMode.Billboard;
 
     /// <summary>Moves the system's place in the back-to-front order by this many world units (positive: drawn earlier).</summary>
@@ -18,6 +19,9 @@ public sealed class ParticleSystemRenderer : Renderer
     /// <summary>Smallest and largest particle on screen, as fractions of the view's height.</summary>
     public float minParticleSize;
 
+    /// <summary>
+    /// Largest particle on screen as a fraction of the view's height (0.5 by default); bigger ones are shrunk to it.
+    /// </summary>
     public float maxParticleSize = 0.5f;
 
     [NonSerialized] private ParticleSystem? _system;
@@ -34,6 +38,7 @@ public sealed class ParticleSystemRenderer : Renderer
 
     internal override Mesh? drawMesh => null;
 
+    /// <summary>The box around the live particles in world space, grown by the largest particle's size.</summary>
     public override Bounds bounds
     {
         get

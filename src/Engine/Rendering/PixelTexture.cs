@@ -12,6 +12,10 @@ public sealed class PixelTexture : Object
     private readonly Color[] _pixels;
     private int _version;
 
+    /// <summary>
+    /// A texture of <paramref name="width"/> × <paramref name="height"/> pixels, all transparent black; both must be at
+    /// least 1.
+    /// </summary>
     public PixelTexture(int width, int height)
     {
         if (width < 1 || height < 1) throw new ArgumentOutOfRangeException(nameof(width), $"A texture needs a positive size, not {width} x {height}.");
@@ -20,8 +24,10 @@ public sealed class PixelTexture : Object
         _pixels = new Color[width * height];
     }
 
+    /// <summary>The width in pixels.</summary>
     public int width { get; }
 
+    /// <summary>The height in pixels.</summary>
     public int height { get; }
 
     /// <summary>Changes with each <see cref="Apply"/>: the backend uploads a texture whose version it has not seen.</summary>
@@ -39,8 +45,16 @@ public sealed class PixelTexture : Object
         Array.Copy(pixels, _pixels, _pixels.Length);
     }
 
+    /// <summary>
+    /// The pixel at column <paramref name="x"/> and row <paramref name="y"/> (row 0 is the top); outside the texture
+    /// throws.
+    /// </summary>
     public Color GetPixel(int x, int y) => _pixels[Index(x, y)];
 
+    /// <summary>
+    /// Sets the pixel at column <paramref name="x"/>, row <paramref name="y"/> (row 0 the top); shows after
+    /// <see cref="Apply"/>.
+    /// </summary>
     public void SetPixel(int x, int y, Color c) => _pixels[Index(x, y)] = c;
 
     /// <summary>The pixels themselves, for the backend's upload and the rasteriser (no copy).</summary>

@@ -20,19 +20,25 @@ public static class RenderSettings
     /// <summary>The flat ambient colour: the sky colour.</summary>
     public static Color ambientLight { get => V.ambientSkyColor; set => V.ambientSkyColor = value; }
 
+    /// <summary>Factor on all three ambient colours (1 by default); negative values are stored as 0.</summary>
     public static float ambientIntensity { get => V.ambientIntensity; set => V.ambientIntensity = value < 0f ? 0f : value; }
 
+    /// <summary>Whether distance fog is drawn.</summary>
     public static bool fog { get => V.fog; set => V.fog = value; }
 
+    /// <summary>The colour distant surfaces fade to; with fog on it is also the sky's horizon colour.</summary>
     public static Color fogColor { get => V.fogColor; set => V.fogColor = value; }
 
     /// <summary>Fog thickness for the exponential modes (per world unit).</summary>
     public static float fogDensity { get => V.fogDensity; set => V.fogDensity = value < 0f ? 0f : value; }
 
+    /// <summary>How fog thickens with distance (see <see cref="FogMode"/>).</summary>
     public static FogMode fogMode { get => V.fogMode; set => V.fogMode = value; }
 
+    /// <summary>Distance from the camera, in world units, where <see cref="FogMode.Linear"/> fog begins.</summary>
     public static float fogStartDistance { get => V.fogStartDistance; set => V.fogStartDistance = value; }
 
+    /// <summary>Distance from the camera, in world units, where <see cref="FogMode.Linear"/> fog is complete.</summary>
     public static float fogEndDistance { get => V.fogEndDistance; set => V.fogEndDistance = value; }
 
     /// <summary>

@@ -13,7 +13,13 @@ public abstract class Renderer : Behaviour, IMaterialColorTarget
 {
     [SerializeField] private Material?[] _sharedMaterials = [];
 
+    /// <summary>
+    /// Whether the object casts a shadow, and whether it is drawn itself (<see cref="ShadowCastingMode.ShadowsOnly"/>).
+    /// </summary>
     public ShadowCastingMode shadowCastingMode = ShadowCastingMode.On;
+    /// <summary>
+    /// Meant to let an object stay unshadowed; kept with the data, but the renderer shadows every surface for now.
+    /// </summary>
     public bool receiveShadows = true;
 
     /// <summary>Among blended materials of the same queue, higher orders draw later (on top).</summary>

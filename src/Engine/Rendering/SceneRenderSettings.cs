@@ -6,15 +6,25 @@ namespace Engine;
 /// </summary>
 public sealed class SceneRenderSettings : Component
 {
+    /// <summary>Written to <see cref="RenderSettings.ambientSkyColor"/>.</summary>
     public Color ambientSkyColor = new(0.45f, 0.50f, 0.60f);
+    /// <summary>Written to <see cref="RenderSettings.ambientEquatorColor"/>.</summary>
     public Color ambientEquatorColor = new(0.36f, 0.37f, 0.40f);
+    /// <summary>Written to <see cref="RenderSettings.ambientGroundColor"/>.</summary>
     public Color ambientGroundColor = new(0.22f, 0.20f, 0.18f);
+    /// <summary>Written to <see cref="RenderSettings.ambientIntensity"/> (1 by default).</summary>
     public float ambientIntensity = 1f;
+    /// <summary>Written to <see cref="RenderSettings.fog"/>; off by default.</summary>
     public bool fog;
+    /// <summary>Written to <see cref="RenderSettings.fogColor"/>.</summary>
     public Color fogColor = new(0.5f, 0.5f, 0.5f);
+    /// <summary>Written to <see cref="RenderSettings.fogMode"/>; exponential squared by default.</summary>
     public FogMode fogMode = FogMode.ExponentialSquared;
+    /// <summary>Written to <see cref="RenderSettings.fogDensity"/>, per world unit.</summary>
     public float fogDensity = 0.01f;
+    /// <summary>Written to <see cref="RenderSettings.fogStartDistance"/>, in world units.</summary>
     public float fogStartDistance;
+    /// <summary>Written to <see cref="RenderSettings.fogEndDistance"/>, in world units (300 by default).</summary>
     public float fogEndDistance = 300f;
 
     internal override void EngineEnable() => Apply();

@@ -8,10 +8,13 @@ namespace Engine;
 /// </summary>
 public sealed class SkinnedMeshRenderer : Renderer
 {
+    /// <summary>The mesh to draw (null or destroyed: nothing is drawn).</summary>
     public Mesh? sharedMesh;
 
+    /// <summary>The top of the bone hierarchy, kept for code that reads it; the renderer does not use it.</summary>
     public Transform? rootBone;
 
+    /// <summary>The bones, kept for code that reads them; the renderer does not use them.</summary>
     public Transform[] bones = [];
 
     /// <summary>Keep drawing when out of view (no effect: nothing is culled by view yet).</summary>
@@ -19,6 +22,7 @@ public sealed class SkinnedMeshRenderer : Renderer
 
     internal override Mesh? drawMesh => sharedMesh is not null && !sharedMesh.isDestroyed ? sharedMesh : null;
 
+    /// <summary>The mesh's box in world space; a zero-size box at the object when it has no mesh.</summary>
     public override Bounds bounds
     {
         get

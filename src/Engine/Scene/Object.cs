@@ -18,6 +18,9 @@ public abstract class Object
     /// <summary>True once the object has been destroyed (at the end of the frame for <see cref="Destroy"/>).</summary>
     internal bool isDestroyed;
 
+    /// <summary>
+    /// The object's display name; setting null stores an empty name. For a component it is its game object's name.
+    /// </summary>
     public virtual string name
     {
         get => _name;
@@ -27,6 +30,7 @@ public abstract class Object
     /// <summary>An identifier unique within the process, never reused.</summary>
     public int GetInstanceID() => _id;
 
+    /// <summary>The name and the type, as "name (TypeName)", for logs.</summary>
     public override string ToString() => $"{name} ({GetType().Name})";
 
     // ----- null semantics -------------------------------------------------------------------
@@ -42,6 +46,9 @@ public abstract class Object
     public static bool Alive<T>([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] T? o) where T : Object =>
         o is not null && !o.isDestroyed;
 
+    /// <summary>
+    /// Equal when both are the same live object, or when both are null or destroyed (a destroyed object == null).
+    /// </summary>
     public static bool operator ==(Object? a, Object? b)
     {
         bool aNull = IsNullOrDestroyed(a), bNull = IsNullOrDestroyed(b);
@@ -49,13 +56,16 @@ public abstract class Object
         return ReferenceEquals(a, b);
     }
 
+    /// <summary>The negation of <c>==</c>: a destroyed object != null is false.</summary>
     public static bool operator !=(Object? a, Object? b) => !(a == b);
 
     /// <summary>"if (obj)" reads as "obj exists and is not destroyed".</summary>
     public static implicit operator bool(Object? o) => !IsNullOrDestroyed(o);
 
+    /// <summary>The same as <c>==</c>: the same live object, or null against a destroyed object.</summary>
     public override bool Equals(object? other) => other is Object o ? this == o : other is null && isDestroyed;
 
+    /// <summary>The instance id (<see cref="GetInstanceID"/>).</summary>
     public override int GetHashCode() => _id;
 
     /// <summary>Copy of an asset (material, clip ...) for instantiation: same data, a new identity.</summary>

@@ -43,5 +43,6 @@ public sealed class Scene
         _roots.Insert(System.Math.Clamp(index, 0, _roots.Count), go);
     }
 
+    /// <summary>The scene's name.</summary>
     public override string ToString() => name;
 }

@@ -12,6 +12,9 @@ public sealed class Button : Selectable, IPointerClickHandler
     /// </summary>
     public ActionEvent onClick = new();
 
+    /// <summary>
+    /// Presses the button on a left click: raises <see cref="onClick"/> while it is active and interactable.
+    /// </summary>
     public void OnPointerClick(PointerEventData eventData)
     {
         if (eventData.button == 0) Press();

@@ -25,6 +25,10 @@ public sealed class Canvas : UIBehaviour
     /// <summary>Canvases draw from the lowest order up; the highest is on top and hit first.</summary>
     public int sortingOrder { get => _sortingOrder; set => _sortingOrder = value; }
 
+    /// <summary>
+    /// The layout's design size in canvas units (1248 × 2688 by default), scaled to the viewport by
+    /// <see cref="screenMatchMode"/>; both sides must be positive.
+    /// </summary>
     public Vector2 referenceResolution
     {
         get => _referenceResolution;
@@ -35,6 +39,10 @@ public sealed class Canvas : UIBehaviour
         }
     }
 
+    /// <summary>
+    /// How the reference resolution is scaled to a viewport of another aspect; <see cref="ScreenMatchMode.Expand"/> by
+    /// default.
+    /// </summary>
     public ScreenMatchMode screenMatchMode { get => _screenMatchMode; set => _screenMatchMode = value; }
 
     /// <summary>For <see cref="ScreenMatchMode.MatchWidthOrHeight"/>: 0 matches the width, 1 the height.</summary>

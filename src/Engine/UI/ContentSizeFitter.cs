@@ -9,7 +9,9 @@ public sealed class ContentSizeFitter : UIBehaviour
     [SerializeField] private FitMode _horizontalFit = FitMode.Unconstrained;
     [SerializeField] private FitMode _verticalFit = FitMode.Unconstrained;
 
+    /// <summary>What the rect's width follows; unconstrained by default.</summary>
     public FitMode horizontalFit { get => _horizontalFit; set => _horizontalFit = value; }
+    /// <summary>What the rect's height follows; unconstrained by default.</summary>
     public FitMode verticalFit { get => _verticalFit; set => _verticalFit = value; }
 
     internal FitMode GetFit(int axis) => axis == 0 ? _horizontalFit : _verticalFit;
@@ -24,8 +26,11 @@ public sealed class ContentSizeFitter : UIBehaviour
     /// <summary>Which of the content's sizes an axis takes.</summary>
     public enum FitMode
     {
+        /// <summary>The axis keeps the size it was given.</summary>
         Unconstrained,
+        /// <summary>The axis takes the content's minimum size.</summary>
         MinSize,
+        /// <summary>The axis takes the content's preferred size.</summary>
         PreferredSize,
     }
 }

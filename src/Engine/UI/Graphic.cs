@@ -17,6 +17,10 @@ public abstract class Graphic : UIBehaviour
     /// <summary>Set by a toggle to show (1) or hide (0) its check graphic.</summary>
     internal float toggleAlpha = 1f;
 
+    /// <summary>
+    /// The graphic's own colour: it tints an image's sprite and colours a text. Button tints, toggles and canvas groups
+    /// multiply over it without changing it.
+    /// </summary>
     public Color color { get => _color; set => _color = value; }
 
     /// <summary>Whether the event system can hit this graphic (and so block what lies below it).</summary>

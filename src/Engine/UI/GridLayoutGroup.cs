@@ -18,12 +18,22 @@ public sealed class GridLayoutGroup : LayoutGroup
     [SerializeField] private Constraint _constraint = Constraint.Flexible;
     [SerializeField] private int _constraintCount = 2;
 
+    /// <summary>The corner the first child goes in; the upper left by default.</summary>
     public Corner startCorner { get => _startCorner; set => _startCorner = value; }
+    /// <summary>Which way the cells fill first from <see cref="startCorner"/>.</summary>
     public Axis startAxis { get => _startAxis; set => _startAxis = value; }
+    /// <summary>The size of every cell, and so of every child, in canvas units (100 × 100 by default).</summary>
     public Vector2 cellSize { get => _cellSize; set => _cellSize = value; }
+    /// <summary>The gaps in canvas units between columns (x) and between rows (y).</summary>
     public Vector2 spacing { get => _spacing; set => _spacing = value; }
+    /// <summary>What fixes the number of columns or rows; <see cref="Constraint.Flexible"/> by default.</summary>
     public Constraint constraint { get => _constraint; set => _constraint = value; }
 
+    /// <summary>
+    /// The number of columns or rows for the fixed constraints; at least 1 (smaller throws).
+    /// <see cref="Constraint.Flexible"/>
+    /// ignores it.
+    /// </summary>
     public int constraintCount
     {
         get => _constraintCount;
@@ -134,16 +144,22 @@ public sealed class GridLayoutGroup : LayoutGroup
     /// <summary>The corner the first child goes in.</summary>
     public enum Corner
     {
+        /// <summary>The first child at the top left.</summary>
         UpperLeft,
+        /// <summary>The first child at the top right.</summary>
         UpperRight,
+        /// <summary>The first child at the bottom left.</summary>
         LowerLeft,
+        /// <summary>The first child at the bottom right.</summary>
         LowerRight,
     }
 
     /// <summary>Which way the grid fills first.</summary>
     public enum Axis
     {
+        /// <summary>Fill a row, then the next row.</summary>
         Horizontal,
+        /// <summary>Fill a column, then the next column.</summary>
         Vertical,
     }
 
@@ -152,7 +168,9 @@ public sealed class GridLayoutGroup : LayoutGroup
     {
         /// <summary>As many columns as fit the width.</summary>
         Flexible,
+        /// <summary><see cref="constraintCount"/> columns; as many rows as the children need.</summary>
         FixedColumnCount,
+        /// <summary><see cref="constraintCount"/> rows; as many columns as the children need.</summary>
         FixedRowCount,
     }
 }

@@ -15,18 +15,22 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     [SerializeField] private bool _childForceExpandWidth = true;
     [SerializeField] private bool _childForceExpandHeight = true;
 
+    /// <summary>The gap in canvas units between neighbouring children along the row or column.</summary>
     public float spacing { get => _spacing; set => _spacing = value; }
 
     /// <summary>The group sets its children's widths (otherwise it only places them).</summary>
     public bool childControlWidth { get => _childControlWidth; set => _childControlWidth = value; }
 
+    /// <summary>The group sets its children's heights (otherwise it only places them).</summary>
     public bool childControlHeight { get => _childControlHeight; set => _childControlHeight = value; }
 
     /// <summary>Spare width goes to the children (counting each as flexible).</summary>
     public bool childForceExpandWidth { get => _childForceExpandWidth; set => _childForceExpandWidth = value; }
 
+    /// <summary>Spare height goes to the children (counting each as flexible).</summary>
     public bool childForceExpandHeight { get => _childForceExpandHeight; set => _childForceExpandHeight = value; }
 
+    /// <summary>True when the children go top to bottom, false for left to right.</summary>
     protected abstract bool isVertical { get; }
 
     private bool Controls(int axis) => axis == 0 ? _childControlWidth : _childControlHeight;

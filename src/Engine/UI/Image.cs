@@ -18,8 +18,10 @@ public sealed partial class Image : Graphic
     [SerializeField] private bool _fillClockwise = true;
     [SerializeField] private int _fillOrigin;
 
+    /// <summary>The picture drawn; null draws a plain rectangle of <see cref="Graphic.color"/>.</summary>
     public Sprite? sprite { get => _sprite; set => _sprite = value; }
 
+    /// <summary>How the sprite fills the rect; <see cref="Type.Simple"/> by default.</summary>
     public Type type { get => _type; set => _type = value; }
 
     /// <summary>Simple and filled images keep the sprite's aspect inside the rect, around the pivot.</summary>
@@ -28,6 +30,7 @@ public sealed partial class Image : Graphic
     /// <summary>Whether a sliced image draws its middle part.</summary>
     public bool fillCenter { get => _fillCenter; set => _fillCenter = value; }
 
+    /// <summary>How a <see cref="Type.Filled"/> image grows with <see cref="fillAmount"/>; radial by default.</summary>
     public FillMethod fillMethod { get => _fillMethod; set => _fillMethod = value; }
 
     /// <summary>How much of a filled image shows, always within 0..1 (values outside are clamped).</summary>
@@ -77,16 +80,31 @@ public sealed partial class Image : Graphic
     /// <summary>How the image fills its rect.</summary>
     public enum Type
     {
+        /// <summary>
+        /// The sprite stretched over the rect (or fitted inside it with <see cref="preserveAspect"/>).
+        /// </summary>
         Simple,
+        /// <summary>
+        /// Nine-sliced by the sprite's border: the corners keep their size, the edges and the middle stretch.
+        /// </summary>
         Sliced,
+        /// <summary>
+        /// Only the part of the sprite given by <see cref="fillAmount"/> and <see cref="fillMethod"/> shows.
+        /// </summary>
         Filled,
     }
 
     /// <summary>How a filled image grows with its fill amount.</summary>
     public enum FillMethod
     {
+        /// <summary>Grows from the left or the right edge (<see cref="fillOrigin"/> 0 or 1).</summary>
         Horizontal,
+        /// <summary>Grows from the bottom or the top edge (<see cref="fillOrigin"/> 0 or 1).</summary>
         Vertical,
+        /// <summary>
+        /// A pie that sweeps around the centre from <see cref="fillOrigin"/>, in the direction of
+        /// <see cref="fillClockwise"/>.
+        /// </summary>
         Radial360,
     }
 }

@@ -12,6 +12,7 @@ public sealed class KeyBinding : Behaviour
     [SerializeField] private KeyCode _alternateKey;
     [SerializeField] private Selectable? _target;
 
+    /// <summary>The key that presses the target; <see cref="KeyCode.None"/> for none.</summary>
     public KeyCode key { get => _key; set => _key = value; }
 
     /// <summary>A second key with the same effect (a keypad digit beside the row digit); None for none.</summary>
@@ -24,6 +25,10 @@ public sealed class KeyBinding : Behaviour
         set => _target = value;
     }
 
+    /// <summary>
+    /// True when <paramref name="k"/> is <see cref="key"/> or <see cref="alternateKey"/>; never for
+    /// <see cref="KeyCode.None"/>.
+    /// </summary>
     public bool Matches(KeyCode k) => k != KeyCode.None && (k == _key || k == _alternateKey);
 
     internal override void EngineEnable() => EngineSystems.Of(nameof(KeyBinding)).ui.keyBindings.Add(this);

@@ -12,6 +12,9 @@ public abstract class LayoutGroup : UIBehaviour
     [SerializeField] private RectOffset _padding = new();
     [SerializeField] private TextAnchor _childAlignment = TextAnchor.UpperLeft;
 
+    /// <summary>
+    /// Space in canvas units kept free inside the group's edges; setting null stores an empty padding.
+    /// </summary>
     public RectOffset padding
     {
         get => _padding;
@@ -54,6 +57,7 @@ public abstract class LayoutGroup : UIBehaviour
         return axis == 0 ? (a % 3) * 0.5f : (a / 3) * 0.5f;
     }
 
+    /// <summary>The padding across <paramref name="axis"/>: left + right for 0, top + bottom for 1.</summary>
     protected int PaddingOnAxis(int axis) => axis == 0 ? _padding.horizontal : _padding.vertical;
 
     /// <summary>Where content of <paramref name="requiredSpace"/> (without padding) starts inside <paramref name="size"/>.</summary>

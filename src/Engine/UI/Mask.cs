@@ -8,5 +8,6 @@ public sealed class Mask : RectMask2D
 {
     [SerializeField] private bool _showMaskGraphic = true;
 
+    /// <summary>Whether the mask's own graphic is drawn; hidden, it still clips what is below and takes hits.</summary>
     public bool showMaskGraphic { get => _showMaskGraphic; set => _showMaskGraphic = value; }
 }

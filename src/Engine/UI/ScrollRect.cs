@@ -15,12 +15,15 @@ public sealed class ScrollRect : UIBehaviour, IBeginDragHandler, IDragHandler, I
     [SerializeField] private bool _vertical = true;
     [SerializeField] private float _scrollSensitivity = 40f;
 
+    /// <summary>The rect that moves (the rows' parent, inside the viewport); null: nothing scrolls.</summary>
     public RectTransform? content { get => _content; set => _content = value; }
 
     /// <summary>The visible window; this object's rect when none was set.</summary>
     public RectTransform viewport { get => _viewport ?? rectTransform; set => _viewport = value; }
 
+    /// <summary>Whether the content scrolls sideways; off by default.</summary>
     public bool horizontal { get => _horizontal; set => _horizontal = value; }
+    /// <summary>Whether the content scrolls up and down; on by default.</summary>
     public bool vertical { get => _vertical; set => _vertical = value; }
 
     /// <summary>Canvas units one wheel notch scrolls.</summary>
@@ -42,20 +45,27 @@ public sealed class ScrollRect : UIBehaviour, IBeginDragHandler, IDragHandler, I
         }
     }
 
+    /// <summary>No effect: the content follows the pointer from the first drag movement on.</summary>
     public void OnBeginDrag(PointerEventData eventData)
     {
     }
 
+    /// <summary>Moves the content with the pointer (left button), held in range.</summary>
     public void OnDrag(PointerEventData eventData)
     {
         if (eventData.button != 0) return;
         Move(eventData.delta / ScaleFactor());
     }
 
+    /// <summary>No effect: there is no inertia, so the content stays where the drag left it.</summary>
     public void OnEndDrag(PointerEventData eventData)
     {
     }
 
+    /// <summary>
+    /// Scrolls by <see cref="scrollSensitivity"/> per wheel notch; a list that scrolls only sideways takes the
+    /// wheel sideways.
+    /// </summary>
     public void OnScroll(PointerEventData eventData)
     {
         Vector2 d = eventData.scrollDelta;

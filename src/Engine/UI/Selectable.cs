@@ -21,10 +21,18 @@ public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpH
     private float _fadeT = 1f;
     private bool _tintApplied;
 
+    /// <summary>
+    /// Whether the control takes input; false shows the disabled tint. See <see cref="IsInteractable"/> for
+    /// canvas groups.
+    /// </summary>
     public bool interactable { get => _interactable; set => _interactable = value; }
 
+    /// <summary>How the control shows its state; <see cref="Transition.ColorTint"/> by default.</summary>
     public Transition transition { get => _transition; set => _transition = value; }
 
+    /// <summary>
+    /// The tints of the colour transition; edits to the returned block apply at once. Setting null throws.
+    /// </summary>
     public ColorBlock colors
     {
         get => _colors;
@@ -80,11 +88,13 @@ public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpH
         _tintApplied = false;
     }
 
+    /// <summary>Marks the control pressed on a left-button press, for the pressed tint.</summary>
     public virtual void OnPointerDown(PointerEventData eventData)
     {
         if (eventData.button == 0) isPointerDown = true;
     }
 
+    /// <summary>Ends the pressed state when the left button comes up.</summary>
     public virtual void OnPointerUp(PointerEventData eventData)
     {
         if (eventData.button == 0) isPointerDown = false;
@@ -133,16 +143,24 @@ public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpH
     /// <summary>How a selectable shows its state.</summary>
     public enum Transition
     {
+        /// <summary>The target graphic keeps its own colour.</summary>
         None,
+        /// <summary>
+        /// The target graphic is tinted by the state's colour of <see cref="colors"/>, faded over its fade duration.
+        /// </summary>
         ColorTint,
     }
 
     /// <summary>The states a selectable shows.</summary>
     public enum SelectionState
     {
+        /// <summary>Interactable, with the pointer elsewhere.</summary>
         Normal,
+        /// <summary>The pointer is over it.</summary>
         Highlighted,
+        /// <summary>The left button is held down on it, with the pointer over it.</summary>
         Pressed,
+        /// <summary>Not interactable (itself or through a canvas group).</summary>
         Disabled,
     }
 }

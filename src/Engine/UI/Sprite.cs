@@ -50,6 +50,10 @@ public class Sprite : Object
     /// <summary>Call after editing the shapes of a sprite already drawn.</summary>
     public void MarkChanged() => _version++;
 
+    /// <summary>
+    /// A vector sprite of <paramref name="size"/> canvas units (both sides positive) drawn from
+    /// <paramref name="shapes"/> in order; the view box defaults to (0, 0, size).
+    /// </summary>
     public static Sprite CreateVector(string name, Vector2 size, params SpriteShape[] shapes)
     {
         ArgumentNullException.ThrowIfNull(shapes);
@@ -59,6 +63,10 @@ public class Sprite : Object
         return s;
     }
 
+    /// <summary>
+    /// A sprite of the image file at resource path <paramref name="texture"/>, with its native
+    /// <paramref name="size"/> (both sides positive) and an optional 9-slice <paramref name="border"/>.
+    /// </summary>
     public static Sprite CreateTexture(string name, string texture, Vector2 size, Vector4 border = default)
     {
         if (string.IsNullOrEmpty(texture)) throw new ArgumentException("A texture sprite needs the resource path of its image.", nameof(texture));

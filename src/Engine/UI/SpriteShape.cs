@@ -11,20 +11,31 @@ namespace Engine;
 [Serializable]
 public class SpriteShape
 {
+    /// <summary>Which shape this is; it decides which of the other fields count.</summary>
     public SpriteShapeKind kind;
+    /// <summary>The fill colour; for a <see cref="SpriteShapeKind.Line"/> the line's colour.</summary>
     public Color fill = Color.white;
     /// <summary>Outline colour; drawn when <see cref="outlineWidth"/> is above 0.</summary>
     public Color outline = Color.black;
+    /// <summary>Outline thickness in view-box units; 0 (the default) draws none.</summary>
     public float outlineWidth;
+    /// <summary>The centre in view-box units (origin top-left, +y down).</summary>
     public Vector2 center;
+    /// <summary>The full width and height of a rect or an ellipse, in view-box units.</summary>
     public Vector2 size;
+    /// <summary>Circle radius, outer radius of a ring or a star, or corner radius of a rounded rect.</summary>
     public float radius;
+    /// <summary>
+    /// The hole of a ring, or the radius between a star's tips; from 0 up to below <see cref="radius"/>.
+    /// </summary>
     public float innerRadius;
     /// <summary>Number of tips of a star.</summary>
     public int points = 5;
     /// <summary>Degrees, clockwise on screen.</summary>
     public float rotation;
+    /// <summary>The points of a polygon or a line, in view-box units.</summary>
     public List<Vector2> vertices = new();
+    /// <summary>The width of a line in view-box units (1 by default).</summary>
     public float lineWidth = 1f;
 
     /// <summary>Appends a sentence per fault (a negative size, a star with too few tips ...) to <paramref name="problems"/>.</summary>

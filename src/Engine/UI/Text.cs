@@ -41,8 +41,12 @@ public sealed partial class Text : Graphic
         }
     }
 
+    /// <summary>The string shown; new-line characters break lines, and null is stored as empty.</summary>
     public string text { get => _text; set => _text = value ?? ""; }
 
+    /// <summary>
+    /// The font size in canvas units, at least 1 (smaller throws); best fit uses its own sizes instead.
+    /// </summary>
     public int fontSize
     {
         get => _fontSize;
@@ -56,22 +60,28 @@ public sealed partial class Text : Graphic
     /// <summary>Name of the font for the backend; empty for its default font.</summary>
     public string font { get => _font; set => _font = value ?? ""; }
 
+    /// <summary>Draws and measures the text bold.</summary>
     public bool bold { get => _bold; set => _bold = value; }
 
+    /// <summary>Where the block of lines sits in the rect, and how each line lines up; upper left by default.</summary>
     public TextAnchor alignment { get => _alignment; set => _alignment = value; }
 
     /// <summary>Multiplies the distance between lines.</summary>
     public float lineSpacing { get => _lineSpacing; set => _lineSpacing = value; }
 
+    /// <summary>Whether lines wrap at the rect's width or run past it; wrap by default.</summary>
     public HorizontalWrapMode horizontalOverflow { get => _horizontalOverflow; set => _horizontalOverflow = value; }
 
+    /// <summary>Whether lines below the rect are dropped or drawn; truncate by default.</summary>
     public VerticalWrapMode verticalOverflow { get => _verticalOverflow; set => _verticalOverflow = value; }
 
     /// <summary>Shrink (or grow) the font between the minimum and maximum sizes so the text fits its rect.</summary>
     public bool resizeTextForBestFit { get => _resizeTextForBestFit; set => _resizeTextForBestFit = value; }
 
+    /// <summary>The smallest size best fit may choose, at least 1; used when nothing fits.</summary>
     public int resizeTextMinSize { get => _resizeTextMinSize; set => _resizeTextMinSize = Math.Max(1, value); }
 
+    /// <summary>The largest size best fit may choose, at least 1.</summary>
     public int resizeTextMaxSize { get => _resizeTextMaxSize; set => _resizeTextMaxSize = Math.Max(1, value); }
 
     /// <summary>The lines as last laid out for the rect (the layout pass keeps them current).</summary>

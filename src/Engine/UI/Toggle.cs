@@ -15,12 +15,19 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     /// <summary>Raised with the new value whenever <see cref="isOn"/> changes, except through <see cref="SetIsOnWithoutNotify"/>.</summary>
     public ActionEvent<bool> onValueChanged = new();
 
+    /// <summary>
+    /// Whether the toggle is on; a change raises <see cref="onValueChanged"/>. In a group, switching one on switches
+    /// the others off, and without <see cref="ToggleGroup.allowSwitchOff"/> the last one on stays on.
+    /// </summary>
     public bool isOn
     {
         get => _isOn;
         set => Set(value, notify: true);
     }
 
+    /// <summary>
+    /// The group this toggle belongs to, or null; joining it while on switches the group's other toggles off.
+    /// </summary>
     public ToggleGroup? group
     {
         get => _group;
@@ -37,8 +44,13 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         }
     }
 
+    /// <summary>
+    /// Sets <see cref="isOn"/> (with the same group rules) without raising this toggle's
+    /// <see cref="onValueChanged"/>; toggles the group switches off still raise theirs.
+    /// </summary>
     public void SetIsOnWithoutNotify(bool value) => Set(value, notify: false);
 
+    /// <summary>Flips <see cref="isOn"/> on a left click, while the toggle is active and interactable.</summary>
     public void OnPointerClick(PointerEventData eventData)
     {
         if (eventData.button == 0) Flip();

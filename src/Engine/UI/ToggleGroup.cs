@@ -9,8 +9,10 @@ public sealed class ToggleGroup : UIBehaviour
 
     private readonly List<Toggle> _toggles = new();
 
+    /// <summary>Whether the last toggle on may be switched off, leaving none on; false by default.</summary>
     public bool allowSwitchOff { get => _allowSwitchOff; set => _allowSwitchOff = value; }
 
+    /// <summary>True when one of the group's enabled toggles is on.</summary>
     public bool AnyTogglesOn()
     {
         foreach (Toggle t in _toggles)

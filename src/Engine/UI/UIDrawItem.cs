@@ -12,6 +12,7 @@ public struct UIDrawItem
     /// <summary>An <see cref="Image"/> or a <see cref="Text"/>; test with a type pattern.</summary>
     public Graphic graphic;
 
+    /// <summary>The root canvas the item is drawn in; its scale factor maps canvas coordinates to pixels.</summary>
     public Canvas canvas;
 
     /// <summary>From the graphic's local space (pivot at the origin) to canvas coordinates.</summary>
@@ -26,6 +27,7 @@ public struct UIDrawItem
     /// <summary>When <see cref="clipped"/>, draw only inside this rectangle of canvas coordinates.</summary>
     public Rect clipRect;
 
+    /// <summary>True when a mask above the graphic limits drawing to <see cref="clipRect"/>.</summary>
     public bool clipped;
 
     /// <summary>False for a graphic that takes part only in hit tests (a mask that hides its own graphic).</summary>

@@ -16,6 +16,7 @@ public static class UITweenExtensions
         return Tweens.To(() => target.fillAmount, v => target.fillAmount = v, Mathf.Clamp01(endValue), duration).SetTarget(target);
     }
 
+    /// <summary>Animates the whole colour, alpha included, over <paramref name="duration"/> seconds.</summary>
     public static Tweener ColorTo(this Graphic target, Color endValue, float duration)
     {
         ArgumentNullException.ThrowIfNull(target);
@@ -29,18 +30,23 @@ public static class UITweenExtensions
         return Tweens.ToAlpha(() => target.color, c => target.color = c, endValue, duration).SetTarget(target);
     }
 
+    /// <summary>
+    /// Animates the group's alpha over <paramref name="duration"/> seconds; the end value is clamped to 0..1.
+    /// </summary>
     public static Tweener FadeTo(this CanvasGroup target, float endValue, float duration)
     {
         ArgumentNullException.ThrowIfNull(target);
         return Tweens.To(() => target.alpha, v => target.alpha = v, Mathf.Clamp01(endValue), duration).SetTarget(target);
     }
 
+    /// <summary>Animates the anchored position over <paramref name="duration"/> seconds.</summary>
     public static Tweener AnchorPosTo(this RectTransform target, Vector2 endValue, float duration)
     {
         ArgumentNullException.ThrowIfNull(target);
         return Tweens.To(() => target.anchoredPosition, v => target.anchoredPosition = v, endValue, duration).SetTarget(target);
     }
 
+    /// <summary>Animates the size delta over <paramref name="duration"/> seconds.</summary>
     public static Tweener SizeDeltaTo(this RectTransform target, Vector2 endValue, float duration)
     {
         ArgumentNullException.ThrowIfNull(target);
