@@ -112,6 +112,15 @@ internal sealed class ResourceStore
         return null;
     }
 
+    public string[] PathsUnder(string folder)
+    {
+        string prefix = folder.Length == 0 ? "" : folder + "/";
+        var found = new List<string>();
+        foreach (string p in _sortedPaths)
+            if (p.StartsWith(prefix, StringComparison.Ordinal)) found.Add(p);
+        return found.ToArray();
+    }
+
     public Object[] LoadAll(string folder, Type type)
     {
         string prefix = folder.Length == 0 ? "" : folder + "/";

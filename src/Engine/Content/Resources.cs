@@ -46,6 +46,16 @@ public static class Resources
         return typed;
     }
 
+    /// <summary>
+    /// The paths of every resource under <paramref name="folder"/> (and its subfolders, "" for all), ordered as
+    /// <see cref="LoadAll{T}"/> orders them; nothing is read, so a table of many templates can load each on first use.
+    /// </summary>
+    public static string[] PathsUnder(string folder)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        return ResourceStore.current.PathsUnder(folder.Replace('\\', '/').Trim('/'));
+    }
+
     public static Object[] LoadAll(string folder, Type type)
     {
         ArgumentNullException.ThrowIfNull(folder);

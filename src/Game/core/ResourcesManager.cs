@@ -67,18 +67,33 @@ public class ResourcesManager : AResourcesManager
 
     public GameObject? GetExplosion(string name) => Find(explosions, name, nameof(explosions));
 
+    // The folders hold about a hundred templates and a level asks for a handful: each loads when first asked for.
     private static Dictionary[] WithFolder(Dictionary[] table, string folder)
     {
         var entries = new List<Dictionary>(table);
-        foreach (GameObject template in Resources.LoadAll<GameObject>(folder))
-            entries.Add(new Dictionary { name = template.name, element = template });
+        foreach (string path in Resources.PathsUnder(folder))
+            entries.Add(new Dictionary { name = path[(path.LastIndexOf('/') + 1)..], path = path });
         return entries.ToArray();
     }
 
     private static GameObject? Find(Dictionary[] table, string name, string tableName)
     {
         foreach (Dictionary entry in table)
-            if (entry.name == name) return entry.element;
+        {
+            if (entry.name != name) continue;
+            if (entry.path is string path)
+            {
+                if (!entry.loaded)
+                {
+                    entry.loaded = true;
+                    // As its own kind, so that a material of the same name is passed over without a warning.
+                    entry.element = Resources.Load(path) as GameObject;
+                }
+                // A folder's file that is not a template (a material, a broken file) is not in the table.
+                if (!entry.element) continue;
+            }
+            return entry.element;
+        }
         Debug.Log("[ResourcesManager] no template named " + name + " in " + tableName);
         return null;
     }
