@@ -10,7 +10,7 @@ public struct AudioVoice
 {
     /// <summary>Unique for the process, never reused.</summary>
     public int id;
-    /// <summary>The clip playing; never null while the voice lives.</summary>
+    /// <summary>The clip playing; destroying it ends the voice.</summary>
     public AudioClip clip;
     /// <summary>The source the voice belongs to (its position and settings are read each frame).</summary>
     public AudioSource source;

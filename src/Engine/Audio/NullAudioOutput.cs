@@ -3,7 +3,7 @@ namespace Engine;
 /// <summary>The output of a host without sound: every call does nothing.</summary>
 public sealed class NullAudioOutput : IAudioOutput
 {
-    /// <summary>The one instance; the headless host and tests set <see cref="AudioSettings.output"/> to it.</summary>
+    /// <summary>The one instance: what <see cref="AudioSettings.output"/> gives while no host set an output.</summary>
     public static readonly NullAudioOutput instance = new();
 
     private NullAudioOutput()

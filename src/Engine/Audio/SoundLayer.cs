@@ -11,7 +11,7 @@ namespace Engine;
 [Serializable]
 public class SoundLayer
 {
-    /// <summary>The oscillator; Noise takes its colour and Crackle its rate of cracks from the pitch.</summary>
+    /// <summary>The oscillator; a banded Noise takes its colour, Crackle its rate of cracks, from the pitch.</summary>
     public SoundWaveform waveform = SoundWaveform.Square;
     /// <summary>Seconds from the start of the sound to the start of this voice.</summary>
     public float delay;
@@ -65,9 +65,7 @@ public class SoundLayer
     public float noiseBand;
 
     // Phaser: the sound added to itself delayed by the offset (seconds), the delay moving by the sweep per second.
-    /// <summary>
-    /// Seconds the sound is added to itself delayed by, -0.05 to 0.05 (the sign is ignored); 0 with no sweep for none.
-    /// </summary>
+    /// <summary>Seconds the sound is added to itself delayed by, -0.05 to 0.05; 0 with no sweep for none.</summary>
     public float phaserOffset;
     /// <summary>Change of the phaser delay, in seconds per second.</summary>
     public float phaserSweep;

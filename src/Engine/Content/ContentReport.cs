@@ -32,7 +32,7 @@ public sealed class ContentReport
     /// <summary>Faults that are warnings.</summary>
     public int warningCount => _faults.Count(f => !f.isError);
 
-    /// <summary>True when any fault is an error: the content would fail to load.</summary>
+    /// <summary>True when any fault is an error: the check fails.</summary>
     public bool hasErrors => _faults.Any(f => f.isError);
 
     /// <summary>Adds a fault as it is (the game's rules may report at a JSON path).</summary>

@@ -17,8 +17,8 @@ public static class JsonUtility
     public static T? FromJson<T>(string json) => (T?)FromJson(json, typeof(T));
 
     /// <summary>
-    /// Untyped form of <see cref="FromJson{T}(string)"/>; components and objects throw (use
-    /// <see cref="FromJsonOverwrite"/>).
+    /// Untyped form of <see cref="FromJson{T}(string)"/>; a component or GameObject type throws (read into an
+    /// existing one with <see cref="FromJsonOverwrite"/>).
     /// </summary>
     public static object? FromJson(string json, Type type)
     {

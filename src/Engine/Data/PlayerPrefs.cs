@@ -71,7 +71,7 @@ public static class PlayerPrefs
     public static bool HasKey(string key) => _store.HasKey(key);
     /// <summary>Removes the value under <paramref name="key"/>, whatever its kind.</summary>
     public static void DeleteKey(string key) => _store.DeleteKey(key);
-    /// <summary>Removes every key: the player's progress starts over at the next write.</summary>
+    /// <summary>Removes every key; the file is written empty at the end of the frame.</summary>
     public static void DeleteAll() => _store.DeleteAll();
 
     /// <summary>Writes the store to disk now.</summary>

@@ -53,13 +53,11 @@ public sealed class TextEntry
         if (active && _text.Length > 0) _text.Length--;
     }
 
-    /// <summary>
-    /// Confirms the text (Enter): <see cref="TextEntryStatus.Done"/>. Nothing once closed.
-    /// </summary>
+    /// <summary>Confirms the text (Enter): <see cref="TextEntryStatus.Done"/>. Nothing once closed.</summary>
     public void Submit() => Close(TextEntryStatus.Done);
 
     /// <summary>
-    /// Closes without a result (Escape, another entry opening): <see cref="TextEntryStatus.Canceled"/>. Nothing once closed.
+    /// Closes with no result (Escape, another entry opening): <see cref="TextEntryStatus.Canceled"/>.
     /// </summary>
     public void Cancel() => Close(TextEntryStatus.Canceled);
 
