@@ -308,6 +308,10 @@ public sealed class DesktopHost : EngineHost
         }
     }
 
+    /// <summary>
+    /// Shuts the engine down as <see cref="EngineHost.Dispose"/> does, then hands the audio output back and closes the
+    /// sound device, the input, the renderers and the window. A second call does nothing.
+    /// </summary>
     public override void Dispose()
     {
         if (_disposed) return;

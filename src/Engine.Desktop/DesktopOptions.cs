@@ -15,6 +15,7 @@ public sealed class DesktopOptions
     /// <summary>The window's size at start; null: the layout size, shrunk to fit the monitor.</summary>
     public int? windowWidth, windowHeight;
 
+    /// <summary>The window's title bar text.</summary>
     public string title = "Quorvel";
 
     /// <summary>Frame cap (also with vsync, which some systems ignore); 0 runs as fast as the machine allows.</summary>
@@ -26,6 +27,10 @@ public sealed class DesktopOptions
     /// <summary>Write a PNG of frame <see cref="screenshotFrame"/> (counted from 1) to this file.</summary>
     public string? screenshotFile;
 
+    /// <summary>
+    /// The frame <see cref="screenshotFile"/> captures (under 1 counts as 1); a run that ends before it warns, writes
+    /// none.
+    /// </summary>
     public long screenshotFrame = 60;
 
     /// <summary>Write per-frame times and managed bytes per frame as JSON to this file at the end.</summary>

@@ -22,6 +22,7 @@ internal sealed unsafe class InstanceBuffer<T> : IDisposable where T : unmanaged
     private int _gpuCapacity;
 
     /// <param name="firstLocation">The shader's attribute location of the first vec4; the others follow.</param>
+    /// <param name="initialCapacity">Entries there is room for at first (at least 16); doubled when full.</param>
     public InstanceBuffer(uint firstLocation, int initialCapacity = 256)
     {
         if (sizeof(T) % 16 != 0) throw new ArgumentException($"{typeof(T).Name} is not a whole number of vec4s.");

@@ -23,12 +23,17 @@ public sealed class TrueTypeInfo
         _advances = advances;
     }
 
+    /// <summary>Font units in one em (from the head table); every other metric here is in these units.</summary>
     public int unitsPerEm { get; }
+    /// <summary>Height above the baseline that lines reserve, in font units (from the hhea table).</summary>
     public int ascender { get; }
 
     /// <summary>Below the baseline: negative.</summary>
     public int descender { get; }
 
+    /// <summary>
+    /// Extra space between one line's descender and the next line's ascender, in font units; often 0.
+    /// </summary>
     public int lineGap { get; }
 
     /// <summary>Ascender to descender over the em: raylib sizes fonts by this height, the interface by the em.</summary>
@@ -40,6 +45,7 @@ public sealed class TrueTypeInfo
     /// <summary>The number of characters the font maps to a glyph.</summary>
     public int characterCount => _glyphOf.Count;
 
+    /// <summary>True when the character map gives <paramref name="codepoint"/> a glyph.</summary>
     public bool HasGlyph(int codepoint) => _glyphOf.ContainsKey(codepoint);
 
     /// <summary>How far the pen moves after <paramref name="codepoint"/>, in ems; -1 when the font lacks it.</summary>

@@ -9,6 +9,10 @@ namespace Engine.Desktop;
 /// </summary>
 public readonly struct Letterbox
 {
+    /// <summary>
+    /// The game area of a window of the given size in pixels (under 1 counts as 1) for a layout of
+    /// <paramref name="aspectWidth"/> by <paramref name="aspectHeight"/>; an aspect side under 1 throws.
+    /// </summary>
     public Letterbox(int windowWidth, int windowHeight, int aspectWidth, int aspectHeight)
     {
         if (aspectWidth <= 0 || aspectHeight <= 0) throw new ArgumentOutOfRangeException(nameof(aspectWidth), "The layout's aspect needs a positive width and height.");
@@ -27,8 +31,10 @@ public readonly struct Letterbox
     /// <summary>Top edge of the game area in window pixels.</summary>
     public int y { get; }
 
+    /// <summary>Width of the game area in window pixels, at least 1.</summary>
     public int width { get; }
 
+    /// <summary>Height of the game area in window pixels, at least 1.</summary>
     public int height { get; }
 
     /// <summary>A window position (pixels from the top left) in game pixels from the top left of the game area.</summary>

@@ -96,6 +96,7 @@ public sealed class AudioClip : Object
         if (frequency <= 0) throw new ArgumentOutOfRangeException(nameof(frequency), "The sample rate must be positive.");
     }
 
+    /// <summary>Channels per sample frame (1 mono, 2 stereo); the samples are interleaved by frame.</summary>
     public int channels { get; }
 
     /// <summary>Sample frames per second.</summary>

@@ -11,18 +11,23 @@ namespace Engine;
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
+    /// <summary>What <see cref="Play"/> plays; setting another clip (or null) stops the one playing.</summary>
     public AudioClip? clip;
     /// <summary>0 to 1.</summary>
     public float volume = 1f;
     /// <summary>Playback speed: 2 plays an octave up in half the time.</summary>
     public float pitch = 1f;
+    /// <summary>Plays <see cref="clip"/> over and over until stopped; one-shots always play once.</summary>
     public bool loop;
+    /// <summary>Silences the clip and the one-shots while they go on playing (their time still advances).</summary>
     public bool mute;
     /// <summary>0: a flat sound at full volume; 1: placed at the object and faded by distance from the listener.</summary>
     public float spatialBlend;
+    /// <summary>Distance within which a 3D sound plays at full volume; the fade with distance starts there.</summary>
     public float minDistance = 1f;
     /// <summary>Beyond it a logarithmic fade holds its level and a linear one is silent.</summary>
     public float maxDistance = 500f;
+    /// <summary>How a 3D sound fades between <see cref="minDistance"/> and <see cref="maxDistance"/>.</summary>
     public AudioRolloffMode rolloffMode = AudioRolloffMode.Logarithmic;
     /// <summary>-1 left to +1 right, for the flat part of the sound.</summary>
     public float panStereo;
@@ -115,6 +120,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>Holds the clip and the one-shots where they are until <see cref="UnPause"/> (or <see cref="Play"/>).</summary>
     public void Pause() => pausedFlag = true;
 
+    /// <summary>Resumes what <see cref="Pause"/> held, from where it was.</summary>
     public void UnPause() => pausedFlag = false;
 
     /// <summary>Plays a clip once as a 3D sound at a point, on a temporary object removed when the clip ends.</summary>

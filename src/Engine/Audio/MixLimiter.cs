@@ -25,6 +25,10 @@ public sealed class MixLimiter
     private float _gain = 1f;
     private readonly float _attackStep, _releaseStep;
 
+    /// <summary>A limiter for one interleaved mix; allocates its look-ahead buffers here, once.</summary>
+    /// <param name="sampleRate">Frames per second of the mix; must be positive.</param>
+    /// <param name="channels">Interleaved channels per frame; at least 1.</param>
+    /// <param name="ceiling">Highest absolute sample value that leaves, above 0 and at most 1.</param>
     public MixLimiter(int sampleRate, int channels, float ceiling = DEFAULT_CEILING)
     {
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), "The sample rate must be positive.");

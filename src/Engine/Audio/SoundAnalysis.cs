@@ -24,10 +24,13 @@ public static class SoundAnalysis
     /// <summary>The figures of one clip.</summary>
     public readonly record struct Figures(double peak, double rms, double loudness, double firstSample, double dc, double seconds)
     {
+        /// <summary><see cref="peak"/> in dB of full scale (-120 for silence).</summary>
         public double peakDb => ToDb(peak);
+        /// <summary><see cref="rms"/> in dB of full scale (-120 for silence).</summary>
         public double rmsDb => ToDb(rms);
     }
 
+    /// <summary>Peak, RMS, loudness, first sample, DC offset and seconds of mono samples at a rate in Hz.</summary>
     public static Figures Measure(ReadOnlySpan<float> samples, int sampleRate)
     {
         double peak = 0, sum = 0, squares = 0;
@@ -54,6 +57,7 @@ public static class SoundAnalysis
         return stem.Length == name.Length ? name : stem + "#";
     }
 
+    /// <summary>Amplitude (1 is full scale) to dB of full scale; 0 or less gives -120, taken as silence.</summary>
     public static double ToDb(double amplitude) => amplitude > 0 ? 20 * Math.Log10(amplitude) : SILENCE_DB;
 
     /// <summary>

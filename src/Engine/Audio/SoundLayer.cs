@@ -11,20 +11,25 @@ namespace Engine;
 [Serializable]
 public class SoundLayer
 {
+    /// <summary>The oscillator; a banded Noise takes its colour, Crackle its rate of cracks, from the pitch.</summary>
     public SoundWaveform waveform = SoundWaveform.Square;
     /// <summary>Seconds from the start of the sound to the start of this voice.</summary>
     public float delay;
 
     // Envelope: rise, hold (with an optional punch that fades over the hold), fall.
+    /// <summary>Seconds the voice rises from silence to full level, 0 to 10.</summary>
     public float attack;
+    /// <summary>Seconds held at full level after the attack, 0 to 10.</summary>
     public float sustain = 0.2f;
     /// <summary>Extra loudness at the start of the sustain (0.5 = 50 % louder), fading to none by its end.</summary>
     public float sustainPunch;
+    /// <summary>Seconds the voice falls to silence after the sustain, 0 to 10.</summary>
     public float decay = 0.3f;
     /// <summary>Shape of the fall: 1 is a straight line, higher drops fast then rings on (a struck bell), lower holds then drops.</summary>
     public float decayPower = 1f;
 
     // Pitch.
+    /// <summary>Pitch in Hz at the voice's start and at each repeat, 1 to 20,000.</summary>
     public float startFrequency = 440f;
     /// <summary>The voice ends (fading out in a few milliseconds) when a downward slide passes below it; 0 for none.</summary>
     public float minFrequency;
@@ -38,9 +43,13 @@ public class SoundLayer
     public float vibratoSpeed;
     /// <summary>Frequency multiplier applied once, <see cref="arpeggioTime"/> seconds in (2 = an octave up); 1 for none.</summary>
     public float arpeggioMultiplier = 1f;
+    /// <summary>Seconds after the start (or a repeat) at which <see cref="arpeggioMultiplier"/> applies.</summary>
     public float arpeggioTime;
 
     // Square duty cycle: the share of each period spent high.
+    /// <summary>
+    /// Share of each Square period spent high, 0 to 1 (0.5 a plain square); kept within 0.01 to 0.99.
+    /// </summary>
     public float squareDuty = 0.5f;
     /// <summary>Change of the duty per second.</summary>
     public float dutySweep;
@@ -56,16 +65,20 @@ public class SoundLayer
     public float noiseBand;
 
     // Phaser: the sound added to itself delayed by the offset (seconds), the delay moving by the sweep per second.
+    /// <summary>Seconds the sound is added to itself delayed by, -0.05 to 0.05; 0 with no sweep for none.</summary>
     public float phaserOffset;
+    /// <summary>Change of the phaser delay, in seconds per second.</summary>
     public float phaserSweep;
 
     /// <summary>Low-pass cut-off in Hz; 0 for none.</summary>
     public float lowPassCutoff;
+    /// <summary>Octaves per second the low-pass cut-off moves; negative closes it.</summary>
     public float lowPassSweep;
     /// <summary>0 (flat) to 1 (ringing) emphasis at the cut-off.</summary>
     public float lowPassResonance;
     /// <summary>High-pass cut-off in Hz; 0 for none.</summary>
     public float highPassCutoff;
+    /// <summary>Octaves per second the high-pass cut-off moves; negative lowers it.</summary>
     public float highPassSweep;
 
     /// <summary>The voice's level in the mix, 0 to 1 (the whole sound is then brought to a common loudness).</summary>

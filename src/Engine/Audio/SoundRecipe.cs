@@ -22,39 +22,68 @@ public class SoundRecipe : ScriptableObject, IContentValidator
     public const double TARGET_LOUDNESS = -17.0;
     /// <summary>Highest peak of a rendered effect: 6 dB under full scale, room for a few to overlap before the mix's limiter works.</summary>
     public const double PEAK_CEILING = 0.5;
+    /// <summary>Lowest <see cref="sampleRate"/> a recipe may ask for, in Hz.</summary>
     public const int MIN_SAMPLE_RATE = 8000;
+    /// <summary>Highest <see cref="sampleRate"/> a recipe may ask for, in Hz.</summary>
     public const int MAX_SAMPLE_RATE = 192000;
 
+    /// <summary>Oscillator of the first voice (<see cref="SoundLayer.waveform"/>).</summary>
     public SoundWaveform waveform = SoundWaveform.Square;
 
+    /// <summary>Rise in seconds (<see cref="SoundLayer.attack"/>).</summary>
     public float attack;
+    /// <summary>Hold in seconds (<see cref="SoundLayer.sustain"/>).</summary>
     public float sustain = 0.2f;
+    /// <summary>Extra level at the start of the hold (<see cref="SoundLayer.sustainPunch"/>).</summary>
     public float sustainPunch;
+    /// <summary>Fall in seconds (<see cref="SoundLayer.decay"/>).</summary>
     public float decay = 0.3f;
+    /// <summary>Shape of the fall, 1 a straight line (<see cref="SoundLayer.decayPower"/>).</summary>
     public float decayPower = 1f;
 
+    /// <summary>Starting pitch in Hz (<see cref="SoundLayer.startFrequency"/>).</summary>
     public float startFrequency = 440f;
+    /// <summary>
+    /// Pitch in Hz under which a slide ends the voice; 0 for none (<see cref="SoundLayer.minFrequency"/>).
+    /// </summary>
     public float minFrequency;
+    /// <summary>Pitch slide in octaves per second (<see cref="SoundLayer.slide"/>).</summary>
     public float slide;
+    /// <summary>Change of the slide per second (<see cref="SoundLayer.deltaSlide"/>).</summary>
     public float deltaSlide;
+    /// <summary>Vibrato depth, a fraction of the pitch (<see cref="SoundLayer.vibratoDepth"/>).</summary>
     public float vibratoDepth;
+    /// <summary>Vibrato rate in Hz (<see cref="SoundLayer.vibratoSpeed"/>).</summary>
     public float vibratoSpeed;
+    /// <summary>Pitch multiplier applied once; 1 for none (<see cref="SoundLayer.arpeggioMultiplier"/>).</summary>
     public float arpeggioMultiplier = 1f;
+    /// <summary>Seconds in at which the multiplier applies (<see cref="SoundLayer.arpeggioTime"/>).</summary>
     public float arpeggioTime;
 
+    /// <summary>Square duty, 0 to 1 (<see cref="SoundLayer.squareDuty"/>).</summary>
     public float squareDuty = 0.5f;
+    /// <summary>Change of the duty per second (<see cref="SoundLayer.dutySweep"/>).</summary>
     public float dutySweep;
 
+    /// <summary>Seconds between pitch restarts; 0 for none (<see cref="SoundLayer.repeatPeriod"/>).</summary>
     public float repeatPeriod;
+    /// <summary>Octaves of a Noise voice's band; 0 for white (<see cref="SoundLayer.noiseBand"/>).</summary>
     public float noiseBand;
 
+    /// <summary>Phaser delay in seconds (<see cref="SoundLayer.phaserOffset"/>).</summary>
     public float phaserOffset;
+    /// <summary>Change of the phaser delay per second (<see cref="SoundLayer.phaserSweep"/>).</summary>
     public float phaserSweep;
 
+    /// <summary>Low-pass cut-off in Hz; 0 for none (<see cref="SoundLayer.lowPassCutoff"/>).</summary>
     public float lowPassCutoff;
+    /// <summary>Octaves per second the low-pass moves (<see cref="SoundLayer.lowPassSweep"/>).</summary>
     public float lowPassSweep;
+    /// <summary>Low-pass emphasis, 0 to 1 (<see cref="SoundLayer.lowPassResonance"/>).</summary>
     public float lowPassResonance;
+    /// <summary>High-pass cut-off in Hz; 0 for none (<see cref="SoundLayer.highPassCutoff"/>).</summary>
     public float highPassCutoff;
+    /// <summary>Octaves per second the high-pass moves (<see cref="SoundLayer.highPassSweep"/>).</summary>
     public float highPassSweep;
 
     /// <summary>The first voice's level in the mix, 0 to 1.</summary>
@@ -69,14 +98,19 @@ public class SoundRecipe : ScriptableObject, IContentValidator
     /// </summary>
     public float loudness;
 
+    /// <summary>
+    /// Frames per second of the rendered clip, <see cref="MIN_SAMPLE_RATE"/> to <see cref="MAX_SAMPLE_RATE"/>.
+    /// </summary>
     public int sampleRate = 44100;
     /// <summary>Seed of the noise generator.</summary>
     public int seed = 1;
 
+    /// <summary>A recipe with the defaults: a 0.5 s square beep at 440 Hz.</summary>
     public SoundRecipe()
     {
     }
 
+    /// <summary>A recipe with the defaults, named <paramref name="name"/> (its clips take the name).</summary>
     public SoundRecipe(string name) => this.name = name;
 
     /// <summary>

@@ -8,12 +8,16 @@ namespace Engine;
 /// <remarks>Malformed JSON, a value of the wrong kind, an unknown name, a reference to nothing.</remarks>
 public sealed class ContentException : Exception
 {
+    /// <summary>The faults of one read; the message lists every error among them.</summary>
     public ContentException(IReadOnlyList<ContentFault> faults)
         : base(Describe(faults))
     {
         this.faults = faults;
     }
 
+    /// <summary>
+    /// A single error at <paramref name="resourcePath"/> and <paramref name="jsonPath"/> ("" for none).
+    /// </summary>
     public ContentException(string resourcePath, string jsonPath, string message)
         : this([new ContentFault(ContentSeverity.Error, resourcePath, jsonPath, message)])
     {

@@ -30,8 +30,12 @@ public sealed class ContentImportContext
     /// <summary>True once an error was reported; the file then loads as nothing, whatever the importer returns.</summary>
     public bool hasErrors => _ctx.hasErrors;
 
+    /// <summary>An error at <paramref name="jsonPath"/>; the file then loads as nothing.</summary>
     public void Error(string jsonPath, string message) => _ctx.Add(ContentSeverity.Error, jsonPath ?? "", message);
 
+    /// <summary>
+    /// A warning at <paramref name="jsonPath"/>: logged (or listed by the content check), the file still loads.
+    /// </summary>
     public void Warning(string jsonPath, string message) => _ctx.Add(ContentSeverity.Warning, jsonPath ?? "", message);
 
     /// <summary>Reads <paramref name="value"/> as a <paramref name="type"/> with the serialiser's rules; null after an error.</summary>
@@ -49,6 +53,9 @@ public sealed class ContentImportContext
         }
     }
 
+    /// <summary>
+    /// Typed form of <see cref="Read(JsonElement, Type, string)"/>; the type's default after an error.
+    /// </summary>
     public T? Read<T>(JsonElement value, string jsonPath) => Read(value, typeof(T), jsonPath) is T t ? t : default;
 
     /// <summary>

@@ -23,22 +23,29 @@ public sealed class ContentReport
     /// <summary>How many resource paths the folder holds.</summary>
     public int resourceCount { get; internal set; }
 
+    /// <summary>Every fault, errors and warnings; sorted by resource path once the check is done.</summary>
     public IReadOnlyList<ContentFault> faults => _faults;
 
+    /// <summary>Faults that are errors.</summary>
     public int errorCount => _faults.Count(f => f.isError);
 
+    /// <summary>Faults that are warnings.</summary>
     public int warningCount => _faults.Count(f => !f.isError);
 
+    /// <summary>True when any fault is an error: the check fails.</summary>
     public bool hasErrors => _faults.Any(f => f.isError);
 
+    /// <summary>Adds a fault as it is (the game's rules may report at a JSON path).</summary>
     public void Add(ContentFault fault)
     {
         ArgumentNullException.ThrowIfNull(fault);
         _faults.Add(fault);
     }
 
+    /// <summary>An error about the whole file at <paramref name="resourcePath"/>.</summary>
     public void Error(string resourcePath, string message) => Add(new ContentFault(ContentSeverity.Error, resourcePath, "", message));
 
+    /// <summary>A warning about the whole file at <paramref name="resourcePath"/>.</summary>
     public void Warning(string resourcePath, string message) => Add(new ContentFault(ContentSeverity.Warning, resourcePath, "", message));
 
     /// <summary>

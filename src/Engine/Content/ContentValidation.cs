@@ -12,10 +12,12 @@ public sealed class ContentValidation
         _objectPath = objectPath;
     }
 
+    /// <summary>The resource path of the file being checked ("Maps/Map3").</summary>
     public string resourcePath => _ctx.resourcePath;
 
     /// <summary>An error about <paramref name="field"/> (a key of the object, or "" for the object itself).</summary>
     public void Error(string field, string message) => _ctx.Add(ContentSeverity.Error, JsonPath.Append(_objectPath, field ?? ""), message);
 
+    /// <summary>A warning about <paramref name="field"/> ("" for the object itself); the file still loads.</summary>
     public void Warning(string field, string message) => _ctx.Add(ContentSeverity.Warning, JsonPath.Append(_objectPath, field ?? ""), message);
 }

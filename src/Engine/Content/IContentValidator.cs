@@ -7,5 +7,9 @@ namespace Engine;
 /// </remarks>
 public interface IContentValidator
 {
+    /// <summary>
+    /// Checks the loaded fields and reports through <paramref name="validation"/>; only called when reading found no
+    /// error.
+    /// </summary>
     void ValidateContent(ContentValidation validation);
 }

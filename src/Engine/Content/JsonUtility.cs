@@ -16,6 +16,10 @@ public static class JsonUtility
     /// <summary>A new <typeparamref name="T"/> read from <paramref name="json"/>; "null" gives null for a class.</summary>
     public static T? FromJson<T>(string json) => (T?)FromJson(json, typeof(T));
 
+    /// <summary>
+    /// Untyped form of <see cref="FromJson{T}(string)"/>; a component or GameObject type throws (read into an
+    /// existing one with <see cref="FromJsonOverwrite"/>).
+    /// </summary>
     public static object? FromJson(string json, Type type)
     {
         ArgumentNullException.ThrowIfNull(json);

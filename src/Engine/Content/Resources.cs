@@ -24,6 +24,9 @@ public static class Resources
     /// <summary>The resource at <paramref name="path"/> as its own type (a template's root, an asset, a scene, a text).</summary>
     public static Object? Load(string path) => Load(path, typeof(Object));
 
+    /// <summary>
+    /// Untyped form of <see cref="Load{T}(string)"/>; <paramref name="type"/> must derive from <see cref="Object"/>.
+    /// </summary>
     public static Object? Load(string path, Type type)
     {
         ArgumentNullException.ThrowIfNull(path);
@@ -56,6 +59,9 @@ public static class Resources
         return ResourceStore.current.PathsUnder(folder.Replace('\\', '/').Trim('/'));
     }
 
+    /// <summary>
+    /// Untyped form of <see cref="LoadAll{T}(string)"/>; the array holds only objects of <paramref name="type"/>.
+    /// </summary>
     public static Object[] LoadAll(string folder, Type type)
     {
         ArgumentNullException.ThrowIfNull(folder);

@@ -13,5 +13,6 @@ public sealed class SceneAsset : Object
         _roots = roots;
     }
 
+    /// <summary>The scene's root objects in file order; templates, never live: loading the scene copies them.</summary>
     public IReadOnlyList<GameObject> roots => _roots;
 }

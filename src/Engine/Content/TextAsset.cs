@@ -9,6 +9,7 @@ public class TextAsset : Object
     private readonly byte[] _bytes;
     private string? _text;
 
+    /// <summary>A text asset made in code from <paramref name="text"/> (null is ""), stored as UTF-8.</summary>
     public TextAsset(string text)
     {
         _text = text ?? "";
@@ -30,6 +31,7 @@ public class TextAsset : Object
     /// <summary>The file's bytes without copying them.</summary>
     public ReadOnlySpan<byte> span => _bytes;
 
+    /// <summary>The file's <see cref="text"/>.</summary>
     public override string ToString() => text;
 
     private static string Decode(byte[] b)

@@ -47,14 +47,31 @@ public static class PlayerPrefs
 
     private static void Forward(string? value) => _problemChanged?.Invoke(value);
 
+    /// <summary>The int under <paramref name="key"/>, or <paramref name="defaultValue"/> when it holds none.</summary>
     public static int GetInt(string key, int defaultValue = 0) => _store.GetInt(key, defaultValue);
+    /// <summary>
+    /// The float under <paramref name="key"/>, or <paramref name="defaultValue"/> when it holds none.
+    /// </summary>
     public static float GetFloat(string key, float defaultValue = 0f) => _store.GetFloat(key, defaultValue);
+    /// <summary>
+    /// The string under <paramref name="key"/>, or <paramref name="defaultValue"/> when it holds none.
+    /// </summary>
     public static string GetString(string key, string defaultValue = "") => _store.GetString(key, defaultValue);
+    /// <summary>
+    /// Stores an int under <paramref name="key"/>, replacing a value of any kind; written at the end of the frame.
+    /// </summary>
     public static void SetInt(string key, int value) => _store.SetInt(key, value);
+    /// <summary>
+    /// Stores a float under <paramref name="key"/>, replacing a value of any kind; written at the end of the frame.
+    /// </summary>
     public static void SetFloat(string key, float value) => _store.SetFloat(key, value);
+    /// <summary>Stores a string (null as "") under <paramref name="key"/>, replacing a value of any kind.</summary>
     public static void SetString(string key, string value) => _store.SetString(key, value);
+    /// <summary>True when <paramref name="key"/> holds a value of any kind.</summary>
     public static bool HasKey(string key) => _store.HasKey(key);
+    /// <summary>Removes the value under <paramref name="key"/>, whatever its kind.</summary>
     public static void DeleteKey(string key) => _store.DeleteKey(key);
+    /// <summary>Removes every key; the file is written empty at the end of the frame.</summary>
     public static void DeleteAll() => _store.DeleteAll();
 
     /// <summary>Writes the store to disk now.</summary>

@@ -16,7 +16,9 @@ namespace Engine;
 /// </summary>
 public sealed class PreferenceStore
 {
+    /// <summary>The "format" number the file carries; a file with another one is treated as damage.</summary>
     public const int FORMAT = 1;
+    /// <summary>Name of the file in the folder given to the constructor.</summary>
     public const string FILE_NAME = "prefs.json";
 
     /// <summary>Far above any real save (a few hundred keys are a few KB); a bigger file is not ours.</summary>
@@ -24,6 +26,7 @@ public sealed class PreferenceStore
 
     /// <summary>The first retry after a failed save; each further failure doubles it up to <see cref="MAX_RETRY_SECONDS"/>.</summary>
     public const double FIRST_RETRY_SECONDS = 1.0;
+    /// <summary>Longest wait between two attempts of a save that keeps failing.</summary>
     public const double MAX_RETRY_SECONDS = 60.0;
 
     private static readonly JsonDocumentOptions _readOptions = new() { AllowDuplicateProperties = false, MaxDepth = 8 };
@@ -76,12 +79,27 @@ public sealed class PreferenceStore
     /// <summary>Seconds of real time for the retry back-off; tests replace it with a clock they step.</summary>
     internal Func<double> clock = static () => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
 
+    /// <summary>
+    /// The int under <paramref name="key"/>, or <paramref name="defaultValue"/> when it holds none (or another kind).
+    /// </summary>
     public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out int v) ? v : defaultValue;
+    /// <summary>
+    /// The float under <paramref name="key"/>, or <paramref name="defaultValue"/> when it holds none (or another kind).
+    /// </summary>
     public float GetFloat(string key, float defaultValue = 0f) => _floats.TryGetValue(key, out float v) ? v : defaultValue;
+    /// <summary>
+    /// The string under <paramref name="key"/>, or <paramref name="defaultValue"/> when it holds none (or another
+    /// kind).
+    /// </summary>
     public string GetString(string key, string defaultValue = "") => _strings.TryGetValue(key, out string? v) ? v : defaultValue;
 
+    /// <summary>True when <paramref name="key"/> holds a value of any kind.</summary>
     public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key);
 
+    /// <summary>
+    /// Stores an int under <paramref name="key"/> (not null), replacing a value of any kind; an equal value changes
+    /// nothing.
+    /// </summary>
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -91,6 +109,10 @@ public sealed class PreferenceStore
         Changed();
     }
 
+    /// <summary>
+    /// Stores a float under <paramref name="key"/> (not null), replacing a value of any kind; NaN and infinities are
+    /// kept.
+    /// </summary>
     public void SetFloat(string key, float value)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -100,6 +122,10 @@ public sealed class PreferenceStore
         Changed();
     }
 
+    /// <summary>
+    /// Stores a string under <paramref name="key"/> (not null), replacing a value of any kind; a null value is stored
+    /// as "".
+    /// </summary>
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -124,11 +150,15 @@ public sealed class PreferenceStore
         if (!ReferenceEquals(keep, _strings) && _strings.Remove(key)) Changed();
     }
 
+    /// <summary>
+    /// Removes the value under <paramref name="key"/>, whatever its kind; a missing key changes nothing.
+    /// </summary>
     public void DeleteKey(string key)
     {
         if (_ints.Remove(key) | _floats.Remove(key) | _strings.Remove(key)) Changed();
     }
 
+    /// <summary>Removes every key; the next save writes an empty file (an empty store changes nothing).</summary>
     public void DeleteAll()
     {
         if (_ints.Count + _floats.Count + _strings.Count == 0) return;

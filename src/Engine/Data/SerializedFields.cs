@@ -14,6 +14,10 @@ public static class SerializedFields
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> _cache = new();
 
+    /// <summary>
+    /// The serialised fields of <paramref name="type"/>, base classes' first; cached per type, shared array (do not
+    /// change it).
+    /// </summary>
     public static FieldInfo[] Of(Type type) => _cache.GetOrAdd(type, Collect);
 
     private static FieldInfo[] Collect(Type type)

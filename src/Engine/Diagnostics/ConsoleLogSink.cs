@@ -5,8 +5,10 @@ namespace Engine;
 /// <summary>Writes log lines to standard output, warnings and errors to standard error.</summary>
 public sealed class ConsoleLogSink : ILogSink
 {
+    /// <summary>Drops plain log lines; warnings, errors and exceptions still print. Off by default.</summary>
     public bool quiet { get; set; }
 
+    /// <inheritdoc/>
     public void Write(LogType type, string message)
     {
         if (type == LogType.Log)

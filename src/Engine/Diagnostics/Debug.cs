@@ -22,9 +22,13 @@ public static class Debug
         set => _flowSink.Value = value ?? _console;
     }
 
+    /// <summary>Logs an information line: <paramref name="message"/>'s text, or "Null".</summary>
     public static void Log(object? message) => _sink.Write(LogType.Log, message?.ToString() ?? "Null");
+    /// <summary>Logs a warning: something doubtful that the game survives.</summary>
     public static void LogWarning(object? message) => _sink.Write(LogType.Warning, message?.ToString() ?? "Null");
+    /// <summary>Logs an error: something failed; play goes on.</summary>
     public static void LogError(object? message) => _sink.Write(LogType.Error, message?.ToString() ?? "Null");
+    /// <summary>Logs an exception with its type, message and stack trace.</summary>
     public static void LogException(Exception exception) => _sink.Write(LogType.Exception, exception.ToString());
 
     /// <summary>Logs an error when <paramref name="condition"/> is false.</summary>

@@ -10,6 +10,9 @@ namespace Engine;
 /// </summary>
 public sealed class LogFile : ILogSink, IDisposable
 {
+    /// <summary>
+    /// Runs whose logs stay: this one in "log.txt" and the two before it in "log.1.txt" and "log.2.txt".
+    /// </summary>
     public const int KEPT_RUNS = 3;
 
     private readonly ILogSink _next;
@@ -17,6 +20,10 @@ public sealed class LogFile : ILogSink, IDisposable
     private readonly object _lock = new();
     private bool _closed;
 
+    /// <summary>
+    /// Opens "log.txt" in <paramref name="folder"/> (made when missing), shifting older logs along first. A folder that
+    /// cannot be used leaves <see cref="path"/> empty and logs to <paramref name="next"/> only, with a warning.
+    /// </summary>
     public LogFile(string folder, ILogSink next)
     {
         _next = next;
@@ -34,6 +41,7 @@ public sealed class LogFile : ILogSink, IDisposable
         }
     }
 
+    /// <summary>The open log file, or "" when it could not be opened.</summary>
     public string path { get; } = "";
 
     /// <summary>The sink every line is forwarded to.</summary>
@@ -49,6 +57,9 @@ public sealed class LogFile : ILogSink, IDisposable
         }
     }
 
+    /// <summary>
+    /// Forwards the line to <see cref="next"/>, then appends it to the file with the time of day and its severity.
+    /// </summary>
     public void Write(LogType type, string message)
     {
         _next.Write(type, message);
@@ -63,6 +74,7 @@ public sealed class LogFile : ILogSink, IDisposable
         }
     }
 
+    /// <summary>Closes the file; later lines still go to <see cref="next"/>.</summary>
     public void Dispose()
     {
         lock (_lock)

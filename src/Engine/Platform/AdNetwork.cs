@@ -10,6 +10,9 @@ public static class AdNetwork
     [System.ThreadStatic] private static IAdNetwork? _service;
     [System.ThreadStatic] private static float? _lengthScale;
 
+    /// <summary>
+    /// The network of this thread's host, made on first use (scripted headless, simulated otherwise); never null.
+    /// </summary>
     public static IAdNetwork service
     {
         get => _service ??= Application.isHeadless ? new ScriptedAdNetwork() : new SimulatedAdNetwork();

@@ -16,18 +16,28 @@ public abstract class AdNetworkBase : IAdNetwork
     private readonly Ticker _ticker;
     private FrameLoop? _loop;
 
+    /// <summary>
+    /// Starts idle: the network joins the running frame loop at its first call that waits for an answer.
+    /// </summary>
     protected AdNetworkBase()
     {
         _ticker = new Ticker(this);
     }
 
+    /// <inheritdoc/>
     public event Action<AdNetworkConfiguration>? initialized;
+    /// <inheritdoc/>
     public event Action<AdEvent>? adEvent;
 
+    /// <summary>Timings and texts from the last <see cref="Configure"/>; the defaults until then.</summary>
     public AdNetworkSettings settings { get; private set; } = new();
+    /// <summary>The key from <see cref="SetSdkKey"/> ("" until then); kept, never checked.</summary>
     public string sdkKey { get; private set; } = "";
+    /// <summary>True once <see cref="Initialize"/> was answered (set just before <see cref="initialized"/>).</summary>
     public bool isInitialized { get; private set; }
+    /// <summary>The player's answer given to <see cref="SetHasUserConsent"/>; false until then.</summary>
     public bool hasUserConsent { get; private set; }
+    /// <summary>Set by <see cref="SetIsAgeRestrictedUser"/>; false until then.</summary>
     public bool isAgeRestrictedUser { get; private set; }
 
     /// <summary>The banner's ad unit once created, or null.</summary>
@@ -39,45 +49,59 @@ public abstract class AdNetworkBase : IAdNetwork
     /// <summary>How the network answers initialisation: whether consent rules apply to the player.</summary>
     public AdConsentDialogState consentDialogState { get; set; } = AdConsentDialogState.DoesNotApply;
 
+    /// <inheritdoc/>
     public void Configure(AdNetworkSettings settings) =>
         this.settings = settings ?? throw new ArgumentNullException(nameof(settings));
 
+    /// <inheritdoc/>
     public void SetSdkKey(string key) => sdkKey = key ?? "";
 
+    /// <inheritdoc/>
     public void Initialize() => After(0f, () =>
     {
         isInitialized = true;
         initialized?.Invoke(new AdNetworkConfiguration(consentDialogState));
     });
 
+    /// <inheritdoc/>
     public void SetHasUserConsent(bool consent) => hasUserConsent = consent;
 
+    /// <inheritdoc/>
     public void SetIsAgeRestrictedUser(bool restricted) => isAgeRestrictedUser = restricted;
 
+    /// <inheritdoc/>
     public void CreateBanner(string adUnit)
     {
         bannerUnit = adUnit;
         Load(AdFormat.Banner, adUnit);
     }
 
+    /// <inheritdoc/>
     public void ShowBanner(string adUnit)
     {
         bannerShown = true;
         OnBannerChanged();
     }
 
+    /// <inheritdoc/>
     public void HideBanner(string adUnit)
     {
         bannerShown = false;
         OnBannerChanged();
     }
 
+    /// <inheritdoc/>
     public void LoadInterstitial(string adUnit) => Load(AdFormat.Interstitial, adUnit);
+    /// <inheritdoc/>
     public bool IsInterstitialReady(string adUnit) => _ready.Contains((AdFormat.Interstitial, adUnit));
+    /// <inheritdoc/>
     public void ShowInterstitial(string adUnit) => Show(AdFormat.Interstitial, adUnit);
 
+    /// <inheritdoc/>
     public void LoadRewarded(string adUnit) => Load(AdFormat.Rewarded, adUnit);
+    /// <inheritdoc/>
     public bool IsRewardedReady(string adUnit) => _ready.Contains((AdFormat.Rewarded, adUnit));
+    /// <inheritdoc/>
     public void ShowRewarded(string adUnit) => Show(AdFormat.Rewarded, adUnit);
 
     /// <summary>Whether the banner has an ad to show.</summary>
@@ -107,6 +131,9 @@ public abstract class AdNetworkBase : IAdNetwork
         _pending.Add((Time.unscaledTime + MathF.Max(0f, seconds), action));
     }
 
+    /// <summary>
+    /// Raises <see cref="adEvent"/> now, inside the current call; to answer later, wrap it in <see cref="After"/>.
+    /// </summary>
     protected void Raise(AdFormat format, AdEventKind kind, string adUnit) => adEvent?.Invoke(new AdEvent(format, kind, adUnit));
 
     /// <summary>Forgets everything still to be answered (a test resetting the network, a closed window).</summary>

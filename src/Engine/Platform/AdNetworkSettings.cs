@@ -23,15 +23,22 @@ public class AdNetworkSettings
     /// <summary>Real seconds after which a rewarded video may be closed early, without its reward.</summary>
     public float rewardedCloseSeconds = 3f;
 
+    /// <summary>The tag in the full-window ad's corner, and the product of an ad when there are no creatives.</summary>
     public string label = "Advertisement";
     /// <summary>Countdown of an interstitial; {0} is the whole seconds left.</summary>
     public string skipInText = "Skip in {0}";
     /// <summary>Countdown of a rewarded video; {0} is the whole seconds left.</summary>
     public string rewardInText = "Reward in {0}";
+    /// <summary>Countdown text once a rewarded video earned its reward.</summary>
     public string rewardEarnedText = "Reward earned!";
+    /// <summary>Label of the close button.</summary>
     public string closeText = "Close";
+    /// <summary>Label of a rewarded video's close button before the reward is earned.</summary>
     public string closeNoRewardText = "Close (no reward)";
+    /// <summary>Line shown under the card after the player clicked it.</summary>
     public string clickedText = "Thanks for your interest!";
+    /// <summary>Text of the banner's badge.</summary>
     public string bannerLabel = "AD";
+    /// <summary>The products the ads advertise, shown in turn; none shows <see cref="label"/> as the product.</summary>
     public List<AdCreative> creatives = new();
 }

@@ -50,6 +50,7 @@ public sealed class CameraShakeHaptics : IHapticsService
     /// <summary>True while a shake is running.</summary>
     public bool isShaking => _remaining > 0f;
 
+    /// <summary>Starts the shake of <paramref name="type"/>, unless a stronger one runs.</summary>
     public void Pulse(HapticType type)
     {
         EnsureRegistered();

@@ -16,6 +16,7 @@ public static class Haptics
         set => _service = value ?? throw new System.ArgumentNullException(nameof(value));
     }
 
+    /// <summary>Plays one pulse on <see cref="service"/>.</summary>
     public static void Pulse(HapticType type) => service.Pulse(type);
 
     /// <summary>A new host starts without the service of the last one (its kind may differ).</summary>

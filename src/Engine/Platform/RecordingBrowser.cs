@@ -7,7 +7,9 @@ public sealed class RecordingBrowser : IBrowserService
 {
     private readonly List<string> _opened = new();
 
+    /// <summary>Every address given to <see cref="Open"/>, oldest first.</summary>
     public IReadOnlyList<string> opened => _opened;
 
+    /// <summary>Records <paramref name="url"/>; opens nothing.</summary>
     public void Open(string url) => _opened.Add(url);
 }

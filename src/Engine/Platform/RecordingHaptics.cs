@@ -7,9 +7,12 @@ public sealed class RecordingHaptics : IHapticsService
 {
     private readonly List<HapticType> _pulses = new();
 
+    /// <summary>Every pulse since the start or the last <see cref="Clear"/>, oldest first.</summary>
     public IReadOnlyList<HapticType> pulses => _pulses;
 
+    /// <summary>Records the pulse; nothing is felt.</summary>
     public void Pulse(HapticType type) => _pulses.Add(type);
 
+    /// <summary>Forgets the recorded pulses.</summary>
     public void Clear() => _pulses.Clear();
 }

@@ -13,11 +13,19 @@ public sealed class ScriptedAdNetwork : AdNetworkBase
     private readonly Dictionary<AdFormat, int> _loads = new();
     private (AdFormat format, string unit)? _held;
 
+    /// <summary>
+    /// Real seconds before a load answers; 0 answers at the network's next pass, in this frame or the next.
+    /// </summary>
     public float loadSeconds;
+    /// <summary>Whether interstitial loads bring an ad.</summary>
     public bool interstitialFill = true;
+    /// <summary>Whether rewarded loads bring an ad.</summary>
     public bool rewardedFill = true;
+    /// <summary>Whether the banner's load brings an ad.</summary>
     public bool bannerFill = true;
+    /// <summary>How a shown interstitial plays out.</summary>
     public ScriptedAdShow interstitialShow = ScriptedAdShow.Watch;
+    /// <summary>How a shown rewarded video plays out.</summary>
     public ScriptedAdShow rewardedShow = ScriptedAdShow.Watch;
 
     /// <summary>How many times a ready ad of the format was shown.</summary>
@@ -49,12 +57,14 @@ public sealed class ScriptedAdNetwork : AdNetworkBase
     /// <summary>The player clicks the ad on screen (or the banner).</summary>
     public void Click(AdFormat format, string adUnit) => Raise(format, AdEventKind.Clicked, adUnit);
 
+    /// <inheritdoc/>
     protected override float LoadSeconds(AdFormat format)
     {
         _loads[format] = _loads.GetValueOrDefault(format) + 1;
         return loadSeconds;
     }
 
+    /// <inheritdoc/>
     protected override bool LoadSucceeds(AdFormat format) => format switch
     {
         AdFormat.Interstitial => interstitialFill,
@@ -62,6 +72,7 @@ public sealed class ScriptedAdNetwork : AdNetworkBase
         _ => bannerFill,
     };
 
+    /// <inheritdoc/>
     protected override void Present(AdFormat format, string adUnit)
     {
         _shows[format] = _shows.GetValueOrDefault(format) + 1;

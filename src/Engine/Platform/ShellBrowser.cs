@@ -6,6 +6,7 @@ namespace Engine;
 /// <summary>The desktop's browser: hands a web address to the system, which opens it in the player's browser.</summary>
 public sealed class ShellBrowser : IBrowserService
 {
+    /// <summary>Hands <paramref name="url"/> to the system; a refusal is logged as a warning, not thrown.</summary>
     public void Open(string url)
     {
         try

@@ -42,10 +42,13 @@ public sealed class SimulatedAdNetwork : AdNetworkBase
     /// <summary>The overlay's objects (for tests and screenshots).</summary>
     public SimulatedAdOverlay overlay => _overlay;
 
+    /// <inheritdoc/>
     protected override float LoadSeconds(AdFormat format) => settings.loadSeconds * AdNetwork.lengthScale;
 
+    /// <inheritdoc/>
     protected override bool LoadSucceeds(AdFormat format) => _rng.NextDouble() < settings.fillRate;
 
+    /// <inheritdoc/>
     protected override void Present(AdFormat format, string adUnit)
     {
         if (_showing)
@@ -67,12 +70,16 @@ public sealed class SimulatedAdNetwork : AdNetworkBase
         Tick();
     }
 
+    /// <summary>Shows the banner strip while it is asked for and loaded, hides it otherwise.</summary>
     protected override void OnBannerChanged()
     {
         if (bannerShown && bannerLoaded) _overlay.ShowBanner(settings, CurrentCreative());
         else _overlay.HideBanner();
     }
 
+    /// <summary>
+    /// Moves the ad on screen along: progress, countdown, the reward when due, and the close button once allowed.
+    /// </summary>
     protected override void Tick()
     {
         if (!_showing) return;

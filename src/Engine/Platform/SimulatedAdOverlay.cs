@@ -14,6 +14,7 @@ public sealed class SimulatedAdOverlay
 {
     /// <summary>Above the game's screens, below the text entry box.</summary>
     public const int AD_SORTING_ORDER = 31000;
+    /// <summary>Above the game's screens, below the full-window ad.</summary>
     public const int BANNER_SORTING_ORDER = 30000;
     /// <summary>Height of the banner strip in canvas units; screens keep their buttons above it.</summary>
     public const float BANNER_HEIGHT = 150f;
@@ -34,8 +35,11 @@ public sealed class SimulatedAdOverlay
     // A rewarded video counts down to its reward and keeps its countdown beside an early close.
     private bool _isRewarded;
 
+    /// <summary>Called when the player presses the close button (or Escape); the network closes the ad.</summary>
     public Action? closeClicked;
+    /// <summary>Called when the player clicks the card's button.</summary>
     public Action? adClicked;
+    /// <summary>Called when the player clicks the banner strip.</summary>
     public Action? bannerClicked;
 
     /// <summary>The full-window ad's root while built (shown or hidden).</summary>
@@ -50,6 +54,10 @@ public sealed class SimulatedAdOverlay
     /// <summary>The countdown text.</summary>
     public Text? countdown => _countdown;
 
+    /// <summary>
+    /// Builds the full-window ad on first use and shows it for <paramref name="creative"/>, progress 0 and no close
+    /// button.
+    /// </summary>
     public void ShowAd(AdNetworkSettings s, AdCreative creative, bool rewarded)
     {
         if (_ad == null) BuildAd();
@@ -71,6 +79,11 @@ public sealed class SimulatedAdOverlay
         _countdownBox!.SetActive(true);
     }
 
+    /// <summary>
+    /// Updates the ad on screen (nothing when none is): <paramref name="progress"/> 0..1 fills the bar; the
+    /// countdown shows <paramref name="secondsLeft"/>, or the reward text once <paramref name="rewarded"/>; the close
+    /// button shows while <paramref name="closable"/>.
+    /// </summary>
     public void UpdateAd(AdNetworkSettings s, float progress, int secondsLeft, bool closable, bool rewarded)
     {
         if (_ad == null || !_ad.activeSelf) return;
@@ -85,11 +98,13 @@ public sealed class SimulatedAdOverlay
         _closeLabel!.text = _isRewarded && !rewarded ? s.closeNoRewardText : s.closeText;
     }
 
+    /// <summary>Hides the full-window ad; it stays built for the next one.</summary>
     public void HideAd()
     {
         if (_ad != null) _ad.SetActive(false);
     }
 
+    /// <summary>Builds the banner strip on first use and shows it with the creative's product and tagline.</summary>
     public void ShowBanner(AdNetworkSettings s, AdCreative creative)
     {
         if (_banner == null) BuildBanner();
@@ -99,11 +114,13 @@ public sealed class SimulatedAdOverlay
         _bannerAccent!.color = creative.accent;
     }
 
+    /// <summary>Hides the banner strip; nothing when it was never built.</summary>
     public void HideBanner()
     {
         if (_banner != null) _banner.SetActive(false);
     }
 
+    /// <summary>Shows a line under the card's button (the thanks after a click); "" clears it.</summary>
     public void ShowNote(string text)
     {
         if (_note != null) _note.text = text;

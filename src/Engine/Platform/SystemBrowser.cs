@@ -11,6 +11,9 @@ public static class SystemBrowser
     // Per thread, like the loop: test hosts side by side each record their own.
     [ThreadStatic] private static IBrowserService? _service;
 
+    /// <summary>
+    /// The browser behind <see cref="Open"/>, made on first use for the kind of host; replaceable by a host or a test.
+    /// </summary>
     public static IBrowserService service
     {
         get => _service ??= Application.isHeadless ? new RecordingBrowser() : new ShellBrowser();

@@ -12,16 +12,22 @@ public sealed class TextEntry
 {
     private readonly StringBuilder _text;
 
+    /// <summary>An open entry holding <paramref name="request"/>'s text, cut to its character limit.</summary>
     public TextEntry(TextEntryRequest request)
     {
         this.request = request;
         _text = new StringBuilder(Limit(request.text ?? "", request.characterLimit));
     }
 
+    /// <summary>What the caller asked for: starting text, keyboard, character limit and the rest.</summary>
     public TextEntryRequest request { get; }
 
+    /// <summary>
+    /// The text as typed so far; the result once <see cref="status"/> is <see cref="TextEntryStatus.Done"/>.
+    /// </summary>
     public string text => _text.ToString();
 
+    /// <summary>Starts <see cref="TextEntryStatus.Visible"/> and changes once, when the entry closes.</summary>
     public TextEntryStatus status { get; private set; } = TextEntryStatus.Visible;
 
     /// <summary>True while the entry is open.</summary>
@@ -47,10 +53,17 @@ public sealed class TextEntry
         if (active && _text.Length > 0) _text.Length--;
     }
 
+    /// <summary>Confirms the text (Enter): <see cref="TextEntryStatus.Done"/>. Nothing once closed.</summary>
     public void Submit() => Close(TextEntryStatus.Done);
 
+    /// <summary>
+    /// Closes with no result (Escape, another entry opening): <see cref="TextEntryStatus.Canceled"/>.
+    /// </summary>
     public void Cancel() => Close(TextEntryStatus.Canceled);
 
+    /// <summary>
+    /// The platform took the focus away: <see cref="TextEntryStatus.LostFocus"/>. Nothing once closed.
+    /// </summary>
     public void LoseFocus() => Close(TextEntryStatus.LostFocus);
 
     private void Close(TextEntryStatus closed)

@@ -21,6 +21,7 @@ public sealed class TextEntryService : ITextEntryService
     /// <summary>The entry currently open, or null.</summary>
     public TextEntry? open { get; private set; }
 
+    /// <summary>Opens a new entry, cancelling the one open before; never null on this service.</summary>
     public TextEntry? Open(TextEntryRequest request)
     {
         open?.Cancel();
