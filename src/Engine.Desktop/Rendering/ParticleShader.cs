@@ -6,7 +6,9 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// Draws particles as instanced quads: one unit quad whose corners each instance places from its centre and half
-/// sides, textured and tinted by the instance's colour. The quad's vertex array is this shader's own.
+/// sides, tinted by the instance's colour, its alpha falling off smoothly from the centre to a round edge. The
+/// falloff is computed rather than read from a texture: on software GL a filtered texture read per pixel was most
+/// of the cost of drawing particles. The quad's vertex array is this shader's own.
 /// </summary>
 internal sealed unsafe class ParticleShader : IDisposable
 {
@@ -20,12 +22,12 @@ internal sealed unsafe class ParticleShader : IDisposable
         layout(location = 12) in vec4 instanceUp;
         layout(location = 13) in vec4 instanceColor;
         uniform mat4 viewProjection;
-        out vec2 fragTexCoord;
+        out vec2 fragCorner;
         out vec4 fragColor;
         void main()
         {
             vec3 p = instanceCenter.xyz + instanceRight.xyz * vertexPosition.x + instanceUp.xyz * vertexPosition.y;
-            fragTexCoord = vec2(vertexPosition.x * 0.5 + 0.5, 0.5 - vertexPosition.y * 0.5);
+            fragCorner = vertexPosition.xy;
             fragColor = instanceColor;
             gl_Position = viewProjection * vec4(p, 1.0);
         }
@@ -33,11 +35,15 @@ internal sealed unsafe class ParticleShader : IDisposable
 
     private const string FRAGMENT = """
         #version 330
-        in vec2 fragTexCoord;
+        in vec2 fragCorner;
         in vec4 fragColor;
-        uniform sampler2D texture0;
         out vec4 finalColor;
-        void main() { finalColor = texture(texture0, fragTexCoord) * fragColor; }
+        void main()
+        {
+            // A white dot whose alpha falls off as a smoothstep from the centre (1) to the edge (0).
+            float r = min(1.0, length(fragCorner));
+            finalColor = vec4(fragColor.rgb, fragColor.a * (1.0 - r * r * (3.0 - 2.0 * r)));
+        }
         """;
 
     private readonly Shader _shader;
@@ -73,7 +79,7 @@ internal sealed unsafe class ParticleShader : IDisposable
     /// <summary>Binds the shader again after raylib drew with its own (a blend mode change flushes its batch).</summary>
     public void Resume() => Rlgl.EnableShader(_shader.Id);
 
-    /// <summary>Draws <paramref name="count"/> quads from <paramref name="first"/> on with the bound texture.</summary>
+    /// <summary>Draws <paramref name="count"/> quads from <paramref name="first"/> on.</summary>
     public void Draw(InstanceBuffer<ParticleInstance> instances, int first, int count)
     {
         Rlgl.EnableVertexArray(_vao);

@@ -5,7 +5,6 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using EColor = Engine.Color;
 using RlColor = Raylib_cs.Color;
-using RlImage = Raylib_cs.Image;
 
 namespace Engine.Desktop;
 
@@ -101,7 +100,6 @@ internal sealed partial class SceneRenderer
     private readonly List<ParticleDraw> _particleDraws = new(64);
     private readonly InstanceBuffer<ParticleInstance> _particleQuads = new(ParticleShader.INSTANCE_LOCATION, 2048);
     private readonly ParticleShader _particleShader = new();
-    private Texture2D _particleTexture;
 
     /// <summary>Number of particles drawn in the last frame.</summary>
     public int particlesDrawn { get; private set; }
@@ -130,7 +128,6 @@ internal sealed partial class SceneRenderer
         }
         if (_particleDraws.Count == 0) return;
         CollectionsMarshal.AsSpan(_particleDraws).Sort(FAR_FIRST);
-        if (_particleTexture.Id == 0) _particleTexture = MakeSoftDot();
 
         Transform ct = cam.transform;
         Vector3 camRight = ct.right, camUp = ct.up, camForward = ct.forward;
@@ -194,8 +191,6 @@ internal sealed partial class SceneRenderer
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         _particleShader.Begin(_viewProjection);
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(_particleTexture.Id);
         bool additive = false;
         foreach (ref ParticleDraw d in CollectionsMarshal.AsSpan(_particleDraws))
         {
@@ -205,45 +200,18 @@ internal sealed partial class SceneRenderer
                 additive = d.additive;
                 Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
                 _particleShader.Resume();
-                Rlgl.ActiveTextureSlot(0);
-                Rlgl.EnableTexture(_particleTexture.Id);
             }
             _particleShader.Draw(_particleQuads, d.first, d.count);
             drawCalls++;
         }
         ParticleShader.End();
         if (additive) Rlgl.SetBlendMode(BlendMode.Alpha);
-        Rlgl.DisableTexture();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>A white dot whose alpha falls off smoothly to the edge: the default particle.</summary>
-    private static unsafe Texture2D MakeSoftDot()
-    {
-        const int size = 64;
-        RlImage img = Raylib.GenImageColor(size, size, new RlColor(255, 255, 255, 0));
-        var px = new Span<byte>(img.Data, size * size * 4);
-        for (int y = 0; y < size; y++)
-        {
-            for (int x = 0; x < size; x++)
-            {
-                float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
-                float r = MathF.Min(1f, MathF.Sqrt(dx * dx + dy * dy));
-                float a = 1f - r * r * (3f - 2f * r); // smoothstep falloff
-                px[(y * size + x) * 4 + 3] = (byte)(a * 255f + 0.5f);
-            }
-        }
-        Texture2D tex = Raylib.LoadTextureFromImage(img);
-        Raylib.UnloadImage(img);
-        Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        return tex;
-    }
-
     private void DisposeEffects()
     {
-        if (_particleTexture.Id != 0) Raylib.UnloadTexture(_particleTexture);
         _particleQuads.Dispose();
         _particleShader.Dispose();
     }

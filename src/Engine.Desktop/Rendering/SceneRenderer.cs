@@ -25,6 +25,9 @@ internal sealed partial class SceneRenderer : IDisposable
     /// <summary>Round shapes smaller than this on screen (radius in pixels) are drawn with half the segments.</summary>
     private const float LOW_DETAIL_BELOW_PIXELS = 28f;
 
+    /// <summary>Round shapes smaller than this on screen (radius in pixels) are drawn with the fewest rings.</summary>
+    private const float TINY_DETAIL_BELOW_PIXELS = 10f;
+
     private static readonly Matrix4x4 MIRROR_Z = Matrix4x4.CreateScale(1f, 1f, -1f);
 
     /// <summary>A solid part to draw: what it groups by (mesh, cut-out), its distance and its instance values.</summary>
@@ -187,7 +190,8 @@ internal sealed partial class SceneRenderer : IDisposable
             if (mesh is null) continue;
             Matrix4x4 matrix = r.drawMatrix;
             if (!_frustum.SeesBox(mesh.bounds, matrix, out float pixelRadius)) continue;
-            if (pixelRadius < LOW_DETAIL_BELOW_PIXELS && mesh.lowDetail is Engine.Mesh low) mesh = low;
+            if (pixelRadius < TINY_DETAIL_BELOW_PIXELS && mesh.tinyDetail is Engine.Mesh tiny) mesh = tiny;
+            else if (pixelRadius < LOW_DETAIL_BELOW_PIXELS && mesh.lowDetail is Engine.Mesh low) mesh = low;
             GpuMeshCache.Entry gpu = _meshes.Get(mesh);
             Engine.Material?[] slots = r.materialSlots;
             for (int p = 0; p < gpu.parts.Length; p++)

@@ -172,7 +172,8 @@ internal sealed unsafe class ShadowPass : IDisposable
             Vector3 d = centre - focus;
             float flat = MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Z));
             if (flat > reach) continue;
-            Engine.Mesh drawn = mesh.lowDetail ?? mesh;
+            // A blurred depth map at this size shows no facets: the coarsest detail casts.
+            Engine.Mesh drawn = mesh.tinyDetail ?? mesh.lowDetail ?? mesh;
             GpuMeshCache.Entry gpu = meshes.Get(drawn);
             for (int p = 0; p < gpu.parts.Length; p++)
             {

@@ -8,6 +8,9 @@ public sealed partial class Mesh
 {
     /// <summary>Segments around the round shapes, in full and in low detail.</summary>
     private const int ROUND_SEGMENTS = 16, LOW_SEGMENTS = 8;
+
+    /// <summary>Rings of the sphere, the capsule's caps and the torus's tube in the tiny detail (8 segments around).</summary>
+    private const int TINY_RINGS = 4;
     private static readonly Mesh?[] _primitives = new Mesh?[8];
     private static readonly object _primitiveLock = new();
 
@@ -37,6 +40,13 @@ public sealed partial class Mesh
                     low._isSharedPrimitive = true;
                     low.name = m.name + " (low detail)";
                     m._lowDetail = low;
+                    if (type is PrimitiveType.Sphere or PrimitiveType.Capsule or PrimitiveType.Torus)
+                    {
+                        Mesh tiny = Build(type, LOW_SEGMENTS, TINY_RINGS);
+                        tiny._isSharedPrimitive = true;
+                        tiny.name = m.name + " (tiny detail)";
+                        m._tinyDetail = tiny;
+                    }
                 }
                 _primitives[i] = m;
             }
@@ -52,19 +62,32 @@ public sealed partial class Mesh
 
     [NonSerialized] private Mesh? _lowDetail;
 
-    private static Mesh Build(PrimitiveType type, int segments)
+    /// <summary>
+    /// Fewer rings still, for shapes a few pixels across (software GL shades every vertex on one thread); null
+    /// where the low detail is as coarse as the shape can go (cylinders, cones) and for non-shared meshes.
+    /// </summary>
+    internal Mesh? tinyDetail => _tinyDetail;
+
+    [NonSerialized] private Mesh? _tinyDetail;
+
+    /// <summary>A shape with <paramref name="segments"/> around; <paramref name="rings"/> 0 lets the segments decide them.</summary>
+    private static Mesh Build(PrimitiveType type, int segments, int rings = 0)
     {
         var b = new Builder();
         switch (type)
         {
             case PrimitiveType.Cube: BuildCube(b); break;
-            case PrimitiveType.Sphere: BuildSphere(b, segments); break;
-            case PrimitiveType.Capsule: BuildCapsule(b, segments); break;
+            case PrimitiveType.Sphere: BuildSphere(b, segments, rings > 0 ? rings : segments * 3 / 4); break;
+            case PrimitiveType.Capsule: BuildCapsule(b, segments, rings > 0 ? rings / 2 : Math.Max(2, segments * 3 / 8)); break;
             case PrimitiveType.Cylinder: BuildCylinder(b, segments); break;
             case PrimitiveType.Cone: BuildCone(b, segments); break;
             case PrimitiveType.Plane: BuildPlane(b); break;
             case PrimitiveType.Quad: BuildQuad(b); break;
-            case PrimitiveType.Torus: BuildTorus(b, segments); break;
+            case PrimitiveType.Torus:
+                if (rings > 0) BuildTorus(b, segments, rings);
+                else if (segments >= ROUND_SEGMENTS) BuildTorus(b, 20, 12);
+                else BuildTorus(b, 12, 8);
+                break;
         }
         var mesh = new Mesh { name = type.ToString() };
         mesh._vertices = b.positions.ToArray();
@@ -85,16 +108,16 @@ public sealed partial class Mesh
         }
     }
 
-    private static void BuildSphere(Builder b, int segments) => b.Lathe(segments, segments * 3 / 4, t =>
+    // An even number of rings puts one on the equator, so every detail keeps the full size.
+    private static void BuildSphere(Builder b, int segments, int rings) => b.Lathe(segments, rings, t =>
     {
         float a = MathF.PI * (t - 0.5f);
         return (new Vector2(0.5f * MathF.Cos(a), 0.5f * MathF.Sin(a)), new Vector2(MathF.Cos(a), MathF.Sin(a)));
     });
 
-    private static void BuildCapsule(Builder b, int segments)
+    private static void BuildCapsule(Builder b, int segments, int cap)
     {
-        // Two half-spheres of radius 0.5 around y = ±0.5 joined by the straight side.
-        int cap = Math.Max(2, segments * 3 / 8);
+        // Two half-spheres of radius 0.5 around y = ±0.5 (cap rings each) joined by the straight side.
         b.Lathe(segments, 2 * cap + 1, t =>
         {
             int ring = (int)MathF.Round(t * (2 * cap + 1));
@@ -158,10 +181,9 @@ public sealed partial class Mesh
     private static void BuildQuad(Builder b) =>
         b.Quad(new Vector3(-0.5f, -0.5f, 0f), new Vector3(0.5f, -0.5f, 0f), new Vector3(0.5f, 0.5f, 0f), new Vector3(-0.5f, 0.5f, 0f), -Vector3.UnitZ);
 
-    private static void BuildTorus(Builder b, int segments)
+    private static void BuildTorus(Builder b, int around, int tube)
     {
-        // Multiples of four put vertices on the extremes, so both levels of detail keep the same size.
-        int around = segments >= ROUND_SEGMENTS ? 20 : 12, tube = segments >= ROUND_SEGMENTS ? 12 : 8;
+        // Multiples of four put vertices on the extremes, so every level of detail keeps the same size.
         const float major = 0.35f, minor = 0.15f;
         int start = b.positions.Count;
         for (int i = 0; i <= around; i++)

@@ -80,6 +80,13 @@ public class MeshTests
         Near.Equal(full.bounds.size, low.bounds.size, 0.05f);
         Assert.True(low.isSharedPrimitive);
         Assert.Null(Mesh.Primitive(PrimitiveType.Cube).lowDetail);
+        if (full.tinyDetail is Mesh tiny)
+        {
+            Assert.True(tiny.vertexCount < low.vertexCount, $"{type}: tiny {tiny.vertexCount} of low {low.vertexCount} vertices");
+            Near.Equal(full.bounds.size, tiny.bounds.size, 0.05f);
+            Assert.True(tiny.isSharedPrimitive);
+        }
+        else Assert.True(type is PrimitiveType.Cylinder or PrimitiveType.Cone, $"{type} has no tiny detail");
     }
 
     [Fact]
