@@ -25,6 +25,7 @@ public sealed class DesktopHost : EngineHost
     private FrameStats? _stats;
     private RenderTexture2D _canvas;
     private Letterbox _box;
+    private bool _direct, _drawing, _sized;
     private bool _windowOpen;
     private bool _hadFocus;
     private bool _focused;
@@ -221,7 +222,11 @@ public sealed class DesktopHost : EngineHost
         }
     }
 
-    /// <summary>Keeps the canvas the size of the game area, so the picture is drawn at the window's own resolution.</summary>
+    /// <summary>
+    /// Keeps the canvas the size of the game area, so the picture is drawn at the window's own resolution. When
+    /// the game area is the whole window at one pixel per point there is no canvas: the frame is drawn straight
+    /// into the window, sparing software GL a full-screen clear and copy every frame.
+    /// </summary>
     private void UpdateCanvas()
     {
         // With a Retina framebuffer (macOS) the window's points are several pixels each: the game area is sized,
@@ -232,13 +237,21 @@ public sealed class DesktopHost : EngineHost
         var box = new Letterbox(ww, wh, _options.layoutWidth, _options.layoutHeight);
         bool sameWindow = ww == _windowWidth && wh == _windowHeight;
         _box = box;
-        if (_canvas.Id != 0 && sameWindow) return;
+        if (_sized && sameWindow) return;
+        _sized = true;
         _windowWidth = ww;
         _windowHeight = wh;
         System.Numerics.Vector2 dpi = Raylib.GetWindowScaleDPI();
         Screen.SetResolution(ww, wh, dpi.X > 0f ? Screen.DEFAULT_DPI * dpi.X : Screen.DEFAULT_DPI);
         // Screen coordinates count from the bottom left; the letterbox from the top left.
         Screen.SetCanvasViewport(new Rect(box.x, wh - box.y - box.height, box.width, box.height));
+        _direct = box.x == 0 && box.y == 0 && box.width == ww && box.height == wh && _pixelScale == 1f;
+        if (_direct)
+        {
+            if (_canvas.Id != 0) Raylib.UnloadRenderTexture(_canvas);
+            _canvas = default;
+            return;
+        }
         if (_canvas.Id != 0 && _canvas.Texture.Width == box.width && _canvas.Texture.Height == box.height) return;
         if (_canvas.Id != 0) Raylib.UnloadRenderTexture(_canvas);
         _canvas = Raylib.LoadRenderTexture(box.width, box.height);
@@ -248,10 +261,26 @@ public sealed class DesktopHost : EngineHost
     private int _windowWidth, _windowHeight;
     private float _pixelScale = 1f;
 
-    /// <summary>Draws the frame's canvas into the window between the bars, then swaps (and waits for the frame cap).</summary>
+    /// <summary>
+    /// Draws the frame's canvas into the window between the bars (unless the frame was drawn straight into the
+    /// window), then swaps (and waits for the frame cap).
+    /// </summary>
     private void Present()
     {
+        if (_drawing)
+        {
+            _drawing = false;
+            Raylib.EndDrawing();
+            return;
+        }
         Raylib.BeginDrawing();
+        if (_canvas.Id == 0)
+        {
+            // No frame was drawn (the render phase did not run).
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.EndDrawing();
+            return;
+        }
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         // The canvas's alpha is not coverage: copy it without blending.
         Rlgl.DisableColorBlend();
@@ -264,7 +293,10 @@ public sealed class DesktopHost : EngineHost
         Raylib.EndDrawing();
     }
 
-    /// <summary>Writes the canvas as it is now (the frame just drawn) as an opaque PNG.</summary>
+    /// <summary>
+    /// Writes the game area as it is now as an opaque PNG: the frame just drawn, so call it between the frame and
+    /// the swap, as <see cref="Run"/> does.
+    /// </summary>
     public void WriteScreenshot(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
@@ -280,15 +312,25 @@ public sealed class DesktopHost : EngineHost
             Debug.LogError($"The screenshot could not be written to {full}: {e.Message}");
             return;
         }
-        RlImage img = Raylib.LoadImageFromTexture(_canvas.Texture);
-        Raylib.ImageFlipVertical(ref img);
+        RlImage img;
+        if (_canvas.Id == 0)
+        {
+            // Drawn straight into the window: its back buffer still holds the frame (read upright, opaque).
+            Rlgl.DrawRenderBatchActive();
+            img = Raylib.LoadImageFromScreen();
+        }
+        else
+        {
+            img = Raylib.LoadImageFromTexture(_canvas.Texture);
+            Raylib.ImageFlipVertical(ref img);
+        }
         Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8);
         bool ok = Raylib.ExportImage(img, full);
         Raylib.UnloadImage(img);
         if (!ok) Debug.LogError($"The screenshot could not be written to {full}.");
     }
 
-    /// <summary>The Render phase: the scene, then the interface, into the canvas.</summary>
+    /// <summary>The Render phase: the scene, then the interface, into the canvas (or straight into the window).</summary>
     private sealed class CanvasPass : IFrameSystem
     {
         private readonly DesktopHost _host;
@@ -301,6 +343,22 @@ public sealed class DesktopHost : EngineHost
             // Both prepare into targets of their own, so before the canvas is bound.
             _host._scene.Prepare();
             _host._ui.Prepare();
+            if (canvas.Id == 0)
+            {
+                // The frame stays open until Present swaps it, so a screenshot can still read it.
+                int w = _host._box.width, h = _host._box.height;
+                Raylib.BeginDrawing();
+                _host._drawing = true;
+                Rlgl.Viewport(0, 0, w, h);
+                Rlgl.MatrixMode(MatrixMode.Projection);
+                Rlgl.LoadIdentity();
+                Rlgl.Ortho(0, w, h, 0, 0, 1);
+                Rlgl.MatrixMode(MatrixMode.ModelView);
+                Rlgl.LoadIdentity();
+                _host._scene.Draw(w, h);
+                _host._ui.Draw(w, h);
+                return;
+            }
             Raylib.BeginTextureMode(canvas);
             _host._scene.Draw(canvas.Texture.Width, canvas.Texture.Height);
             _host._ui.Draw(canvas.Texture.Width, canvas.Texture.Height);

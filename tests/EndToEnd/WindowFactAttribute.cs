@@ -13,6 +13,15 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A table of tests that need a virtual X display: skipped (not passed) where xvfb-run is missing.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (XvfbRun.path is null) Skip = "xvfb-run is not installed (bash .ci/run installs xvfb and xauth)";
+    }
+}
+
 /// <summary>Finds xvfb-run and the arguments that give the game a large enough virtual screen.</summary>
 public static class XvfbRun
 {

@@ -98,7 +98,7 @@ internal sealed partial class SceneRenderer
     private static readonly Comparison<ParticleDraw> FAR_FIRST = static (a, b) => b.distance.CompareTo(a.distance);
 
     private readonly List<ParticleDraw> _particleDraws = new(64);
-    private readonly InstanceBuffer<ParticleInstance> _particleQuads = new(ParticleShader.INSTANCE_LOCATION, 2048);
+    private readonly ParticleQuads _particleQuads = new(2048);
     private readonly ParticleShader _particleShader = new();
 
     /// <summary>Number of particles drawn in the last frame.</summary>
@@ -107,7 +107,7 @@ internal sealed partial class SceneRenderer
     /// <summary>
     /// Every playing emitter's particles as quads turned to the camera (or flat, or upright), with a soft round
     /// texture, their colours times the material's; emitters back to front, blended or added as their material says.
-    /// All quads of the frame go to the GPU in one upload; each emitter is one instanced draw of its run.
+    /// All quads of the frame go to the GPU in one upload; each emitter is one indexed draw of its run.
     /// </summary>
     private void DrawParticles(Camera cam, Vector3 eye)
     {
@@ -174,12 +174,8 @@ internal sealed partial class SceneRenderer
                     (right, up) = (right * c + up * sn, up * c - right * sn);
                 }
                 EColor col = p.color * tint;
-                ref ParticleInstance q = ref _particleQuads.Add();
-                q.center = new Vector4(pos, 1f);
-                q.right = new Vector4(right * half, 0f);
-                q.up = new Vector4(up * half, 0f);
                 // Clamped as the byte colours of the fixed pipeline were.
-                q.color = Vector4.Clamp(new Vector4(col.r, col.g, col.b, col.a), Vector4.Zero, Vector4.One);
+                _particleQuads.Add(pos, right * half, up * half, ParticleQuads.Pack(new Vector4(col.r, col.g, col.b, col.a)));
             }
             d.count = _particleQuads.count - d.first;
             particlesDrawn += d.count;
@@ -191,6 +187,7 @@ internal sealed partial class SceneRenderer
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         _particleShader.Begin(_viewProjection);
+        _particleQuads.Begin();
         bool additive = false;
         foreach (ref ParticleDraw d in CollectionsMarshal.AsSpan(_particleDraws))
         {
@@ -200,9 +197,9 @@ internal sealed partial class SceneRenderer
                 additive = d.additive;
                 Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
                 _particleShader.Resume();
+                _particleQuads.Begin();
             }
-            _particleShader.Draw(_particleQuads, d.first, d.count);
-            drawCalls++;
+            drawCalls += _particleQuads.Draw(d.first, d.count);
         }
         ParticleShader.End();
         if (additive) Rlgl.SetBlendMode(BlendMode.Alpha);
