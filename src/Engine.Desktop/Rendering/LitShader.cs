@@ -46,8 +46,9 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    // Compiled twice: with CUTOUT (discards) for cut-out materials, without for the rest, since a shader that can
-    // discard loses the early depth test and shades every hidden fragment.
+    // Compiled four times: with CUTOUT (discards) for cut-out materials, without for the rest, since a shader that
+    // can discard loses the early depth test and shades every hidden fragment; with SHADOWS when the shadow map is
+    // on, without otherwise, since software GL pays for code behind a branch that no pixel takes.
     private const string FRAGMENT = """
         in vec3 fragPos;
         in vec3 fragNormal;
@@ -70,19 +71,36 @@ internal sealed unsafe class LitShader : IDisposable
         // one thread and fragments on all of them.
         float Shadow(float nDotL, vec3 n)
         {
+        #ifndef SHADOWS
+            return 1.0;
+        #else
             if (shadowParams.x < 0.5) return 1.0;
             if (nDotL <= 0.0) return 1.0;  // facing away: the diffuse term is already dark
             // Offsetting along the normal keeps lit surfaces from shadowing themselves (acne).
             vec4 fragLight = lightVP * vec4(fragPos + n * 0.04, 1.0);
             vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float bias = shadowParams.w * (1.0 + 3.0 * (1.0 - nDotL));
+            float z = p.z - bias;
+        #ifdef GL_ARB_texture_gather
+            // Four gathers a texel off each way read the 4 x 4 texels around the point, each compared once: as
+            // soft as nine taps 1.5 texels apart, and on software GL about half their cost.
+            float d = shadowParams.z;
+            vec4 zz = vec4(z);
+            float lit = dot(step(zz, textureGather(shadowMap, p.xy + vec2(-d, -d))), vec4(1.0))
+                + dot(step(zz, textureGather(shadowMap, p.xy + vec2(d, -d))), vec4(1.0))
+                + dot(step(zz, textureGather(shadowMap, p.xy + vec2(-d, d))), vec4(1.0))
+                + dot(step(zz, textureGather(shadowMap, p.xy + vec2(d, d))), vec4(1.0));
+            return mix(1.0, lit / 16.0, shadowParams.y);
+        #else
             float lit = 0.0;
             float step_ = shadowParams.z * 1.5;
-            float bias = shadowParams.w * (1.0 + 3.0 * (1.0 - nDotL));
             for (int x = -1; x <= 1; x++)
                 for (int y = -1; y <= 1; y++)
-                    lit += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * step_).r ? 0.0 : 1.0;
+                    lit += z > texture(shadowMap, p.xy + vec2(x, y) * step_).r ? 0.0 : 1.0;
             return mix(1.0, lit / 9.0, shadowParams.y);
+        #endif
+        #endif
         }
         void main()
         {
@@ -101,7 +119,10 @@ internal sealed unsafe class LitShader : IDisposable
                 float diffuse = max((nDotL + 0.25) / 1.25, 0.0) * Shadow(nDotL, n);
                 vec3 v = normalize(viewPos - fragPos);
                 vec3 half_ = normalize(v - lightDir);
-                float shine = pow(max(dot(n, half_), 0.0), 32.0) * 0.12 * step(0.0, dot(n, -lightDir));
+                // The 32nd power by squaring: software GL's pow is an exp and a log per pixel.
+                float s = max(dot(n, half_), 0.0);
+                s *= s; s *= s; s *= s; s *= s; s *= s;
+                float shine = s * 0.12 * step(0.0, nDotL);
                 c = base.rgb * (amb + lightColor * diffuse) + lightColor * shine;
             }
             c += fragEmission.rgb;
@@ -109,25 +130,32 @@ internal sealed unsafe class LitShader : IDisposable
             if (fogParams.x > 0.5)
             {
                 float d = length(viewPos - fragPos);
-                if (fogParams.x < 1.5) fog = (d - fogParams.z) / max(fogParams.w - fogParams.z, 0.0001);
-                else if (fogParams.x < 2.5) fog = 1.0 - exp(-fogParams.y * d);
-                else fog = 1.0 - exp(-(fogParams.y * d) * (fogParams.y * d));
-                fog = clamp(fog, 0.0, 1.0);
+                // One exp for both exponential modes: software GL evaluates every branch of a pixel block.
+                float x = fogParams.y * d;
+                float e = 1.0 - exp(-(fogParams.x > 2.5 ? x * x : x));
+                fog = clamp(fogParams.x < 1.5 ? (d - fogParams.z) / max(fogParams.w - fogParams.z, 0.0001) : e, 0.0, 1.0);
             }
             finalColor = vec4(mix(c, fogColor, fog), base.a);
         }
         """;
 
-    private readonly LitProgram _plain, _cutout;
+    private readonly LitProgram _plain, _cutout, _plainShadowed, _cutoutShadowed;
     private LitProgram _current;
+    private bool _shadowed;
     private float _lastCutoff = float.NaN;
 
     public LitShader()
     {
         _plain = new LitProgram(VERTEX, "#version 330\n" + FRAGMENT);
         _cutout = new LitProgram(VERTEX, "#version 330\n#define CUTOUT\n" + FRAGMENT);
+        _plainShadowed = new LitProgram(VERTEX, "#version 330\n#extension GL_ARB_texture_gather : enable\n#define SHADOWS\n" + FRAGMENT);
+        _cutoutShadowed = new LitProgram(VERTEX, "#version 330\n#extension GL_ARB_texture_gather : enable\n#define SHADOWS\n#define CUTOUT\n" + FRAGMENT);
         _current = _plain;
     }
+
+    private LitProgram plain => _shadowed ? _plainShadowed : _plain;
+
+    private LitProgram cutout => _shadowed ? _cutoutShadowed : _cutout;
 
     /// <summary>
     /// Binds the shader for a run of draws and sends the per-frame values: the view-projection (row-vector), light,
@@ -135,6 +163,9 @@ internal sealed unsafe class LitShader : IDisposable
     /// </summary>
     public void Begin(in Matrix4x4 viewProjection, Vector3 lightDirection, Vector3 lightColor, in RenderSettingsValues s, Vector3 eye)
     {
+        _shadowed = false;
+        _cutoutShadowed.SetFrame(viewProjection, lightDirection, lightColor, s, eye);
+        _plainShadowed.SetFrame(viewProjection, lightDirection, lightColor, s, eye);
         _cutout.SetFrame(viewProjection, lightDirection, lightColor, s, eye);
         _plain.SetFrame(viewProjection, lightDirection, lightColor, s, eye);
         _current = _plain;
@@ -144,11 +175,17 @@ internal sealed unsafe class LitShader : IDisposable
         _lastCutoff = float.NaN;
     }
 
-    /// <summary>Shadows for this run of draws: the light's view-projection (row-vector) and the depth texture in texture slot 10.</summary>
+    /// <summary>
+    /// Shadows for this run of draws (the variants that read the shadow map from now on): the light's
+    /// view-projection (row-vector) and the depth texture in texture slot 10.
+    /// </summary>
     public void SetShadow(in Matrix4x4 lightViewProjection, uint depthTexture, int size, float strength, float bias)
     {
-        _cutout.SetShadow(lightViewProjection, SHADOW_TEXTURE_SLOT, new Vector4(1f, strength, 1f / size, bias));
-        _plain.SetShadow(lightViewProjection, SHADOW_TEXTURE_SLOT, new Vector4(1f, strength, 1f / size, bias));
+        _shadowed = true;
+        _cutoutShadowed.SetShadow(lightViewProjection, SHADOW_TEXTURE_SLOT, new Vector4(1f, strength, 1f / size, bias));
+        _plainShadowed.SetShadow(lightViewProjection, SHADOW_TEXTURE_SLOT, new Vector4(1f, strength, 1f / size, bias));
+        _current = _plainShadowed;
+        _lastCutoff = float.NaN;
         Rlgl.ActiveTextureSlot(SHADOW_TEXTURE_SLOT);
         Rlgl.EnableTexture(depthTexture);
         Rlgl.ActiveTextureSlot(0);
@@ -168,9 +205,9 @@ internal sealed unsafe class LitShader : IDisposable
     {
         if (alphaCutoff == _lastCutoff) return;
         _lastCutoff = alphaCutoff;
-        _current = alphaCutoff < 0f ? _plain : _cutout;
+        _current = alphaCutoff < 0f ? plain : cutout;
         Rlgl.EnableShader(_current.shader.Id);
-        if (alphaCutoff >= 0f) _cutout.SetCutoff(alphaCutoff);
+        if (alphaCutoff >= 0f) _current.SetCutoff(alphaCutoff);
     }
 
     /// <summary>
@@ -197,5 +234,7 @@ internal sealed unsafe class LitShader : IDisposable
     {
         _plain.Dispose();
         _cutout.Dispose();
+        _plainShadowed.Dispose();
+        _cutoutShadowed.Dispose();
     }
 }

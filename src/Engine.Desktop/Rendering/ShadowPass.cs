@@ -9,7 +9,8 @@ namespace Engine.Desktop;
 /// <summary>
 /// A soft shadow for the characters: a depth map seen from the directional light over the area the camera looks
 /// at, drawn only from small renderers near that area (characters and props; floors and walls never cast), at
-/// most <see cref="MAX_CASTERS"/> of them, so it stays cheap on software GL. The lit shader samples it 3 × 3.
+/// most <see cref="MAX_CASTERS"/> of them, so it stays cheap on software GL. The lit shader reads the 4 × 4
+/// texels around a point (3 × 3 taps where the driver cannot gather).
 /// </summary>
 internal sealed unsafe class ShadowPass : IDisposable
 {
