@@ -17,7 +17,7 @@ public static class Program
         ["ui"] = ("interface and input: 300 elements, hover, clicks, keys, pan", UiInputHarness.Run),
         ["anim"] = ("200 animators with events, 20 particle systems of 100, 10 audio sources", AnimationEffectsHarness.Run),
         ["physics"] = ("physics step: 300 dynamic bodies, 200 triggers, 100 kinematic agents", PhysicsStepHarness.Run),
-        ["level"] = ("level build: instantiate + navigation bake of the levels in levels.txt (a generated 500-object one, the game's maps)", LevelBuildHarness.Run),
+        ["level-build"] = ("level build: instantiate + navigation bake of the levels in levels.txt (a generated 500-object one, the game's maps)", LevelBuildHarness.Run),
         ["navpath"] = ("path queries per second on a level-sized navigation mesh", NavPathHarness.Run),
         ["level"] = ("building each level on Home (instantiate + bake), then the wave logic's bytes per frame at rest", LevelHarness.Run),
         ["gameplay"] = ("stress level: 60 enemies chasing, skills in flight, debris; 4x the enemies; --stats FILE", GameplayHarness.Run),

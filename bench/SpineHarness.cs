@@ -40,7 +40,7 @@ public static class SpineHarness
             if (g.AbChest()) switchesOn++;
             if (g.AbBonusMap()) switchesOn++;
             if (g.AbUltimatePower() || g.AbUltimatePowerKeep()) switchesOn++;
-            if (dataManager!.GetLevel() > 0 && resourcesManager!.characters.Length > 0 && player && cam) switchesOn++;
+            if (dataManager!.GetLevel() > 0 && resourcesManager!.characters.Count > 0 && player && cam) switchesOn++;
         }
     }
 

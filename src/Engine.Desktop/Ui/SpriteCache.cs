@@ -73,11 +73,12 @@ internal sealed unsafe class SpriteCache : IDisposable
             e.version = sprite.version;
             return;
         }
-        e.texture = Raylib.LoadTexture(path);
+        RlImage img = Raylib.LoadImage(path);
+        e.texture = img.Width > 0 && img.Height > 0 ? LoadWithMipmaps(ref img) : default;
+        Raylib.UnloadImage(img);
         e.failed = e.texture.Id == 0;
         e.version = sprite.version;
         if (e.failed) return;
-        Raylib.GenTextureMipmaps(ref e.texture);
         Raylib.SetTextureFilter(e.texture, TextureFilter.Trilinear);
     }
 
@@ -144,14 +145,25 @@ internal sealed unsafe class SpriteCache : IDisposable
         Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
         Unpremultiply(img);
         if (e.texture.Id != 0) Raylib.UnloadTexture(e.texture);
-        e.texture = Raylib.LoadTextureFromImage(img);
+        e.texture = LoadWithMipmaps(ref img);
         Raylib.UnloadImage(img);
-        Raylib.GenTextureMipmaps(ref e.texture);
         Raylib.SetTextureFilter(e.texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(e.texture, TextureWrap.Clamp);
         e.pixelsPerUnit = scale / 2f;
         e.version = sprite.version;
         e.failed = false;
+    }
+
+    /// <summary>
+    /// The image as a texture with its smaller levels, made on the CPU: on software GL the driver's own mipmap
+    /// generation draws with shaders it must first compile, which held the first frame back by a tenth of a second.
+    /// </summary>
+    private static Texture2D LoadWithMipmaps(ref RlImage img)
+    {
+        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+        // Both calls may reallocate the pixels: the caller frees the image it gets back.
+        Raylib.ImageMipmaps(ref img);
+        return Raylib.LoadTextureFromImage(img);
     }
 
     private static void Unpremultiply(RlImage img)

@@ -1,6 +1,7 @@
 using System;
 using System.IO;
 using System.Net.Sockets;
+using System.Runtime.InteropServices;
 
 namespace Engine.Desktop;
 
@@ -8,7 +9,7 @@ namespace Engine.Desktop;
 /// Decides whether a window can open before raylib is touched: raylib crashes the process (no exception) when it
 /// opens a window without a display. The display is checked once per run; later calls give the same answer.
 /// </summary>
-public static class DisplayCheck
+public static partial class DisplayCheck
 {
     private static readonly object _gate = new();
     private static bool _checked, _canOpen;
@@ -64,16 +65,56 @@ public static class DisplayCheck
             // Abstract sockets or another layout: let the X library decide.
             return true;
         }
+        if (CanConnect(socket)) return true;
+        reason = $"The display {display} does not answer (no X server behind {socket}).";
+        return false;
+    }
+
+    /// <summary>
+    /// True when the Unix socket at <paramref name="path"/> accepts a connection. On Linux it asks the C library
+    /// directly: the first managed socket of a process costs about 30 ms of start-up, here spent before the window.
+    /// </summary>
+    internal static unsafe bool CanConnect(string path)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            try
+            {
+                using var s = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+                s.Connect(new UnixDomainSocketEndPoint(path));
+                return true;
+            }
+            catch (SocketException)
+            {
+                return false;
+            }
+        }
+        // struct sockaddr_un: a 16-bit family, then the path, NUL-terminated, in 108 bytes.
+        const int AF_UNIX = 1, SOCK_STREAM = 1, PATH_BYTES = 108;
+        byte[] name = System.Text.Encoding.UTF8.GetBytes(path);
+        if (name.Length >= PATH_BYTES) return true; // too long to test this way: let the X library decide
+        byte* address = stackalloc byte[2 + PATH_BYTES];
+        new Span<byte>(address, 2 + PATH_BYTES).Clear();
+        *(ushort*)address = AF_UNIX;
+        name.CopyTo(new Span<byte>(address + 2, PATH_BYTES));
+        int fd = Socket(AF_UNIX, SOCK_STREAM, 0);
+        if (fd < 0) return true; // no socket to test with: let the X library decide
         try
         {
-            using var s = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-            s.Connect(new UnixDomainSocketEndPoint(socket));
-            return true;
+            return Connect(fd, address, 2 + name.Length + 1) == 0;
         }
-        catch (SocketException)
+        finally
         {
-            reason = $"The display {display} does not answer (no X server behind {socket}).";
-            return false;
+            Close(fd);
         }
     }
+
+    [LibraryImport("libc", EntryPoint = "socket")]
+    private static partial int Socket(int domain, int type, int protocol);
+
+    [LibraryImport("libc", EntryPoint = "connect")]
+    private static unsafe partial int Connect(int fd, byte* address, int length);
+
+    [LibraryImport("libc", EntryPoint = "close")]
+    private static partial int Close(int fd);
 }

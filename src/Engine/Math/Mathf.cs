@@ -1,4 +1,5 @@
 using System;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Engine;
 
@@ -9,15 +10,19 @@ public static class Mathf
     public const float PI = MathF.PI;
 
     /// <summary>Multiply degrees by this to get radians.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "An established name that game code and content use.")]
     public const float Deg2Rad = MathF.PI / 180f;
 
     /// <summary>Multiply radians by this to get degrees.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "An established name that game code and content use.")]
     public const float Rad2Deg = 180f / MathF.PI;
 
     /// <summary>The smallest positive float.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "An established name that game code and content use.")]
     public const float Epsilon = float.Epsilon;
 
     /// <summary>Positive infinity.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "An established name that game code and content use.")]
     public const float Infinity = float.PositiveInfinity;
 
     /// <summary><paramref name="value"/> held between <paramref name="min"/> and <paramref name="max"/>.</summary>

@@ -1,4 +1,5 @@
 using System;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Engine;
@@ -10,6 +11,7 @@ namespace Engine;
 public static class NavMesh
 {
     /// <summary>The area mask that accepts every mesh.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "An established name that game code and content use.")]
     public const int AllAreas = -1;
 
     private static NavMeshWorld World(string caller) => EngineSystems.Of(caller).navigation;

@@ -18,7 +18,7 @@ internal sealed class NavMeshData
 
         public readonly float HeightAt(float x, float z) => (d - normal.X * x - normal.Z * z) / normal.Y;
 
-        public readonly Vector3 Center => new((minX + maxX) * 0.5f, HeightAt((minX + maxX) * 0.5f, (minZ + maxZ) * 0.5f), (minZ + maxZ) * 0.5f);
+        public readonly Vector3 center => new((minX + maxX) * 0.5f, HeightAt((minX + maxX) * 0.5f, (minZ + maxZ) * 0.5f), (minZ + maxZ) * 0.5f);
 
         public readonly bool ContainsXZ(float x, float z, float eps = 1e-4f) =>
             x >= minX - eps && x <= maxX + eps && z >= minZ - eps && z <= maxZ + eps;

@@ -113,7 +113,7 @@ internal sealed class NavMeshQuery
             Vector3 a = default, b = default;
             for (int k = fp.firstLink; k < fp.firstLink + fp.linkCount; k++)
                 if (data.links[k].to == to) { a = data.links[k].a; b = data.links[k].b; break; }
-            Vector3 c = fp.Center;
+            Vector3 c = fp.center;
             if (TriArea2(c, a, b) > 0f) { _left[i + 1] = a; _right[i + 1] = b; }
             else { _left[i + 1] = b; _right[i + 1] = a; }
         }

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Engine;
@@ -12,10 +13,13 @@ namespace Engine;
 public static class Physics
 {
     /// <summary>Every layer but "Ignore Raycast": what queries hit when not told.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "An established name that game code and content use.")]
     public const int DefaultRaycastLayers = ~IgnoreRaycastLayer;
     /// <summary>The mask of layer 2, "Ignore Raycast".</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "An established name that game code and content use.")]
     public const int IgnoreRaycastLayer = 1 << 2;
     /// <summary>The mask of every layer.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "An established name that game code and content use.")]
     public const int AllLayers = ~0;
 
     private static readonly Collider[] _none = Array.Empty<Collider>();

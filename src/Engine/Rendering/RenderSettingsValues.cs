@@ -14,7 +14,7 @@ internal struct RenderSettingsValues
     public float fogStartDistance;
     public float fogEndDistance;
 
-    public static RenderSettingsValues Default => new()
+    public static RenderSettingsValues defaults => new()
     {
         ambientSkyColor = new Color(0.45f, 0.50f, 0.60f),
         ambientEquatorColor = new Color(0.36f, 0.37f, 0.40f),

@@ -23,7 +23,7 @@ internal sealed class RenderWorld
     /// <summary>Enabled line renderers (unordered).</summary>
     public readonly List<LineRenderer> lineRenderers = new();
 
-    public RenderSettingsValues settings = RenderSettingsValues.Default;
+    public RenderSettingsValues settings = RenderSettingsValues.defaults;
 
     internal RenderWorld(FrameLoop loop)
     {

@@ -93,8 +93,7 @@ public class DataManager : ADataManager
     // An empty catalogue (a scene without characters) has no first character to default to or unlock.
     private string? FirstCharacterLabelOrNull()
     {
-        Character[]? characters = Alive(resourcesManager) ? resourcesManager.characters : null;
-        if (characters is null || characters.Length == 0 || !characters[0]) return null;
-        return characters[0].label;
+        Character? first = Alive(resourcesManager) ? resourcesManager.characters.At(0) : null;
+        return Alive(first) ? first.label : null;
     }
 }

@@ -33,8 +33,8 @@ public class ResourcesManager : AResourcesManager
     private Map?[] _maps = Array.Empty<Map?>();
     private Map?[] _mapsBonus = Array.Empty<Map?>();
 
-    /// <summary>The playable characters in catalogue order, loaded at creation.</summary>
-    public Character[] characters { get; private set; } = Array.Empty<Character>();
+    /// <summary>The playable characters in catalogue order, each loaded when first asked for.</summary>
+    public CharacterCatalogue characters { get; private set; } = CharacterCatalogue.empty;
 
     /// <summary>
     /// The template of the last level choice; a lost or abandoned level is rebuilt from it. Cleared on a win and by
@@ -48,7 +48,8 @@ public class ResourcesManager : AResourcesManager
     protected override void Awake()
     {
         base.Awake();
-        characters = LoadIterator<Character>(CHARACTERS_PATH, 0);
+        characters = new CharacterCatalogue(CHARACTERS_PATH);
+        Debug.Log("[" + CHARACTERS_PATH + "] : " + characters.Count.ToString(CultureInfo.InvariantCulture) + " Character load !");
         skills = WithFolder(skills, SKILLS_FOLDER);
         prefabs = WithFolder(prefabs, PREFABS_FOLDER);
         fxPrefab = WithFolder(fxPrefab, FX_FOLDER);
@@ -160,11 +161,12 @@ public class ResourcesManager : AResourcesManager
     /// <summary>The selected character; the first one when the stored label names no character.</summary>
     public Character? GetCharacter()
     {
-        if (characters.Length == 0) return null;
-        string label = Alive(dataManager) ? dataManager.GetCharacter() : characters[0].label;
+        Character? first = characters.At(0);
+        if (!Alive(first)) return null;
+        string label = Alive(dataManager) ? dataManager.GetCharacter() : first.label;
         foreach (Character c in characters)
             if (c.label == label) return c;
-        return characters[0];
+        return first;
     }
 
     /// <summary>The first character, in catalogue order, that is still locked; null when all are unlocked.</summary>
@@ -178,7 +180,7 @@ public class ResourcesManager : AResourcesManager
     /// <summary>A still-locked character picked at random; null when all are unlocked.</summary>
     public Character? GetCharacterRandomLock()
     {
-        foreach (Character c in characters.Random())
+        foreach (Character c in characters.Shuffled())
             if (!IsUnlocked(c)) return c;
         return null;
     }

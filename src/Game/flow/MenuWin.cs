@@ -91,7 +91,7 @@ public class MenuWin : AMenu
                 SetLabel(labelNext);
                 return;
             }
-            int i = Array.IndexOf(resourcesManager!.characters, locked);
+            int i = resourcesManager!.characters.IndexOf(locked);
             UnlockAnimation(MathF.Max(0.05f, (DEFAULT_ADD - (i - 1) * 0.05f) * 2f));
         });
     }

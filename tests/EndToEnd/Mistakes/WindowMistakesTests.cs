@@ -46,7 +46,9 @@ public class WindowMistakesTests : IDisposable
             $"dotnet \"$0\" --frames {frames} --fps {fps} --window 480x1040 --data-dir \"$1\" --stats \"$1/stats.json\""
                 + $" --screenshot \"$1/shot.png\" --screenshot-frame {SHOT_FRAME} > \"$1/out.txt\" 2>&1 &",
             "app=$!",
-            "wid=$(xdotool search --sync --onlyvisible --name '^Quorvel$' | head -1)",
+            // A game that dies before its window shows must not leave the search waiting for ever.
+            "wid=$(timeout 60 xdotool search --sync --onlyvisible --name '^Quorvel$' | head -1)",
+            "[ -n \"$wid\" ] || { kill $app 2>/dev/null; wait $app; exit 3; }",
             "sleep 3",
             actions,
             "wait $app",
@@ -55,12 +57,16 @@ public class WindowMistakesTests : IDisposable
         foreach (string a in XvfbRun.Args()) psi.ArgumentList.Add(a);
         foreach (string a in new[] { "bash", "-c", script, AppRunner.appDll, _dir }) psi.ArgumentList.Add(a);
         using Process p = Process.Start(psi)!;
-        string stderr = p.StandardError.ReadToEnd();
+        // Read while waiting: a blocking read would outlast the timeout when the run hangs.
+        var stderrRead = p.StandardError.ReadToEndAsync();
+        _ = p.StandardOutput.ReadToEndAsync();
         if (!p.WaitForExit(TimeSpan.FromMinutes(3)))
         {
             p.Kill(entireProcessTree: true);
-            throw new TimeoutException("the window run did not end: " + stderr);
+            throw new TimeoutException("the window run did not end; the game said: " + File.ReadAllText(Path.Combine(_dir, "out.txt")));
         }
+        p.WaitForExit();
+        string stderr = stderrRead.Result;
         string output = File.ReadAllText(Path.Combine(_dir, "out.txt")) + stderr;
         int exit = int.Parse(File.ReadAllText(Path.Combine(_dir, "exit.txt")).Trim(), System.Globalization.CultureInfo.InvariantCulture);
         var stats = new Dictionary<string, string>();

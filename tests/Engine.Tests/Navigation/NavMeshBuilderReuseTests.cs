@@ -34,7 +34,7 @@ public class NavMeshBuilderReuseTests
         return solids;
     }
 
-    public static TheoryData<string, int, float> EARLIER_BAKES => new()
+    public static TheoryData<string, int, float> earlierBakes => new()
     {
         { "a larger level with more pillars", 12, 10f },
         { "the same floor with other pillars", 4, 6f },
@@ -43,7 +43,7 @@ public class NavMeshBuilderReuseTests
     };
 
     [Theory]
-    [MemberData(nameof(EARLIER_BAKES))]
+    [MemberData(nameof(earlierBakes))]
     public void BakeAfterAnotherEqualsAFreshBake(string earlier, int earlierTiles, float earlierSize)
     {
         List<NavMeshBuilder.Solid> level = Level(4, 6f, pillarEvery: 2, pillarAt: 1f);

@@ -21,6 +21,30 @@ public class CatalogueTests
     }
 
     [Fact]
+    public void CharactersLoadOnlyWhenAskedFor_AndABrokenOneEndsTheSeries()
+    {
+        using World w = World.Create(o =>
+        {
+            o.characters = new[] { "ninja", "skin1" };
+            o.content = r =>
+            {
+                r.Write("Characters/Character2", "{ not json");
+                r.AddCharacter(3, "skin3");
+            };
+        });
+        var rm = new GameObject("catalogue").AddComponent<ResourcesManager>();
+        // Four files in a row: counted, none read yet.
+        Assert.Equal(4, rm.characters.Count);
+        Assert.Equal("ninja", rm.GetCharacter()!.label);
+        Assert.Equal(4, rm.characters.Count);
+
+        Assert.Equal(1, rm.characters.IndexOf(Resources.Load<Character>("Characters/Character1")));
+        Assert.Equal(new[] { "ninja", "skin1" }, rm.characters.Select(c => c.label));
+        Assert.Equal(2, rm.characters.Count);
+        Assert.Null(rm.characters.At(3));
+    }
+
+    [Fact]
     public void GetCharacterFallsBackToTheFirstForAnUnknownLabel()
     {
         using World w = World.Create();

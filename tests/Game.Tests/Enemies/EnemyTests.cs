@@ -2,7 +2,7 @@ using System.IO;
 using System.Numerics;
 using Quorvel.Tests.Support;
 
-namespace Quorvel.Tests.Enemies;
+namespace Quorvel.Tests.enemies;
 
 /// <summary>A ki generator that counts its releases (each time its object is switched on).</summary>
 public class KiWitness : KiGenerator

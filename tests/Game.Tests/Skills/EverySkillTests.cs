@@ -71,7 +71,7 @@ public class EverySkillTests
         var panel = new GameObject("PanelUltimate");
         panel.SetActive(false);
         s.world.game.menuGame!.iPanelUltimate = panel;
-        Enemy[] enemies = s.Enemies;
+        Enemy[] enemies = s.enemies;
         Assert.Equal(3, enemies.Length);
 
         (Outcome outcome, float seconds, Action<SkillStage> cast) = CASTS[skill];

@@ -106,7 +106,7 @@ public class ProjectileTests
     public void AnEnemyInTheBlackHolesReachIsPulledAndStopsDeadWhenItGoes()
     {
         using SkillStage s = Stage(Levels.Enemy("E0", 0f, 30f));
-        Enemy enemy = s.Enemies.Single();
+        Enemy enemy = s.enemies.Single();
         enemy.StopMoving();
         NavMeshAgent agent = enemy.GetComponent<NavMeshAgent>()!;
         agent.enabled = false;

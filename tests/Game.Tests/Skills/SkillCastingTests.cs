@@ -119,27 +119,27 @@ public class SkillCastingTests
     public void ParalysisStopsTheWaveForItsLevelsDuration(int level, float duration)
     {
         using SkillStage s = SkillStage.Create(level, SkillStage.Row(3, 30f));
-        float[] speeds = s.Enemies.Select(e => e.GetSpeed()).ToArray();
+        float[] speeds = s.enemies.Select(e => e.GetSpeed()).ToArray();
         s.ninja.ParalysisStart();
         s.world.host.RunFor(duration - 0.5f);
-        Assert.All(s.Enemies, e => Assert.Equal(0f, e.GetSpeed()));
-        Assert.All(s.Enemies, e => Assert.True(e.fxParalysis[level].activeSelf));
+        Assert.All(s.enemies, e => Assert.Equal(0f, e.GetSpeed()));
+        Assert.All(s.enemies, e => Assert.True(e.fxParalysis[level].activeSelf));
 
         s.world.host.RunFor(1f);
-        Assert.Equal(speeds, s.Enemies.Select(e => e.GetSpeed()).ToArray());
-        Assert.All(s.Enemies, e => Assert.False(e.fxParalysis[level].activeSelf));
+        Assert.Equal(speeds, s.enemies.Select(e => e.GetSpeed()).ToArray());
+        Assert.All(s.enemies, e => Assert.False(e.fxParalysis[level].activeSelf));
     }
 
     [Fact]
     public void ResizingHalvesTheWaveAndItsPaceForGood()
     {
         using SkillStage s = SkillStage.Create(0, SkillStage.Row(2, 30f));
-        float[] speeds = s.Enemies.Select(e => e.GetSpeed()).ToArray();
+        float[] speeds = s.enemies.Select(e => e.GetSpeed()).ToArray();
         s.ninja.Resizing();
         Assert.Equal(2, s.Spawned("ResizeSparkle").Count);
         s.world.host.RunFor(1.1f);
-        Assert.All(s.Enemies, e => Assert.Equal(0.5f, e.transform.localScale.X, 3));
-        Assert.Equal(speeds.Select(v => v / 2f), s.Enemies.Select(e => e.GetSpeed()));
+        Assert.All(s.enemies, e => Assert.Equal(0.5f, e.transform.localScale.X, 3));
+        Assert.Equal(speeds.Select(v => v / 2f), s.enemies.Select(e => e.GetSpeed()));
         s.world.host.RunFor(0.5f);
         Assert.Empty(s.Spawned("ResizeSparkle"));
     }
@@ -150,7 +150,7 @@ public class SkillCastingTests
         using SkillStage s = SkillStage.Create(0, SkillStage.Row(3, 30f));
         s.ninja.ActivateSeism();
         Assert.Equal(3, s.Spawned("SeismBurst").Count);
-        Assert.All(s.Enemies, e => Assert.False(e.isAlive));
+        Assert.All(s.enemies, e => Assert.False(e.isAlive));
         s.world.host.RunFor(2.2f);
         Assert.Empty(s.Spawned("SeismBurst"));
     }
@@ -161,10 +161,10 @@ public class SkillCastingTests
     public void FearSendsTheWaveAwayFasterForFiveSeconds(int level, float factor)
     {
         using SkillStage s = SkillStage.Create(level, SkillStage.Row(2, 30f));
-        float[] speeds = s.Enemies.Select(e => e.GetSpeed()).ToArray();
+        float[] speeds = s.enemies.Select(e => e.GetSpeed()).ToArray();
         s.ninja.FearEnemies();
-        Assert.All(s.Enemies, e => Assert.Equal("FearTarget", e.GetCurrentTarget()!.name));
-        Assert.Equal(speeds.Select(v => v * factor), s.Enemies.Select(e => e.GetSpeed()));
+        Assert.All(s.enemies, e => Assert.Equal("FearTarget", e.GetCurrentTarget()!.name));
+        Assert.Equal(speeds.Select(v => v * factor), s.enemies.Select(e => e.GetSpeed()));
         Assert.Equal(2, s.Spawned("fxFear").Count);
         s.world.host.RunFor(5.2f);
         Assert.Empty(s.Spawned("FearTarget"));

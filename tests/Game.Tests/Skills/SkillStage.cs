@@ -57,7 +57,7 @@ public sealed class SkillStage : IDisposable
     public static string[] Row(int count, float z, float spacing = 2f) =>
         Enumerable.Range(0, count).Select(i => Levels.Enemy("E" + i, (i - (count - 1) / 2f) * spacing, z)).ToArray();
 
-    public Enemy[] Enemies => Object.FindObjectsOfType<Enemy>(true).Where(e => e.name.StartsWith("E", StringComparison.Ordinal)).ToArray();
+    public Enemy[] enemies => Object.FindObjectsOfType<Enemy>(true).Where(e => e.name.StartsWith("E", StringComparison.Ordinal)).ToArray();
 
     public Transform trash => world.game.trash!;
 
