@@ -8,7 +8,7 @@ namespace Desktop.Tests;
 /// <summary>The CPU side of the particle quads: corners, colours, indices and growth (no GL needed).</summary>
 public class ParticleQuadsTests
 {
-    public static TheoryData<Vector3, Vector3, Vector3> Quads => new()
+    public static TheoryData<Vector3, Vector3, Vector3> quadShapes => new()
     {
         { Vector3.Zero, Vector3.UnitX, Vector3.UnitY },                               // a unit quad at the origin
         { new Vector3(3f, -2f, 5f), new Vector3(0.05f, 0f, 0f), new Vector3(0f, 0f, 0.05f) }, // small, lying flat
@@ -16,7 +16,7 @@ public class ParticleQuadsTests
     };
 
     [Theory]
-    [MemberData(nameof(Quads))]
+    [MemberData(nameof(quadShapes))]
     public void CornersAreTheCentrePlusOrMinusTheHalfSides_InTheOrderOfTheirUv(Vector3 centre, Vector3 right, Vector3 up)
     {
         using var quads = new ParticleQuads(16);
