@@ -19,46 +19,83 @@ internal static class ContentTypes
     private static readonly Dictionary<string, Type> _byFullName = new(StringComparer.Ordinal);
     private static readonly List<MethodInfo> _rules = new();
     private static volatile bool _dirty = true;
-    private static bool _hooked;
+
+    /// <summary>
+    /// True once a refresh finished, setups included, and no assembly loaded since: only then may a caller skip
+    /// the lock. (Setups register the importers; a load that ran before they finished saw "unknown kind".)
+    /// </summary>
+    private static volatile bool _clean;
+
+    private static bool _hooked, _refreshing;
 
     /// <summary>Makes sure every assembly that references the engine is indexed and set up.</summary>
     public static void Refresh()
     {
-        if (!_dirty) return;
-        var setups = new List<MethodInfo>();
+        if (_clean) return;
         lock (_gate)
         {
-            if (!_dirty) return;
-            if (!_hooked)
+            // A setup that loads content comes back here on the same thread: the outer call finishes the work.
+            if (_clean || _refreshing) return;
+            _refreshing = true;
+            try
             {
-                AppDomain.CurrentDomain.AssemblyLoad += static (_, _) => _dirty = true;
-                _hooked = true;
-            }
-            _dirty = false;
-            Assembly engine = typeof(ContentTypes).Assembly;
-            var pending = new Queue<Assembly>(AppDomain.CurrentDomain.GetAssemblies());
-            var visited = new HashSet<string>(StringComparer.Ordinal);
-            while (pending.Count > 0)
-            {
-                Assembly a = pending.Dequeue();
-                if (a.IsDynamic || !visited.Add(a.FullName ?? a.GetName().Name ?? "")) continue;
-                if (a != engine && !References(a, engine)) continue;
-                if (_indexed.Add(a)) Index(a, setups);
-                // Follow references so that the game's assembly is indexed even before any of its types ran.
-                foreach (AssemblyName n in a.GetReferencedAssemblies())
+                if (!_hooked)
                 {
-                    if (IsFramework(n.Name)) continue;
-                    try
+                    AppDomain.CurrentDomain.AssemblyLoad += static (_, _) =>
                     {
-                        pending.Enqueue(Assembly.Load(n));
-                    }
-                    catch (Exception e) when (e is System.IO.IOException or BadImageFormatException)
-                    {
-                        // An optional dependency that is not deployed cannot hold content types.
-                    }
+                        _dirty = true;
+                        _clean = false;
+                    };
+                    _hooked = true;
+                }
+                // Setups may load assemblies that hold content types of their own: index until nothing new came.
+                while (_dirty)
+                {
+                    _dirty = false;
+                    var setups = new List<MethodInfo>();
+                    IndexLoadedAssemblies(setups);
+                    RunSetups(setups);
+                }
+                _clean = true;
+                // An assembly loaded on another thread right now must not be missed.
+                if (_dirty) _clean = false;
+            }
+            finally
+            {
+                _refreshing = false;
+            }
+        }
+    }
+
+    private static void IndexLoadedAssemblies(List<MethodInfo> setups)
+    {
+        Assembly engine = typeof(ContentTypes).Assembly;
+        var pending = new Queue<Assembly>(AppDomain.CurrentDomain.GetAssemblies());
+        var visited = new HashSet<string>(StringComparer.Ordinal);
+        while (pending.Count > 0)
+        {
+            Assembly a = pending.Dequeue();
+            if (a.IsDynamic || !visited.Add(a.FullName ?? a.GetName().Name ?? "")) continue;
+            if (a != engine && !References(a, engine)) continue;
+            if (_indexed.Add(a)) Index(a, setups);
+            // Follow references so that the game's assembly is indexed even before any of its types ran.
+            foreach (AssemblyName n in a.GetReferencedAssemblies())
+            {
+                if (IsFramework(n.Name)) continue;
+                try
+                {
+                    pending.Enqueue(Assembly.Load(n));
+                }
+                catch (Exception e) when (e is System.IO.IOException or BadImageFormatException)
+                {
+                    // An optional dependency that is not deployed cannot hold content types.
                 }
             }
         }
+    }
+
+    private static void RunSetups(List<MethodInfo> setups)
+    {
         foreach (MethodInfo m in setups)
         {
             try
