@@ -39,9 +39,7 @@ public class QuickClickTests : IDisposable
         string script = string.Join('\n',
             "dotnet \"$0\" --scene Scenes/Demo --frames 100000 --window 480x1040 --data-dir \"$1\" > \"$1/out.txt\" 2>&1 &",
             "app=$!",
-            // A game that dies before its window shows must not leave the search waiting for ever.
-            "wid=$(timeout 60 xdotool search --sync --onlyvisible --name '^Quorvel$' | head -1)",
-            "[ -n \"$wid\" ] || { kill $app 2>/dev/null; wait $app; exit 3; }",
+            XdotoolScript.FIND_WINDOW,
             // The first frames load the scene; the button listens once the demo is attached.
             "sleep 2",
             $"xdotool mousemove --window \"$wid\" {x} {y}; sleep 0.3",
@@ -49,21 +47,7 @@ public class QuickClickTests : IDisposable
             "sleep 0.5",
             "xdotool windowclose \"$wid\" 2>/dev/null || kill $app",
             "wait $app");
-        Directory.CreateDirectory(_dir);
-        var psi = new ProcessStartInfo { FileName = XvfbRun.path!, UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (string a in XvfbRun.Args()) psi.ArgumentList.Add(a);
-        foreach (string a in new[] { "bash", "-c", script, AppRunner.appDll, _dir }) psi.ArgumentList.Add(a);
-        using Process p = Process.Start(psi)!;
-        // Read while waiting: a blocking read would outlast the timeout when the run hangs.
-        var stderrRead = p.StandardError.ReadToEndAsync();
-        _ = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException("the clicking run did not end; the game said: " + File.ReadAllText(Path.Combine(_dir, "out.txt")));
-        }
-        p.WaitForExit();
-        string stderr = stderrRead.Result;
+        string stderr = XdotoolScript.Run(script, _dir, TimeSpan.FromMinutes(2), "clicking run");
         string log = File.ReadAllText(Path.Combine(_dir, "out.txt"));
         int taps = log.Split('\n').Count(l => l.Contains("[Demo] Taps: ", StringComparison.Ordinal));
         Assert.True(taps == expected, $"{taps} of {expected} clicks counted; the game said:\n{log}\n{stderr}");

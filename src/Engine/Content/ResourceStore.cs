@@ -123,11 +123,9 @@ internal sealed class ResourceStore
 
     public Object[] LoadAll(string folder, Type type)
     {
-        string prefix = folder.Length == 0 ? "" : folder + "/";
         var found = new List<Object>();
-        foreach (string p in _sortedPaths)
+        foreach (string p in PathsUnder(folder))
         {
-            if (!p.StartsWith(prefix, StringComparison.Ordinal)) continue;
             Object? o = Load(p, type, quiet: true);
             if (o is not null) found.Add(o);
         }

@@ -172,14 +172,8 @@ internal static class Instantiator
     {
         if (depth >= MAX_RECORD_DEPTH) return type.IsValueType ? Activator.CreateInstance(type) : null;
         object copy = type.IsValueType ? Activator.CreateInstance(type)! : CreateRecord(type);
-        foreach (FieldInfo f in SerializedFields.Of(type))
-        {
-            object? v = f.GetValue(value);
-            // What is not data stays as the record's constructor made it.
-            if (v is not null && !IsData(v)) continue;
-            if (v is null && FieldCopier.IsNeverData(f.FieldType)) continue;
-            f.SetValue(copy, CopyValue(v, f.FieldType, map, depth + 1));
-        }
+        // What is not data stays as the record's constructor made it.
+        FieldCopier.For(type).CopyByWalk(value, copy, map, depth + 1);
         return copy;
     }
 

@@ -41,32 +41,16 @@ public class WindowMistakesTests : IDisposable
     /// <param name="fps">A frame cap, so that the run's length in seconds is known (the machine runs faster than it).</param>
     private (int exit, string output, Dictionary<string, string> stats) Run(string actions, int frames = FRAMES, int fps = 60)
     {
-        Directory.CreateDirectory(_dir);
         string script = string.Join('\n',
             $"dotnet \"$0\" --frames {frames} --fps {fps} --window 480x1040 --data-dir \"$1\" --stats \"$1/stats.json\""
                 + $" --screenshot \"$1/shot.png\" --screenshot-frame {SHOT_FRAME} > \"$1/out.txt\" 2>&1 &",
             "app=$!",
-            // A game that dies before its window shows must not leave the search waiting for ever.
-            "wid=$(timeout 60 xdotool search --sync --onlyvisible --name '^Quorvel$' | head -1)",
-            "[ -n \"$wid\" ] || { kill $app 2>/dev/null; wait $app; exit 3; }",
+            XdotoolScript.FIND_WINDOW,
             "sleep 3",
             actions,
             "wait $app",
             "echo $? > \"$1/exit.txt\"");
-        var psi = new ProcessStartInfo { FileName = XvfbRun.path!, UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (string a in XvfbRun.Args()) psi.ArgumentList.Add(a);
-        foreach (string a in new[] { "bash", "-c", script, AppRunner.appDll, _dir }) psi.ArgumentList.Add(a);
-        using Process p = Process.Start(psi)!;
-        // Read while waiting: a blocking read would outlast the timeout when the run hangs.
-        var stderrRead = p.StandardError.ReadToEndAsync();
-        _ = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(3)))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException("the window run did not end; the game said: " + File.ReadAllText(Path.Combine(_dir, "out.txt")));
-        }
-        p.WaitForExit();
-        string stderr = stderrRead.Result;
+        string stderr = XdotoolScript.Run(script, _dir, TimeSpan.FromMinutes(3), "window run");
         string output = File.ReadAllText(Path.Combine(_dir, "out.txt")) + stderr;
         int exit = int.Parse(File.ReadAllText(Path.Combine(_dir, "exit.txt")).Trim(), System.Globalization.CultureInfo.InvariantCulture);
         var stats = new Dictionary<string, string>();
