@@ -66,6 +66,9 @@ public static class Program
         return USAGE_ERROR;
     }
 
+    /// <summary>Bytes the start may allocate before the first frame without a collection (several times what the window start allocates).</summary>
+    private const long START_ALLOCATION_BUDGET = 256L << 20;
+
     private static int Run(LaunchOptions options, string dataFolder)
     {
         // A bot's run is reproducible even without --seed: it plays with the default seed.
@@ -79,6 +82,9 @@ public static class Program
             AdNetwork.service = new SimulatedAdNetwork(seed ?? Autoplay.Players.DEFAULT_SEED);
         }
         WarnUnsupported(options);
+        // Loading the first screen allocates tens of megabytes, and a collection in the middle copies every
+        // template built so far: the collector waits until the first frame is out.
+        FirstFrame.HoldCollections(START_ALLOCATION_BUDGET);
         return options.headless ? HeadlessRun.Run(options, dataFolder) : DesktopRun.Run(options, dataFolder);
     }
 

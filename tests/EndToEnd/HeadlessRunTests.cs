@@ -28,6 +28,9 @@ public class HeadlessRunTests : IDisposable
         foreach (string p in new[] { "p50", "p95", "p99", "max" })
             Assert.True(root.GetProperty("frameMs").GetProperty(p).GetDouble() >= 0);
         Assert.True(root.GetProperty("bytesPerFrame").GetDouble() >= 0);
+        // The start holds collections off: the only one is the collector's own, on the empty heap, as it sets up
+        // the hold. Work that allocates at load (sound renderings) would add full collections here.
+        Assert.InRange(root.GetProperty("startCollections").GetInt32(), 0, 1);
         Assert.Equal("Home", root.GetProperty("state").GetString());
         Assert.Equal(1, root.GetProperty("level").GetInt32());
         Assert.Equal(0, root.GetProperty("coins").GetInt32());

@@ -1,5 +1,4 @@
 using System;
-using System.Threading.Tasks;
 
 namespace Engine;
 
@@ -146,13 +145,16 @@ public class SoundRecipe : ScriptableObject, IContentValidator
         return AudioClip.Wrap(name, SoundSynthesizer.Render(plan), 1, plan.sampleRate);
     }
 
-    /// <summary>A clip whose samples render on a worker thread from a copy of the recipe taken now.</summary>
+    /// <summary>
+    /// A clip whose samples render from a copy of the recipe taken now: on a background thread once the first
+    /// frame is out, or on the reader's thread if it needs them sooner.
+    /// </summary>
     public AudioClip ToClipInBackground()
     {
         SoundSynthesizer.Plan plan = Plan();
         string clipName = name;
         var samples = new Lazy<float[]>(() => SoundSynthesizer.Render(plan), System.Threading.LazyThreadSafetyMode.ExecutionAndPublication);
-        _ = Task.Run(() => samples.Value);
+        FirstFrame.RunAfter(() => _ = samples.Value);
         return AudioClip.Deferred(clipName, plan.frames, samples, 1, plan.sampleRate);
     }
 

@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Linq;
 using System.Reflection;
+using System.Reflection.Metadata;
 
 namespace Engine;
 
@@ -15,8 +16,8 @@ internal static class ContentTypes
 {
     private static readonly object _gate = new();
     private static readonly HashSet<Assembly> _indexed = new();
-    private static readonly Dictionary<string, List<Type>> _byShortName = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, Type> _byFullName = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, List<TypeName>> _byShortName = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, TypeName> _byFullName = new(StringComparer.Ordinal);
     private static readonly List<MethodInfo> _rules = new();
     private static volatile bool _dirty = true;
 
@@ -75,11 +76,12 @@ internal static class ContentTypes
         while (pending.Count > 0)
         {
             Assembly a = pending.Dequeue();
-            if (a.IsDynamic || !visited.Add(a.FullName ?? a.GetName().Name ?? "")) continue;
-            if (a != engine && !References(a, engine)) continue;
-            if (_indexed.Add(a)) Index(a, setups);
+            if (a.IsDynamic || !visited.Add(a.FullName ?? "")) continue;
+            if (IsFramework(a.GetName().Name) || !AssemblyMetadata.TryOpen(a, out MetadataReader reader)) continue;
+            if (a != engine && !AssemblyMetadata.References(reader, engine.GetName().Name!)) continue;
+            if (_indexed.Add(a)) Index(a, reader, setups);
             // Follow references so that the game's assembly is indexed even before any of its types ran.
-            foreach (AssemblyName n in a.GetReferencedAssemblies())
+            foreach (AssemblyName n in AssemblyMetadata.ReferencedAssemblies(reader))
             {
                 if (IsFramework(n.Name)) continue;
                 try
@@ -119,15 +121,16 @@ internal static class ContentTypes
         error = null;
         lock (_gate)
         {
-            if (_byFullName.TryGetValue(name, out Type? full))
+            if (_byFullName.TryGetValue(name, out TypeName? fullName) && fullName.Load() is Type full)
             {
                 if (baseType.IsAssignableFrom(full)) return full;
                 error = $"{full.FullName} is not a {what}";
                 return null;
             }
-            if (_byShortName.TryGetValue(name, out List<Type>? list))
+            List<Type> named = ContentTypesNamed(name);
+            if (named.Count > 0)
             {
-                var fitting = list.Where(baseType.IsAssignableFrom).ToList();
+                var fitting = named.Where(baseType.IsAssignableFrom).ToList();
                 if (fitting.Count == 1) return fitting[0];
                 if (fitting.Count > 1)
                 {
@@ -136,13 +139,24 @@ internal static class ContentTypes
                             "; write the full name";
                     return null;
                 }
-                error = $"{list[0].FullName} is not a {what}";
+                error = $"{named[0].FullName} is not a {what}";
                 return null;
             }
-            IEnumerable<string> candidates = _byShortName.Where(p => p.Value.Any(baseType.IsAssignableFrom)).Select(p => p.Key);
+            // Only a fault gets here: loading every content type to suggest names costs nothing that matters.
+            IEnumerable<string> candidates = _byShortName.Keys.Where(n => ContentTypesNamed(n).Any(baseType.IsAssignableFrom)).ToList();
             error = $"unknown {what} type '{name}'" + Suggest.DidYouMean(name, candidates);
             return null;
         }
+    }
+
+    /// <summary>The content types (engine objects) of the indexed assemblies whose class name is <paramref name="name"/>.</summary>
+    private static List<Type> ContentTypesNamed(string name)
+    {
+        var found = new List<Type>(1);
+        if (_byShortName.TryGetValue(name, out List<TypeName>? list))
+            foreach (TypeName n in list)
+                if (n.Load() is Type t) found.Add(t);
+        return found;
     }
 
     /// <summary>The [ContentRule] methods of every indexed assembly.</summary>
@@ -152,51 +166,60 @@ internal static class ContentTypes
         lock (_gate) return _rules.ToArray();
     }
 
-    private static void Index(Assembly a, List<MethodInfo> setups)
+    /// <summary>
+    /// Indexes the names of the assembly's types and finds its marked methods from its metadata, without loading
+    /// every type: a type loads when content first names it. (Loading them all took a fifth of the start.)
+    /// </summary>
+    private static void Index(Assembly a, MetadataReader reader, List<MethodInfo> setups)
     {
-        Type[] types;
-        try
+        foreach ((string shortName, string fullName) in AssemblyMetadata.TypeNames(reader))
         {
-            types = a.GetTypes();
+            var n = new TypeName(a, fullName);
+            if (!_byShortName.TryGetValue(shortName, out List<TypeName>? list)) _byShortName[shortName] = list = new List<TypeName>(1);
+            list.Add(n);
+            _byFullName[fullName] = n;
         }
-        catch (ReflectionTypeLoadException e)
+        foreach ((MethodInfo m, Type attribute) in AssemblyMetadata.MarkedStaticMethods(a, reader, typeof(ContentRuleAttribute), typeof(ContentSetupAttribute)))
         {
-            types = e.Types.Where(t => t is not null).ToArray()!;
-        }
-        foreach (Type t in types)
-        {
-            if (t.IsGenericTypeDefinition) continue;
-            if (typeof(Object).IsAssignableFrom(t))
+            string where = $"{m.DeclaringType?.Name}.{m.Name}";
+            if (attribute == typeof(ContentRuleAttribute))
             {
-                if (!_byShortName.TryGetValue(t.Name, out List<Type>? list)) _byShortName[t.Name] = list = new List<Type>(1);
-                list.Add(t);
-                if (t.FullName is not null) _byFullName[t.FullName] = t;
+                ParameterInfo[] ps = m.GetParameters();
+                if (ps.Length == 1 && ps[0].ParameterType == typeof(ContentReport) && !m.ContainsGenericParameters) _rules.Add(m);
+                else Debug.LogError($"[Resources] {where} is marked [ContentRule] but does not take one ContentReport; it is not called.");
+                continue;
             }
-            foreach (MethodInfo m in t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            if (m.GetParameters().Length != 0 || m.ContainsGenericParameters)
             {
-                if (m.IsDefined(typeof(ContentRuleAttribute), false))
-                {
-                    ParameterInfo[] ps = m.GetParameters();
-                    if (ps.Length == 1 && ps[0].ParameterType == typeof(ContentReport) && !m.ContainsGenericParameters) _rules.Add(m);
-                    else Debug.LogError($"[Resources] {t.Name}.{m.Name} is marked [ContentRule] but does not take one ContentReport; it is not called.");
-                }
-                if (!m.IsDefined(typeof(ContentSetupAttribute), false)) continue;
-                if (m.GetParameters().Length != 0 || m.ContainsGenericParameters)
-                {
-                    Debug.LogError($"[Resources] {t.Name}.{m.Name} is marked [ContentSetup] but takes parameters; it is not called.");
-                    continue;
-                }
-                setups.Add(m);
+                Debug.LogError($"[Resources] {where} is marked [ContentSetup] but takes parameters; it is not called.");
+                continue;
             }
+            setups.Add(m);
         }
     }
 
-    private static bool References(Assembly a, Assembly engine)
+    /// <summary>A type of an indexed assembly by name, loaded on first use; null when it is no engine object.</summary>
+    private sealed class TypeName(Assembly assembly, string fullName)
     {
-        string name = engine.GetName().Name!;
-        foreach (AssemblyName n in a.GetReferencedAssemblies())
-            if (n.Name == name) return true;
-        return false;
+        private Type? _type;
+        private bool _loaded;
+
+        public Type? Load()
+        {
+            if (_loaded) return _type;
+            _loaded = true;
+            try
+            {
+                Type? t = assembly.GetType(fullName, throwOnError: false);
+                _type = t is not null && typeof(Object).IsAssignableFrom(t) ? t : null;
+            }
+            catch (Exception e) when (e is TypeLoadException or System.IO.IOException or BadImageFormatException)
+            {
+                // A type whose base class lives in an assembly that is not deployed cannot be content.
+                _type = null;
+            }
+            return _type;
+        }
     }
 
     private static bool IsFramework(string? name) =>

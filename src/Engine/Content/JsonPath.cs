@@ -13,7 +13,18 @@ internal sealed class JsonPath
 
     public void Push(string key) => _segments.Add(key);
 
-    public void Push(int index) => _segments.Add(index);
+    public void Push(int index) => _segments.Add(index >= 0 && index < BOXED_INDICES ? _boxedIndices[index] : index);
+
+    // Every element of every array read pushes its index: the small ones are boxed once.
+    private const int BOXED_INDICES = 1024;
+    private static readonly object[] _boxedIndices = BoxIndices();
+
+    private static object[] BoxIndices()
+    {
+        var boxes = new object[BOXED_INDICES];
+        for (int i = 0; i < boxes.Length; i++) boxes[i] = i;
+        return boxes;
+    }
 
     /// <summary>Pushes an already written path (from a custom importer) as one segment.</summary>
     public void PushWritten(string path) => _segments.Add(new Written(path));

@@ -108,16 +108,16 @@ internal static partial class ValueReader
             case Kind.Enum:
                 return TryReadEnum(ctx, e, type, out value);
             case Kind.Vector2:
-                if (!TryReadFloats(ctx, e, 2, 2, "[x, y]", out float[] v2)) return false;
-                value = new Vector2(v2[0], v2[1]);
+                if (!TryReadFloats(ctx, e, 2, 2, "[x, y]", out Vector4 v2, out _)) return false;
+                value = new Vector2(v2.X, v2.Y);
                 return true;
             case Kind.Vector3:
-                if (!TryReadFloats(ctx, e, 3, 3, "[x, y, z]", out float[] v3)) return false;
-                value = new Vector3(v3[0], v3[1], v3[2]);
+                if (!TryReadFloats(ctx, e, 3, 3, "[x, y, z]", out Vector4 v3, out _)) return false;
+                value = new Vector3(v3.X, v3.Y, v3.Z);
                 return true;
             case Kind.Vector4:
-                if (!TryReadFloats(ctx, e, 4, 4, "[x, y, z, w]", out float[] v4)) return false;
-                value = new Vector4(v4[0], v4[1], v4[2], v4[3]);
+                if (!TryReadFloats(ctx, e, 4, 4, "[x, y, z, w]", out Vector4 v4, out _)) return false;
+                value = v4;
                 return true;
             case Kind.Quaternion:
                 return TryReadRotation(ctx, e, out value);
@@ -152,34 +152,60 @@ internal static partial class ValueReader
         Type type = target.GetType();
         Dictionary<string, FieldInfo> fields = FieldMap(type);
         HashSet<string>? seen = null;
-        foreach (JsonProperty p in obj.EnumerateObject())
+        try
         {
-            seen ??= new HashSet<string>(StringComparer.Ordinal);
-            // The caller's keys too: a second "type" would otherwise silently win over the first.
-            bool twice = !seen.Add(p.Name);
-            if (!twice && skip is not null && skip(p.Name)) continue;
-            ctx.path.Push(p.Name);
-            try
+            foreach (JsonProperty p in obj.EnumerateObject())
             {
-                if (twice)
+                // The name is made anew by every call: read it once.
+                string name = p.Name;
+                seen ??= RentKeySet();
+                // The caller's keys too: a second "type" would otherwise silently win over the first.
+                bool twice = !seen.Add(name);
+                if (!twice && skip is not null && skip(name)) continue;
+                ctx.path.Push(name);
+                try
                 {
-                    ctx.Error($"'{p.Name}' appears twice");
-                    continue;
+                    if (twice)
+                    {
+                        ctx.Error($"'{name}' appears twice");
+                        continue;
+                    }
+                    if (!fields.TryGetValue(name, out FieldInfo? f))
+                    {
+                        if (!ctx.ignoreUnknownKeys)
+                            ctx.Error($"{type.Name} has no field '{name}'" + Suggest.DidYouMean(name, FieldNames(type)));
+                        continue;
+                    }
+                    // Only records and events read into the present value; the others would box it for nothing.
+                    object? current = KindOf(f.FieldType) is Kind.Record or Kind.Event ? f.GetValue(target) : null;
+                    if (TryRead(ctx, p.Value, f.FieldType, current, out object? v)) f.SetValue(target, v);
                 }
-                if (!fields.TryGetValue(p.Name, out FieldInfo? f))
+                finally
                 {
-                    if (!ctx.ignoreUnknownKeys)
-                        ctx.Error($"{type.Name} has no field '{p.Name}'" + Suggest.DidYouMean(p.Name, FieldNames(type)));
-                    continue;
+                    ctx.path.Pop();
                 }
-                if (TryRead(ctx, p.Value, f.FieldType, f.GetValue(target), out object? v)) f.SetValue(target, v);
-            }
-            finally
-            {
-                ctx.path.Pop();
             }
         }
+        finally
+        {
+            if (seen is not null) ReturnKeySet(seen);
+        }
         return target;
+    }
+
+    // Every object read checks its keys for repeats; the sets are reused, per thread since loads run on several.
+    [ThreadStatic] private static Stack<HashSet<string>>? _keySets;
+
+    private static HashSet<string> RentKeySet()
+    {
+        Stack<HashSet<string>> pool = _keySets ??= new Stack<HashSet<string>>();
+        return pool.Count > 0 ? pool.Pop() : new HashSet<string>(StringComparer.Ordinal);
+    }
+
+    private static void ReturnKeySet(HashSet<string> set)
+    {
+        set.Clear();
+        (_keySets ??= new Stack<HashSet<string>>()).Push(set);
     }
 
     /// <summary>The serialised fields of a type by key: the field's name, and "x" for a field "_x" when no field "x" exists.</summary>
@@ -221,6 +247,12 @@ internal static partial class ValueReader
     {
         value = null;
         if (e.ValueKind != JsonValueKind.Number) return Wrong(ctx, e, "a whole number");
+        // The common case without the general conversion below, which is slow and boxes twice.
+        if (type == typeof(int) && e.TryGetInt32(out int small))
+        {
+            value = small;
+            return true;
+        }
         decimal n;
         if (e.TryGetInt64(out long l)) n = l;
         else if (e.TryGetUInt64(out ulong ul)) n = ul;
@@ -242,10 +274,10 @@ internal static partial class ValueReader
         }
     }
 
-    private static readonly ConcurrentDictionary<Type, (string[] names, ulong[] bits, bool flags)> _enumNames = new();
+    private static readonly ConcurrentDictionary<Type, (string[] names, ulong[] bits, bool flags, object[] boxed)> _enumNames = new();
 
-    // Thousands of enum fields are read at start-up: their names and values are looked up once per type.
-    private static (string[] names, ulong[] bits, bool flags) EnumNames(Type type) => _enumNames.GetOrAdd(type, static t =>
+    // Thousands of enum fields are read at start-up: their names and values are looked up (and boxed) once per type.
+    private static (string[] names, ulong[] bits, bool flags, object[] boxed) EnumNames(Type type) => _enumNames.GetOrAdd(type, static t =>
     {
         Array values = Enum.GetValues(t);
         var bits = new ulong[values.Length];
@@ -255,16 +287,27 @@ internal static partial class ValueReader
             object v = values.GetValue(i)!;
             bits[i] = signed ? unchecked((ulong)Convert.ToInt64(v, CultureInfo.InvariantCulture)) : Convert.ToUInt64(v, CultureInfo.InvariantCulture);
         }
-        return (Enum.GetNames(t), bits, t.IsDefined(typeof(FlagsAttribute), false));
+        var boxed = new object[bits.Length];
+        for (int i = 0; i < boxed.Length; i++) boxed[i] = Enum.ToObject(t, bits[i]);
+        return (Enum.GetNames(t), bits, t.IsDefined(typeof(FlagsAttribute), false), boxed);
     });
 
     private static bool TryReadEnum(ReadContext ctx, JsonElement e, Type type, out object? value)
     {
         value = null;
-        (string[] names, ulong[] values, bool flags) = EnumNames(type);
+        (string[] names, ulong[] values, bool flags, object[] boxed) = EnumNames(type);
         if (e.ValueKind != JsonValueKind.String)
             return Wrong(ctx, e, $"the name of a {type.Name} ({string.Join(", ", names)})");
         string text = e.GetString()!;
+        if (!flags)
+        {
+            int one = Array.IndexOf(names, text);
+            if (one >= 0)
+            {
+                value = boxed[one];
+                return true;
+            }
+        }
         string[] parts = flags ? text.Split(',', StringSplitOptions.TrimEntries) : [text];
         ulong bits = 0;
         foreach (string part in parts)
@@ -281,9 +324,11 @@ internal static partial class ValueReader
         return true;
     }
 
-    private static bool TryReadFloats(ReadContext ctx, JsonElement e, int min, int max, string shape, out float[] values)
+    /// <summary>Two to four numbers into the first components of <paramref name="values"/> (the rest stay 0).</summary>
+    private static bool TryReadFloats(ReadContext ctx, JsonElement e, int min, int max, string shape, out Vector4 values, out int count)
     {
-        values = Array.Empty<float>();
+        values = default;
+        count = 0;
         if (e.ValueKind != JsonValueKind.Array) return Wrong(ctx, e, shape);
         int n = e.GetArrayLength();
         if (n < min || n > max)
@@ -291,7 +336,7 @@ internal static partial class ValueReader
             ctx.Error($"expected {shape}, found an array of {n}");
             return false;
         }
-        values = new float[n];
+        count = n;
         int i = 0;
         bool ok = true;
         foreach (JsonElement item in e.EnumerateArray())
@@ -314,13 +359,13 @@ internal static partial class ValueReader
     private static bool TryReadRotation(ReadContext ctx, JsonElement e, out object? value)
     {
         value = null;
-        if (!TryReadFloats(ctx, e, 3, 4, "Euler angles [x, y, z] in degrees", out float[] r)) return false;
-        if (r.Length == 3)
+        if (!TryReadFloats(ctx, e, 3, 4, "Euler angles [x, y, z] in degrees", out Vector4 r, out int n)) return false;
+        if (n == 3)
         {
-            value = Quaternion.Euler(r[0], r[1], r[2]);
+            value = Quaternion.Euler(r.X, r.Y, r.Z);
             return true;
         }
-        var q = new Quaternion(r[0], r[1], r[2], r[3]);
+        var q = new Quaternion(r.X, r.Y, r.Z, r.W);
         if (q.LengthSquared() < 1e-12f)
         {
             ctx.Error("the quaternion [0, 0, 0, 0] is no rotation; write [0, 0, 0] for none");
@@ -347,8 +392,8 @@ internal static partial class ValueReader
         }
         if (e.ValueKind == JsonValueKind.Array)
         {
-            if (!TryReadFloats(ctx, e, 3, 4, "\"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b, a]", out float[] f)) return false;
-            value = new Color(f[0], f[1], f[2], f.Length == 4 ? f[3] : 1f);
+            if (!TryReadFloats(ctx, e, 3, 4, "\"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b, a]", out Vector4 f, out int n)) return false;
+            value = new Color(f.X, f.Y, f.Z, n == 4 ? f.W : 1f);
             return true;
         }
         return Wrong(ctx, e, "a colour \"#RRGGBB\" or \"#RRGGBBAA\"");

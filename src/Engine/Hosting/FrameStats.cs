@@ -31,11 +31,16 @@ public sealed class FrameStats
         long bytes = GC.GetAllocatedBytesForCurrentThread() - _startBytes;
         _frameMs.Add((end - _start) * 1000.0 / Stopwatch.Frequency);
         _bytes.Add(bytes);
-        if (_frameMs.Count == 1) startSeconds = SinceProcessStart();
+        if (_frameMs.Count != 1) return;
+        startSeconds = SinceProcessStart();
+        startCollections = GC.CollectionCount(0);
     }
 
     /// <summary>Seconds from the start of the process to the end of the first frame (what a player waits for).</summary>
     public double startSeconds { get; private set; }
+
+    /// <summary>Garbage collections the process ran before the end of the first frame (each one held it back).</summary>
+    public int startCollections { get; private set; }
 
     private static double SinceProcessStart()
     {
@@ -89,6 +94,7 @@ public sealed class FrameStats
         w.WriteNumber("frames", frames);
         w.WriteNumber("steadyFrom", steadyStart);
         w.WriteNumber("startSeconds", Math.Round(startSeconds, 3));
+        w.WriteNumber("startCollections", startCollections);
         w.WriteStartObject("frameMs");
         w.WriteNumber("p50", Math.Round(Percentile(50), 4));
         w.WriteNumber("p95", Math.Round(Percentile(95), 4));

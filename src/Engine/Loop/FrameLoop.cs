@@ -116,6 +116,8 @@ public sealed partial class FrameLoop : IDisposable
     {
         if (!ReferenceEquals(_current, this)) throw new InvalidOperationException("Only the current loop can run a frame.");
         _realDelta = realDeltaSeconds;
+        // Work held back for the first frame may run once that frame is out.
+        if (_framesBegun++ == 1) FirstFrame.Release();
         FrameStep[] steps = FrameOrder.frame;
         long since = Stopwatch.GetTimestamp();
         Phase timed = Phase.Input;
@@ -136,6 +138,7 @@ public sealed partial class FrameLoop : IDisposable
     }
 
     private float _realDelta;
+    private long _framesBegun;
 
     private void Run(FrameStep step)
     {

@@ -223,4 +223,27 @@ public class ResourcesTests
     private static string Describe(GameObject go) =>
         go.name + "(" + JsonUtility.ToJson(go.GetComponent<KindsProbe>()) + ")[" +
         string.Join(",", go.transform.Cast<Transform>().Select(t => Describe(t.gameObject))) + "]";
+
+    /// <summary>A component declared inside another class: content names it by its class name or its full name.</summary>
+    public sealed class NestedProbe : ScriptBehaviour
+    {
+        public int level;
+    }
+
+    [Theory]
+    [InlineData("NestedProbe")]
+    [InlineData("Engine.Tests.Content.ResourcesTests+NestedProbe")]
+    [InlineData("Engine.Tests.Content.KindsProbe")]
+    public void ComponentTypesResolveByClassOrFullName(string typeName)
+    {
+        using var folder = new ContentFolder();
+        folder.Write("Props/Crate.json", $$"""{"kind": "object", "components": [{"type": "{{typeName}}"}]}""");
+
+        GameObject? crate = Resources.Load<GameObject>("Props/Crate");
+
+        Assert.NotNull(crate);
+        Component only = Assert.Single(crate!.GetComponents<Component>(), c => c is not Transform);
+        Assert.EndsWith(typeName.Split('.', '+')[^1], only.GetType().FullName, StringComparison.Ordinal);
+        Assert.Empty(folder.errors);
+    }
 }
