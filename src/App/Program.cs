@@ -85,6 +85,7 @@ public static class Program
         // Loading the first screen allocates tens of megabytes, and a collection in the middle copies every
         // template built so far: the collector waits until the first frame is out.
         FirstFrame.HoldCollections(START_ALLOCATION_BUDGET);
+        StartProfile.Begin(dataFolder);
         return options.headless ? HeadlessRun.Run(options, dataFolder) : DesktopRun.Run(options, dataFolder);
     }
 

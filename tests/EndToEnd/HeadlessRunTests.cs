@@ -37,6 +37,22 @@ public class HeadlessRunTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_dir, "log.txt")));
     }
 
+    [Fact]
+    public void AStartLeavesItsCompileRecordInTheCacheAndDropsAnotherBuilds()
+    {
+        string cache = Path.Combine(_dir, "cache");
+        Directory.CreateDirectory(cache);
+        string stale = Path.Combine(cache, "start-0000000000000000.jitprofile");
+        File.WriteAllText(stale, "a record of another build");
+
+        var r = AppRunner.Run(["--headless", "--frames", "2", "--data-dir", _dir], TimeSpan.FromMinutes(1));
+
+        Assert.True(r.exitCode == 0, r.stderr);
+        Assert.False(File.Exists(stale));
+        string record = Assert.Single(Directory.GetFiles(cache, "start-*.jitprofile"));
+        Assert.True(new FileInfo(record).Length > 0);
+    }
+
     [Theory]
     [InlineData("--frames", "-3")]
     [InlineData("--bogus")]
