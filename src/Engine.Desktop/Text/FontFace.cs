@@ -7,9 +7,9 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// One font for the interface: its metrics, and glyph atlases loaded lazily at the pixel sizes texts are drawn at
-/// (rounded up to a few steps), so text stays sharp at any window size. Starts with the Latin characters; any other
-/// character the font has joins the atlases at the next frame once a text asks for it. Without a font file, the
-/// built-in pixel font stands in.
+/// (rounded up to a few steps), so text stays sharp at any window size. Starts with the ASCII characters and the
+/// common typographic marks; any other character the font has (accented letters included) joins the atlases at the
+/// next frame once a text asks for it. Without a font file, the built-in pixel font stands in.
 /// </summary>
 internal sealed unsafe class FontFace : IDisposable
 {
@@ -47,9 +47,10 @@ internal sealed unsafe class FontFace : IDisposable
         }
         boxPerEm = info.boxPerEm;
         lineHeightPerEm = info.lineHeightPerEm;
+        // Each atlas rasterises every character it holds, and the first frame makes several: the Latin-1 and
+        // Latin Extended letters tripled that work for texts that rarely use them.
         for (int c = 0x20; c <= 0x7E; c++) Add(c);
-        for (int c = 0xA0; c <= 0x17F; c++) Add(c);
-        foreach (int c in new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122 }) Add(c);
+        foreach (int c in new[] { 0x00B7, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122 }) Add(c);
         Add('?');
     }
 

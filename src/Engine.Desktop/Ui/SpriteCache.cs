@@ -9,9 +9,9 @@ using RlImage = Raylib_cs.Image;
 namespace Engine.Desktop;
 
 /// <summary>
-/// The textures of the interface's sprites. A vector sprite is rasterised once, at twice the pixel size it is
-/// shown at (render textures have no anti-aliasing; the mipmaps bring it down smoothly), and again only when it
-/// is shown much larger or its drawing changed. A texture sprite's image file is loaded once.
+/// The textures of the interface's sprites. A vector sprite is rasterised once, on the CPU at twice the pixel size
+/// it is shown at (without anti-aliasing; the mipmaps bring it down smoothly), and again only when it is shown much
+/// larger or its drawing changed. A texture sprite's image file is loaded once.
 /// </summary>
 internal sealed unsafe class SpriteCache : IDisposable
 {
@@ -27,14 +27,13 @@ internal sealed unsafe class SpriteCache : IDisposable
     }
 
     private readonly Dictionary<Sprite, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<ShapeTessellator.Vertex> _triangles = new();
 
     /// <summary>The texture for <paramref name="sprite"/>, or null when it cannot be drawn; never rasterises (see <see cref="Prepare"/>).</summary>
     public Entry? Find(Sprite sprite) => _entries.TryGetValue(sprite, out Entry? e) && !e.failed && e.texture.Id != 0 ? e : null;
 
     /// <summary>
     /// Makes sure <paramref name="sprite"/> has a texture sharp at <paramref name="pixelsPerUnit"/> (its size on
-    /// screen per canvas unit). Renders into textures of its own: call outside any other texture mode.
+    /// screen per canvas unit); a vector sprite to redraw waits for <see cref="Flush"/>. Call outside any texture mode.
     /// </summary>
     public void Prepare(Sprite sprite, float pixelsPerUnit)
     {
@@ -59,7 +58,14 @@ internal sealed unsafe class SpriteCache : IDisposable
         if (!stale) return;
         // Grow in steps, so a sprite being scaled up is not redrawn every frame.
         float target = MathF.Max(pixelsPerUnit * 1.25f, e.pixelsPerUnit);
-        Rasterise(sprite, e, target);
+        foreach (Pending p in _pending)
+        {
+            if (!ReferenceEquals(p.sprite, sprite)) continue;
+            // Shown twice this frame: drawn once, for the larger.
+            p.pixelsPerUnit = MathF.Max(p.pixelsPerUnit, target);
+            return;
+        }
+        _pending.Add(new Pending(sprite, e, target));
     }
 
     private void LoadFile(Sprite sprite, Entry e)
@@ -106,51 +112,76 @@ internal sealed unsafe class SpriteCache : IDisposable
         e.failed = e.texture.Id == 0;
     }
 
-    private void Rasterise(Sprite sprite, Entry e, float pixelsPerUnit)
+    /// <summary>A vector sprite to draw at a new size: filled on worker threads, uploaded on this one.</summary>
+    private sealed class Pending(Sprite sprite, Entry entry, float pixelsPerUnit)
     {
-        Vector2 size = sprite.size;
-        float scale = MathF.Min(pixelsPerUnit * 2f, MAX_SIDE / MathF.Max(size.X, size.Y));
-        int w = Math.Max(2, (int)MathF.Ceiling(size.X * scale)), h = Math.Max(2, (int)MathF.Ceiling(size.Y * scale));
-        Rect box = sprite.effectiveViewBox;
-        var toPixels = new Vector2(w / box.width, h / box.height);
+        public readonly Sprite sprite = sprite;
+        public readonly Entry entry = entry;
+        public float pixelsPerUnit = pixelsPerUnit;
+        public int width, height, version;
+        public byte[]? rgba;
+        public Exception? fault;
+    }
 
-        _triangles.Clear();
-        foreach (SpriteShape shape in sprite.shapes)
-            if (shape is not null) ShapeTessellator.Tessellate(shape, MathF.Max(toPixels.X, toPixels.Y), _triangles);
+    private readonly List<Pending> _pending = new();
 
-        RenderTexture2D rt = Raylib.LoadRenderTexture(w, h);
-        Raylib.BeginTextureMode(rt);
-        Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
-        // Colour blends as usual; alpha adds up, so translucent shapes keep their alpha (the colour ends up
-        // multiplied by it and is divided back out below).
-        Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.Begin(DrawMode.Triangles);
-        foreach (ShapeTessellator.Vertex v in _triangles)
+    /// <summary>
+    /// Draws the vector sprites <see cref="Prepare"/> found stale, side by side on worker threads, and uploads them.
+    /// Call once the frame's sprites are prepared, before drawing.
+    /// </summary>
+    public void Flush()
+    {
+        if (_pending.Count == 0) return;
+        if (_pending.Count == 1) Fill(_pending[0]);
+        else System.Threading.Tasks.Parallel.ForEach(_pending, Fill);
+        foreach (Pending p in _pending) Upload(p);
+        _pending.Clear();
+    }
+
+    private static void Fill(Pending p)
+    {
+        try
         {
-            RlColor c = GpuMeshCache.ToBytes(v.color);
-            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-            Rlgl.Vertex2f((v.position.X - box.x) * toPixels.X, (v.position.Y - box.y) * toPixels.Y);
+            Sprite sprite = p.sprite;
+            Vector2 size = sprite.size;
+            float scale = MathF.Min(p.pixelsPerUnit * 2f, MAX_SIDE / MathF.Max(size.X, size.Y));
+            p.width = Math.Max(2, (int)MathF.Ceiling(size.X * scale));
+            p.height = Math.Max(2, (int)MathF.Ceiling(size.Y * scale));
+            p.version = sprite.version;
+            Rect box = sprite.effectiveViewBox;
+            var toPixels = new Vector2(p.width / box.width, p.height / box.height);
+            var triangles = new List<ShapeTessellator.Vertex>();
+            foreach (SpriteShape shape in sprite.shapes)
+                if (shape is not null) ShapeTessellator.Tessellate(shape, MathF.Max(toPixels.X, toPixels.Y), triangles);
+            p.rgba = SpriteRasterizer.Rasterize(triangles, new Vector2(box.x, box.y), toPixels, p.width, p.height);
         }
-        Rlgl.End();
-        Raylib.EndBlendMode();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-        Raylib.EndTextureMode();
+        catch (Exception x)
+        {
+            // On a worker thread: a drawing that fails must become this sprite's error, not the frame's crash.
+            p.fault = x;
+        }
+    }
 
-        RlImage img = Raylib.LoadImageFromTexture(rt.Texture);
-        Raylib.UnloadRenderTexture(rt);
-        Raylib.ImageFlipVertical(ref img);
+    private static void Upload(Pending p)
+    {
+        Entry e = p.entry;
+        if (p.rgba is null)
+        {
+            Debug.LogError($"[SPRITE] {p.sprite.name} could not be drawn: {p.fault?.Message}");
+            e.failed = true;
+            e.version = p.version;
+            return;
+        }
+        RlImage img = Raylib.GenImageColor(p.width, p.height, new RlColor(0, 0, 0, 0));
         Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
-        Unpremultiply(img);
+        p.rgba.CopyTo(new Span<byte>(img.Data, p.rgba.Length));
         if (e.texture.Id != 0) Raylib.UnloadTexture(e.texture);
         e.texture = LoadWithMipmaps(ref img);
         Raylib.UnloadImage(img);
         Raylib.SetTextureFilter(e.texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(e.texture, TextureWrap.Clamp);
-        e.pixelsPerUnit = scale / 2f;
-        e.version = sprite.version;
+        e.pixelsPerUnit = MathF.Min(p.pixelsPerUnit * 2f, MAX_SIDE / MathF.Max(p.sprite.size.X, p.sprite.size.Y)) / 2f;
+        e.version = p.version;
         e.failed = false;
     }
 
@@ -164,19 +195,6 @@ internal sealed unsafe class SpriteCache : IDisposable
         // Both calls may reallocate the pixels: the caller frees the image it gets back.
         Raylib.ImageMipmaps(ref img);
         return Raylib.LoadTextureFromImage(img);
-    }
-
-    private static void Unpremultiply(RlImage img)
-    {
-        var px = new Span<byte>(img.Data, img.Width * img.Height * 4);
-        for (int i = 0; i < px.Length; i += 4)
-        {
-            int a = px[i + 3];
-            if (a == 0 || a == 255) continue;
-            px[i] = (byte)Math.Min(255, px[i] * 255 / a);
-            px[i + 1] = (byte)Math.Min(255, px[i + 1] * 255 / a);
-            px[i + 2] = (byte)Math.Min(255, px[i + 2] * 255 / a);
-        }
     }
 
     public void Dispose()

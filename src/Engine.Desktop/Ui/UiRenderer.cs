@@ -43,6 +43,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             float shown = image.type == Image.Type.Sliced ? k : k * MathF.Max(r.width / sprite.size.X, r.height / sprite.size.Y);
             _sprites.Prepare(sprite, MathF.Max(shown, 0.05f));
         }
+        _sprites.Flush();
     }
 
     /// <summary>Draws into the current target, the game area of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
