@@ -89,13 +89,8 @@ internal static partial class ValueReader
             case Kind.Integer:
                 return TryReadInteger(ctx, e, type, out value);
             case Kind.Single:
-                if (!TryReadNumber(ctx, e, out double d)) return false;
-                if (double.IsFinite(d) && Math.Abs(d) > float.MaxValue)
-                {
-                    ctx.Error($"{e.GetRawText()} is too large for a float");
-                    return false;
-                }
-                value = (float)d;
+                if (!TryReadSingle(ctx, e, out float f)) return false;
+                value = f;
                 return true;
             case Kind.Double:
                 if (!TryReadNumber(ctx, e, out double dd)) return false;
@@ -125,11 +120,17 @@ internal static partial class ValueReader
                 return TryReadColor(ctx, e, out value);
             case Kind.LayerMask:
                 return TryReadLayerMask(ctx, e, out value);
+            case Kind.Array when type == typeof(Keyframe[]):
+                return TryReadKeyframes(ctx, e, out value);
             case Kind.Array:
             case Kind.List:
                 return TryReadSequence(ctx, e, type, out value);
             case Kind.Event:
                 return TryReadEvent(ctx, e, type, current, out value);
+            case Kind.Record when type == typeof(Keyframe):
+                if (!TryReadKeyframe(ctx, e, current is Keyframe present ? present : default, out Keyframe key)) return false;
+                value = key;
+                return true;
             case Kind.Record:
                 return TryReadRecord(ctx, e, type, current, out value);
             case Kind.SceneObject:
@@ -226,6 +227,19 @@ internal static partial class ValueReader
     }
 
     // ----- scalars ------------------------------------------------------------------------------
+
+    private static bool TryReadSingle(ReadContext ctx, JsonElement e, out float f)
+    {
+        f = 0f;
+        if (!TryReadNumber(ctx, e, out double d)) return false;
+        if (double.IsFinite(d) && Math.Abs(d) > float.MaxValue)
+        {
+            ctx.Error($"{e.GetRawText()} is too large for a float");
+            return false;
+        }
+        f = (float)d;
+        return true;
+    }
 
     private static bool TryReadNumber(ReadContext ctx, JsonElement e, out double d)
     {

@@ -27,6 +27,7 @@ public class MenuHome : AMenu
 
     private CounterText? _coins;
     private bool _leaving;
+    private int _bubbleTables = -1;
 
     // ----- lifecycle ----------------------------------------------------------------------------
 
@@ -40,7 +41,12 @@ public class MenuHome : AMenu
             iBubble!.transform.ScaleTo(BUBBLE_PULSE_SCALE, BUBBLE_PULSE_SECONDS).SetEase(Ease.OutElastic).SetLoops(-1, LoopType.Yoyo);
     }
 
-    protected override void Update() => ShowCoins(false);
+    protected override void Update()
+    {
+        ShowCoins(false);
+        // The packaged skill tables arrive after the first frame: the bubble counts them once they are in.
+        if (upgradesManager && upgradesManager!.tablesVersion != _bubbleTables) UpdateUpgradeBubble();
+    }
 
     public override void Display()
     {
@@ -68,6 +74,7 @@ public class MenuHome : AMenu
     {
         int coins = dataManager ? dataManager!.GetCoins() : 0;
         int count = 0;
+        if (upgradesManager) _bubbleTables = upgradesManager!.tablesVersion;
         if (upgradesManager && dataManager)
         {
             foreach (SkillsDictionary entry in upgradesManager!.skillsDatas)

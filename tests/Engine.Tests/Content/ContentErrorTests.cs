@@ -22,6 +22,7 @@ public class ContentErrorTests
     }
 
     private const string OBJ = "{\"kind\": \"object\", ";
+    private const string CLIP = "{\"kind\": \"asset\", \"type\": \"AnimationClip\", \"curves\": [{\"path\": \"A\", \"property\": \"localPosition.x\", \"curve\": {\"keys\": [";
 
     [Theory]
     // malformed JSON
@@ -102,6 +103,13 @@ public class ContentErrorTests
     [InlineData("{\"kind\": \"asset\", \"type\": \"ScriptableObject\"}", "", "Bad", "type", "ScriptableObject is abstract")]
     [InlineData("{\"kind\": \"asset\", \"type\": \"KindsProbe\"}", "", "Bad", "type", "Engine.Tests.Content.KindsProbe is not a asset")]
     [InlineData("{\"kind\": \"asset\", \"type\": \"RangeAsset\", \"min\": 3, \"max\": 1}", "", "Bad", "min", "min 3 is above max 1")]
+    // animation keys, which have a reader of their own
+    [InlineData(CLIP + "{\"tme\": 0}]}}]}", "", "Bad", "curves[0].curve.keys[0].tme", "Keyframe has no field 'tme' (did you mean 'time'?)")]
+    [InlineData(CLIP + "{\"time\": 0, \"time\": 1}]}}]}", "", "Bad", "curves[0].curve.keys[0].time", "'time' appears twice")]
+    [InlineData(CLIP + "{\"time\": 0}, {\"value\": \"x\"}]}}]}", "", "Bad", "curves[0].curve.keys[1].value", "expected a number")]
+    [InlineData(CLIP + "{\"value\": 1e39}]}}]}", "", "Bad", "curves[0].curve.keys[0].value", "1e39 is too large for a float")]
+    [InlineData(CLIP + "{\"interpolation\": \"Smoth\"}]}}]}", "", "Bad", "curves[0].curve.keys[0].interpolation", "'Smoth' is not a KeyInterpolation")]
+    [InlineData(CLIP + "3]}}]}", "", "Bad", "curves[0].curve.keys[0]", "an object with the fields of Keyframe")]
     [InlineData("{\"kind\": \"scene\"}", "", "Bad", "", "a scene needs \"roots\"")]
     [InlineData("{\"kind\": \"scene\", \"roots\": [3]}", "", "Bad", "roots[0]", "expected an object")]
     public void EveryFaultEndsInAContentErrorAtItsPath(string bad, string extra, string resource, string jsonPath, string message)

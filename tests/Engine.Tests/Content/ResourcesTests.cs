@@ -246,4 +246,24 @@ public class ResourcesTests
         Assert.EndsWith(typeName.Split('.', '+')[^1], only.GetType().FullName, StringComparison.Ordinal);
         Assert.Empty(folder.errors);
     }
+
+    [Fact]
+    public void AnimationKeysReadEveryFieldTheyName()
+    {
+        using var folder = new ContentFolder();
+        folder.Write("Clips/Wave.json", """
+            {"kind": "asset", "type": "AnimationClip", "curves": [{"path": "Arm", "property": "localPosition.y", "curve": {"keys": [
+              {"time": 0, "value": 1, "interpolation": "Constant"},
+              {"time": 1.5, "value": -3, "inTangent": 2, "outTangent": -0.5}]}}]}
+            """);
+
+        AnimationClip? clip = Resources.Load<AnimationClip>("Clips/Wave");
+
+        Assert.NotNull(clip);
+        Keyframe[] keys = Assert.Single(clip!.curves).curve.keys;
+        Assert.Equal((0f, 1f, 0f, 0f, KeyInterpolation.Constant), (keys[0].time, keys[0].value, keys[0].inTangent, keys[0].outTangent, keys[0].interpolation));
+        // A key that names no interpolation keeps the default of a fresh key.
+        Assert.Equal((1.5f, -3f, 2f, -0.5f, default(Keyframe).interpolation), (keys[1].time, keys[1].value, keys[1].inTangent, keys[1].outTangent, keys[1].interpolation));
+        Assert.Empty(folder.errors);
+    }
 }

@@ -116,6 +116,32 @@ public class CatalogueTests
         Assert.False(fire.IsUpgradable(2, 10_000));
     }
 
+    [Fact]
+    public void ThePackagedTablesJoinAsTheSecondFrameBeginsOrAtTheFirstLookup()
+    {
+        const string TABLE = """{"kind": "asset", "type": "SkillTable", "datas": {"prices": [0, 250, 600]}}""";
+        Action<WorldOptions> packaged = o => o.content = r => r.AddText(UpgradesManager.TABLES_FOLDER + "/FireBall", TABLE);
+        using (World w = World.Create(packaged).Start())
+        {
+            var upgrades = World.Find<UpgradesManager>()!;
+            // The home screen needs none of them: nothing loads them during the first frame.
+            Assert.False(upgrades.hasPackagedTables);
+            int version = upgrades.tablesVersion;
+
+            w.host.Step();
+
+            Assert.True(upgrades.hasPackagedTables);
+            Assert.True(upgrades.tablesVersion > version);
+            Assert.Equal(new[] { 0, 250, 600 }, Assert.Single(upgrades.skillsDatas, e => e.name == "FireBall").element.prices);
+        }
+        using (World w = World.Create(packaged).Start())
+        {
+            var upgrades = World.Find<UpgradesManager>()!;
+            Assert.NotNull(upgrades.GetDatas("FireBall"));
+            Assert.True(upgrades.hasPackagedTables);
+        }
+    }
+
     /// <summary>A loader that counts the unloads it runs.</summary>
     public sealed class CountingLoader : AResourcesManager
     {

@@ -195,6 +195,28 @@ public class ScreensTests
         Assert.Equal(count, home.tBubble.text);
     }
 
+    [Fact]
+    public void TheUpgradeBubbleLooksAgainWhenTheTablesArrive()
+    {
+        // One frame: the home screen is up, the skill tables are not in yet.
+        using World w = World.Create().Start();
+        MenuHome home = w.game.menuHome!;
+        home.iBubble = UiChild<Image>(home, "Bubble");
+        home.tBubble = UiChild<Text>(home.iBubble, "Count");
+        home.UpdateUpgradeBubble();
+        Assert.False(home.iBubble.gameObject.activeSelf);
+        var upgrades = Object.FindObjectOfType<UpgradesManager>(includeInactive: true)!;
+        Assert.False(upgrades.hasPackagedTables);
+        upgrades.skillsDatas = new[] { new SkillsDictionary { name = "FireBall", element = new SkillDatas { prices = new[] { 0, 10 } } } };
+        w.data.SetCoins(10);
+
+        w.host.Step(2);
+
+        Assert.True(upgrades.hasPackagedTables);
+        Assert.True(home.iBubble.gameObject.activeSelf);
+        Assert.Equal("1", home.tBubble.text);
+    }
+
     [Theory]
     [InlineData(0f, "0%")]
     [InlineData(0.999f, "99%")]
