@@ -177,7 +177,8 @@ public sealed class DesktopHost : EngineHost
         if (OperatingSystem.IsMacOS()) flags |= ConfigFlags.HighDpiWindow;
         Raylib.SetConfigFlags(flags);
         int lw = _options.layoutWidth, lh = _options.layoutHeight;
-        Raylib.InitWindow(_options.windowWidth ?? lw, _options.windowHeight ?? lh, _options.title);
+        int width = _options.windowWidth ?? lw, height = _options.windowHeight ?? lh;
+        ComposeTable.SkipWhile(() => Raylib.InitWindow(width, height, _options.title));
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3 driver?). Run with --headless to play without a window.");
         _windowOpen = true;
         GlInfo.Read();
