@@ -24,6 +24,7 @@ internal sealed class ResourceStore
     private readonly List<ResourceEntry> _session = new();
     private readonly List<(ResourceEntry from, ResourceEntry to)> _sessionEdges = new();
     private readonly ConditionalWeakTable<Object, string> _paths = new();
+    private readonly ContentPrefetch _prefetch;
 
     private ResourceStore(string root)
     {
@@ -49,6 +50,7 @@ internal sealed class ResourceStore
             }
         }
         _sortedPaths = _entries.Keys.OrderBy(p => p, StringComparer.Ordinal).ToArray();
+        _prefetch = new ContentPrefetch(Entry);
     }
 
     /// <summary>The store of <see cref="Application.contentPath"/>; a new one when that path changed.</summary>
@@ -241,7 +243,12 @@ internal sealed class ResourceStore
             bytes = Array.Empty<byte>();
             Emit(new ContentFault(ContentSeverity.Error, e.path, "", "cannot read the file: " + x.Message));
         }
-        t = new TextAsset(bytes, e.name);
+        return CacheText(e, bytes);
+    }
+
+    private TextAsset CacheText(ResourceEntry e, byte[] bytes)
+    {
+        var t = new TextAsset(bytes, e.name);
         e.text.Set(t);
         _paths.AddOrUpdate(t, e.path);
         return t;
@@ -344,6 +351,8 @@ internal sealed class ResourceStore
     /// <summary>Lets go of every cached object, keeps those something else still holds, forgets remembered failures.</summary>
     public void UnloadUnused()
     {
+        // Files read ahead may have changed on disk by the time they load again.
+        _prefetch.Clear();
         foreach (ResourceEntry e in _entries.Values)
         {
             if (e.state == ResourceState.Loading) continue;
@@ -448,9 +457,12 @@ internal sealed class ResourceStore
                       string.Join(", ", e.files.Select(f => Path.GetRelativePath(root, f).Replace('\\', '/'))) + "; rename all but one");
             return null;
         }
-        TextAsset text = LoadText(e);
+        // A file another file refers to was usually read and parsed on a worker meanwhile (its references too).
+        ContentPrefetch.Parsed? ahead = e.isJson ? _prefetch.Take(e.path) : null;
+        TextAsset text = ahead is null ? LoadText(e) : e.text.value ?? CacheText(e, ahead.bytes);
         if (!e.isJson) return text;
-        using JsonDocument doc = ContentJson.Parse(text.span.ToArray(), e.path);
+        using JsonDocument doc = ahead?.document ?? ContentJson.Parse(text.span.ToArray(), e.path);
+        if (ahead is null) _prefetch.FollowReferences(doc.RootElement);
         JsonElement rootElement = doc.RootElement;
         if (rootElement.ValueKind != JsonValueKind.Object || !rootElement.TryGetProperty("kind", out JsonElement kind))
         {
