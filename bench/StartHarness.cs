@@ -10,7 +10,9 @@ namespace Bench;
 /// <summary>
 /// Start-up of the built game: the seconds from the process start to the end of its first frame (the game's own
 /// <c>startSeconds</c> in <c>--stats</c>), headless and in a window, each from a fresh data folder, median and best
-/// of several launches. The window runs under xvfb-run when there is no display. Arguments: [launches].
+/// of several launches, with the garbage collections that ran before the first frame (the collector's own one, as
+/// the start holds the others off). A fresh data folder has no record of the last start's compiled methods: the
+/// build ships one. The window runs under xvfb-run when there is no display. Arguments: [launches].
 /// </summary>
 public static class StartHarness
 {
@@ -26,15 +28,17 @@ public static class StartHarness
     private static bool Report(string label, int launches, string[] args, bool underXvfb)
     {
         var seconds = new List<double>();
+        int collections = 0;
         for (int i = 0; i < launches; i++)
         {
-            double? s = Launch(args, underXvfb);
+            (double seconds, int collections)? s = Launch(args, underXvfb);
             if (s is null) return false;
-            seconds.Add(s.Value);
+            seconds.Add(s.Value.seconds);
+            collections = Math.Max(collections, s.Value.collections);
         }
         seconds.Sort();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"start {label}: median {seconds[seconds.Count / 2]:F3} s, best {seconds[0]:F3} s, worst {seconds[^1]:F3} s ({launches} launches)"));
+            $"start {label}: median {seconds[seconds.Count / 2]:F3} s, best {seconds[0]:F3} s, worst {seconds[^1]:F3} s ({launches} launches); at most {collections} collection(s) before the first frame"));
         return true;
     }
 
@@ -52,7 +56,7 @@ public static class StartHarness
         return GameProcess.appDll;
     }
 
-    private static double? Launch(string[] args, bool underXvfb)
+    private static (double seconds, int collections)? Launch(string[] args, bool underXvfb)
     {
         string dir = Path.Combine(Path.GetTempPath(), "quorvel-start-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -79,7 +83,8 @@ public static class StartHarness
                 return null;
             }
             using JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(stats));
-            return doc.RootElement.GetProperty("startSeconds").GetDouble();
+            JsonElement root = doc.RootElement;
+            return (root.GetProperty("startSeconds").GetDouble(), root.GetProperty("startCollections").GetInt32());
         }
         finally
         {
