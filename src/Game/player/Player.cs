@@ -78,9 +78,11 @@ public class Player : QVBehaviour
         if (PowerTable.TryFind(skillName, out PowerTable.Power power))
         {
             SetPower(power.id);
+            // Captured here and not at the top: a closure over the method's own local would be made every frame.
+            Character caster = character;
             string skill = power.skill;
             // Scheduled on the character, so a model rebuilt in the meantime takes its pending cast with it.
-            character.InvokeCallback(CAST_DELAY, () => character.PlaySkill(skill));
+            caster.InvokeCallback(CAST_DELAY, () => caster.PlaySkill(skill));
             SoundCharacter? sound = FetchSoundCharacter();
             if (Alive(sound)) sound.PlayCastSound();
         }

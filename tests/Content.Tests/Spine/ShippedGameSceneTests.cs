@@ -44,6 +44,22 @@ public class ShippedGameSceneTests : IDisposable, ILogSink
     }
 
     [Fact]
+    public void TheHomeScreenAllocatesNothingPerFrame()
+    {
+        // A closure or a box made every frame shows here: the home screen waits for the player, often for long.
+        using var host = new HeadlessHost();
+        Assert.NotNull(SceneManager.LoadScene(GameContentRules.GAME_SCENE));
+        host.Step(600);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(120);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(Game.States.Home, Engine.Object.FindObjectOfType<Game>(includeInactive: true)!.state);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void TheShippedConfigurationTestsTheGamesSamples()
     {
         QVConfig config = Resources.Load<QVConfig>("Toolkit/QVConfig")!;
