@@ -36,6 +36,10 @@ public sealed partial class Animator
     private BoundClip?[] _bound = Array.Empty<BoundClip?>();
     private int _stamp;
     private int _bindCount;
+    private readonly List<Track> _bindTracks = new();
+    private readonly Dictionary<(Object, CurveTarget, string?), int> _bindIndex = new();
+    private readonly List<AnimationCurve> _bindCurves = new();
+    private readonly List<int> _bindSlots = new(), _bindDistinct = new();
 
     /// <summary>Resolves every clip of the controller against the hierarchy and records the values found as defaults.</summary>
     private void BindPose()
@@ -44,12 +48,14 @@ public sealed partial class Animator
         _tracks = Array.Empty<Track>();
         _bound = Array.Empty<BoundClip?>();
         if (_plan is null || owner is null) return;
-        var tracks = new List<Track>();
-        var index = new Dictionary<(Object, CurveTarget, string?), int>();
+        // The working lists are kept for the next bind: a character binds again at every cast.
+        List<Track> tracks = _bindTracks;
+        Dictionary<(Object, CurveTarget, string?), int> index = _bindIndex;
+        List<AnimationCurve> curves = _bindCurves;
+        List<int> slots = _bindSlots, distinct = _bindDistinct;
+        tracks.Clear();
+        index.Clear();
         var bound = new BoundClip?[_plan.clips.Length];
-        var curves = new List<AnimationCurve>();
-        var slots = new List<int>();
-        var distinct = new List<int>();
         Transform root = transform;
         for (int ci = 0; ci < _plan.clips.Length; ci++)
         {
@@ -94,6 +100,10 @@ public sealed partial class Animator
         }
         _tracks = tracks.ToArray();
         _bound = bound;
+        // Nothing the bind resolved may stay reachable from the kept lists (destroyed objects, old clips).
+        tracks.Clear();
+        index.Clear();
+        curves.Clear();
         _defaults = new float[_tracks.Length * 4];
         _valuesA = new float[_defaults.Length];
         _valuesB = new float[_defaults.Length];

@@ -74,14 +74,19 @@ public class Transform : Component, IEnumerable<Transform>
     /// <summary>Finds a descendant by a name or a "Child/Grandchild" path; null when nothing matches.</summary>
     public Transform? Find(string path)
     {
+        // Walked part by part over the text itself: animators look up every bone this way when they bind.
         Transform current = this;
-        foreach (string part in path.Split('/'))
+        ReadOnlySpan<char> rest = path;
+        while (rest.Length > 0)
         {
-            if (part.Length == 0) continue;
+            int slash = rest.IndexOf('/');
+            ReadOnlySpan<char> part = slash < 0 ? rest : rest[..slash];
+            rest = slash < 0 ? ReadOnlySpan<char>.Empty : rest[(slash + 1)..];
+            if (part.IsEmpty) continue;
             Transform? next = null;
             foreach (Transform child in current.children)
             {
-                if (!child.isDestroyed && child.owner!.name == part)
+                if (!child.isDestroyed && part.SequenceEqual(child.owner!.name))
                 {
                     next = child;
                     break;

@@ -105,4 +105,26 @@ public class TransformTests
         Assert.Same(b.gameObject, GameObject.Find("root/A/B"));
         Assert.Same(a.gameObject, GameObject.Find("A"));
     }
+
+    [Theory]
+    [InlineData("", "root")]
+    [InlineData("A", "A")]
+    [InlineData("A/B", "B")]
+    [InlineData("/A/B/", "B")]     // empty parts are skipped
+    [InlineData("A//B", "B")]
+    [InlineData("B", null)]        // only children, not deeper descendants, answer to one name
+    [InlineData("AB", null)]
+    [InlineData("A/Bx", null)]
+    [InlineData("A/", "A")]
+    public void Find_TablesOfPaths(string path, string? found)
+    {
+        using var host = new HeadlessHost();
+        var root = new GameObject("root").transform;
+        var a = new GameObject("A").transform;
+        var b = new GameObject("B").transform;
+        a.SetParent(root);
+        b.SetParent(a);
+
+        Assert.Equal(found, root.Find(path)?.name);
+    }
 }
