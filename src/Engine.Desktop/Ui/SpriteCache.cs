@@ -119,6 +119,8 @@ internal sealed unsafe class SpriteCache : IDisposable
         public readonly Entry entry = entry;
         public float pixelsPerUnit = pixelsPerUnit;
         public int width, height, version;
+        /// <summary>Pixels per sprite unit of the drawing: twice the size shown, within the largest side.</summary>
+        public float scale;
         public byte[]? rgba;
         public Exception? fault;
     }
@@ -144,10 +146,10 @@ internal sealed unsafe class SpriteCache : IDisposable
         {
             Sprite sprite = p.sprite;
             Vector2 size = sprite.size;
-            float scale = MathF.Min(p.pixelsPerUnit * 2f, MAX_SIDE / MathF.Max(size.X, size.Y));
-            p.width = Math.Max(2, (int)MathF.Ceiling(size.X * scale));
-            p.height = Math.Max(2, (int)MathF.Ceiling(size.Y * scale));
             p.version = sprite.version;
+            p.scale = MathF.Min(p.pixelsPerUnit * 2f, MAX_SIDE / MathF.Max(size.X, size.Y));
+            p.width = Math.Max(2, (int)MathF.Ceiling(size.X * p.scale));
+            p.height = Math.Max(2, (int)MathF.Ceiling(size.Y * p.scale));
             Rect box = sprite.effectiveViewBox;
             var toPixels = new Vector2(p.width / box.width, p.height / box.height);
             var triangles = new List<ShapeTessellator.Vertex>();
@@ -180,7 +182,7 @@ internal sealed unsafe class SpriteCache : IDisposable
         Raylib.UnloadImage(img);
         Raylib.SetTextureFilter(e.texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(e.texture, TextureWrap.Clamp);
-        e.pixelsPerUnit = MathF.Min(p.pixelsPerUnit * 2f, MAX_SIDE / MathF.Max(p.sprite.size.X, p.sprite.size.Y)) / 2f;
+        e.pixelsPerUnit = p.scale / 2f;
         e.version = p.version;
         e.failed = false;
     }
