@@ -81,6 +81,17 @@ public class Map : QVBehaviour
     /// <summary>The enemies in active objects of the wave that started last.</summary>
     public Enemy[] GetAllEnemiesOnStep() => Alive(runningStep) ? runningStep.GetEnemies() : Array.Empty<Enemy>();
 
+    /// <summary>The enemies of <see cref="GetAllEnemiesOnStep"/> into <paramref name="into"/> (cleared first), without an array a call.</summary>
+    public void CollectEnemiesOnStep(List<Enemy> into)
+    {
+        into.Clear();
+        Step? step = runningStep;
+        if (Alive(step)) step.CollectEnemies(into);
+    }
+
+    // Charmed enemies look for a target every frame: the wave is collected into this list, not a new array.
+    private readonly List<Enemy> _nearestScratch = new();
+
     /// <summary>
     /// The nearest live enemy of the running wave (uncharmed ones only unless <paramref name="includeCharmed"/>).
     /// When none qualifies the wave's first enemy comes back whatever its state; a charmed enemy then ends up
@@ -88,8 +99,9 @@ public class Map : QVBehaviour
     /// </summary>
     public Enemy? GetClosestAliveEnemy(Vector3 point, bool includeCharmed)
     {
-        Enemy[] enemies = GetAllEnemiesOnStep();
-        if (enemies.Length == 0) return null;
+        List<Enemy> enemies = _nearestScratch;
+        CollectEnemiesOnStep(enemies);
+        if (enemies.Count == 0) return null;
         Enemy best = enemies[0];
         foreach (Enemy e in enemies)
         {

@@ -57,6 +57,9 @@ public class Step : QVBehaviour
     /// <summary>The enemies in active objects under this wave.</summary>
     public Enemy[] GetEnemies() => GetComponentsInChildren<Enemy>();
 
+    /// <summary>The same enemies as <see cref="GetEnemies"/> into <paramref name="into"/> (cleared first), for callers that ask every frame.</summary>
+    public void CollectEnemies(List<Enemy> into) => GetComponentsInChildren(false, into);
+
     /// <summary>
     /// The jump into this wave: the pan is locked for the jump, the character flies an arc to the start marker while
     /// turning to its orientation, and lands; the wave's enemies wake half a second after the landing.

@@ -13,6 +13,8 @@ public class Bug : QVBehaviour
 
     private NavMeshAgent? _navMeshAgent;
     private Transform? _target;
+    // The wave, collected every frame into this list rather than a new array.
+    private readonly List<Enemy> _enemies = new();
     private bool _navMeshSet;
     private float _timer;
     private readonly float _timerBase = 0.25f;
@@ -33,13 +35,15 @@ public class Bug : QVBehaviour
     {
         if (!_eatingModeStart)
         {
-            Enemy[] enemies = game && Alive(game!.map) ? game.map.GetAllEnemiesOnStep() : Array.Empty<Enemy>();
+            List<Enemy> enemies = _enemies;
+            enemies.Clear();
+            if (game && Alive(game!.map)) game.map.CollectEnemiesOnStep(enemies);
             foreach (Enemy enemy in enemies)
             {
                 if (!Alive(enemy)) continue;
                 if (randomTarget)
                 {
-                    Enemy drawn = enemies[Random.Range(0, enemies.Length)];
+                    Enemy drawn = enemies[Random.Range(0, enemies.Count)];
                     if (Alive(drawn)) _target = drawn.transform;
                 }
                 else if (!Alive(_target) || Distance(enemy.transform) < Distance(_target))
