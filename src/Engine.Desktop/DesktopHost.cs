@@ -25,7 +25,7 @@ public sealed class DesktopHost : EngineHost
     private FrameStats? _stats;
     private RenderTexture2D _canvas;
     private Letterbox _box;
-    private bool _direct, _drawing, _sized;
+    private bool _drawing, _sized;
     private bool _windowOpen;
     private bool _hadFocus;
     private bool _focused;
@@ -246,8 +246,8 @@ public sealed class DesktopHost : EngineHost
         Screen.SetResolution(ww, wh, dpi.X > 0f ? Screen.DEFAULT_DPI * dpi.X : Screen.DEFAULT_DPI);
         // Screen coordinates count from the bottom left; the letterbox from the top left.
         Screen.SetCanvasViewport(new Rect(box.x, wh - box.y - box.height, box.width, box.height));
-        _direct = box.x == 0 && box.y == 0 && box.width == ww && box.height == wh && _pixelScale == 1f;
-        if (_direct)
+        bool direct = box.x == 0 && box.y == 0 && box.width == ww && box.height == wh && _pixelScale == 1f;
+        if (direct)
         {
             if (_canvas.Id != 0) Raylib.UnloadRenderTexture(_canvas);
             _canvas = default;

@@ -1,5 +1,4 @@
 using System;
-using System.Collections.Generic;
 using System.Text.Json;
 
 namespace Engine;
@@ -34,53 +33,29 @@ internal static partial class ValueReader
         key = initial;
         if (e.ValueKind != JsonValueKind.Object) return Wrong(ctx, e, $"an object with the fields of {nameof(Keyframe)}");
         int before = ctx.faults.Count;
-        HashSet<string> seen = RentKeySet();
-        try
-        {
-            foreach (JsonProperty p in e.EnumerateObject())
-            {
-                string name = p.Name;
-                ctx.path.Push(name);
-                try
-                {
-                    if (!seen.Add(name))
-                    {
-                        ctx.Error($"'{name}' appears twice");
-                        continue;
-                    }
-                    switch (name)
-                    {
-                        case nameof(Keyframe.time):
-                            if (TryReadSingle(ctx, p.Value, out float time)) key.time = time;
-                            break;
-                        case nameof(Keyframe.value):
-                            if (TryReadSingle(ctx, p.Value, out float v)) key.value = v;
-                            break;
-                        case nameof(Keyframe.inTangent):
-                            if (TryReadSingle(ctx, p.Value, out float inT)) key.inTangent = inT;
-                            break;
-                        case nameof(Keyframe.outTangent):
-                            if (TryReadSingle(ctx, p.Value, out float outT)) key.outTangent = outT;
-                            break;
-                        case nameof(Keyframe.interpolation):
-                            if (TryReadEnum(ctx, p.Value, typeof(KeyInterpolation), out object? how)) key.interpolation = (KeyInterpolation)how!;
-                            break;
-                        default:
-                            if (!ctx.ignoreUnknownKeys)
-                                ctx.Error($"{nameof(Keyframe)} has no field '{name}'" + Suggest.DidYouMean(name, FieldNames(typeof(Keyframe))));
-                            break;
-                    }
-                }
-                finally
-                {
-                    ctx.path.Pop();
-                }
-            }
-        }
-        finally
-        {
-            ReturnKeySet(seen);
-        }
+        ReadKeys(ctx, e, typeof(Keyframe), ref key, ReadKeyframeField, null);
         return !HasErrorSince(ctx, before);
+    }
+
+    private static readonly KeyReader<Keyframe> ReadKeyframeField = static (ReadContext ctx, string name, JsonElement value, ref Keyframe key) =>
+    {
+        switch (name)
+        {
+            case nameof(Keyframe.time): ReadSingleInto(ctx, value, ref key.time); return true;
+            case nameof(Keyframe.value): ReadSingleInto(ctx, value, ref key.value); return true;
+            case nameof(Keyframe.inTangent): ReadSingleInto(ctx, value, ref key.inTangent); return true;
+            case nameof(Keyframe.outTangent): ReadSingleInto(ctx, value, ref key.outTangent); return true;
+            case nameof(Keyframe.interpolation):
+                if (TryReadEnum(ctx, value, typeof(KeyInterpolation), out object? how)) key.interpolation = (KeyInterpolation)how!;
+                return true;
+            default:
+                return false;
+        }
+    };
+
+    /// <summary>Sets <paramref name="field"/> when <paramref name="value"/> is a float; leaves it (with the error) otherwise.</summary>
+    private static void ReadSingleInto(ReadContext ctx, JsonElement value, ref float field)
+    {
+        if (TryReadSingle(ctx, value, out float f)) field = f;
     }
 }

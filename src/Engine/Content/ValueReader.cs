@@ -151,7 +151,32 @@ internal static partial class ValueReader
     public static object ReadFields(ReadContext ctx, JsonElement obj, object target, Func<string, bool>? skip = null)
     {
         Type type = target.GetType();
-        Dictionary<string, FieldInfo> fields = FieldMap(type);
+        var fields = new FieldTarget(target, FieldMap(type));
+        ReadKeys(ctx, obj, type, ref fields, ReadField, skip);
+        return target;
+    }
+
+    /// <summary>Reads one key into the target; false when the target has nothing by that name.</summary>
+    private delegate bool KeyReader<T>(ReadContext ctx, string key, JsonElement value, ref T target);
+
+    private readonly record struct FieldTarget(object target, Dictionary<string, FieldInfo> fields);
+
+    private static readonly KeyReader<FieldTarget> ReadField = static (ReadContext ctx, string key, JsonElement value, ref FieldTarget t) =>
+    {
+        if (!t.fields.TryGetValue(key, out FieldInfo? f)) return false;
+        // Only records and events read into the present value; the others would box it for nothing.
+        object? current = KindOf(f.FieldType) is Kind.Record or Kind.Event ? f.GetValue(t.target) : null;
+        if (TryRead(ctx, value, f.FieldType, current, out object? v)) f.SetValue(t.target, v);
+        return true;
+    };
+
+    /// <summary>
+    /// Walks the keys of <paramref name="obj"/> at their JSON paths: a key given twice, or one that
+    /// <paramref name="read"/> does not know (unless the context skips those), is an error naming
+    /// <paramref name="type"/>'s fields; <paramref name="skip"/> names keys that belong to the caller.
+    /// </summary>
+    private static void ReadKeys<T>(ReadContext ctx, JsonElement obj, Type type, ref T target, KeyReader<T> read, Func<string, bool>? skip)
+    {
         HashSet<string>? seen = null;
         try
         {
@@ -166,20 +191,9 @@ internal static partial class ValueReader
                 ctx.path.Push(name);
                 try
                 {
-                    if (twice)
-                    {
-                        ctx.Error($"'{name}' appears twice");
-                        continue;
-                    }
-                    if (!fields.TryGetValue(name, out FieldInfo? f))
-                    {
-                        if (!ctx.ignoreUnknownKeys)
-                            ctx.Error($"{type.Name} has no field '{name}'" + Suggest.DidYouMean(name, FieldNames(type)));
-                        continue;
-                    }
-                    // Only records and events read into the present value; the others would box it for nothing.
-                    object? current = KindOf(f.FieldType) is Kind.Record or Kind.Event ? f.GetValue(target) : null;
-                    if (TryRead(ctx, p.Value, f.FieldType, current, out object? v)) f.SetValue(target, v);
+                    if (twice) ctx.Error($"'{name}' appears twice");
+                    else if (!read(ctx, name, p.Value, ref target) && !ctx.ignoreUnknownKeys)
+                        ctx.Error($"{type.Name} has no field '{name}'" + Suggest.DidYouMean(name, FieldNames(type)));
                 }
                 finally
                 {
@@ -191,7 +205,6 @@ internal static partial class ValueReader
         {
             if (seen is not null) ReturnKeySet(seen);
         }
-        return target;
     }
 
     // Every object read checks its keys for repeats; the sets are reused, per thread since loads run on several.
@@ -302,7 +315,7 @@ internal static partial class ValueReader
             bits[i] = signed ? unchecked((ulong)Convert.ToInt64(v, CultureInfo.InvariantCulture)) : Convert.ToUInt64(v, CultureInfo.InvariantCulture);
         }
         var boxed = new object[bits.Length];
-        for (int i = 0; i < boxed.Length; i++) boxed[i] = Enum.ToObject(t, bits[i]);
+        for (int i = 0; i < boxed.Length; i++) boxed[i] = values.GetValue(i)!;
         return (Enum.GetNames(t), bits, t.IsDefined(typeof(FlagsAttribute), false), boxed);
     });
 
