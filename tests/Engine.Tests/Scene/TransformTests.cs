@@ -95,11 +95,7 @@ public class TransformTests
     public void Find_WalksAPathOfNames()
     {
         using var host = new HeadlessHost();
-        var root = new GameObject("root").transform;
-        var a = new GameObject("A").transform;
-        var b = new GameObject("B").transform;
-        a.SetParent(root);
-        b.SetParent(a);
+        (Transform root, Transform a, Transform b) = RootAB();
         Assert.Same(b, root.Find("A/B"));
         Assert.Null(root.Find("A/C"));
         Assert.Same(b.gameObject, GameObject.Find("root/A/B"));
@@ -119,12 +115,19 @@ public class TransformTests
     public void Find_TablesOfPaths(string path, string? found)
     {
         using var host = new HeadlessHost();
+        Transform root = RootAB().root;
+
+        Assert.Equal(found, root.Find(path)?.name);
+    }
+
+    /// <summary>root / A / B.</summary>
+    private static (Transform root, Transform a, Transform b) RootAB()
+    {
         var root = new GameObject("root").transform;
         var a = new GameObject("A").transform;
         var b = new GameObject("B").transform;
         a.SetParent(root);
         b.SetParent(a);
-
-        Assert.Equal(found, root.Find(path)?.name);
+        return (root, a, b);
     }
 }
