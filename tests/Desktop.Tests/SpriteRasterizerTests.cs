@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Engine;
@@ -109,5 +110,27 @@ public class SpriteRasterizerTests
         byte[] rgba = Fill(flat);
 
         Assert.All(rgba, b => Assert.Equal(0, b));
+    }
+
+    [Theory]
+    [InlineData(124)]
+    [InlineData(97)]
+    [InlineData(150)]
+    [InlineData(211)]
+    public void ATessellatedRoundedRectIsSolidInside(int pixels)
+    {
+        // The panel sprite as the interface draws it: any pixel left out inside shows, nine-sliced, as a line.
+        var shape = new SpriteShape { kind = SpriteShapeKind.RoundedRect, center = new Vector2(64, 64), size = new Vector2(128, 128), radius = 44, fill = Color.white };
+        float scale = pixels / 128f;
+        var triangles = new List<Vertex>();
+        ShapeTessellator.Tessellate(shape, scale, triangles);
+
+        byte[] rgba = SpriteRasterizer.Rasterize(triangles, Vector2.Zero, new Vector2(scale), pixels, pixels);
+
+        // Inside the straight part of the panel (away from the rounded corners' edge pixels).
+        int m = (int)MathF.Ceiling(44 * scale * 0.3f) + 1;
+        for (int y = m; y < pixels - m; y++)
+            for (int x = m; x < pixels - m; x++)
+                Assert.True(rgba[4 * (y * pixels + x) + 3] == 255, $"pixel ({x}, {y}) of {pixels} has alpha {rgba[4 * (y * pixels + x) + 3]}");
     }
 }

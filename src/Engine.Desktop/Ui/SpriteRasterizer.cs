@@ -12,7 +12,8 @@ namespace Engine.Desktop;
 /// <remarks>
 /// Drawing each sprite into a render target and reading it back cost one to two milliseconds per sprite on
 /// software GL, most of it waiting for the driver; the first screen shows a dozen sprites. Edges shared by two
-/// triangles cover each pixel once (a top-left rule), so translucent fans show no seams.
+/// triangles cover each pixel once (corners snapped to sub-pixel steps, exact edge tests and a top-left rule), so
+/// fans show no seams.
 /// </remarks>
 internal static class SpriteRasterizer
 {
@@ -49,51 +50,59 @@ internal static class SpriteRasterizer
 
     [ThreadStatic] private static Vector4[]? _scratch;
 
-    private readonly record struct Point(Vector2 p, Vector4 color);
+    /// <summary>Sub-pixel steps per pixel: corners are snapped to them, as the GPU does.</summary>
+    private const int SUB = 256;
+
+    /// <summary>A corner in sub-pixel steps, and its colour.</summary>
+    private readonly record struct Point(long x, long y, Vector4 color);
 
     private static Point Corner(ShapeTessellator.Vertex v, Vector2 origin, Vector2 scale)
     {
         // Through bytes, as the colours reach the GPU.
         Raylib_cs.Color c = GpuMeshCache.ToBytes(v.color);
-        return new Point((v.position - origin) * scale, new Vector4(c.R, c.G, c.B, c.A) / 255f);
+        Vector2 p = (v.position - origin) * scale * SUB;
+        // Far outside any image: such a corner only makes the triangle skipped or clipped.
+        const float LIMIT = 1 << 24;
+        p = Vector2.Clamp(p, new Vector2(-LIMIT), new Vector2(LIMIT));
+        return new Point((long)MathF.Round(p.X), (long)MathF.Round(p.Y), new Vector4(c.R, c.G, c.B, c.A) / 255f);
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)(v + 0.5f), 0, 255);
 
     private static void Fill(Vector4[] acc, int width, int height, Point a, Point b, Point c)
     {
-        float area = Edge(a.p, b.p, c.p);
-        if (area == 0f || !float.IsFinite(area)) return;
-        // One winding for all, so an edge shared by two triangles runs in opposite directions in them.
-        if (area < 0f)
+        long area = Edge(a, b, c.x, c.y);
+        if (area == 0) return;
+        // One winding for all, so an edge shared by two triangles runs in opposite directions in them. The edge
+        // functions are exact in whole sub-pixel steps, so both triangles judge a centre on their edge alike.
+        if (area < 0)
         {
             (b, c) = (c, b);
             area = -area;
         }
-        int x0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.p.X, MathF.Min(b.p.X, c.p.X))));
-        int x1 = Math.Min(width - 1, (int)MathF.Ceiling(MathF.Max(a.p.X, MathF.Max(b.p.X, c.p.X))));
-        int y0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.p.Y, MathF.Min(b.p.Y, c.p.Y))));
-        int y1 = Math.Min(height - 1, (int)MathF.Ceiling(MathF.Max(a.p.Y, MathF.Max(b.p.Y, c.p.Y))));
+        int x0 = Math.Max(0, (int)(Math.Min(a.x, Math.Min(b.x, c.x)) / SUB) - 1);
+        int x1 = Math.Min(width - 1, (int)(Math.Max(a.x, Math.Max(b.x, c.x)) / SUB) + 1);
+        int y0 = Math.Max(0, (int)(Math.Min(a.y, Math.Min(b.y, c.y)) / SUB) - 1);
+        int y1 = Math.Min(height - 1, (int)(Math.Max(a.y, Math.Max(b.y, c.y)) / SUB) + 1);
         if (x0 > x1 || y0 > y1) return;
-        bool ownA = Owns(b.p, c.p), ownB = Owns(c.p, a.p), ownC = Owns(a.p, b.p);
+        bool ownA = Owns(b, c), ownB = Owns(c, a), ownC = Owns(a, b);
         float inv = 1f / area;
         for (int y = y0; y <= y1; y++)
         {
             // Only the pixels around where the row's centre line crosses the triangle are tested: a thin
             // triangle of a fan spans a wide box but covers little of it.
-            float py = y + 0.5f, left = float.PositiveInfinity, right = float.NegativeInfinity;
-            Cross(a.p, b.p, py, ref left, ref right);
-            Cross(b.p, c.p, py, ref left, ref right);
-            Cross(c.p, a.p, py, ref left, ref right);
+            long py = (long)y * SUB + SUB / 2;
+            double left = double.PositiveInfinity, right = double.NegativeInfinity;
+            Cross(a, b, py, ref left, ref right);
+            Cross(b, c, py, ref left, ref right);
+            Cross(c, a, py, ref left, ref right);
             if (left > right) continue;
-            int xs = Math.Max(x0, (int)MathF.Floor(left - 0.5f) - 1), xe = Math.Min(x1, (int)MathF.Ceiling(right - 0.5f) + 1);
+            int xs = Math.Max(x0, (int)Math.Floor(left / SUB) - 1), xe = Math.Min(x1, (int)Math.Ceiling(right / SUB) + 1);
             int row = y * width;
             for (int x = xs; x <= xe; x++)
             {
-                // Each weight is the edge function of the opposite edge, worked out afresh at every pixel so that
-                // a centre exactly on a shared edge is judged alike by both triangles.
-                var p = new Vector2(x + 0.5f, y + 0.5f);
-                float wa = Edge(b.p, c.p, p), wb = Edge(c.p, a.p, p), wc = Edge(a.p, b.p, p);
+                long px = (long)x * SUB + SUB / 2;
+                long wa = Edge(b, c, px, py), wb = Edge(c, a, px, py), wc = Edge(a, b, px, py);
                 if (!Inside(wa, ownA) || !Inside(wb, ownB) || !Inside(wc, ownC)) continue;
                 Vector4 src = (a.color * wa + b.color * wb + c.color * wc) * inv;
                 ref Vector4 dst = ref acc[row + x];
@@ -104,25 +113,25 @@ internal static class SpriteRasterizer
     }
 
     /// <summary>Widens [left, right] to where the edge from p to q crosses the line y = py, if it does.</summary>
-    private static void Cross(Vector2 p, Vector2 q, float py, ref float left, ref float right)
+    private static void Cross(Point p, Point q, long py, ref double left, ref double right)
     {
-        float lo = MathF.Min(p.Y, q.Y), hi = MathF.Max(p.Y, q.Y);
+        long lo = Math.Min(p.y, q.y), hi = Math.Max(p.y, q.y);
         if (py < lo || py > hi) return;
-        float x = hi == lo ? MathF.Min(p.X, q.X) : p.X + (q.X - p.X) * ((py - p.Y) / (q.Y - p.Y));
-        float x2 = hi == lo ? MathF.Max(p.X, q.X) : x;
-        left = MathF.Min(left, x);
-        right = MathF.Max(right, x2);
+        double x = hi == lo ? Math.Min(p.x, q.x) : p.x + (q.x - p.x) * ((py - p.y) / (double)(q.y - p.y));
+        double x2 = hi == lo ? Math.Max(p.x, q.x) : x;
+        left = Math.Min(left, x);
+        right = Math.Max(right, x2);
     }
 
-    /// <summary>Twice the signed area of (a, b, p): positive on one side of the edge a to b.</summary>
-    private static float Edge(Vector2 a, Vector2 b, Vector2 p) => (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
+    /// <summary>Twice the signed area of (a, b, p), in square sub-pixel steps: positive on one side of the edge a to b.</summary>
+    private static long Edge(Point a, Point b, long px, long py) => (b.x - a.x) * (py - a.y) - (b.y - a.y) * (px - a.x);
 
     /// <summary>Whether pixels exactly on the edge from <paramref name="from"/> to <paramref name="to"/> belong to this triangle.</summary>
-    private static bool Owns(Vector2 from, Vector2 to)
+    private static bool Owns(Point from, Point to)
     {
-        float dy = to.Y - from.Y;
-        return dy > 0f || (dy == 0f && to.X < from.X);
+        long dy = to.y - from.y;
+        return dy > 0 || (dy == 0 && to.x < from.x);
     }
 
-    private static bool Inside(float w, bool ownsEdge) => w > 0f || (w == 0f && ownsEdge);
+    private static bool Inside(long w, bool ownsEdge) => w > 0 || (w == 0 && ownsEdge);
 }
