@@ -49,7 +49,7 @@ public static class PhysicsStepHarness
         Build(quiet);
         WarmUp.Run(() => host.Step()); // JIT tiers, first contacts, buffers reach their size
 
-        PhysicsWorld world = host.loop.systems.physics;
+        PhysicsWorld world = EngineSystems.Use<PhysicsWorld>("The physics bench");
         long libraryBytes0 = world.libraryBytes;
         var stats = new FrameStats();
         double fixedMs = 0;

@@ -53,7 +53,7 @@ public sealed class DesktopHost : EngineHost
             _audio = DesktopAudio.TryOpen();
             if (_audio is not null) AudioSettings.output = _audio;
         }
-        loop.AddSystem(FramePhase.Render, _canvasPass);
+        loop.AddSystem(FrameStep.Render, _canvasPass);
         if (options.statsFile is not null) _stats = new FrameStats();
     }
 

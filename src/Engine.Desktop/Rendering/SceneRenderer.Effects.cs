@@ -112,7 +112,7 @@ internal sealed partial class SceneRenderer
     private void DrawParticles(Camera cam, Vector3 eye)
     {
         particlesDrawn = 0;
-        EffectsSystem? effects = EngineSystems.current?.effectsIfMade;
+        EffectsSystem? effects = EngineSystems.Find<EffectsSystem>();
         if (effects is null || effects.particleSystems.count == 0) return;
         _particleDraws.Clear();
         ParticleSystem?[] systems = effects.particleSystems.items;

@@ -111,7 +111,7 @@ internal sealed partial class SceneRenderer : IDisposable
         meshesDrawn = 0;
         verticesDrawn = 0;
         _meshes.BeginFrame();
-        _world = EngineSystems.current?.renderIfMade;
+        _world = EngineSystems.Find<RenderWorld>();
         _camera = _world is null ? null : Camera.main;
         lastCamera = _camera;
         _shadowed = false;

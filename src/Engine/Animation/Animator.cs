@@ -5,7 +5,7 @@ namespace Engine;
 /// <summary>
 /// Plays an <see cref="AnimatorController"/> on its object: keeps the parameter values, runs the state machine,
 /// applies the clips' curves to the descendants by path and fires the clips' events on the object's components.
-/// Runs once per frame in <see cref="FramePhase.Animation"/>, after tweens and before <c>LateUpdate</c>, on scaled
+/// Runs once per frame in <see cref="FrameStep.Animation"/>, after tweens and before <c>LateUpdate</c>, on scaled
 /// time (see <see cref="updateMode"/>).
 /// </summary>
 /// <remarks>
@@ -41,9 +41,9 @@ public sealed partial class Animator : Behaviour, ISystemMember
 
     internal override void EngineAwake() => EnsureBound();
 
-    internal override void EngineEnable() => EngineSystems.Of("Animator").animation.animators.Add(this);
+    internal override void EngineEnable() => EngineSystems.Use<AnimationSystem>("Animator").animators.Add(this);
 
-    internal override void EngineDisable() => EngineSystems.current?.animationIfMade?.animators.Remove(this);
+    internal override void EngineDisable() => EngineSystems.Find<AnimationSystem>()?.animators.Remove(this);
 
     // ----- identity ----------------------------------------------------------------------------
 

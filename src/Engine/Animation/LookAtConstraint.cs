@@ -41,9 +41,9 @@ public sealed class LookAtConstraint : Behaviour, ISystemMember
     /// <summary>The number of sources.</summary>
     public int sourceCount => sources.Count;
 
-    internal override void EngineEnable() => EngineSystems.Of("Animator").animation.constraints.Add(this);
+    internal override void EngineEnable() => EngineSystems.Use<AnimationSystem>("Animator").constraints.Add(this);
 
-    internal override void EngineDisable() => EngineSystems.current?.animationIfMade?.constraints.Remove(this);
+    internal override void EngineDisable() => EngineSystems.Find<AnimationSystem>()?.constraints.Remove(this);
 
     /// <summary>The source at <paramref name="index"/>; throws when out of range.</summary>
     public ConstraintSource GetSource(int index)

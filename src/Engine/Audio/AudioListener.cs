@@ -6,21 +6,21 @@ namespace Engine;
 /// </summary>
 public sealed class AudioListener : Behaviour
 {
-    internal override void EngineEnable() => EngineSystems.Of("Audio").audio.AddListener(this);
+    internal override void EngineEnable() => EngineSystems.Use<AudioSystem>("Audio").AddListener(this);
 
-    internal override void EngineDisable() => EngineSystems.current?.audioIfMade?.RemoveListener(this);
+    internal override void EngineDisable() => EngineSystems.Find<AudioSystem>()?.RemoveListener(this);
 
     /// <summary>Master volume, 0 to 1.</summary>
     public static float volume
     {
-        get => EngineSystems.current?.audioIfMade?.listenerVolume ?? 1f;
-        set => EngineSystems.Of("Audio").audio.listenerVolume = Mathf.Clamp01(value);
+        get => EngineSystems.Find<AudioSystem>()?.listenerVolume ?? 1f;
+        set => EngineSystems.Use<AudioSystem>("Audio").listenerVolume = Mathf.Clamp01(value);
     }
 
     /// <summary>Holds every source except those with <see cref="AudioSource.ignoreListenerPause"/>.</summary>
     public static bool pause
     {
-        get => EngineSystems.current?.audioIfMade?.listenerPause ?? false;
-        set => EngineSystems.Of("Audio").audio.listenerPause = value;
+        get => EngineSystems.Find<AudioSystem>()?.listenerPause ?? false;
+        set => EngineSystems.Use<AudioSystem>("Audio").listenerPause = value;
     }
 }

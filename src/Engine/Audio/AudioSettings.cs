@@ -16,8 +16,8 @@ public static class AudioSettings
     }
 
     /// <summary>The voices of the current loop as of the last frame (empty without a loop); valid until the next frame.</summary>
-    public static ReadOnlySpan<AudioVoice> voices => EngineSystems.current?.audioIfMade is { } s ? s.liveVoices : ReadOnlySpan<AudioVoice>.Empty;
+    public static ReadOnlySpan<AudioVoice> voices => EngineSystems.Find<AudioSystem>() is { } s ? s.liveVoices : ReadOnlySpan<AudioVoice>.Empty;
 
     /// <summary>Grows whenever a voice starts or stops.</summary>
-    public static int voiceVersion => EngineSystems.current?.audioIfMade?.voiceVersion ?? 0;
+    public static int voiceVersion => EngineSystems.Find<AudioSystem>()?.voiceVersion ?? 0;
 }

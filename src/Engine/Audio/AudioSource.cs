@@ -59,13 +59,13 @@ public sealed class AudioSource : Behaviour
     {
         get
         {
-            if (_mainVoiceId != 0 && EngineSystems.current?.audioIfMade is { } s && s.IndexOf(_mainVoiceId) is int i and >= 0) return s.VoiceAt(i).time;
+            if (_mainVoiceId != 0 && EngineSystems.Find<AudioSystem>() is { } s && s.IndexOf(_mainVoiceId) is int i and >= 0) return s.VoiceAt(i).time;
             return _startTime;
         }
         set
         {
             float t = float.IsNaN(value) ? 0f : MathF.Max(0f, value);
-            if (_mainVoiceId != 0 && EngineSystems.current?.audioIfMade is { } s && s.IndexOf(_mainVoiceId) is int i and >= 0)
+            if (_mainVoiceId != 0 && EngineSystems.Find<AudioSystem>() is { } s && s.IndexOf(_mainVoiceId) is int i and >= 0)
             {
                 ref AudioVoice v = ref s.VoiceAt(i);
                 v.time = Math.Min(t, v.clip.length);
@@ -87,7 +87,7 @@ public sealed class AudioSource : Behaviour
     {
         if (clip is null || clip.isDestroyed) return;
         if (!CanPlay(nameof(Play))) return;
-        AudioSystem s = EngineSystems.Of("Audio").audio;
+        AudioSystem s = EngineSystems.Use<AudioSystem>("Audio");
         if (_mainVoiceId != 0) s.StopVoices(this, _mainVoiceId);
         pausedFlag = false;
         _mainClip = clip;
@@ -104,7 +104,7 @@ public sealed class AudioSource : Behaviour
             return;
         }
         if (!CanPlay(nameof(PlayOneShot))) return;
-        EngineSystems.Of("Audio").audio.AddVoice(this, oneShotClip, oneShot: true, volumeScale, 0f);
+        EngineSystems.Use<AudioSystem>("Audio").AddVoice(this, oneShotClip, oneShot: true, volumeScale, 0f);
         _oneShots++;
     }
 
@@ -112,7 +112,7 @@ public sealed class AudioSource : Behaviour
     public void Stop()
     {
         pausedFlag = false;
-        EngineSystems.current?.audioIfMade?.StopVoices(this);
+        EngineSystems.Find<AudioSystem>()?.StopVoices(this);
         _mainVoiceId = 0;
         _oneShots = 0;
     }

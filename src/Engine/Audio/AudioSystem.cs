@@ -6,7 +6,7 @@ namespace Engine;
 
 /// <summary>
 /// The voices of one frame loop. Sources add and remove voices as the game calls them; in
-/// <see cref="FramePhase.PostLate"/> each voice's mix (volume with distance, pan, pitch, pause) is worked out from its
+/// <see cref="FrameStep.PostLate"/> each voice's mix (volume with distance, pan, pitch, pause) is worked out from its
 /// source and the listener, sent to the output, and its clock advanced on real time times the pitch, so the
 /// headless host knows what plays and for how long.
 /// </summary>

@@ -1,7 +1,7 @@
 namespace Engine;
 
 /// <summary>
-/// The particle step of one frame loop, in <see cref="FramePhase.PostLate"/> (after <c>LateUpdate</c>, so emitters
+/// The particle step of one frame loop, in <see cref="FrameStep.PostLate"/> (after <c>LateUpdate</c>, so emitters
 /// emit where the frame left them): every particle system on an active object, in the order they were enabled.
 /// </summary>
 internal sealed class EffectsSystem : IFrameSystem

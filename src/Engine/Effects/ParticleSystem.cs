@@ -5,7 +5,7 @@ namespace Engine;
 
 /// <summary>
 /// A particle emitter simulated on the CPU: a main module (cycle, start values, space, limits), emission (rate and
-/// bursts), a shape, and colour, size and rotation over lifetime. Runs in <see cref="FramePhase.PostLate"/> on scaled
+/// bursts), a shape, and colour, size and rotation over lifetime. Runs in <see cref="FrameStep.PostLate"/> on scaled
 /// time (real time with <c>main.useUnscaledTime</c>); the random draws come from a seed taken from
 /// <see cref="Random"/> at each start, so a run with a fixed seed repeats exactly. The renderer reads
 /// <see cref="particles"/> with <see cref="simulationToWorld"/>.
@@ -52,13 +52,13 @@ public sealed partial class ParticleSystem : Component, ISystemMember
 
     internal override void EngineEnable()
     {
-        EngineSystems.Of("ParticleSystem").effects.particleSystems.Add(this);
+        EngineSystems.Use<EffectsSystem>("ParticleSystem").particleSystems.Add(this);
         if (main.playOnAwake) PlaySelf();
     }
 
     internal override void EngineDisable()
     {
-        EngineSystems.current?.effectsIfMade?.particleSystems.Remove(this);
+        EngineSystems.Find<EffectsSystem>()?.particleSystems.Remove(this);
         _playing = false;
         _paused = false;
         _count = 0;

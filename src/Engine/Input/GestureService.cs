@@ -10,7 +10,7 @@ public static class GestureService
     public static void AddGesture(GestureRecognizer gesture)
     {
         System.ArgumentNullException.ThrowIfNull(gesture);
-        InputContext s = EngineSystems.Of(nameof(AddGesture)).input;
+        InputContext s = EngineSystems.Use<InputContext>(nameof(AddGesture));
         if (s.gestures.Contains(gesture)) return;
         s.gestures.Add(gesture);
         gesture.registered = true;
@@ -20,7 +20,7 @@ public static class GestureService
     /// <summary>Removes the recogniser; a gesture it was running ends first.</summary>
     public static void RemoveGesture(GestureRecognizer gesture)
     {
-        InputContext? s = EngineSystems.current?.input;
+        InputContext? s = EngineSystems.Find<InputContext>();
         if (s is null || !s.gestures.Remove(gesture)) return;
         s.GesturesChanged();
         gesture.registered = false;
@@ -28,12 +28,12 @@ public static class GestureService
     }
 
     /// <summary>The number of recognisers in the current loop.</summary>
-    public static int gestureCount => EngineSystems.current?.input?.gestures.Count ?? 0;
+    public static int gestureCount => EngineSystems.Find<InputContext>()?.gestures.Count ?? 0;
 
     /// <summary>Whether the backend draws markers where the pointer touches; the game switches them off.</summary>
     public static bool showTouches
     {
-        get => EngineSystems.current?.input?.showTouches ?? true;
-        set => EngineSystems.Of(nameof(showTouches)).input.showTouches = value;
+        get => EngineSystems.Find<InputContext>()?.showTouches ?? true;
+        set => EngineSystems.Use<InputContext>(nameof(showTouches)).showTouches = value;
     }
 }

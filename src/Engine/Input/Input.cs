@@ -20,7 +20,7 @@ public static class Input
     {
         get
         {
-            Vector2 p = EngineSystems.current?.input?.mousePosition ?? new Vector2(-1f, -1f);
+            Vector2 p = EngineSystems.Find<InputContext>()?.mousePosition ?? new Vector2(-1f, -1f);
             return new Vector3(p, 0f);
         }
     }
@@ -29,10 +29,10 @@ public static class Input
     public static Vector2 pointerCanvasPosition => Screen.ScreenToCanvasPoint(new Vector2(mousePosition.X, mousePosition.Y));
 
     /// <summary>Pixels the pointer moved during the last input phase.</summary>
-    public static Vector2 mouseDelta => EngineSystems.current?.input?.mouseDelta ?? Vector2.Zero;
+    public static Vector2 mouseDelta => EngineSystems.Find<InputContext>()?.mouseDelta ?? Vector2.Zero;
 
     /// <summary>Wheel movement of this frame (y: away from the user is positive).</summary>
-    public static Vector2 mouseScrollDelta => EngineSystems.current?.input?.scrollDelta ?? Vector2.Zero;
+    public static Vector2 mouseScrollDelta => EngineSystems.Find<InputContext>()?.scrollDelta ?? Vector2.Zero;
 
     /// <summary>True while <paramref name="key"/> is held.</summary>
     public static bool GetKey(KeyCode key) => Read(key, 0);
@@ -49,17 +49,17 @@ public static class Input
     public static bool GetMouseButtonUp(int button) => Read(MouseKey(button), 2);
 
     /// <summary>Some key or button is held.</summary>
-    public static bool anyKey => (EngineSystems.current?.input?.heldCount ?? 0) > 0;
+    public static bool anyKey => (EngineSystems.Find<InputContext>()?.heldCount ?? 0) > 0;
 
     /// <summary>Some key or button went down this frame.</summary>
-    public static bool anyKeyDown => EngineSystems.current?.input?.anyKeyDown ?? false;
+    public static bool anyKeyDown => EngineSystems.Find<InputContext>()?.anyKeyDown ?? false;
 
     /// <summary>1 while the left button is held or was pressed or released this frame (the mouse as finger 0), else 0.</summary>
     public static int touchCount
     {
         get
         {
-            InputContext? s = EngineSystems.current?.input;
+            InputContext? s = EngineSystems.Find<InputContext>();
             if (s is null) return 0;
             int k = (int)KeyCode.Mouse0;
             return s.held[k] || s.down[k] || s.up[k] ? 1 : 0;
@@ -71,7 +71,7 @@ public static class Input
     {
         if (index != 0 || touchCount == 0)
             throw new ArgumentOutOfRangeException(nameof(index), $"There are {touchCount} touches; index {index} does not exist.");
-        InputContext s = EngineSystems.Of("Input").input;
+        InputContext s = EngineSystems.Use<InputContext>("Input");
         return new Touch { fingerId = 0, position = s.mousePosition, deltaPosition = s.mouseDelta, phase = s.touchPhase, tapCount = 1 };
     }
 
@@ -85,7 +85,7 @@ public static class Input
     {
         int k = (int)key;
         if ((uint)k >= KEY_SLOTS) return false;
-        InputContext? s = EngineSystems.current?.input;
+        InputContext? s = EngineSystems.Find<InputContext>();
         if (s is null) return false;
         return table switch
         {

@@ -7,7 +7,7 @@ namespace Engine;
 /// <summary>
 /// The input state of one frame loop: the raw event queue the backend fills, the key and button states with
 /// their per-frame edges, the screen the backend reported and the registered gestures. Created on first use
-/// for the current loop; its system runs in <see cref="FramePhase.Input"/> and replays the queued events in
+/// for the current loop; its system runs in <see cref="FrameStep.Input"/> and replays the queued events in
 /// order, so a press and a release between two frames still make a click.
 /// </summary>
 internal sealed class InputContext : IFrameSystem
@@ -80,8 +80,8 @@ internal sealed class InputContext : IFrameSystem
             BeginFrame();
             // Swap so that events fed by handlers during the replay wait for the next frame.
             (_queue, _processing) = (_processing, _queue);
-            // A loop without an interface has nothing to hit; asking for one would make it.
-            UIContext? ui = loop.systems.hasInterface ? loop.systems.ui : null;
+            // A loop without an interface has nothing to hit.
+            UIContext? ui = EngineSystems.Find<UIContext>();
             EventSystem? events = ui?.eventSystem;
             events?.BeginFrame();
             for (int i = 0; i < _processing.Count; i++)

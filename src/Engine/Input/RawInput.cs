@@ -32,9 +32,9 @@ public static class RawInput
     public static void Scroll(Vector2 delta) => Queue(new InputEvent { kind = InputEventKind.Scroll, position = delta });
 
     /// <summary>The window lost the focus: everything held is released (in the next input phase).</summary>
-    public static void ReleaseAll() => EngineSystems.Of(nameof(ReleaseAll)).input.ReleaseAll();
+    public static void ReleaseAll() => EngineSystems.Use<InputContext>(nameof(ReleaseAll)).ReleaseAll();
 
-    private static void Queue(in InputEvent e) => EngineSystems.Of("RawInput").input.Enqueue(e);
+    private static void Queue(in InputEvent e) => EngineSystems.Use<InputContext>("RawInput").Enqueue(e);
 
     private static int CheckButton(int button)
     {

@@ -40,7 +40,7 @@ public static class Screen
         if (width <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A window is at least one pixel wide.");
         if (height <= 0) throw new ArgumentOutOfRangeException(nameof(height), "A window is at least one pixel high.");
         if (!(dpi > 0f)) throw new ArgumentOutOfRangeException(nameof(dpi), "The density must be positive.");
-        InputContext s = EngineSystems.Of(nameof(SetResolution)).input;
+        InputContext s = EngineSystems.Use<InputContext>(nameof(SetResolution));
         s.screenWidth = width;
         s.screenHeight = height;
         s.dpi = dpi;
@@ -52,7 +52,7 @@ public static class Screen
     {
         if (!(viewport.width > 0f) || !(viewport.height > 0f))
             throw new ArgumentOutOfRangeException(nameof(viewport), "The canvas viewport needs a positive width and height.");
-        EngineSystems.Of(nameof(SetCanvasViewport)).input.viewport = viewport;
+        EngineSystems.Use<InputContext>(nameof(SetCanvasViewport)).viewport = viewport;
     }
 
     /// <summary>
@@ -84,5 +84,5 @@ public static class Screen
         return v.position + canvas * k;
     }
 
-    private static InputContext? State() => EngineSystems.current?.input;
+    private static InputContext? State() => EngineSystems.Find<InputContext>();
 }

@@ -25,12 +25,12 @@ public sealed partial class FrameLoop : IDisposable
     internal readonly InvokeScheduler invokes = new();
     internal readonly DestroyQueue destroyQueue = new();
 
-    /// <summary>The engine systems this loop owns, in frame order.</summary>
+    /// <summary>The engine systems this loop owns (reached through <see cref="EngineSystems.Use{T}"/> and <see cref="EngineSystems.Find{T}"/>).</summary>
     internal readonly EngineSystems systems;
 
-    // Per phase: the systems in run order, and the rank that put them there (engine slots first, in slot order,
+    // Per step: the systems in run order, and the rank that put them there (the engine's first, in table order,
     // then systems added with AddSystem in the order they were added).
-    private readonly List<IFrameSystem>[] _phases;
+    private readonly List<IFrameSystem>[] _steps;
     private readonly List<int>[] _ranks;
     private readonly long[] _phaseTicks = new long[(int)Phase.Count];
     private double _fixedAccumulator;
@@ -70,12 +70,12 @@ public sealed partial class FrameLoop : IDisposable
         SceneManager.ClearEvents();
         Haptics.Reset();
         activeScene = new Scene("Main");
-        int phases = Enum.GetValues<FramePhase>().Length;
-        _phases = new List<IFrameSystem>[phases];
-        _ranks = new List<int>[phases];
-        for (int i = 0; i < phases; i++)
+        int steps = Enum.GetValues<FrameStep>().Length;
+        _steps = new List<IFrameSystem>[steps];
+        _ranks = new List<int>[steps];
+        for (int i = 0; i < steps; i++)
         {
-            _phases[i] = new List<IFrameSystem>();
+            _steps[i] = new List<IFrameSystem>();
             _ranks[i] = new List<int>();
         }
         systems = new EngineSystems(this);
@@ -86,29 +86,32 @@ public sealed partial class FrameLoop : IDisposable
     internal static FrameLoop Require(string caller) =>
         _current ?? throw new InvalidOperationException($"{caller} needs a running engine: create a host (HeadlessHost or the desktop host) first.");
 
-    /// <summary>Adds a system to a phase, after the engine's own systems of that phase and those added before it.</summary>
-    public void AddSystem(FramePhase phase, IFrameSystem system) => JoinSystem(phase, int.MaxValue, system);
+    /// <summary>
+    /// Adds a system to a step, after the step's own work, the engine's systems of that step and those added before
+    /// it. It runs every time the step runs (<see cref="FrameStep.Starts"/> runs more than once a frame).
+    /// </summary>
+    public void AddSystem(FrameStep step, IFrameSystem system) => JoinSystem(step, int.MaxValue, system);
 
-    /// <summary>Puts a system into a phase at its rank; an engine system's rank is its slot.</summary>
-    internal void JoinSystem(FramePhase phase, int rank, IFrameSystem system)
+    /// <summary>Puts a system into a step at its rank; an engine system's rank is its index in the frame table.</summary>
+    internal void JoinSystem(FrameStep step, int rank, IFrameSystem system)
     {
-        List<IFrameSystem> list = _phases[(int)phase];
+        List<IFrameSystem> list = _steps[(int)step];
         if (list.Contains(system)) return;
-        List<int> ranks = _ranks[(int)phase];
+        List<int> ranks = _ranks[(int)step];
         int at = ranks.Count;
         while (at > 0 && ranks[at - 1] > rank) at--;
         list.Insert(at, system);
         ranks.Insert(at, rank);
     }
 
-    /// <summary>Takes a system out of a phase; the others keep their order.</summary>
-    public void RemoveSystem(FramePhase phase, IFrameSystem system)
+    /// <summary>Takes a system out of a step; the others keep their order.</summary>
+    public void RemoveSystem(FrameStep step, IFrameSystem system)
     {
-        List<IFrameSystem> list = _phases[(int)phase];
+        List<IFrameSystem> list = _steps[(int)step];
         int at = list.IndexOf(system);
         if (at < 0) return;
         list.RemoveAt(at);
-        _ranks[(int)phase].RemoveAt(at);
+        _ranks[(int)step].RemoveAt(at);
     }
 
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real time, in the order of <see cref="FrameOrder"/>.</summary>
@@ -118,21 +121,20 @@ public sealed partial class FrameLoop : IDisposable
         _realDelta = realDeltaSeconds;
         // Work held back for the first frame may run once that frame is out.
         if (_framesBegun++ == 1) FirstFrame.Release();
-        FrameStep[] steps = FrameOrder.frame;
+        FrameRow[] rows = FrameOrder.frame;
         long since = Stopwatch.GetTimestamp();
-        Phase timed = Phase.Input;
-        bool afterFixed = false;
-        for (int i = 0; i < steps.Length; i++)
+        Phase timed = rows[0].timed;
+        journal?.Invoke("| " + PhaseName(timed));
+        for (int i = 0; i < rows.Length; i++)
         {
-            FrameStep step = steps[i];
-            Phase section = FrameOrder.TimedAs(step, afterFixed);
-            if (section != timed)
+            FrameRow row = rows[i];
+            if (row.timed != timed)
             {
                 since = Mark(timed, since);
-                timed = section;
+                timed = row.timed;
+                journal?.Invoke("| " + PhaseName(timed));
             }
-            Run(step);
-            if (step == FrameStep.FixedSteps) afterFixed = true;
+            Run(row.step);
         }
         Mark(timed, since);
     }
@@ -157,13 +159,13 @@ public sealed partial class FrameLoop : IDisposable
             case FrameStep.EndOfFrame: coroutines.RunEndOfFrame(); break;
             case FrameStep.Destroy: destroyQueue.Flush(); break;
             case FrameStep.FrameEnded: frameEnded?.Invoke(); break;
-            default:
-                if (FrameOrder.PhaseOf(step) is FramePhase phase) RunSystems(phase);
-                break;
         }
+        if (_steps[(int)step].Count > 0) RunSystems(step);
     }
 
     private static string StepName(FrameStep step) => Enum.GetName(step) ?? "?";
+
+    private static string PhaseName(Phase phase) => Enum.GetName(phase) ?? "?";
 
     private void AdvanceClocks(float realDelta)
     {
@@ -183,20 +185,20 @@ public sealed partial class FrameLoop : IDisposable
     {
         float step = Time.fixedDeltaTime;
         _fixedAccumulator += Time.frameDelta;
-        FrameStep[] steps = FrameOrder.fixedStep;
+        FrameRow[] rows = FrameOrder.fixedStep;
         // A tiny tolerance keeps 1/60 s frames from drifting into an extra or missing step.
         while (_fixedAccumulator >= step - 1e-6)
         {
             _fixedAccumulator -= step;
             Time.fixedTime += step;
-            for (int i = 0; i < steps.Length; i++)
+            for (int i = 0; i < rows.Length; i++)
             {
                 // Only the simulation itself sees the fixed step as its delta; the Start of what it made does not.
-                bool inside = steps[i] != FrameStep.Starts;
-                Time.inFixedStep = inside;
+                FrameStep inStep = rows[i].step;
+                Time.inFixedStep = inStep != FrameStep.Starts;
                 try
                 {
-                    Run(steps[i]);
+                    Run(inStep);
                 }
                 finally
                 {
@@ -206,9 +208,9 @@ public sealed partial class FrameLoop : IDisposable
         }
     }
 
-    private void RunSystems(FramePhase phase)
+    private void RunSystems(FrameStep step)
     {
-        List<IFrameSystem> list = _phases[(int)phase];
+        List<IFrameSystem> list = _steps[(int)step];
         if (journal is null)
         {
             for (int i = 0; i < list.Count; i++) list[i].Run();

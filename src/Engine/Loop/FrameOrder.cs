@@ -1,69 +1,75 @@
+using System;
+using System.Collections.Generic;
+
+using Phase = Engine.FrameLoop.Phase;
+
 namespace Engine;
 
 /// <summary>
-/// The order of a frame, as data: <see cref="FrameLoop.Frame"/> runs <see cref="frame"/> step by step, and each
-/// fixed step runs <see cref="fixedStep"/>. This is the one place the order is written; a test pins it.
+/// The order of a frame, as data: <see cref="FrameLoop.Frame"/> runs the rows of <see cref="frame"/> one by one,
+/// and each fixed step runs <see cref="fixedStep"/>. A row names its step, the timed section the step counts
+/// towards (<see cref="FrameLoop.PhaseSeconds"/>) and the engine systems it runs, in the order they run there.
+/// This is the one place the order is written; a test pins it.
 /// </summary>
 internal static class FrameOrder
 {
-    /// <summary>The steps of a frame.</summary>
-    internal static readonly FrameStep[] frame =
+    /// <summary>The rows of a frame.</summary>
+    internal static readonly FrameRow[] frame =
     [
-        FrameStep.Clocks,
-        FrameStep.Input,
+        new(FrameStep.Clocks, Phase.Input),
+        new(FrameStep.Input, Phase.Input, EngineSystem.Of(static loop => new InputContext(loop))),
         // Components made by input handlers or before the first frame start before any fixed step sees them.
-        FrameStep.Starts,
-        FrameStep.FixedSteps,
-        FrameStep.Starts,
-        FrameStep.Update,
-        FrameStep.Coroutines,
-        FrameStep.Invokes,
-        FrameStep.Navigation,
-        FrameStep.Tweens,
-        FrameStep.Animation,
-        FrameStep.LateUpdate,
-        FrameStep.PostLate,
-        FrameStep.Render,
-        FrameStep.EndOfFrame,
-        FrameStep.Destroy,
-        FrameStep.FrameEnded,
+        new(FrameStep.Starts, Phase.Fixed),
+        new(FrameStep.FixedSteps, Phase.Fixed),
+        new(FrameStep.Starts, Phase.Start),
+        new(FrameStep.Update, Phase.Update),
+        new(FrameStep.Coroutines, Phase.Scheduling),
+        new(FrameStep.Invokes, Phase.Scheduling),
+        new(FrameStep.Navigation, Phase.Navigation, EngineSystem.Of(static loop => new NavMeshWorld(loop))),
+        new(FrameStep.Tweens, Phase.Tweens, EngineSystem.Of(static loop => new TweenManager(loop))),
+        new(FrameStep.Animation, Phase.Animation, EngineSystem.Of(static loop => new AnimationSystem(loop))),
+        new(FrameStep.LateUpdate, Phase.LateUpdate),
+        new(FrameStep.PostLate, Phase.LateUpdate,
+            EngineSystem.Of(static loop => new EffectsSystem(loop)),
+            EngineSystem.Of(static loop => new AudioSystem(loop)),
+            EngineSystem.Of(static loop => new UIContext(loop))),
+        // What the frame draws: data the desktop's drawing reads, not work of its own.
+        new(FrameStep.Render, Phase.Render, EngineSystem.Of(static loop => new RenderWorld(loop))),
+        new(FrameStep.EndOfFrame, Phase.Render),
+        new(FrameStep.Destroy, Phase.Destroy),
+        new(FrameStep.FrameEnded, Phase.Destroy),
     ];
 
-    /// <summary>The steps of one fixed step; what a fixed step made starts before the next one.</summary>
-    internal static readonly FrameStep[] fixedStep =
+    /// <summary>The rows of one fixed step; what a fixed step made starts before the next one.</summary>
+    internal static readonly FrameRow[] fixedStep =
     [
-        FrameStep.FixedUpdate,
-        FrameStep.Physics,
-        FrameStep.FixedCoroutines,
-        FrameStep.Starts,
+        new(FrameStep.FixedUpdate, Phase.Fixed),
+        new(FrameStep.Physics, Phase.Fixed, EngineSystem.Of(static loop => new PhysicsWorld(loop))),
+        new(FrameStep.FixedCoroutines, Phase.Fixed),
+        new(FrameStep.Starts, Phase.Fixed),
     ];
 
-    /// <summary>The engine systems' phase a step runs, or null when the step is not a system phase.</summary>
-    internal static FramePhase? PhaseOf(FrameStep step) => step switch
-    {
-        FrameStep.Input => FramePhase.Input,
-        FrameStep.Physics => FramePhase.Physics,
-        FrameStep.Navigation => FramePhase.Navigation,
-        FrameStep.Tweens => FramePhase.Tweens,
-        FrameStep.Animation => FramePhase.Animation,
-        FrameStep.PostLate => FramePhase.PostLate,
-        FrameStep.Render => FramePhase.Render,
-        _ => null,
-    };
+    /// <summary>Every engine system of the table, in table order.</summary>
+    internal static readonly EngineSystem[] systems = Collect();
 
-    /// <summary>The timed section (<see cref="FrameLoop.PhaseSeconds"/>) a step of the frame counts towards.</summary>
-    internal static FrameLoop.Phase TimedAs(FrameStep step, bool afterFixed) => step switch
+    /// <summary>The index of the table's system of type <paramref name="type"/>.</summary>
+    internal static int IndexOf(Type type)
     {
-        FrameStep.Clocks or FrameStep.Input => FrameLoop.Phase.Input,
-        FrameStep.Starts => afterFixed ? FrameLoop.Phase.Start : FrameLoop.Phase.Fixed,
-        FrameStep.FixedSteps => FrameLoop.Phase.Fixed,
-        FrameStep.Update => FrameLoop.Phase.Update,
-        FrameStep.Coroutines or FrameStep.Invokes => FrameLoop.Phase.Scheduling,
-        FrameStep.Navigation => FrameLoop.Phase.Navigation,
-        FrameStep.Tweens => FrameLoop.Phase.Tweens,
-        FrameStep.Animation => FrameLoop.Phase.Animation,
-        FrameStep.LateUpdate or FrameStep.PostLate => FrameLoop.Phase.LateUpdate,
-        FrameStep.Render or FrameStep.EndOfFrame => FrameLoop.Phase.Render,
-        _ => FrameLoop.Phase.Destroy,
-    };
+        foreach (EngineSystem s in systems)
+            if (s.type == type) return s.index;
+        throw new ArgumentException($"{type.Name} is not an engine system of the frame table.", nameof(type));
+    }
+
+    private static EngineSystem[] Collect()
+    {
+        var all = new List<EngineSystem>();
+        foreach (FrameRow[] rows in new[] { frame, fixedStep })
+            foreach (FrameRow row in rows)
+                foreach (EngineSystem s in row.systems)
+                {
+                    s.Place(row.step, all.Count);
+                    all.Add(s);
+                }
+        return all.ToArray();
+    }
 }

@@ -1,7 +1,11 @@
 namespace Engine;
 
-/// <summary>One step of a frame or of a fixed step; <see cref="FrameOrder"/> lists them in the order they run.</summary>
-internal enum FrameStep
+/// <summary>
+/// One step of a frame or of a fixed step; <see cref="FrameOrder"/> lists them in the order they run. Each step
+/// does its own work, then runs its systems: the engine's, in the order the table lists them, then those a host
+/// added with <see cref="FrameLoop.AddSystem"/>.
+/// </summary>
+public enum FrameStep
 {
     /// <summary>The clocks advance (the delta is capped, then scaled).</summary>
     Clocks,
@@ -31,7 +35,7 @@ internal enum FrameStep
     Animation,
     /// <summary><c>LateUpdate</c> of every behaviour.</summary>
     LateUpdate,
-    /// <summary>Engine work that follows the frame's motion: particles, audio, the interface.</summary>
+    /// <summary>Engine work that follows the frame's motion and only reads the scene: particles, audio, the interface.</summary>
     PostLate,
     /// <summary>Drawing (desktop only).</summary>
     Render,

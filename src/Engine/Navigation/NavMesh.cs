@@ -14,7 +14,7 @@ public static class NavMesh
     [SuppressMessage("Style", "IDE1006", Justification = "An established name that game code and content use.")]
     public const int AllAreas = -1;
 
-    private static NavMeshWorld World(string caller) => EngineSystems.Of(caller).navigation;
+    private static NavMeshWorld World(string caller) => EngineSystems.Use<NavMeshWorld>(caller);
 
     /// <summary>
     /// The point of a mesh nearest to <paramref name="sourcePosition"/> within <paramref name="maxDistance"/>; false

@@ -191,7 +191,7 @@ public sealed partial class NavMeshAgent : Behaviour
     /// <summary>Places the agent at the mesh point nearest to <paramref name="newPosition"/> (no walk); false when no mesh is near.</summary>
     public bool Warp(Vector3 newPosition)
     {
-        NavMeshWorld? world = EngineSystems.current?.navigation;
+        NavMeshWorld? world = EngineSystems.Find<NavMeshWorld>();
         if (world is null || !world.FindNearest(newPosition, NavMeshWorld.QUERY_EXTENT, areaMask, out NavMeshData? data, out int poly, out Vector3 onMesh, out _))
             return false;
         _world = world;
@@ -216,7 +216,7 @@ public sealed partial class NavMeshAgent : Behaviour
     {
         _body = GetComponent<Rigidbody>();
         _body?.SetAgentDriven(true);
-        _world = EngineSystems.current?.navigation;
+        _world = EngineSystems.Use<NavMeshWorld>(nameof(NavMeshAgent));
         _world?.AddAgent(this);
         _data = null;
         _placedVersion = -1;
@@ -243,7 +243,7 @@ public sealed partial class NavMeshAgent : Behaviour
     private NavMeshWorld? EnsurePlaced()
     {
         if (!isActiveAndEnabled) return null;
-        _world ??= EngineSystems.current?.navigation;
+        _world ??= EngineSystems.Find<NavMeshWorld>();
         if (_world is null) return null;
         if (_data is null || _placedVersion != _world.version) TryPlace(_world);
         return _world;

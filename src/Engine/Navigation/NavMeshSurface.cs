@@ -90,7 +90,7 @@ public sealed class NavMeshSurface : ScriptBehaviour
     private void Register()
     {
         if (_data is null || _world is not null) return;
-        _world = EngineSystems.current?.navigation;
+        _world = EngineSystems.Use<NavMeshWorld>(nameof(NavMeshSurface));
         _world?.AddMesh(_data);
     }
 

@@ -6,7 +6,7 @@ namespace Engine;
 
 /// <summary>
 /// The navigation state of one frame loop: the baked meshes of every surface, the shared path search, and the
-/// agents, which it moves once per frame in <see cref="FramePhase.Navigation"/>.
+/// agents, which it moves once per frame in <see cref="FrameStep.Navigation"/>.
 /// </summary>
 internal sealed class NavMeshWorld : IFrameSystem
 {
@@ -37,7 +37,7 @@ internal sealed class NavMeshWorld : IFrameSystem
         if (_disposed) return;
         _disposed = true;
         _loop.disposing -= Dispose;
-        _loop.RemoveSystem(FramePhase.Navigation, this);
+        _loop.RemoveSystem(FrameStep.Navigation, this);
         foreach (NavMeshAgent a in _agents) a.OnWorldGone();
         _agents.Clear();
         _meshes.Clear();

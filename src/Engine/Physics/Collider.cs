@@ -124,7 +124,7 @@ public abstract partial class Collider : Behaviour
 
     // ----- lifecycle ----------------------------------------------------------------------------
 
-    internal override void EngineEnable() => EngineSystems.current?.physics?.AddCollider(this);
+    internal override void EngineEnable() => EngineSystems.Use<PhysicsWorld>(nameof(Collider)).AddCollider(this);
 
     internal override void EngineDisable() => world?.RemoveCollider(this);
 

@@ -34,7 +34,7 @@ public sealed class FixedJoint : Component
     {
         // A joint needs a body of its own, as it would be required alongside it.
         if (GetComponent<Rigidbody>() is null) gameObject.AddComponent<Rigidbody>();
-        EngineSystems.current?.physics?.AddJoint(this);
+        EngineSystems.Use<PhysicsWorld>(nameof(FixedJoint)).AddJoint(this);
     }
 
     internal override void EngineDisable() => world?.RemoveJoint(this);

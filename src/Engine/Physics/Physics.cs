@@ -38,11 +38,11 @@ public static class Physics
     /// <summary>The pull on every body with <see cref="Rigidbody.useGravity"/>; (0, -9.81, 0) in a new world.</summary>
     public static Vector3 gravity
     {
-        get => EngineSystems.current?.physics?.gravity ?? new Vector3(0f, -9.81f, 0f);
-        set => EngineSystems.Of(nameof(gravity)).physics.gravity = value;
+        get => EngineSystems.Find<PhysicsWorld>()?.gravity ?? new Vector3(0f, -9.81f, 0f);
+        set => EngineSystems.Use<PhysicsWorld>(nameof(gravity)).gravity = value;
     }
 
-    private static PhysicsWorld World(string caller) => EngineSystems.Of(caller).physics;
+    private static PhysicsWorld World(string caller) => EngineSystems.Use<PhysicsWorld>(caller);
 
     // ----- collision matrix ---------------------------------------------------------------------
 

@@ -70,7 +70,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IBroadPhaseFilter
         if (_disposed) return;
         _disposed = true;
         _loop.disposing -= Dispose;
-        _loop.RemoveSystem(FramePhase.Physics, this);
+        _loop.RemoveSystem(FrameStep.Physics, this);
         foreach (Collider c in _colliders) { c.world = null; c.shape = null; c.host = null; c.attached = null; c.worldIndex = -1; }
         foreach (Rigidbody rb in _bodies) { rb.world = null; rb.jbody = null; rb.worldIndex = -1; rb.colliders.Clear(); }
         foreach (FixedJoint j in _joints) { j.world = null; j.weld = null; }

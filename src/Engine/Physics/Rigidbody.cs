@@ -207,7 +207,7 @@ public sealed partial class Rigidbody : Component
 
     // ----- lifecycle ----------------------------------------------------------------------------
 
-    internal override void EngineEnable() => EngineSystems.current?.physics?.AddBody(this);
+    internal override void EngineEnable() => EngineSystems.Use<PhysicsWorld>(nameof(Rigidbody)).AddBody(this);
 
     internal override void EngineDisable() => world?.RemoveBody(this);
 }

@@ -171,7 +171,7 @@ public abstract class AdNetworkBase : IAdNetwork
         if (loop is null || ReferenceEquals(loop, _loop)) return;
         _loop = loop;
         _pending.Clear();
-        loop.AddSystem(FramePhase.Tweens, _ticker);
+        loop.AddSystem(FrameStep.Tweens, _ticker);
         loop.disposing += () =>
         {
             if (ReferenceEquals(_loop, loop)) _loop = null;

@@ -76,8 +76,8 @@ public sealed class CameraShakeHaptics : IHapticsService
         _shaken = null;
         _camera = null;
         _remaining = 0f;
-        loop.AddSystem(FramePhase.Input, _restore);
-        loop.AddSystem(FramePhase.PostLate, _apply);
+        loop.AddSystem(FrameStep.Input, _restore);
+        loop.AddSystem(FrameStep.PostLate, _apply);
         loop.disposing += () =>
         {
             if (ReferenceEquals(_loop, loop)) _loop = null;

@@ -129,7 +129,7 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            RenderWorld? world = EngineSystems.current?.renderIfMade;
+            RenderWorld? world = EngineSystems.Find<RenderWorld>();
             if (world is null) return null;
             Camera? first = null;
             foreach (Camera c in world.cameras)
@@ -142,14 +142,14 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>The number of enabled cameras.</summary>
-    public static int allCamerasCount => EngineSystems.current?.renderIfMade?.cameras.Count ?? 0;
+    public static int allCamerasCount => EngineSystems.Find<RenderWorld>()?.cameras.Count ?? 0;
 
     /// <summary>The enabled cameras (a new array).</summary>
-    public static Camera[] allCameras => EngineSystems.current?.renderIfMade?.cameras.ToArray() ?? [];
+    public static Camera[] allCameras => EngineSystems.Find<RenderWorld>()?.cameras.ToArray() ?? [];
 
-    internal override void EngineEnable() => EngineSystems.Of("Rendering").render.cameras.Add(this);
+    internal override void EngineEnable() => EngineSystems.Use<RenderWorld>("Rendering").cameras.Add(this);
 
-    internal override void EngineDisable() => EngineSystems.current?.renderIfMade?.cameras.Remove(this);
+    internal override void EngineDisable() => EngineSystems.Find<RenderWorld>()?.cameras.Remove(this);
 
     internal override void CopyEngineStateFrom(Component original) => _aspectOverride = ((Camera)original)._aspectOverride;
 

@@ -37,7 +37,7 @@ public sealed class Light : Behaviour
     {
         get
         {
-            RenderWorld? world = EngineSystems.current?.renderIfMade;
+            RenderWorld? world = EngineSystems.Find<RenderWorld>();
             if (world is null) return null;
             foreach (Light l in world.lights)
                 if (l.type == LightType.Directional) return l;
@@ -45,7 +45,7 @@ public sealed class Light : Behaviour
         }
     }
 
-    internal override void EngineEnable() => EngineSystems.Of("Rendering").render.lights.Add(this);
+    internal override void EngineEnable() => EngineSystems.Use<RenderWorld>("Rendering").lights.Add(this);
 
-    internal override void EngineDisable() => EngineSystems.current?.renderIfMade?.lights.Remove(this);
+    internal override void EngineDisable() => EngineSystems.Find<RenderWorld>()?.lights.Remove(this);
 }

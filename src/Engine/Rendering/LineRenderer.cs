@@ -105,11 +105,11 @@ public sealed class LineRenderer : Renderer
         }
     }
 
-    internal override void EngineEnable() => RenderWorld.AddUnordered(EngineSystems.Of("Rendering").render.lineRenderers, this);
+    internal override void EngineEnable() => RenderWorld.AddUnordered(EngineSystems.Use<RenderWorld>("Rendering").lineRenderers, this);
 
     internal override void EngineDisable()
     {
-        RenderWorld? world = EngineSystems.current?.renderIfMade;
+        RenderWorld? world = EngineSystems.Find<RenderWorld>();
         if (world is not null) RenderWorld.RemoveUnordered(world.lineRenderers, this);
         else registrySlot = -1;
     }

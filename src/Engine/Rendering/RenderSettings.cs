@@ -6,7 +6,7 @@ namespace Engine;
 /// </summary>
 public static class RenderSettings
 {
-    private static ref RenderSettingsValues V => ref EngineSystems.Of(nameof(RenderSettings)).render.settings;
+    private static ref RenderSettingsValues V => ref EngineSystems.Use<RenderWorld>(nameof(RenderSettings)).settings;
 
     /// <summary>Ambient light from above (and the flat ambient colour).</summary>
     public static Color ambientSkyColor { get => V.ambientSkyColor; set => V.ambientSkyColor = value; }

@@ -139,11 +139,11 @@ public abstract class Renderer : Behaviour, IMaterialColorTarget
         _ownCopies[slot] = own;
     }
 
-    internal override void EngineEnable() => RenderWorld.AddUnordered(EngineSystems.Of("Rendering").render.meshRenderers, this);
+    internal override void EngineEnable() => RenderWorld.AddUnordered(EngineSystems.Use<RenderWorld>("Rendering").meshRenderers, this);
 
     internal override void EngineDisable()
     {
-        RenderWorld? world = EngineSystems.current?.renderIfMade;
+        RenderWorld? world = EngineSystems.Find<RenderWorld>();
         if (world is not null) RenderWorld.RemoveUnordered(world.meshRenderers, this);
         else registrySlot = -1;
     }

@@ -12,7 +12,7 @@ public static partial class TransformTweenExtensions
     private static TweenManager Manager(Transform target, string argument)
     {
         ArgumentNullException.ThrowIfNull(target, argument);
-        return EngineSystems.Of("Making a tween").tweens;
+        return EngineSystems.Use<TweenManager>("Making a tween");
     }
 
     private static T Own<T>(T tween, Transform target) where T : Tween

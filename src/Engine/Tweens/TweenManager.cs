@@ -129,6 +129,6 @@ internal sealed class TweenManager : IFrameSystem
     {
         foreach (Tween t in _tweens) t.Die();
         _tweens.Clear();
-        _loop.RemoveSystem(FramePhase.Tweens, this);
+        _loop.RemoveSystem(FrameStep.Tweens, this);
     }
 }

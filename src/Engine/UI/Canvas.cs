@@ -74,13 +74,13 @@ public sealed class Canvas : UIBehaviour
         if (rt.canvas is not null && !ReferenceEquals(rt.canvas, this))
             Debug.LogWarning($"'{name}' has two canvases; only the last one enabled counts.");
         rt.canvas = this;
-        EngineSystems.Of(nameof(Canvas)).ui.AddCanvas(this);
+        EngineSystems.Use<UIContext>(nameof(Canvas)).AddCanvas(this);
     }
 
     internal override void EngineDisable()
     {
         if (transform is RectTransform rt && ReferenceEquals(rt.canvas, this)) rt.canvas = null;
-        EngineSystems.current?.uiIfMade?.RemoveCanvas(this);
+        EngineSystems.Find<UIContext>()?.RemoveCanvas(this);
     }
 
     /// <summary>
@@ -88,7 +88,7 @@ public sealed class Canvas : UIBehaviour
     /// The engine runs it at the start of each input phase and after <c>LateUpdate</c>; call it to read
     /// layout results in the same frame as the change.
     /// </summary>
-    public static void ForceUpdateCanvases() => EngineSystems.current?.uiIfMade?.UpdateCanvases();
+    public static void ForceUpdateCanvases() => EngineSystems.Find<UIContext>()?.UpdateCanvases();
 
     /// <summary>
     /// The interface to draw, in order (first is at the back): every enabled graphic of every root canvas,
@@ -97,7 +97,7 @@ public sealed class Canvas : UIBehaviour
     /// </summary>
     public static ReadOnlySpan<UIDrawItem> GetDrawItems()
     {
-        UIContext? ui = EngineSystems.current?.uiIfMade;
+        UIContext? ui = EngineSystems.Find<UIContext>();
         return ui is null ? ReadOnlySpan<UIDrawItem>.Empty : CollectionsMarshal.AsSpan(ui.drawItems);
     }
 }

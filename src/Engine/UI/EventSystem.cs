@@ -30,7 +30,7 @@ public sealed class EventSystem
     internal EventSystem(UIContext ui) => _ui = ui;
 
     /// <summary>The event system of the running loop.</summary>
-    public static EventSystem current => EngineSystems.Of(nameof(EventSystem)).ui.eventSystem;
+    public static EventSystem current => EngineSystems.Use<UIContext>(nameof(EventSystem)).eventSystem;
 
     /// <summary>True when the pointer is over a raycast target of the interface (as of the last input phase).</summary>
     public bool IsPointerOverGameObject() => _hover is not null && !_hover.isDestroyed;

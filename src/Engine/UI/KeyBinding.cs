@@ -31,7 +31,7 @@ public sealed class KeyBinding : Behaviour
     /// </summary>
     public bool Matches(KeyCode k) => k != KeyCode.None && (k == _key || k == _alternateKey);
 
-    internal override void EngineEnable() => EngineSystems.Of(nameof(KeyBinding)).ui.keyBindings.Add(this);
+    internal override void EngineEnable() => EngineSystems.Use<UIContext>(nameof(KeyBinding)).keyBindings.Add(this);
 
-    internal override void EngineDisable() => EngineSystems.current?.uiIfMade?.keyBindings.Remove(this);
+    internal override void EngineDisable() => EngineSystems.Find<UIContext>()?.keyBindings.Remove(this);
 }

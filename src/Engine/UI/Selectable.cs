@@ -75,14 +75,14 @@ public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpH
 
     internal override void EngineEnable()
     {
-        EngineSystems.Of(GetType().Name).ui.selectables.Add(this);
+        EngineSystems.Use<UIContext>(GetType().Name).selectables.Add(this);
         _fadeT = 1f;
         UpdateTransition(0f, instant: true);
     }
 
     internal override void EngineDisable()
     {
-        EngineSystems.current?.uiIfMade?.selectables.Remove(this);
+        EngineSystems.Find<UIContext>()?.selectables.Remove(this);
         isPointerInside = isPointerDown = false;
         if (_targetGraphic is not null && _tintApplied) _targetGraphic.tint = Color.white;
         _tintApplied = false;

@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Linq;
 using System.Threading;
@@ -38,36 +39,43 @@ public class FrameOrderTests
         host.loop.journal = journal.Add;
         new GameObject("a").AddComponent<Noter>().spawns = true;
         // Touched last to first: the table still runs them in frame order.
-        _ = host.loop.systems.audio;
-        _ = host.loop.systems.effects;
-        _ = host.loop.systems.animation;
-        _ = host.loop.systems.tweens;
-        _ = host.loop.systems.input;
+        _ = EngineSystems.Use<UIContext>("test");
+        _ = EngineSystems.Use<AudioSystem>("test");
+        _ = EngineSystems.Use<EffectsSystem>("test");
+        _ = EngineSystems.Use<AnimationSystem>("test");
+        _ = EngineSystems.Use<TweenManager>("test");
+        _ = EngineSystems.Use<NavMeshWorld>("test");
+        _ = EngineSystems.Use<PhysicsWorld>("test");
+        _ = EngineSystems.Use<InputContext>("test");
         journal.Clear();
 
         host.StepSeconds(0.04f);
 
+        // "| name" opens a timed section of PhaseSeconds; every step of the frame table, and every engine system
+        // the game made, appears once per run in the order it runs.
         Assert.Equal(
         [
-            "Clocks",
+            "| Input", "Clocks",
             "Input", "  InputContext",
-            "Starts", "    a.Start",
+            "| Fixed", "Starts", "    a.Start",
             "FixedSteps",
             "FixedUpdate", "    a.FixedUpdate", "    b.Awake",
-            "Physics", "FixedCoroutines",
+            "Physics", "  PhysicsWorld", "FixedCoroutines",
             // What a fixed step made starts before the next step, outside the fixed delta.
             "Starts", "    b.Start",
             "FixedUpdate", "    a.FixedUpdate", "    b.FixedUpdate",
-            "Physics", "FixedCoroutines",
+            "Physics", "  PhysicsWorld", "FixedCoroutines",
             "Starts",
-            "Starts",
-            "Update", "    a.Update", "    b.Update",
-            "Coroutines", "Invokes", "Navigation",
-            "Tweens", "  TweenManager",
-            "Animation", "  AnimationSystem",
-            "LateUpdate", "    a.LateUpdate", "    b.LateUpdate",
-            "PostLate", "  EffectsSystem", "  AudioSystem",
-            "Render", "EndOfFrame", "Destroy", "FrameEnded",
+            "| Start", "Starts",
+            "| Update", "Update", "    a.Update", "    b.Update",
+            "| Scheduling", "Coroutines", "Invokes",
+            "| Navigation", "Navigation", "  NavMeshWorld",
+            "| Tweens", "Tweens", "  TweenManager",
+            "| Animation", "Animation", "  AnimationSystem",
+            "| LateUpdate", "LateUpdate", "    a.LateUpdate", "    b.LateUpdate",
+            "PostLate", "  EffectsSystem", "  AudioSystem", "  UIContext",
+            "| Render", "Render", "EndOfFrame",
+            "| Destroy", "Destroy", "FrameEnded",
         ], journal);
     }
 
@@ -84,7 +92,7 @@ public class FrameOrderTests
     {
         using var host = new HeadlessHost();
         var extra = new CountingSystem();
-        host.loop.AddSystem(FramePhase.PostLate, extra);
+        host.loop.AddSystem(FrameStep.PostLate, extra);
         foreach (string system in firstUse)
         {
             // Each made the way a game makes it: by the first component that needs it.
@@ -102,6 +110,29 @@ public class FrameOrderTests
         // Systems a host adds itself come after the engine's own.
         Assert.Equal(["  EffectsSystem", "  AudioSystem", "  UIContext", "  CountingSystem"], postLate);
         Assert.Equal(1, extra.runs);
+    }
+
+    [Fact]
+    public void Systems_AreMadeOnlyByUse_BelongToTheirLoop_AndNeedAnEngine()
+    {
+        AudioSystem first;
+        using (new HeadlessHost())
+        {
+            // Queries and removals find nothing to give and make nothing.
+            Assert.Equal(0, Tweens.KillAll());
+            Assert.Null(EngineSystems.Find<TweenManager>());
+            Assert.Null(EngineSystems.Find<AudioSystem>());
+            first = EngineSystems.Use<AudioSystem>("test");
+            Assert.Same(first, EngineSystems.Find<AudioSystem>());
+        }
+        Assert.Null(EngineSystems.Find<AudioSystem>());
+        var e = Assert.Throws<InvalidOperationException>(() => EngineSystems.Use<AudioSystem>("Playing a sound"));
+        Assert.StartsWith("Playing a sound needs a running engine", e.Message);
+        using (new HeadlessHost())
+        {
+            Assert.Null(EngineSystems.Find<AudioSystem>());
+            Assert.NotSame(first, EngineSystems.Use<AudioSystem>("test"));
+        }
     }
 
     private sealed class CountingSystem : IFrameSystem

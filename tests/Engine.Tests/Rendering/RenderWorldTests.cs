@@ -18,7 +18,7 @@ public class RenderWorldTests
         using var host = new HeadlessHost();
         MeshRenderer a = Cube("a"), b = Cube("b"), c = Cube("c");
         var line = new GameObject("line").AddComponent<LineRenderer>();
-        RenderWorld world = EngineSystems.Of("Rendering").render;
+        RenderWorld world = EngineSystems.Use<RenderWorld>("Rendering");
         Assert.Equal(3, world.meshRenderers.Count);
         Assert.Single(world.lineRenderers);
 
@@ -47,10 +47,10 @@ public class RenderWorldTests
         GameObject template = GameObject.CreateTemplate("t");
         template.AddComponent<MeshFilter>().sharedMesh = Mesh.Primitive(PrimitiveType.Sphere);
         template.AddComponent<MeshRenderer>();
-        Assert.Empty(EngineSystems.Of("Rendering").render.meshRenderers);
+        Assert.Empty(EngineSystems.Use<RenderWorld>("Rendering").meshRenderers);
         Object.Instantiate(template);
         Object.Instantiate(template);
-        Assert.Equal(2, EngineSystems.Of("Rendering").render.meshRenderers.Count);
+        Assert.Equal(2, EngineSystems.Use<RenderWorld>("Rendering").meshRenderers.Count);
     }
 
     [Fact]

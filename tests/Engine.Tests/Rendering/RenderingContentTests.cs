@@ -38,7 +38,7 @@ public class RenderingContentTests
         Assert.Equal(Color.green, lava.GetColor("_RimColor"));
         Assert.Equal(0.25f, lava.GetFloat("_Glossiness"));
         Assert.Equal(ShadowCastingMode.Off, r.shadowCastingMode);
-        Assert.Contains(r, EngineSystems.Of("Rendering").render.meshRenderers);
+        Assert.Contains(r, EngineSystems.Use<RenderWorld>("Rendering").meshRenderers);
     }
 
     [Fact]
