@@ -10,7 +10,7 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// The textures of the interface's sprites. A vector sprite is rasterised once, on the CPU at twice the pixel size
-/// it is shown at (without anti-aliasing; the mipmaps bring it down smoothly), and again only when it is shown much
+/// it is shown at (anti-aliased as every backend draws sprites; the mipmaps bring it down smoothly), and again only when it is shown much
 /// larger or its drawing changed. A texture sprite's image file is loaded once.
 /// </summary>
 internal sealed unsafe class SpriteCache : IDisposable
@@ -150,12 +150,21 @@ internal sealed unsafe class SpriteCache : IDisposable
             p.scale = MathF.Min(p.pixelsPerUnit * 2f, MAX_SIDE / MathF.Max(size.X, size.Y));
             p.width = Math.Max(2, (int)MathF.Ceiling(size.X * p.scale));
             p.height = Math.Max(2, (int)MathF.Ceiling(size.Y * p.scale));
-            Rect box = sprite.effectiveViewBox;
-            var toPixels = new Vector2(p.width / box.width, p.height / box.height);
-            var triangles = new List<ShapeTessellator.Vertex>();
-            foreach (SpriteShape shape in sprite.shapes)
-                if (shape is not null) ShapeTessellator.Tessellate(shape, MathF.Max(toPixels.X, toPixels.Y), triangles);
-            p.rgba = SpriteRasterizer.Rasterize(triangles, new Vector2(box.x, box.y), toPixels, p.width, p.height);
+            int n = p.width * p.height;
+            // Reused per worker thread: fresh pages for every sprite cost more than the filling.
+            if (_fillBuffer is null || _fillBuffer.Length < n) _fillBuffer = new Color[Math.Max(n, 256 * 256)];
+            Color[] pixels = _fillBuffer;
+            SpriteRasterizer.Draw(sprite, pixels, p.width, p.height);
+            var rgba = new byte[n * 4];
+            for (int i = 0; i < n; i++)
+            {
+                RlColor c = GpuMeshCache.ToBytes(pixels[i]);
+                rgba[4 * i] = c.R;
+                rgba[4 * i + 1] = c.G;
+                rgba[4 * i + 2] = c.B;
+                rgba[4 * i + 3] = c.A;
+            }
+            p.rgba = rgba;
         }
         catch (Exception x)
         {
@@ -163,6 +172,8 @@ internal sealed unsafe class SpriteCache : IDisposable
             p.fault = x;
         }
     }
+
+    [ThreadStatic] private static Color[]? _fillBuffer;
 
     private static void Upload(Pending p)
     {

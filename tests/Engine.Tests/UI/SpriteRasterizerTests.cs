@@ -2,13 +2,12 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Engine;
-using Engine.Desktop;
 using Xunit;
 using Vertex = Engine.ShapeTessellator.Vertex;
 
-namespace Desktop.Tests;
+namespace Engine.Tests.UI;
 
-/// <summary>The CPU fill of vector sprites: coverage by pixel centres, shared edges once, composing and gradients.</summary>
+/// <summary>The fill of vector sprites every backend shows: coverage by samples, shared edges once, layers and gradients.</summary>
 public class SpriteRasterizerTests
 {
     private const int SIZE = 8;
@@ -19,13 +18,21 @@ public class SpriteRasterizerTests
         new(new Vector2(x0, y0), c), new(new Vector2(x1, y1), c), new(new Vector2(x0, y1), c),
     ];
 
-    private static (byte r, byte g, byte b, byte a) Pixel(byte[] rgba, int x, int y)
+    private static byte Byte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+
+    private static (byte r, byte g, byte b, byte a) Pixel(Color[] pixels, int x, int y)
     {
-        int i = 4 * (y * SIZE + x);
-        return (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]);
+        Color c = pixels[y * SIZE + x];
+        return (Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
     }
 
-    private static byte[] Fill(List<Vertex> triangles) => SpriteRasterizer.Rasterize(triangles, Vector2.Zero, Vector2.One, SIZE, SIZE);
+    /// <summary>Each list is one layer (a shape), composed over the ones before it.</summary>
+    private static Color[] Fill(params List<Vertex>[] layers)
+    {
+        var pixels = new Color[SIZE * SIZE];
+        SpriteRasterizer.DrawLayers(layers, Vector2.Zero, Vector2.One, pixels, SIZE, SIZE);
+        return pixels;
+    }
 
     [Theory]
     [InlineData(1f)]
@@ -33,7 +40,7 @@ public class SpriteRasterizerTests
     public void TwoTrianglesOfAQuadCoverEveryPixelOnce(float alpha)
     {
         // A translucent quad shows a pixel covered twice on its diagonal as a darker alpha.
-        byte[] rgba = Fill(Quad(0, 0, SIZE, SIZE, new Color(1f, 0f, 0f, alpha)));
+        Color[] rgba = Fill(Quad(0, 0, SIZE, SIZE, new Color(1f, 0f, 0f, alpha)));
 
         byte expected = (byte)(alpha * 255f + 0.5f);
         for (int y = 0; y < SIZE; y++)
@@ -41,28 +48,36 @@ public class SpriteRasterizerTests
                 Assert.Equal((255, 0, 0, expected), Pixel(rgba, x, y));
     }
 
-    [Fact]
-    public void APixelIsCoveredWhenItsCentreIsInside()
+    [Theory]
+    [InlineData(3.4f, 128)] // samples at 3.25 in, 3.75 out
+    [InlineData(3.8f, 255)]
+    [InlineData(3.2f, 0)]
+    public void AnEdgePixelIsCoveredByTheShareOfItsSamplesInside(float edge, int edgeAlpha)
     {
-        // The left half-plane of x = 3.4 (a quad from 0 to 3.4): centres 0.5 to 2.5 are in, 3.5 is out.
-        byte[] rgba = Fill(Quad(0, 0, 3.4f, SIZE, Color.white));
+        // A quad from 0 to the edge: the pixels left of pixel 3 are full, those right of it empty.
+        Color[] rgba = Fill(Quad(0, 0, edge, SIZE, Color.white));
 
-        for (int x = 0; x < SIZE; x++) Assert.Equal(x <= 2 ? 255 : 0, Pixel(rgba, x, 4).a);
+        for (int x = 0; x < SIZE; x++) Assert.Equal(x < 3 ? 255 : x == 3 ? edgeAlpha : 0, Pixel(rgba, x, 4).a);
+        // The pixel an edge cuts keeps its colour: only its cover changes.
+        if (edgeAlpha > 0) Assert.Equal((255, 255, 255), (Pixel(rgba, 3, 4).r, Pixel(rgba, 3, 4).g, Pixel(rgba, 3, 4).b));
     }
 
-    [Fact]
-    public void TouchingQuadsShareTheirEdgeWithoutGapOrOverlap()
+    [Theory]
+    [InlineData(4f, 4f, false)]
+    [InlineData(4f, 4f, true)]
+    [InlineData(3.75f, 4.25f, false)] // edges through a column and a row of samples
+    [InlineData(3.25f, 2.75f, false)]
+    public void TouchingQuadsShareTheirEdgeWithoutGapOrOverlap(float ex, float ey, bool layered)
     {
-        // The common edge x = 4 runs through no centre; y = 4 between the upper and lower quads likewise. Each
-        // pixel of the 8 x 8 must be covered exactly once by the four translucent quads.
-        var quads = new List<Vertex>();
+        // Each sample of the 8 x 8 must be covered exactly once by the four translucent quads: a sample on a common
+        // edge belongs to one side only. (Layers that split a pixel between them blend as layers do, so the
+        // layered rows keep to edges between pixels.)
         var c = new Color(0f, 0f, 1f, 0.5f);
-        quads.AddRange(Quad(0, 0, 4, 4, c));
-        quads.AddRange(Quad(4, 0, 8, 4, c));
-        quads.AddRange(Quad(0, 4, 4, 8, c));
-        quads.AddRange(Quad(4, 4, 8, 8, c));
+        List<Vertex>[] quads = [Quad(0, 0, ex, ey, c), Quad(ex, 0, 8, ey, c), Quad(0, ey, ex, 8, c), Quad(ex, ey, 8, 8, c)];
+        var oneShape = new List<Vertex>();
+        foreach (List<Vertex> q in quads) oneShape.AddRange(q);
 
-        byte[] rgba = Fill(quads);
+        Color[] rgba = layered ? Fill(quads) : Fill(oneShape);
 
         for (int y = 0; y < SIZE; y++)
             for (int x = 0; x < SIZE; x++)
@@ -72,10 +87,7 @@ public class SpriteRasterizerTests
     [Fact]
     public void ATranslucentShapeComposesOverTheOneBelow()
     {
-        var layers = Quad(0, 0, SIZE, SIZE, new Color(0f, 0f, 1f, 1f));
-        layers.AddRange(Quad(0, 0, SIZE, SIZE, new Color(1f, 0f, 0f, 0.25f)));
-
-        (byte r, byte g, byte b, byte a) = Pixel(Fill(layers), 3, 3);
+        (byte r, byte g, byte b, byte a) = Pixel(Fill(Quad(0, 0, SIZE, SIZE, new Color(0f, 0f, 1f, 1f)), Quad(0, 0, SIZE, SIZE, new Color(1f, 0f, 0f, 0.25f))), 3, 3);
 
         // A quarter red over blue, fully opaque.
         Assert.Equal(255, a);
@@ -95,7 +107,7 @@ public class SpriteRasterizerTests
             new(new Vector2(0, 0), black), new(new Vector2(SIZE, SIZE), Color.white), new(new Vector2(0, SIZE), black),
         ];
 
-        byte[] rgba = Fill(gradient);
+        Color[] rgba = Fill(gradient);
 
         for (int x = 1; x < SIZE; x++) Assert.True(Pixel(rgba, x, 4).r > Pixel(rgba, x - 1, 4).r);
         Assert.InRange(Pixel(rgba, 0, 4).r, 10, 22);   // centre 0.5 of 8
@@ -107,9 +119,9 @@ public class SpriteRasterizerTests
     {
         List<Vertex> flat = [new(new Vector2(1, 1), Color.white), new(new Vector2(5, 5), Color.white), new(new Vector2(3, 3), Color.white)];
 
-        byte[] rgba = Fill(flat);
+        Color[] rgba = Fill(flat);
 
-        Assert.All(rgba, b => Assert.Equal(0, b));
+        Assert.All(rgba, c => Assert.Equal(default, c));
     }
 
     [Theory]
@@ -125,12 +137,13 @@ public class SpriteRasterizerTests
         var triangles = new List<Vertex>();
         ShapeTessellator.Tessellate(shape, scale, triangles);
 
-        byte[] rgba = SpriteRasterizer.Rasterize(triangles, Vector2.Zero, new Vector2(scale), pixels, pixels);
+        var rgba = new Color[pixels * pixels];
+        SpriteRasterizer.DrawLayers([triangles], Vector2.Zero, new Vector2(scale), rgba, pixels, pixels);
 
         // Inside the straight part of the panel (away from the rounded corners' edge pixels).
         int m = (int)MathF.Ceiling(44 * scale * 0.3f) + 1;
         for (int y = m; y < pixels - m; y++)
             for (int x = m; x < pixels - m; x++)
-                Assert.True(rgba[4 * (y * pixels + x) + 3] == 255, $"pixel ({x}, {y}) of {pixels} has alpha {rgba[4 * (y * pixels + x) + 3]}");
+                Assert.True(rgba[y * pixels + x].a == 1f, $"pixel ({x}, {y}) of {pixels} has alpha {rgba[y * pixels + x].a}");
     }
 }
