@@ -67,17 +67,45 @@ internal sealed class NavMeshBuilder
         return buffer;
     }
 
+    // The grid of the bake in progress: cell size, cells across X and Z, the corner it starts at, and the spans.
+    private float _cs, _ox, _oz;
+    private int _nx, _nz, _cellCount, _spanCount;
+
+    /// <summary>
+    /// Bakes the floor of <paramref name="solids"/>: the walkable top faces and the grid over them, then
+    /// (1) the spans where faces cover cell centres, grouped by cell, (2) those without head room dropped,
+    /// (3) neighbours within a step, (4) the floor shrunk by the agent radius, (5) rectangles per face and
+    /// (6) the portals between them.
+    /// </summary>
     public NavMeshData Build(List<Solid> solids)
+    {
+        if (!CollectFaces(solids)) return new NavMeshData(Array.Empty<NavMeshData.Poly>(), Array.Empty<NavMeshData.Link>());
+        LayOutGrid();
+        SampleFaces();
+        GroupByCell();
+        DropBlocked(solids);
+        FindNeighbours();
+        ShrinkByRadius();
+        MergeRectangles();
+        return JoinPortals();
+    }
+
+    /// <summary>The top faces of the walkable solids not steeper than the slope limit; false when there are none.</summary>
+    private bool CollectFaces(List<Solid> solids)
     {
         List<Face> faces = _faces;
         faces.Clear();
         float minSlopeY = MathF.Cos(maxSlope * MathF.PI / 180f);
         for (int i = 0; i < solids.Count; i++)
             if (solids[i].walkable && TopFace(solids[i], minSlopeY, out Face f)) { f.solid = i; faces.Add(f); }
-        if (faces.Count == 0) return new NavMeshData(Array.Empty<NavMeshData.Poly>(), Array.Empty<NavMeshData.Link>());
+        return faces.Count > 0;
+    }
 
+    /// <summary>The grid over the faces, coarser than asked when the floor would need too many cells.</summary>
+    private void LayOutGrid()
+    {
         float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
-        foreach (Face f in faces)
+        foreach (Face f in _faces)
         {
             minX = MathF.Min(minX, MathF.Min(MathF.Min(f.c0.X, f.c1.X), MathF.Min(f.c2.X, f.c3.X)));
             maxX = MathF.Max(maxX, MathF.Max(MathF.Max(f.c0.X, f.c1.X), MathF.Max(f.c2.X, f.c3.X)));
@@ -87,10 +115,20 @@ internal sealed class NavMeshBuilder
         float cs = cellSize;
         while ((long)((maxX - minX) / cs + 2) * (long)((maxZ - minZ) / cs + 2) > MAX_CELLS) cs *= 1.5f;
         if (cs != cellSize) Debug.LogWarning($"NavMeshSurface: the floor is too large for cells of {cellSize}; baking with {cs} instead.");
-        int nx = (int)MathF.Ceiling((maxX - minX) / cs) + 1, nz = (int)MathF.Ceiling((maxZ - minZ) / cs) + 1;
-        float ox = minX, oz = minZ;
+        _cs = cs;
+        _nx = (int)MathF.Ceiling((maxX - minX) / cs) + 1;
+        _nz = (int)MathF.Ceiling((maxZ - minZ) / cs) + 1;
+        _ox = minX;
+        _oz = minZ;
+        _cellCount = _nx * _nz;
+    }
 
-        // 1. Sample every face at the cell centres it covers.
+    /// <summary>1. Samples every face at the cell centres it covers.</summary>
+    private void SampleFaces()
+    {
+        List<Face> faces = _faces;
+        float cs = _cs, ox = _ox, oz = _oz;
+        int nx = _nx, nz = _nz;
         List<Span> spans = _spans;
         spans.Clear();
         for (int fi = 0; fi < faces.Count; fi++)
@@ -110,22 +148,34 @@ internal sealed class NavMeshBuilder
                     spans.Add(new Span { y = (f.d - f.normal.X * c.X - f.normal.Z * c.Y) / f.normal.Y, face = fi, cell = z * nx + x });
                 }
         }
+    }
 
-        // Group the spans by cell.
-        int cellCount = nx * nz;
+    /// <summary>Sorts the spans by cell (a counting sort): the spans of a cell lie from its start to the next cell's.</summary>
+    private void GroupByCell()
+    {
+        int cellCount = _cellCount;
         int[] cellStart = Room(ref _cellStart, cellCount + 1);
         Array.Clear(cellStart, 0, cellCount + 1);
-        ReadOnlySpan<Span> unsorted = CollectionsMarshal.AsSpan(spans);
+        ReadOnlySpan<Span> unsorted = CollectionsMarshal.AsSpan(_spans);
         foreach (ref readonly Span s in unsorted) cellStart[s.cell + 1]++;
         for (int i = 1; i <= cellCount; i++) cellStart[i] += cellStart[i - 1];
-        int n = spans.Count;
+        int n = _spanCount = _spans.Count;
         Span[] sorted = Room(ref _sorted, n);
         int[] fill = Room(ref _fill, cellCount + 1);
         Array.Copy(cellStart, fill, cellCount + 1);
         foreach (ref readonly Span s in unsorted) sorted[fill[s.cell]++] = s;
+    }
 
-        // 2. Head room: a span is blocked when a solid cuts the column above it. Overlapping floors at the
-        // same height sample the same spot twice: keep one.
+    /// <summary>
+    /// 2. Head room: a span is blocked when a solid cuts the column above it. Overlapping floors at the same height
+    /// sample the same spot twice: one is kept.
+    /// </summary>
+    private void DropBlocked(List<Solid> solids)
+    {
+        float cs = _cs, ox = _ox, oz = _oz;
+        int nx = _nx, nz = _nz, cellCount = _cellCount, n = _spanCount;
+        int[] cellStart = _cellStart;
+        Span[] sorted = _sorted;
         bool[] blocked = Room(ref _blocked, n);
         Array.Clear(blocked, 0, n);
         const float CLEARANCE = 0.05f;
@@ -153,8 +203,15 @@ internal sealed class NavMeshBuilder
                     }
                 }
         }
+    }
 
-        // 3. Neighbours within a step.
+    /// <summary>3. Neighbours within a step: per span, the open span of each side's cell (+X, +Z, -X, -Z), or -1.</summary>
+    private void FindNeighbours()
+    {
+        int nx = _nx, nz = _nz, n = _spanCount;
+        int[] cellStart = _cellStart;
+        Span[] sorted = _sorted;
+        bool[] blocked = _blocked;
         int[] neighbour = Room(ref _neighbour, n * 4);
         for (int s = 0; s < n; s++)
         {
@@ -171,8 +228,16 @@ internal sealed class NavMeshBuilder
             neighbour[i4 + 2] = cx > 0 ? StepTo(cell - 1, y, cellStart, sorted, blocked) : -1;
             neighbour[i4 + 3] = cz > 0 ? StepTo(cell - nx, y, cellStart, sorted, blocked) : -1;
         }
+    }
 
-        // 4. Shrink by the agent radius: distance from each span to the nearest edge of the floor.
+    /// <summary>4. Shrinks the floor by the agent radius: distance from each span to the nearest edge of the floor.</summary>
+    private void ShrinkByRadius()
+    {
+        float cs = _cs, ox = _ox, oz = _oz;
+        int nx = _nx, n = _spanCount;
+        Span[] sorted = _sorted;
+        bool[] blocked = _blocked;
+        int[] neighbour = _neighbour;
         float[] dist = Room(ref _dist, n);
         Vector2[] seed = Room(ref _seed, n);
         Array.Fill(dist, float.MaxValue, 0, n);
@@ -210,8 +275,16 @@ internal sealed class NavMeshBuilder
         }
         bool[] walk = Room(ref _walk, n);
         for (int s = 0; s < n; s++) walk[s] = !blocked[s] && dist[s] >= agentRadius - 1e-4f;
+    }
 
-        // 5. Rectangles per face.
+    /// <summary>5. Merges the walkable spans of each face into rectangles, greedily from its first corner.</summary>
+    private void MergeRectangles()
+    {
+        List<Face> faces = _faces;
+        float cs = _cs, ox = _ox, oz = _oz;
+        int nx = _nx, n = _spanCount;
+        Span[] sorted = _sorted;
+        bool[] walk = _walk;
         int[] spanPoly = Room(ref _spanPoly, n);
         Array.Fill(spanPoly, -1, 0, n);
         List<NavMeshData.Poly> polys = _polys;
@@ -270,8 +343,20 @@ internal sealed class NavMeshBuilder
                     });
                 }
         }
+    }
 
-        // 6. Portals between rectangles, from the cell sides they share.
+    /// <summary>
+    /// 6. Portals between rectangles, from the cell sides they share; each links both ways, and a polygon's links
+    /// lie together, in the order the portals were found.
+    /// </summary>
+    private NavMeshData JoinPortals()
+    {
+        float cs = _cs, ox = _ox, oz = _oz;
+        int nx = _nx, n = _spanCount;
+        Span[] sorted = _sorted;
+        bool[] walk = _walk;
+        int[] neighbour = _neighbour, spanPoly = _spanPoly;
+        List<NavMeshData.Poly> polys = _polys;
         Dictionary<long, (int a, int b, bool alongZ, float fixedCoord, float lo, float hi)> portals = _portals;
         portals.Clear();
         for (int s = 0; s < n; s++)
@@ -291,7 +376,6 @@ internal sealed class NavMeshBuilder
                 else portals[key] = (a, b, alongZ, fixedCoord, lo, hi);
             }
         }
-        // Each portal links both ways; a polygon's links lie together, in the order the portals were found.
         NavMeshData.Poly[] polyArray = polys.ToArray();
         int[] linkStart = Room(ref _linkStart, polyArray.Length + 1);
         Array.Clear(linkStart, 0, polyArray.Length + 1);
