@@ -1,4 +1,6 @@
 using System;
+using System.Collections.Generic;
+using System.Reflection;
 
 namespace Engine;
 
@@ -88,6 +90,36 @@ public class SoundLayer
     public float length => MathF.Max(0f, attack) + MathF.Max(0f, sustain) + MathF.Max(0f, decay);
 
     internal SoundLayer Copy() => (SoundLayer)MemberwiseClone();
+
+    /// <summary>
+    /// The recipe's own voice (its fields named as a voice's, every one but <see cref="delay"/>): one routine over
+    /// the fields the two share, so a field added to both is copied without a list to keep.
+    /// </summary>
+    internal static SoundLayer VoiceOf(SoundRecipe recipe)
+    {
+        var voice = new SoundLayer();
+        foreach ((FieldInfo from, FieldInfo to) in _recipeVoice) to.SetValue(voice, from.GetValue(recipe));
+        return voice;
+    }
+
+    /// <summary>The voice field a recipe does not carry for its own voice: that voice starts at the start.</summary>
+    private const string NOT_ON_RECIPE = nameof(delay);
+
+    private static readonly (FieldInfo from, FieldInfo to)[] _recipeVoice = SharedFields();
+
+    private static (FieldInfo, FieldInfo)[] SharedFields()
+    {
+        var pairs = new List<(FieldInfo, FieldInfo)>();
+        foreach (FieldInfo to in SerializedFields.Of(typeof(SoundLayer)))
+        {
+            if (to.Name == NOT_ON_RECIPE) continue;
+            FieldInfo? from = typeof(SoundRecipe).GetField(to.Name, BindingFlags.Instance | BindingFlags.Public);
+            if (from is null || from.FieldType != to.FieldType)
+                throw new InvalidOperationException($"SoundRecipe needs the voice field {to.Name} ({to.FieldType.Name}) for its own voice.");
+            pairs.Add((from, to));
+        }
+        return pairs.ToArray();
+    }
 
     /// <summary>Reports every value out of its bounds (NaN and infinities included) as a field and a sentence.</summary>
     internal void Check(Action<string, string> error)

@@ -4,7 +4,7 @@ namespace Engine;
 
 /// <summary>
 /// A sound effect as synthesiser settings, rendered into an <see cref="AudioClip"/>. The recipe's own voice fields
-/// (see <see cref="SoundLayer"/> for their meaning) make its first voice; <see cref="layers"/> add more, mixed
+/// (see <see cref="SoundLayer"/> for their meaning; named as there, so one routine copies them) make its first voice; <see cref="layers"/> add more, mixed
 /// together. The mix is brought to a common loudness (<see cref="loudness"/> shifts it) under a peak ceiling that
 /// leaves headroom for overlapping effects. The same recipe always renders the same samples (noise comes from the
 /// recipe's own <see cref="seed"/>).
@@ -192,33 +192,5 @@ public class SoundRecipe : ScriptableObject, IContentValidator
         else if (total > MAX_SECONDS) error("", $"the voices last {total:0.###} s, more than the {MAX_SECONDS} s a sound may.");
     }
 
-    private SoundLayer FirstVoice() => new()
-    {
-        waveform = waveform,
-        attack = attack,
-        sustain = sustain,
-        sustainPunch = sustainPunch,
-        decay = decay,
-        decayPower = decayPower,
-        startFrequency = startFrequency,
-        minFrequency = minFrequency,
-        slide = slide,
-        deltaSlide = deltaSlide,
-        vibratoDepth = vibratoDepth,
-        vibratoSpeed = vibratoSpeed,
-        arpeggioMultiplier = arpeggioMultiplier,
-        arpeggioTime = arpeggioTime,
-        squareDuty = squareDuty,
-        dutySweep = dutySweep,
-        repeatPeriod = repeatPeriod,
-        noiseBand = noiseBand,
-        phaserOffset = phaserOffset,
-        phaserSweep = phaserSweep,
-        lowPassCutoff = lowPassCutoff,
-        lowPassSweep = lowPassSweep,
-        lowPassResonance = lowPassResonance,
-        highPassCutoff = highPassCutoff,
-        highPassSweep = highPassSweep,
-        volume = volume,
-    };
+    private SoundLayer FirstVoice() => SoundLayer.VoiceOf(this);
 }

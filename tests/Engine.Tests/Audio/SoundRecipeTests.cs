@@ -39,6 +39,32 @@ public class SoundRecipeTests
     }
 
     [Fact]
+    public void TheRecipesOwnVoiceHasEveryVoiceField_WithTheVoicesDefaults_AndCopiesEachOne()
+    {
+        // A recipe's first voice is its fields of a voice's names: one missing, retyped or with another default
+        // would make a recipe and a layer of the same settings sound different.
+        string[] recipeOnly = ["layers", "loudness", "sampleRate", "seed"];
+        var voiceFields = SerializedFields.Of(typeof(SoundLayer)).Where(f => f.Name != "delay").ToArray();
+        var ownFields = SerializedFields.Of(typeof(SoundRecipe)).Where(f => !recipeOnly.Contains(f.Name)).ToArray();
+        Assert.Equal(voiceFields.Select(f => (f.Name, f.FieldType)).OrderBy(p => p.Name), ownFields.Select(f => (f.Name, f.FieldType)).OrderBy(p => p.Name));
+        var recipe = new SoundRecipe("r");
+        var layer = new SoundLayer();
+        foreach (var f in voiceFields) Assert.True(Equals(f.GetValue(layer), typeof(SoundRecipe).GetField(f.Name)!.GetValue(recipe)), $"{f.Name}: defaults differ");
+
+        // Every field set apart from its default, and to a value of its own, reaches the voice.
+        int k = 0;
+        foreach (var f in ownFields)
+        {
+            k++;
+            object value = f.FieldType == typeof(SoundWaveform) ? SoundWaveform.Crackle : 1000f + k;
+            f.SetValue(recipe, value);
+        }
+        SoundLayer voice = SoundLayer.VoiceOf(recipe);
+        foreach (var f in voiceFields) Assert.Equal(typeof(SoundRecipe).GetField(f.Name)!.GetValue(recipe), f.GetValue(voice));
+        Assert.Equal(0f, voice.delay);
+    }
+
+    [Fact]
     public void TwoRenderingsOfOneRecipeAreEqual()
     {
         var r = new SoundRecipe("Explosion")
