@@ -25,7 +25,7 @@ internal sealed class EngineSystems
     {
         int i = Index<T>.value;
         if (_made[i] is T made) return made;
-        EngineSystem entry = FrameOrder.systems[i];
+        SystemEntry entry = FrameOrder.systems[i];
         var system = (T)entry.make(_loop);
         _made[i] = system;
         if (system is IFrameSystem runs) _loop.JoinSystem(entry.step, i, runs);

@@ -114,7 +114,12 @@ public sealed partial class FrameLoop : IDisposable
         _ranks[(int)step].RemoveAt(at);
     }
 
-    /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real time, in the order of <see cref="FrameOrder"/>.</summary>
+    /// <summary>
+    /// Runs one frame of <paramref name="realDeltaSeconds"/> real time: the rows of <see cref="FrameOrder.frame"/> in
+    /// order (clocks, input, <c>Start</c>, the fixed steps, <c>Start</c>, <c>Update</c>, coroutines, invokes,
+    /// navigation, tweens, animation, <c>LateUpdate</c>, the post-late systems, drawing, end-of-frame coroutines,
+    /// destruction, the frame-ended event), timing each section for <see cref="PhaseSeconds"/>.
+    /// </summary>
     public void Frame(float realDeltaSeconds)
     {
         if (!ReferenceEquals(_current, this)) throw new InvalidOperationException("Only the current loop can run a frame.");

@@ -7,12 +7,12 @@ internal sealed class FrameRow
 {
     internal readonly FrameStep step;
     internal readonly FrameLoop.Phase timed;
-    internal readonly EngineSystem[] systems;
+    internal readonly SystemEntry[] systems;
 
-    internal FrameRow(FrameStep step, FrameLoop.Phase timed, params EngineSystem[] systems)
+    internal FrameRow(FrameStep step, FrameLoop.Phase timed, params SystemEntry[] systems)
     {
         this.step = step;
         this.timed = timed;
-        this.systems = systems ?? Array.Empty<EngineSystem>();
+        this.systems = systems ?? Array.Empty<SystemEntry>();
     }
 }
