@@ -28,6 +28,9 @@ internal static class SpriteRasterizer
 
     private const int SAMPLES = GRID * GRID;
 
+    /// <summary>One over each count of samples a shape can cover in a pixel.</summary>
+    private static readonly float[] SHARE = [0f, 1f, 1f / 2, 1f / 3, 1f / 4];
+
     /// <summary>Fills <paramref name="into"/> with the sprite's shapes, scaled from its view box to the texture's size.</summary>
     public static void Draw(Sprite sprite, PixelTexture into) => Draw(sprite, into.raw, into.width, into.height);
 
@@ -79,7 +82,13 @@ internal static class SpriteRasterizer
         {
             Vector4 c = acc[i];
             // Composed multiplied by alpha: divided back out.
-            pixels[i] = c.W > 0f ? new Color(c.X / c.W, c.Y / c.W, c.Z / c.W, c.W) : default;
+            if (c.W <= 0f)
+            {
+                pixels[i] = default;
+                continue;
+            }
+            float k = 1f / c.W;
+            pixels[i] = new Color(c.X * k, c.Y * k, c.Z * k, c.W);
         }
     }
 
@@ -114,7 +123,7 @@ internal static class SpriteRasterizer
                 int covered = BitOperations.PopCount(mask[i]);
                 if (covered == 0) continue;
                 // The shape's colour there, and its cover: the share of the pixel's samples it reached.
-                Vector4 src = sum[i] / covered;
+                Vector4 src = sum[i] * SHARE[covered];
                 float alpha = src.W * covered / SAMPLES;
                 Vector4 d = acc[i];
                 float keep = 1f - alpha;
@@ -181,19 +190,33 @@ internal static class SpriteRasterizer
                 continue;
             int row = sy / GRID * width;
             int bitRow = sy % GRID * GRID;
-            for (int sx = lo; sx <= hi; sx++)
+            if (flat)
             {
-                int i = row + sx / GRID;
-                int bit = 1 << (bitRow + sx % GRID);
-                if ((mask[i] & bit) != 0) continue;
-                mask[i] |= (byte)bit;
-                if (flat)
+                // One colour: the row's samples of each pixel are taken together.
+                int first = lo / GRID, last = hi / GRID;
+                for (int x = first; x <= last; x++)
                 {
-                    sum[i] += a.color;
-                    continue;
+                    int bits = 0b11;
+                    if (x == first && lo % GRID == 1) bits &= 0b10;
+                    if (x == last && hi % GRID == 0) bits &= 0b01;
+                    int i = row + x;
+                    int add = (bits << bitRow) & ~mask[i];
+                    if (add == 0) continue;
+                    mask[i] |= (byte)add;
+                    sum[i] += a.color * BitOperations.PopCount((uint)add);
                 }
-                long px = (long)sx * PITCH + PITCH / 2;
-                sum[i] += a.color + dB * (Edge(c, a, px, py) * inv) + dC * (Edge(a, b, px, py) * inv);
+            }
+            else
+            {
+                for (int sx = lo; sx <= hi; sx++)
+                {
+                    int i = row + sx / GRID;
+                    int bit = 1 << (bitRow + sx % GRID);
+                    if ((mask[i] & bit) != 0) continue;
+                    mask[i] |= (byte)bit;
+                    long px = (long)sx * PITCH + PITCH / 2;
+                    sum[i] += a.color + dB * (Edge(c, a, px, py) * inv) + dC * (Edge(a, b, px, py) * inv);
+                }
             }
             ref RowSpan span = ref spans[sy / GRID];
             span.lo = Math.Min(span.lo, lo / GRID);
