@@ -14,14 +14,14 @@ namespace Content.Tests.Templates;
 public class NestedPiecesTests
 {
     [Theory]
-    [InlineData("Skills/Summons/SwordsPack", "Sword", 40, "Skills/Pieces/Sword", typeof(Sword))]
-    [InlineData("Skills/Projectiles/BugSwarm0", "Bug", 4, "Skills/Pieces/Bug", typeof(Bug))]
-    [InlineData("Skills/Projectiles/BugSwarm1", "Bug", 6, "Skills/Pieces/Bug", typeof(Bug))]
-    [InlineData("Skills/Projectiles/BugSwarm2", "Bug", 9, "Skills/Pieces/Bug", typeof(Bug))]
-    [InlineData("Skills/Projectiles/ShootingBalls0", "Ball", 3, "Skills/Pieces/ShootingBall0", typeof(ExplosionBall))]
-    [InlineData("Skills/Projectiles/ShootingBalls1", "Ball", 5, "Skills/Pieces/ShootingBall1", typeof(ExplosionBall))]
-    [InlineData("Skills/Projectiles/ShootingBalls2", "Ball", 7, "Skills/Pieces/ShootingBall2", typeof(ExplosionBall))]
-    [InlineData("Skills/Summons/UltimateBugsPack", "Queen", 5, "Skills/Pieces/PackQueen", typeof(SkillBehaviour))]
+    [InlineData("Skills/Summons/SwordsPack", "Sword", 40, "Skills/Parts/Sword", typeof(Sword))]
+    [InlineData("Skills/Projectiles/BugSwarm0", "Bug", 4, "Skills/Parts/Bug", typeof(Bug))]
+    [InlineData("Skills/Projectiles/BugSwarm1", "Bug", 6, "Skills/Parts/Bug", typeof(Bug))]
+    [InlineData("Skills/Projectiles/BugSwarm2", "Bug", 9, "Skills/Parts/Bug", typeof(Bug))]
+    [InlineData("Skills/Projectiles/ShootingBalls0", "Ball", 3, "Skills/Parts/ShootingBall0", typeof(ExplosionBall))]
+    [InlineData("Skills/Projectiles/ShootingBalls1", "Ball", 5, "Skills/Parts/ShootingBall1", typeof(ExplosionBall))]
+    [InlineData("Skills/Projectiles/ShootingBalls2", "Ball", 7, "Skills/Parts/ShootingBall2", typeof(ExplosionBall))]
+    [InlineData("Skills/Summons/UltimateBugsPack", "Queen", 5, "Skills/Parts/PackQueen", typeof(SkillBehaviour))]
     public void EveryMemberIsTheWholePieceInItsOwnPlace(string pack, string member, int count, string piece, Type behaviour)
     {
         GameObject template = Resources.Load<GameObject>(pack)!;
@@ -53,9 +53,9 @@ public class NestedPiecesTests
     }
 
     [Theory]
-    [InlineData("Skills/Pieces/ShootingBall0", 24f, 0.14f)]
-    [InlineData("Skills/Pieces/ShootingBall1", 32f, 0.17f)]
-    [InlineData("Skills/Pieces/ShootingBall2", 40f, 0.2f)]
+    [InlineData("Skills/Parts/ShootingBall0", 24f, 0.14f)]
+    [InlineData("Skills/Parts/ShootingBall1", 32f, 0.17f)]
+    [InlineData("Skills/Parts/ShootingBall2", 40f, 0.2f)]
     public void EachLevelsBallSparksAsItsLevelAsks(string piece, float rate, float largest)
     {
         ParticleSystem fuse = Resources.Load<GameObject>(piece)!.transform.Find("Fuse")!.GetComponent<ParticleSystem>()!;
