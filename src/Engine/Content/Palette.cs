@@ -45,6 +45,7 @@ public sealed class Palette : Object
             string at = "colors." + p.Name;
             // A name that reads as a colour value could never be looked up.
             if (p.Name.Length == 0 || p.Name[0] == '#') ctx.Error(at, "a colour's name cannot be empty or start with '#'");
+            else if (found.ContainsKey(p.Name)) ctx.Error(at, $"'{p.Name}' appears twice");
             else if (p.Value.ValueKind != JsonValueKind.String || !Color.TryParseHtml(p.Value.GetString()!, out Color c))
                 ctx.Error(at, $"{ContentJson.Describe(p.Value)} is not a colour; a palette writes each colour as \"#RRGGBB\" or \"#RRGGBBAA\"");
             else found[p.Name] = c;

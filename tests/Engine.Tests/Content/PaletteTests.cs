@@ -36,6 +36,7 @@ public class PaletteTests
     [InlineData("""{"kind": "palette", "colors": {"Gold": "gold"}}""", "Gold", "Palette", "colors.Gold", "the text \"gold\" is not a colour; a palette writes each colour as \"#RRGGBB\"")]
     [InlineData("""{"kind": "palette", "colors": {"Gold": [1, 0, 0]}}""", "Gold", "Palette", "colors.Gold", "is not a colour")]
     [InlineData("""{"kind": "palette", "colors": {"#Gold": "#F0B630"}}""", "#Gold", "Palette", "colors.#Gold", "cannot be empty or start with '#'")]
+    [InlineData("""{"kind": "palette", "colors": {"Gold": "#F0B630", "Gold": "#F0C23C"}}""", "Gold", "Palette", "colors.Gold", "'Gold' appears twice")]
     [InlineData("""{"kind": "palette", "colours": {}}""", "Gold", "Palette", "colours", "unknown key of a palette")]
     [InlineData("""{"kind": "palette", "colors": ["#F0B630"]}""", "Gold", "Palette", "colors", "a palette needs \"colors\"")]
     public void ABadColourNameOrPaletteFailsItsFileAtThePath(string palette, string tint, string resource, string jsonPath, string message)
