@@ -409,11 +409,13 @@ internal static partial class ValueReader
         value = null;
         if (e.ValueKind == JsonValueKind.String)
         {
-            if (Color.TryParseHtml(e.GetString()!, out Color c))
+            string text = e.GetString()!;
+            if (Color.TryParseHtml(text, out Color c))
             {
                 value = c;
                 return true;
             }
+            if (ctx.store is { } store && !text.StartsWith('#')) return TryReadPaletteColor(ctx, store, text, out value);
             ctx.Error($"{ContentJson.Describe(e)} is not a colour; write \"#RRGGBB\" or \"#RRGGBBAA\"");
             return false;
         }

@@ -49,6 +49,7 @@ public sealed class TestResources : IDisposable
     public void CopyShipped(string folder)
     {
         string source = Path.Combine(ShippedContentRoot(), folder);
+        CopyPalette();
         foreach (string file in Directory.GetFiles(source, "*", SearchOption.AllDirectories))
         {
             string target = Path.Combine(root, folder, Path.GetRelativePath(source, file));
@@ -72,6 +73,7 @@ public sealed class TestResources : IDisposable
                 foreach (string file in Directory.GetFiles(folder, "*.json", SearchOption.AllDirectories)) pending.Push(file);
             else pending.Push(Path.Combine(shipped, p + ".json"));
         }
+        CopyPalette();
         var seen = new HashSet<string>(StringComparer.Ordinal);
         while (pending.Count > 0)
         {
@@ -84,6 +86,10 @@ public sealed class TestResources : IDisposable
                 pending.Push(Path.Combine(shipped, m.Groups[1].Value + ".json"));
         }
     }
+
+    // Shipped materials name their colours from the palette, so every copy of them needs it.
+    private void CopyPalette() =>
+        File.Copy(Path.Combine(ShippedContentRoot(), Engine.Palette.PATH + ".json"), Path.Combine(root, Engine.Palette.PATH + ".json"), overwrite: true);
 
     private static readonly System.Text.RegularExpressions.Regex REFERENCE = new("\"(?:template|asset)\"\\s*:\\s*\"([^\"]+)\"");
 
