@@ -17,8 +17,9 @@ public static class DiskWrites
     private static readonly AsyncLocal<Func<string, bool>?> _full = new();
 
     /// <summary>
-    /// Test seam: files whose full path it answers true for open as usual, then refuse every write and flush with
-    /// the full disk's error. Null (the default) writes normally.
+    /// Test seam: while it answers true for a file's full path, the file opens as usual and every write into it
+    /// fails with the full disk's error (asked at each write, so a disk can fill during a run). Null (the default)
+    /// writes normally.
     /// </summary>
     internal static Func<string, bool>? full
     {
@@ -31,7 +32,7 @@ public static class DiskWrites
     {
         var file = new FileStream(path, mode, FileAccess.Write, share);
         Func<string, bool>? refuse = _full.Value;
-        return refuse is not null && refuse(Path.GetFullPath(path)) ? new FullDiskStream(file, path) : file;
+        return refuse is null ? file : new FullDiskStream(file, Path.GetFullPath(path), refuse);
     }
 
     /// <summary>Flushes <paramref name="stream"/> through to the disk (for a file opened by <see cref="Open"/>).</summary>
@@ -45,16 +46,18 @@ public static class DiskWrites
     /// <summary>The exception a full disk raises for <paramref name="path"/>.</summary>
     public static IOException NoSpace(string path) => new($"No space left on device : '{path}'", NO_SPACE);
 
-    /// <summary>A file on a disk with no room left: it exists, and nothing can be written into it.</summary>
+    /// <summary>A file on a disk that may have no room left: while it has none, the file exists and takes no byte.</summary>
     private sealed class FullDiskStream : Stream
     {
         private readonly FileStream _file;
         private readonly string _path;
+        private readonly Func<string, bool> _full;
 
-        public FullDiskStream(FileStream file, string path)
+        public FullDiskStream(FileStream file, string path, Func<string, bool> full)
         {
             _file = file;
             _path = path;
+            _full = full;
         }
 
         public override bool CanRead => false;
@@ -62,12 +65,18 @@ public static class DiskWrites
         public override bool CanWrite => true;
         public override long Length => _file.Length;
         public override long Position { get => _file.Position; set => throw new NotSupportedException(); }
-        public override void Flush() { }
+        // Bytes are refused as they are written: nothing is ever pending here.
+        public override void Flush() => _file.Flush(flushToDisk: true);
         public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
         public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
         public override void SetLength(long value) => throw new NotSupportedException();
-        public override void Write(byte[] buffer, int offset, int count) => throw NoSpace(_path);
-        public override void Write(ReadOnlySpan<byte> buffer) => throw NoSpace(_path);
+        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            if (_full(_path)) throw NoSpace(_path);
+            _file.Write(buffer);
+        }
 
         protected override void Dispose(bool disposing)
         {

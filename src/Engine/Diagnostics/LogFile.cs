@@ -40,11 +40,12 @@ public sealed class LogFile : ILogSink, IDisposable
             if (Directory.Exists(file)) throw new IOException($"{file} is a folder, not a file");
             Directory.CreateDirectory(folder);
             Rotate(folder);
-            _writer = new StreamWriter(DiskWrites.Open(file, FileMode.Create)) { AutoFlush = true };
             path = file;
+            _writer = new StreamWriter(DiskWrites.Open(file, FileMode.Create)) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
+            if (path.Length > 0) Drop();
             path = "";
             Warn("The log file could not be opened, logging to the console only: " + e.Message);
         }

@@ -149,4 +149,31 @@ public class PreferenceStoreTests
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", old);
         }
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFolderWhereTheTemporaryFileGoes_IsClearedAway_AndSavesWork(bool withFiles)
+    {
+        using var dir = new TempFolder();
+        string tmp = dir.File("prefs.json.tmp");
+        Directory.CreateDirectory(tmp);
+        if (withFiles) File.WriteAllText(Path.Combine(tmp, "note.txt"), "keep me");
+        using var log = new LogCapture();
+
+        var store = new PreferenceStore(dir.path);
+        // A folder that appears while the game runs is cleared at the next save too.
+        Directory.CreateDirectory(tmp);
+        store.SetInt("LEVEL1", 2);
+        Assert.True(store.Save());
+
+        Assert.Equal(2, new PreferenceStore(dir.path).GetInt("LEVEL1"));
+        Assert.False(Directory.Exists(tmp));
+        Assert.Null(store.problem);
+        if (withFiles)
+        {
+            string aside = Assert.Single(Directory.GetDirectories(dir.path, "prefs.damaged-*"));
+            Assert.Equal("keep me", File.ReadAllText(Path.Combine(aside, "note.txt")));
+        }
+    }
 }
