@@ -19,6 +19,7 @@ internal static class DesktopRun
         }
         var desktop = new DesktopOptions
         {
+            productName = Program.PRODUCT_NAME,
             frames = options.frames,
             screenshotFile = options.screenshotFile,
             screenshotFrame = options.screenshotFrame < 0 ? 60 : options.screenshotFrame,

@@ -7,6 +7,12 @@ namespace Quorvel.App;
 /// <summary>Entry point: parses the command line, picks the host and runs the game until it quits.</summary>
 public static class Program
 {
+    /// <summary>The game's name: its data folder, its window's title, its crash reports.</summary>
+    public const string PRODUCT_NAME = "Quorvel";
+
+    /// <summary>Exit code of a window run refused because another game holds the data folder.</summary>
+    public const int FOLDER_IN_USE = 4;
+
     public static int Main(string[] args)
     {
         LaunchOptions options;
@@ -36,7 +42,7 @@ public static class Program
         else Quorvel.GameUtils.ABTestingManager.commandLineSample = options.sample;
 
         // An unreachable default folder is not the player's doing: the host runs in memory and says so.
-        string dataFolder = DataFolder.Resolve(options.dataDir);
+        string dataFolder = DataFolder.Resolve(options.dataDir, PRODUCT_NAME);
         // A fault on another thread (a request callback, a finaliser) must leave a report too.
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
@@ -82,11 +88,27 @@ public static class Program
             AdNetwork.service = new SimulatedAdNetwork(seed ?? Autoplay.Players.DEFAULT_SEED);
         }
         WarnUnsupported(options);
+        // One data folder, one game: two would overwrite each other's progress. The lock lasts as long as the
+        // process, and the system drops it however the process ends.
+        using DataFolderLock? folderLock = DataFolderLock.TryTake(dataFolder, out bool held);
+        string? readOnly = null;
+        if (held)
+        {
+            if (!options.headless)
+            {
+                Console.Error.WriteLine($"{PRODUCT_NAME} is already running with the data folder {dataFolder}: one game per data folder, " +
+                    "or the two would overwrite each other's progress. Close the other game first, or give this one another folder with --data-dir.");
+                return FOLDER_IN_USE;
+            }
+            // The host says so in its first line.
+            readOnly = $"the data folder {dataFolder} is in use by another running game; this run plays without saving (no preferences or log are written there)";
+        }
         // Loading the first screen allocates tens of megabytes, and a collection in the middle copies every
         // template built so far: the collector waits until the first frame is out.
         FirstFrame.HoldCollections(START_ALLOCATION_BUDGET);
-        StartProfile.Begin(dataFolder);
-        return options.headless ? HeadlessRun.Run(options, dataFolder) : DesktopRun.Run(options, dataFolder);
+        // The record is the holder's to write.
+        if (!held) StartProfile.Begin(dataFolder);
+        return options.headless ? HeadlessRun.Run(options, dataFolder, readOnly) : DesktopRun.Run(options, dataFolder);
     }
 
     private static void WarnUnsupported(LaunchOptions o)

@@ -37,9 +37,8 @@ public sealed class DesktopHost : EngineHost
     /// <param name="dataFolder">The player's data folder (preferences, log, crash reports); null keeps nothing.</param>
     /// <param name="logToFile">Write the log into the data folder.</param>
     public DesktopHost(DesktopOptions options, string? dataFolder, bool logToFile = true)
-        : base(dataFolder, headless: false, logToFile)
+        : base(dataFolder, headless: false, logToFile, options ?? throw new ArgumentNullException(nameof(options)))
     {
-        ArgumentNullException.ThrowIfNull(options);
         if (!DisplayCheck.CanOpenWindow(out string reason))
             throw new InvalidOperationException(reason + " Run with --headless to play without a window.");
         _options = options;
@@ -178,7 +177,7 @@ public sealed class DesktopHost : EngineHost
         Raylib.SetConfigFlags(flags);
         int lw = _options.layoutWidth, lh = _options.layoutHeight;
         int width = _options.windowWidth ?? lw, height = _options.windowHeight ?? lh;
-        ComposeTable.SkipWhile(() => Raylib.InitWindow(width, height, _options.title));
+        ComposeTable.SkipWhile(() => Raylib.InitWindow(width, height, _options.title ?? _options.productName));
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3 driver?). Run with --headless to play without a window.");
         _windowOpen = true;
         GlInfo.Read();

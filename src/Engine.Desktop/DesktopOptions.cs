@@ -3,8 +3,8 @@ using System.Collections.Generic;
 
 namespace Engine.Desktop;
 
-/// <summary>How the desktop host opens its window and how long it runs.</summary>
-public sealed class DesktopOptions
+/// <summary>How the desktop host opens its window and how long it runs, beside what every host is told.</summary>
+public sealed class DesktopOptions : HostOptions
 {
     /// <summary>The layout's aspect and the default window size (portrait).</summary>
     public int layoutWidth = DEFAULT_WIDTH, layoutHeight = DEFAULT_HEIGHT;
@@ -15,8 +15,8 @@ public sealed class DesktopOptions
     /// <summary>The window's size at start; null: the layout size, shrunk to fit the monitor.</summary>
     public int? windowWidth, windowHeight;
 
-    /// <summary>The window's title bar text.</summary>
-    public string title = "Quorvel";
+    /// <summary>The window's title bar text; null shows <see cref="HostOptions.productName"/>.</summary>
+    public string? title;
 
     /// <summary>Frame cap (also with vsync, which some systems ignore); 0 runs as fast as the machine allows.</summary>
     public int targetFps = 60;

@@ -56,6 +56,36 @@ public sealed class PreferenceStore
         if (path is not null) Load();
     }
 
+    /// <summary>
+    /// A store that reads "prefs.json" in <paramref name="folder"/> and never touches it (another running game
+    /// writes it): nothing is saved, cleared or moved aside, and <paramref name="reason"/> becomes its
+    /// <see cref="problem"/>. A file that cannot be read starts it empty.
+    /// </summary>
+    public static PreferenceStore ReadOnly(string folder, string reason)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        ArgumentException.ThrowIfNullOrEmpty(reason);
+        return new PreferenceStore(Path.Combine(folder, FILE_NAME), reason);
+    }
+
+    private PreferenceStore(string file, string readOnlyReason)
+    {
+        path = file;
+        _canWrite = false;
+        problem = readOnlyReason;
+        string? damage;
+        try
+        {
+            damage = Read(file);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            damage = e.Message;
+        }
+        if (damage is null) CountLoaded();
+        else Clear();
+    }
+
     /// <summary>A store in memory only because the data folder cannot be used; <paramref name="reason"/> becomes its <see cref="problem"/>.</summary>
     public static PreferenceStore Unsaved(string reason)
     {
@@ -343,14 +373,10 @@ public sealed class PreferenceStore
         }
         if (damage is null)
         {
-            foreach (string key in _ints.Keys) _bytesBound += Bound(key, null);
-            foreach (string key in _floats.Keys) _bytesBound += Bound(key, null);
-            foreach (KeyValuePair<string, string> kv in _strings) _bytesBound += Bound(kv.Key, kv.Value);
+            CountLoaded();
             return;
         }
-        _ints.Clear();
-        _floats.Clear();
-        _strings.Clear();
+        Clear();
         string? aside = MoveAside(file, out string? why);
         if (aside is not null)
         {
@@ -361,6 +387,21 @@ public sealed class PreferenceStore
         _canWrite = false;
         problem = $"{file} is damaged and could not be moved aside; progress cannot be saved";
         Debug.LogError($"[PlayerPrefs] {file} is damaged ({damage}) and could not be moved aside ({why}); it is left as it is and the game runs with defaults without saving.");
+    }
+
+    private void CountLoaded()
+    {
+        foreach (string key in _ints.Keys) _bytesBound += Bound(key, null);
+        foreach (string key in _floats.Keys) _bytesBound += Bound(key, null);
+        foreach (KeyValuePair<string, string> kv in _strings) _bytesBound += Bound(kv.Key, kv.Value);
+    }
+
+    private void Clear()
+    {
+        _ints.Clear();
+        _floats.Clear();
+        _strings.Clear();
+        _bytesBound = FILE_FRAME_BYTES;
     }
 
     /// <summary>Reads the file into the store; null when it is fine or missing, else what is wrong with it.</summary>

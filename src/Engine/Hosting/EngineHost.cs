@@ -17,10 +17,22 @@ public abstract class EngineHost : IDisposable
     /// <param name="dataFolder">The player's data folder, or null for a host that keeps nothing on disk (tests).</param>
     /// <param name="headless">True when no window, GPU or sound card is used.</param>
     /// <param name="logToFile">Write "log.txt" in the data folder.</param>
-    protected EngineHost(string? dataFolder, bool headless, bool logToFile)
+    /// <param name="options">The game's name and whether the data folder may be written; null for the defaults.</param>
+    protected EngineHost(string? dataFolder, bool headless, bool logToFile, HostOptions? options = null)
     {
+        options ??= new HostOptions();
         // First, so that a host left running is quit into its own log and preferences.
         loop = new FrameLoop();
+        string? readOnly = dataFolder is null ? null : options.readOnlyReason;
+        if (readOnly is not null)
+        {
+            // Another game writes there: its log and saves are left alone, and its progress is read, not written.
+            Debug.LogWarning($"[Data] {readOnly}.");
+            Application.Configure("", headless, options.productName);
+            PlayerPrefs.store = PreferenceStore.ReadOnly(dataFolder!, readOnly);
+            HookSaves();
+            return;
+        }
         string? unusable = null;
         if (dataFolder is not null && !DataFolder.TryPrepare(dataFolder, out string why))
         {
@@ -37,8 +49,13 @@ public abstract class EngineHost : IDisposable
             _logFile = new LogFile(dataFolder, _sinkBefore is LogFile other ? other.next : _sinkBefore);
             Debug.sink = _logFile;
         }
-        Application.Configure(dataFolder ?? "", headless);
+        Application.Configure(dataFolder ?? "", headless, options.productName);
         PlayerPrefs.store = unusable is null ? new PreferenceStore(dataFolder) : PreferenceStore.Unsaved(unusable);
+        HookSaves();
+    }
+
+    private void HookSaves()
+    {
         loop.frameEnded += static () => PlayerPrefs.store.SaveIfDirty();
         loop.applicationPaused += static paused => { if (paused) PlayerPrefs.Save(); };
         loop.quitting += static () => PlayerPrefs.Save();
@@ -49,7 +66,10 @@ public abstract class EngineHost : IDisposable
     /// <summary>The frame loop this host drives.</summary>
     public FrameLoop loop { get; }
 
-    /// <summary>The player's data folder; null when the host keeps nothing on disk (asked so, or the folder cannot be made).</summary>
+    /// <summary>
+    /// The player's data folder; null when the host keeps nothing on disk (asked so, the folder cannot be made, or
+    /// another game holds it).
+    /// </summary>
     public string? dataFolder { get; }
 
     /// <summary>Frames run so far.</summary>

@@ -134,15 +134,15 @@ public class PreferenceStoreTests
     [Fact]
     public void DataFolder_HonoursTheOverrideAndXdg()
     {
-        Assert.Equal(Path.GetFullPath("/tmp/x"), DataFolder.Resolve("/tmp/x"));
+        Assert.Equal(Path.GetFullPath("/tmp/x"), DataFolder.Resolve("/tmp/x", "Quorvel"));
         if (!OperatingSystem.IsLinux()) return;
         string? old = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         try
         {
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", "/data/home");
-            Assert.Equal("/data/home/Quorvel", DataFolder.Resolve(null));
+            Assert.Equal("/data/home/Quorvel", DataFolder.Resolve(null, "Quorvel"));
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", null);
-            Assert.EndsWith(".local/share/Quorvel", DataFolder.Resolve(null));
+            Assert.EndsWith(".local/share/Quorvel", DataFolder.Resolve(null, "Quorvel"));
         }
         finally
         {
