@@ -21,6 +21,7 @@ internal static class DesktopRun
         {
             productName = Program.PRODUCT_NAME,
             frames = options.frames,
+            seconds = options.seconds,
             screenshotFile = options.screenshotFile,
             screenshotFrame = options.screenshotFrame < 0 ? 60 : options.screenshotFrame,
             statsFile = options.statsFile,
@@ -33,6 +34,7 @@ internal static class DesktopRun
             desktop.windowHeight = h;
         }
         using var host = new DesktopHost(desktop, dataFolder);
+        using var signals = ProcessSignals.StopOn(host);
         SceneCatalog.Open(options.sceneToOpen);
         if (options.show is not null) ScreenStage.Attach(options.show);
         Autoplay.Players.Attach(options);

@@ -21,7 +21,8 @@ internal static class HeadlessRun
         SceneCatalog.Open(options.sceneToOpen);
         Autoplay.Players.Attach(options);
         var stats = options.statsFile is null ? null : new FrameStats();
-        for (long f = 0; f < frames && !host.loop.quitRequested; f++)
+        using var signals = ProcessSignals.StopOn(host);
+        for (long f = 0; f < frames && !host.loop.quitRequested && !host.stopRequested; f++)
         {
             stats?.BeginFrame();
             host.Step();

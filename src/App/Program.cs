@@ -15,6 +15,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // First: a file-size limit must fail a write, never end the game in the middle of one.
+        ProcessSignals.IgnoreFileSizeLimit();
         LaunchOptions options;
         try
         {

@@ -105,22 +105,27 @@ public sealed class DesktopHost : EngineHost
     public FrameStats? stats => _stats;
 
     /// <summary>
-    /// Runs frames until the player closes the window, the game quits or the frame count is reached; then runs the
-    /// quit sequence. Returns the process exit code (0).
+    /// Runs frames until the player closes the window, the game quits, the frame count or the seconds are reached
+    /// or a stop is requested (<see cref="EngineHost.RequestStop"/>); then runs the quit sequence and writes the
+    /// statistics. Returns the process exit code (0, or 1 when the statistics could not be written).
     /// </summary>
     public int Run()
     {
         _lastTicks = Stopwatch.GetTimestamp();
+        double runSeconds = 0;
         while (true)
         {
             if (Raylib.WindowShouldClose()) break;
-            if (loop.quitRequested) break;
+            if (loop.quitRequested || stopRequested) break;
             if (_options.frames >= 0 && framesRun >= _options.frames) break;
+            // A hair under, so that float steps of 1/60 s end on the frame a headless run of the same length ends on.
+            if (_options.seconds > 0f && runSeconds >= _options.seconds - 1e-6) break;
             PollWindow();
 
             long now = Stopwatch.GetTimestamp();
             float dt = framesRun == 0 ? 1f / 60f : (float)((now - _lastTicks) / (double)Stopwatch.Frequency);
             _lastTicks = now;
+            runSeconds += dt;
 
             _stats?.BeginFrame();
             RunFrame(dt);

@@ -24,6 +24,12 @@ public sealed class DesktopOptions : HostOptions
     /// <summary>Close after this many frames (exit code 0); -1 runs until the player quits.</summary>
     public long frames = -1;
 
+    /// <summary>
+    /// Close once the frames' real deltas add up to this many seconds (exit code 0), as a headless run's frames
+    /// count 1/60 s each; 0 or less runs until the player quits.
+    /// </summary>
+    public float seconds = -1f;
+
     /// <summary>Write a PNG of frame <see cref="screenshotFrame"/> (counted from 1) to this file.</summary>
     public string? screenshotFile;
 

@@ -82,6 +82,17 @@ public abstract class EngineHost : IDisposable
         framesRun++;
     }
 
+    private volatile bool _stopRequested;
+
+    /// <summary>
+    /// Asks the host's run to end after the frame in progress, with the normal quit sequence, as the close button
+    /// does. Safe from any thread (a signal handler).
+    /// </summary>
+    public void RequestStop() => _stopRequested = true;
+
+    /// <summary>True once <see cref="RequestStop"/> was called; a run loop ends at the end of the frame.</summary>
+    public bool stopRequested => _stopRequested;
+
     /// <summary>Sends the pause (focus lost) or resume notification.</summary>
     public void SetPaused(bool paused) => loop.SetPaused(paused);
 
