@@ -35,7 +35,11 @@ internal static class DesktopRun
         }
         using var host = new DesktopHost(desktop, dataFolder);
         using var signals = ProcessSignals.StopOn(host);
-        SceneCatalog.Open(options.sceneToOpen);
+        if (!SceneCatalog.Open(options.sceneToOpen))
+        {
+            Console.Error.WriteLine(SceneCatalog.NotFound(options.sceneToOpen));
+            return Program.USAGE_ERROR;
+        }
         if (options.show is not null) ScreenStage.Attach(options.show);
         Autoplay.Players.Attach(options);
         return host.Run();

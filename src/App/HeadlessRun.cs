@@ -18,7 +18,11 @@ internal static class HeadlessRun
             Console.Error.WriteLine("A headless run needs --frames N or --seconds S.");
             return 2;
         }
-        SceneCatalog.Open(options.sceneToOpen);
+        if (!SceneCatalog.Open(options.sceneToOpen))
+        {
+            Console.Error.WriteLine(SceneCatalog.NotFound(options.sceneToOpen));
+            return Program.USAGE_ERROR;
+        }
         Autoplay.Players.Attach(options);
         var stats = options.statsFile is null ? null : new FrameStats();
         using var signals = ProcessSignals.StopOn(host);

@@ -37,6 +37,8 @@ public static class Program
         string? fault = options.dataDir is null ? null : StartupChecks.DataDir(options.dataDir);
         if (options.statsFile is not null) fault ??= StartupChecks.WritableFile("--stats", options.statsFile);
         if (options.screenshotFile is not null && !options.headless) fault ??= StartupChecks.WritableFile("--screenshot", options.screenshotFile);
+        // Before any window opens: a scene that is not there is a typing slip.
+        if (options.scene is not null && fault is null && !SceneCatalog.CanOpen(options.scene)) fault = SceneCatalog.NotFound(options.scene);
         if (fault is not null) return Usage(fault);
         // Testers force an A/B sample from the command line; it is shown, never stored.
         string? sampleWarning = options.sample is null ? null : StartupChecks.Sample(options.sample);
@@ -45,6 +47,7 @@ public static class Program
 
         // An unreachable default folder is not the player's doing: the host runs in memory and says so.
         string dataFolder = DataFolder.Resolve(options.dataDir, PRODUCT_NAME);
+        WarnUnusableXdg(options, dataFolder);
         // A fault on another thread (a request callback, a finaliser) must leave a report too.
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
@@ -111,6 +114,16 @@ public static class Program
         // The record is the holder's to write.
         if (!held) StartProfile.Begin(dataFolder);
         return options.headless ? HeadlessRun.Run(options, dataFolder, readOnly) : DesktopRun.Run(options, dataFolder);
+    }
+
+    // The host says the folder cannot be used; the player also needs to hear which setting put it there.
+    private static void WarnUnusableXdg(LaunchOptions options, string dataFolder)
+    {
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (options.dataDir is not null || string.IsNullOrWhiteSpace(xdg) || !OperatingSystem.IsLinux()) return;
+        if (DataFolder.TryPrepare(dataFolder, out string why)) return;
+        Console.Error.WriteLine($"warning: XDG_DATA_HOME is {xdg}, where the data folder {dataFolder} cannot be made ({why}). " +
+            "Point XDG_DATA_HOME at a folder, or give one with --data-dir; until then progress lasts until you quit.");
     }
 
     private static void WarnUnsupported(LaunchOptions o)

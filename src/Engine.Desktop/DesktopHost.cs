@@ -182,10 +182,15 @@ public sealed class DesktopHost : EngineHost
         Raylib.SetConfigFlags(flags);
         int lw = _options.layoutWidth, lh = _options.layoutHeight;
         int width = _options.windowWidth ?? lw, height = _options.windowHeight ?? lh;
-        ComposeTable.SkipWhile(() => Raylib.InitWindow(width, height, _options.title ?? _options.productName));
+        // The screen is known only once the window is open: a size no screen has (X refuses sides past 32767)
+        // opens at the layout's and is clamped below.
+        bool huge = width > MAX_OPENING_SIDE || height > MAX_OPENING_SIDE;
+        int openW = huge ? Math.Min(width, lw) : width, openH = huge ? Math.Min(height, lh) : height;
+        ComposeTable.SkipWhile(() => Raylib.InitWindow(openW, openH, _options.title ?? _options.productName));
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3 driver?). Run with --headless to play without a window.");
         _windowOpen = true;
         GlInfo.Read();
+        if (_options.windowWidth is not null || _options.windowHeight is not null) ClampToScreen(width, height, openW, openH);
 
         if (_options.windowWidth is null && _options.windowHeight is null)
         {
@@ -206,6 +211,26 @@ public sealed class DesktopHost : EngineHost
         UpdateCanvas();
         _focused = Raylib.IsWindowFocused();
         _hadFocus = _focused;
+    }
+
+    /// <summary>Sides up to this open as asked; a bigger window opens at the layout's size, then takes the screen's.</summary>
+    public const int MAX_OPENING_SIDE = 4096;
+
+    /// <summary>Makes an asked size that the screen cannot show the screen's size, with a warning.</summary>
+    private static void ClampToScreen(int width, int height, int openW, int openH)
+    {
+        int m = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(m), mh = Raylib.GetMonitorHeight(m);
+        int w = width, h = height;
+        if (mw > 0 && mh > 0)
+        {
+            w = Math.Min(w, mw);
+            h = Math.Min(h, mh);
+        }
+        if (w != width || h != height) Debug.LogWarning($"The window of {width}x{height} asked for is larger than the screen ({mw}x{mh}); it opens at {w}x{h}.");
+        if (w == openW && h == openH) return;
+        Raylib.SetWindowSize(w, h);
+        Raylib.SetWindowPosition(Math.Max(0, (mw - w) / 2), Math.Max(0, (mh - h) / 2));
     }
 
     private void PollWindow()

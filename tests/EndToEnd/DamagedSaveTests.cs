@@ -141,6 +141,9 @@ public class DamagedSaveTests : IDisposable
 
         Assert.True(r.exitCode == 0, r.stderr);
         Assert.Contains(Path.Combine(file, "Quorvel"), r.stdout + r.stderr);
+        // Which setting is at fault, and what is wrong with it: not the system's "not a directory".
+        Assert.Contains("XDG_DATA_HOME is " + file, r.stderr);
+        Assert.Contains(file + " is a file, not a folder", r.stderr);
         Assert.Equal("keep", File.ReadAllText(file));
     }
 
