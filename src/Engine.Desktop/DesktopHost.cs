@@ -175,6 +175,8 @@ public sealed class DesktopHost : EngineHost
     private void OpenWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Into the host's log (the file too), not raylib's own lines on standard output.
+        RaylibLog.Install(Debug.sink);
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (_options.targetFps > 0) flags |= ConfigFlags.VSyncHint;
         // GLFW is DPI-aware on Linux and Windows; only macOS needs the flag for a sharp (Retina) framebuffer.
