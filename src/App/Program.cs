@@ -112,8 +112,16 @@ public static class Program
         // template built so far: the collector waits until the first frame is out.
         FirstFrame.HoldCollections(START_ALLOCATION_BUDGET);
         // The record is the holder's to write.
-        if (!held) StartProfile.Begin(dataFolder);
-        return options.headless ? HeadlessRun.Run(options, dataFolder, readOnly) : DesktopRun.Run(options, dataFolder);
+        if (held) return options.headless ? HeadlessRun.Run(options, dataFolder, readOnly) : DesktopRun.Run(options, dataFolder);
+        StartProfile.Begin(dataFolder);
+        try
+        {
+            return options.headless ? HeadlessRun.Run(options, dataFolder, readOnly) : DesktopRun.Run(options, dataFolder);
+        }
+        finally
+        {
+            StartProfile.End(dataFolder);
+        }
     }
 
     // The host says the folder cannot be used; the player also needs to hear which setting put it there.

@@ -54,6 +54,21 @@ internal static class StartProfile
         if (!File.Exists(record) && File.Exists(shipped)) CopyWhole(shipped, record);
     }
 
+    /// <summary>
+    /// Has the runtime write this start's record now rather than as the process exits, and removes it when the
+    /// disk cut it short (full, a file-size limit): a broken record is never left behind.
+    /// </summary>
+    public static void End(string dataFolder)
+    {
+        try
+        {
+            ProfileOptimization.StartProfile(null);
+            string record = Path.Combine(dataFolder, CACHE_FOLDER, FileName());
+            if (File.Exists(record) && !IsWhole(record)) File.Delete(record);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException) { }
+    }
+
     /// <summary>Copies beside <paramref name="to"/>, checks the copy's length and renames it: a copy is whole or absent.</summary>
     private static void CopyWhole(string from, string to)
     {
