@@ -147,6 +147,24 @@ public class DamagedSaveTests : IDisposable
         Assert.Equal("keep", File.ReadAllText(file));
     }
 
+    [Theory]
+    [InlineData("prefs.json.tmp", "stood where saves are written")]
+    [InlineData("log.txt", "log.txt is a folder, not a file")]
+    public void AFolderInTheWayOfAFileTheGameWrites_IsSaidPlainly_AndProgressIsSaved(string name, string said)
+    {
+        Directory.CreateDirectory(Path.Combine(_dir, name, "something"));
+
+        AppRunner.Result r = Launch();
+
+        Assert.True(r.exitCode == 0, r.stderr);
+        Assert.Contains(said, r.stdout + r.stderr);
+        AssertFreshValidFile();
+        Assert.Null(PlayerPrefsProblem(r));
+    }
+
+    private static string? PlayerPrefsProblem(AppRunner.Result r) =>
+        PrefsLines(r).FirstOrDefault(l => l.Contains("could not save", StringComparison.Ordinal));
+
     [Fact]
     public void KillNineDuringPlay_LeavesAReadableSave_WhoseLaunchCountNeverGoesBack()
     {
