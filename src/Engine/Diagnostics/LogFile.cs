@@ -51,6 +51,14 @@ public sealed class LogFile : ILogSink, IDisposable
         }
     }
 
+    /// <summary>
+    /// True once the disk refused a line and the file was given up (set from whichever thread logged it): the
+    /// host then checks whether progress can still be saved.
+    /// </summary>
+    public bool dropped => _dropped;
+
+    private volatile bool _dropped;
+
     /// <summary>The open log file, or "" when it could not be opened or was dropped.</summary>
     public string path { get; private set; } = "";
 
@@ -89,6 +97,7 @@ public sealed class LogFile : ILogSink, IDisposable
             {
                 refused = $"The log file {path} could not be written ({e.Message.TrimEnd('.')}); the log goes to the console only.";
                 Drop();
+                _dropped = true;
             }
         }
         if (refused is not null) Warn(refused);

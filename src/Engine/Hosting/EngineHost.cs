@@ -57,10 +57,22 @@ public abstract class EngineHost : IDisposable
     private void HookSaves()
     {
         loop.frameEnded += static () => PlayerPrefs.store.SaveIfDirty();
+        loop.frameEnded += CheckSavesAfterALostLog;
         loop.applicationPaused += static paused => { if (paused) PlayerPrefs.Save(); };
         loop.quitting += static () => PlayerPrefs.Save();
         // What the teardown after the quit save changed (an OnDisable or OnDestroy that stores progress).
         loop.disposing += static () => PlayerPrefs.store.SaveIfDirty();
+    }
+
+    private bool _savesChecked;
+
+    // A disk that refuses the log (full) likely refuses saves too: a save now tells, so the game can say so at
+    // once even when nothing changed since the last one, and says nothing when saves still work.
+    private void CheckSavesAfterALostLog()
+    {
+        if (_savesChecked || _logFile is null || !_logFile.dropped) return;
+        _savesChecked = true;
+        PlayerPrefs.store.Save();
     }
 
     /// <summary>The frame loop this host drives.</summary>

@@ -112,4 +112,28 @@ public class FullDiskTests
         Assert.False(File.Exists(dir.File("stats.json")));
         Assert.Empty(Directory.GetFiles(dir.path, "*.tmp"));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ALostLog_ChecksTheSaves_SoTheGameSaysSoOnlyWhenProgressIsAtRisk(bool savesFailToo)
+    {
+        using var dir = new TempFolder();
+        using var capture = new LogCapture();
+        var store = new PreferenceStore(dir.path);
+        store.SetInt("LEVEL1", 3);
+        store.Save();
+        using var disk = new FullDisk(p => savesFailToo || p.EndsWith(LogFile.FILE_NAME, StringComparison.Ordinal));
+        using (var host = new HeadlessHost(dir.path, logToFile: true))
+        {
+            host.Step();
+            Assert.Null(PlayerPrefs.problem);
+            // Nothing to save: only the lost log can tell that the disk is full.
+            Debug.Log("a line the disk refuses");
+            host.Step();
+            if (savesFailToo) Assert.Contains("cannot be saved", PlayerPrefs.problem);
+            else Assert.Null(PlayerPrefs.problem);
+        }
+        Assert.Equal(3, new PreferenceStore(dir.path).GetInt("LEVEL1"));
+    }
 }
