@@ -153,7 +153,8 @@ internal sealed unsafe class FontFace : IDisposable
     /// <summary>
     /// Rasterises the characters at <paramref name="size"/> and packs them by their real sizes into
     /// <paramref name="image"/> (the texture is left to the caller). raylib's default packing gives every row the
-    /// line box's height, and accented capitals (Ĵ, Ä) are taller: they ran into the row below.
+    /// line box's height, and accented capitals (Ĵ) are taller than that box: they reached into the padding that
+    /// keeps neighbours apart when sampled.
     /// </summary>
     internal Font BuildAtlas(int size, out Raylib_cs.Image image)
     {
