@@ -19,7 +19,9 @@ internal static class DesktopRun
         }
         var desktop = new DesktopOptions
         {
+            productName = Program.PRODUCT_NAME,
             frames = options.frames,
+            seconds = options.seconds,
             screenshotFile = options.screenshotFile,
             screenshotFrame = options.screenshotFrame < 0 ? 60 : options.screenshotFrame,
             statsFile = options.statsFile,
@@ -32,7 +34,12 @@ internal static class DesktopRun
             desktop.windowHeight = h;
         }
         using var host = new DesktopHost(desktop, dataFolder);
-        SceneCatalog.Open(options.sceneToOpen);
+        using var signals = ProcessSignals.StopOn(host);
+        if (!SceneCatalog.Open(options.sceneToOpen))
+        {
+            Console.Error.WriteLine(SceneCatalog.NotFound(options.sceneToOpen));
+            return Program.USAGE_ERROR;
+        }
         if (options.show is not null) ScreenStage.Attach(options.show);
         Autoplay.Players.Attach(options);
         return host.Run();

@@ -6,9 +6,11 @@ namespace Quorvel.App;
 /// <summary>Runs the game on the headless host: fixed 1/60 s frames as fast as the machine allows.</summary>
 internal static class HeadlessRun
 {
-    public static int Run(LaunchOptions options, string dataFolder)
+    /// <param name="readOnlyReason">Why the data folder must not be written (another game holds it), or null.</param>
+    public static int Run(LaunchOptions options, string dataFolder, string? readOnlyReason)
     {
-        using var host = new HeadlessHost(dataFolder, rethrowExceptions: false, logToFile: true);
+        var hostOptions = new HostOptions { productName = Program.PRODUCT_NAME, readOnlyReason = readOnlyReason };
+        using var host = new HeadlessHost(hostOptions, dataFolder, rethrowExceptions: false, logToFile: true);
         long frames = options.frames;
         if (options.seconds > 0f) frames = (long)MathF.Ceiling(options.seconds / HeadlessHost.FRAME_SECONDS);
         if (frames < 0)
@@ -16,10 +18,15 @@ internal static class HeadlessRun
             Console.Error.WriteLine("A headless run needs --frames N or --seconds S.");
             return 2;
         }
-        SceneCatalog.Open(options.sceneToOpen);
+        if (!SceneCatalog.Open(options.sceneToOpen))
+        {
+            Console.Error.WriteLine(SceneCatalog.NotFound(options.sceneToOpen));
+            return Program.USAGE_ERROR;
+        }
         Autoplay.Players.Attach(options);
         var stats = options.statsFile is null ? null : new FrameStats();
-        for (long f = 0; f < frames && !host.loop.quitRequested; f++)
+        using var signals = ProcessSignals.StopOn(host);
+        for (long f = 0; f < frames && !host.loop.quitRequested && !host.stopRequested; f++)
         {
             stats?.BeginFrame();
             host.Step();

@@ -43,7 +43,7 @@ public sealed class LaunchOptions
           --stats FILE            write frame-time percentiles and allocations as JSON
           --screenshot FILE       write a PNG of frame --screenshot-frame (default 60)
           --screenshot-frame N    the frame to capture
-          --scene PATH            open another scene resource (for example Scenes/Demo)
+          --scene PATH            open another scene resource (for example Scenes/Demo; one that does not load: exit 2)
           --server-url URL        the games server to report to
           --offline               never contact the server
           --lang CODE             force the interface language (en, fr ...)
@@ -51,7 +51,7 @@ public sealed class LaunchOptions
           --show SCREEN           stage a screen for a look: home, game, interstitial, rewarded, win, lose
           --check-content         load and check every resource, then exit
           --fps N                 frame cap of the window (0 to 1000; 0: as fast as possible; default 60)
-          --window WxH            open the window at this size in pixels
+          --window WxH            open the window at this size in pixels (at most the screen's)
           --help                  show this text
         """;
 

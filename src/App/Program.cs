@@ -7,8 +7,16 @@ namespace Quorvel.App;
 /// <summary>Entry point: parses the command line, picks the host and runs the game until it quits.</summary>
 public static class Program
 {
+    /// <summary>The game's name: its data folder, its window's title, its crash reports.</summary>
+    public const string PRODUCT_NAME = "Quorvel";
+
+    /// <summary>Exit code of a window run refused because another game holds the data folder.</summary>
+    public const int FOLDER_IN_USE = 4;
+
     public static int Main(string[] args)
     {
+        // First: a file-size limit must fail a write, never end the game in the middle of one.
+        ProcessSignals.IgnoreFileSizeLimit();
         LaunchOptions options;
         try
         {
@@ -29,6 +37,8 @@ public static class Program
         string? fault = options.dataDir is null ? null : StartupChecks.DataDir(options.dataDir);
         if (options.statsFile is not null) fault ??= StartupChecks.WritableFile("--stats", options.statsFile);
         if (options.screenshotFile is not null && !options.headless) fault ??= StartupChecks.WritableFile("--screenshot", options.screenshotFile);
+        // Before any window opens: a scene that is not there is a typing slip.
+        if (options.scene is not null && fault is null && !SceneCatalog.CanOpen(options.scene)) fault = SceneCatalog.NotFound(options.scene);
         if (fault is not null) return Usage(fault);
         // Testers force an A/B sample from the command line; it is shown, never stored.
         string? sampleWarning = options.sample is null ? null : StartupChecks.Sample(options.sample);
@@ -36,7 +46,8 @@ public static class Program
         else Quorvel.GameUtils.ABTestingManager.commandLineSample = options.sample;
 
         // An unreachable default folder is not the player's doing: the host runs in memory and says so.
-        string dataFolder = DataFolder.Resolve(options.dataDir);
+        string dataFolder = DataFolder.Resolve(options.dataDir, PRODUCT_NAME);
+        WarnUnusableXdg(options, dataFolder);
         // A fault on another thread (a request callback, a finaliser) must leave a report too.
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
@@ -82,11 +93,45 @@ public static class Program
             AdNetwork.service = new SimulatedAdNetwork(seed ?? Autoplay.Players.DEFAULT_SEED);
         }
         WarnUnsupported(options);
+        // One data folder, one game: two would overwrite each other's progress. The lock lasts as long as the
+        // process, and the system drops it however the process ends.
+        using DataFolderLock? folderLock = DataFolderLock.TryTake(dataFolder, out bool held);
+        string? readOnly = null;
+        if (held)
+        {
+            if (!options.headless)
+            {
+                Console.Error.WriteLine($"{PRODUCT_NAME} is already running with the data folder {dataFolder}: one game per data folder, " +
+                    "or the two would overwrite each other's progress. Close the other game first, or give this one another folder with --data-dir.");
+                return FOLDER_IN_USE;
+            }
+            // The host says so in its first line.
+            readOnly = $"the data folder {dataFolder} is in use by another running game; this run plays without saving (no preferences or log are written there)";
+        }
         // Loading the first screen allocates tens of megabytes, and a collection in the middle copies every
         // template built so far: the collector waits until the first frame is out.
         FirstFrame.HoldCollections(START_ALLOCATION_BUDGET);
+        // The record is the holder's to write.
+        if (held) return options.headless ? HeadlessRun.Run(options, dataFolder, readOnly) : DesktopRun.Run(options, dataFolder);
         StartProfile.Begin(dataFolder);
-        return options.headless ? HeadlessRun.Run(options, dataFolder) : DesktopRun.Run(options, dataFolder);
+        try
+        {
+            return options.headless ? HeadlessRun.Run(options, dataFolder, readOnly) : DesktopRun.Run(options, dataFolder);
+        }
+        finally
+        {
+            StartProfile.End(dataFolder);
+        }
+    }
+
+    // The host says the folder cannot be used; the player also needs to hear which setting put it there.
+    private static void WarnUnusableXdg(LaunchOptions options, string dataFolder)
+    {
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (options.dataDir is not null || string.IsNullOrWhiteSpace(xdg) || !OperatingSystem.IsLinux()) return;
+        if (DataFolder.TryPrepare(dataFolder, out string why)) return;
+        Console.Error.WriteLine($"warning: XDG_DATA_HOME is {xdg}, where the data folder {dataFolder} cannot be made ({why}). " +
+            "Point XDG_DATA_HOME at a folder, or give one with --data-dir; until then progress lasts until you quit.");
     }
 
     private static void WarnUnsupported(LaunchOptions o)

@@ -12,26 +12,34 @@ internal static class SceneCatalog
     /// <summary>The camera a level is previewed from when the character has none.</summary>
     public const string CAMERA_RIG = "Level/CameraRig";
 
+    /// <summary>What a command line that names nothing to open is told.</summary>
+    public static string NotFound(string path) =>
+        $"--scene {path}: no scene or level template of that name could be loaded (for example Scenes/Demo or Maps/Map3; paths are case-sensitive).";
+
+    /// <summary>True when <paramref name="path"/> names a scene resource or a level template that loads.</summary>
+    public static bool CanOpen(string path) =>
+        Object.Alive(Resources.Load<SceneAsset>(path)) || Object.Alive(Resources.Load<Map>(path));
+
     /// <summary>
     /// Loads the scene resource <paramref name="path"/> ("Scenes/Demo"); a level template ("Maps/Map3") opens in
-    /// the level preview, built where the game builds it with the first character on its mark. A missing one logs
-    /// a line and leaves the scene empty.
+    /// the level preview, built where the game builds it with the first character on its mark. False, with a
+    /// line in the log, when it names neither.
     /// </summary>
-    public static void Open(string? path)
+    public static bool Open(string path)
     {
-        if (path is null) return;
         Map? level = Object.Alive(Resources.Load<SceneAsset>(path)) ? null : Resources.Load<Map>(path);
         if (Object.Alive(level))
         {
             OpenLevel(level);
-            return;
+            return true;
         }
         if (SceneManager.LoadScene(path) is null)
         {
             Debug.LogError($"[SCENE] NOT FOUND {path}");
-            return;
+            return false;
         }
         if (path == Demo.DemoMotion.SCENE) Demo.DemoMotion.Attach();
+        return true;
     }
 
     private static void OpenLevel(Map level)

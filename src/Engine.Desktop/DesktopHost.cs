@@ -37,9 +37,8 @@ public sealed class DesktopHost : EngineHost
     /// <param name="dataFolder">The player's data folder (preferences, log, crash reports); null keeps nothing.</param>
     /// <param name="logToFile">Write the log into the data folder.</param>
     public DesktopHost(DesktopOptions options, string? dataFolder, bool logToFile = true)
-        : base(dataFolder, headless: false, logToFile)
+        : base(dataFolder, headless: false, logToFile, options ?? throw new ArgumentNullException(nameof(options)))
     {
-        ArgumentNullException.ThrowIfNull(options);
         if (!DisplayCheck.CanOpenWindow(out string reason))
             throw new InvalidOperationException(reason + " Run with --headless to play without a window.");
         _options = options;
@@ -106,22 +105,27 @@ public sealed class DesktopHost : EngineHost
     public FrameStats? stats => _stats;
 
     /// <summary>
-    /// Runs frames until the player closes the window, the game quits or the frame count is reached; then runs the
-    /// quit sequence. Returns the process exit code (0).
+    /// Runs frames until the player closes the window, the game quits, the frame count or the seconds are reached
+    /// or a stop is requested (<see cref="EngineHost.RequestStop"/>); then runs the quit sequence and writes the
+    /// statistics. Returns the process exit code (0, or 1 when the statistics could not be written).
     /// </summary>
     public int Run()
     {
         _lastTicks = Stopwatch.GetTimestamp();
+        double runSeconds = 0;
         while (true)
         {
             if (Raylib.WindowShouldClose()) break;
-            if (loop.quitRequested) break;
+            if (loop.quitRequested || stopRequested) break;
             if (_options.frames >= 0 && framesRun >= _options.frames) break;
+            // A hair under, so that float steps of 1/60 s end on the frame a headless run of the same length ends on.
+            if (_options.seconds > 0f && runSeconds >= _options.seconds - 1e-6) break;
             PollWindow();
 
             long now = Stopwatch.GetTimestamp();
             float dt = framesRun == 0 ? 1f / 60f : (float)((now - _lastTicks) / (double)Stopwatch.Frequency);
             _lastTicks = now;
+            runSeconds += dt;
 
             _stats?.BeginFrame();
             RunFrame(dt);
@@ -171,6 +175,8 @@ public sealed class DesktopHost : EngineHost
     private void OpenWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Into the host's log (the file too), not raylib's own lines on standard output.
+        RaylibLog.Install(Debug.sink);
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (_options.targetFps > 0) flags |= ConfigFlags.VSyncHint;
         // GLFW is DPI-aware on Linux and Windows; only macOS needs the flag for a sharp (Retina) framebuffer.
@@ -178,10 +184,15 @@ public sealed class DesktopHost : EngineHost
         Raylib.SetConfigFlags(flags);
         int lw = _options.layoutWidth, lh = _options.layoutHeight;
         int width = _options.windowWidth ?? lw, height = _options.windowHeight ?? lh;
-        ComposeTable.SkipWhile(() => Raylib.InitWindow(width, height, _options.title));
+        // The screen is known only once the window is open: a size no screen has (X refuses sides past 32767)
+        // opens at the layout's and is clamped below.
+        bool huge = width > MAX_OPENING_SIDE || height > MAX_OPENING_SIDE;
+        int openW = huge ? Math.Min(width, lw) : width, openH = huge ? Math.Min(height, lh) : height;
+        ComposeTable.SkipWhile(() => Raylib.InitWindow(openW, openH, _options.title ?? _options.productName));
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3 driver?). Run with --headless to play without a window.");
         _windowOpen = true;
         GlInfo.Read();
+        if (_options.windowWidth is not null || _options.windowHeight is not null) ClampToScreen(width, height, openW, openH);
 
         if (_options.windowWidth is null && _options.windowHeight is null)
         {
@@ -202,6 +213,26 @@ public sealed class DesktopHost : EngineHost
         UpdateCanvas();
         _focused = Raylib.IsWindowFocused();
         _hadFocus = _focused;
+    }
+
+    /// <summary>Sides up to this open as asked; a bigger window opens at the layout's size, then takes the screen's.</summary>
+    public const int MAX_OPENING_SIDE = 4096;
+
+    /// <summary>Makes an asked size that the screen cannot show the screen's size, with a warning.</summary>
+    private static void ClampToScreen(int width, int height, int openW, int openH)
+    {
+        int m = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(m), mh = Raylib.GetMonitorHeight(m);
+        int w = width, h = height;
+        if (mw > 0 && mh > 0)
+        {
+            w = Math.Min(w, mw);
+            h = Math.Min(h, mh);
+        }
+        if (w != width || h != height) Debug.LogWarning($"The window of {width}x{height} asked for is larger than the screen ({mw}x{mh}); it opens at {w}x{h}.");
+        if (w == openW && h == openH) return;
+        Raylib.SetWindowSize(w, h);
+        Raylib.SetWindowPosition(Math.Max(0, (mw - w) / 2), Math.Max(0, (mh - h) / 2));
     }
 
     private void PollWindow()

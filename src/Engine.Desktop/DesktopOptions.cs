@@ -3,8 +3,8 @@ using System.Collections.Generic;
 
 namespace Engine.Desktop;
 
-/// <summary>How the desktop host opens its window and how long it runs.</summary>
-public sealed class DesktopOptions
+/// <summary>How the desktop host opens its window and how long it runs, beside what every host is told.</summary>
+public sealed class DesktopOptions : HostOptions
 {
     /// <summary>The layout's aspect and the default window size (portrait).</summary>
     public int layoutWidth = DEFAULT_WIDTH, layoutHeight = DEFAULT_HEIGHT;
@@ -15,14 +15,20 @@ public sealed class DesktopOptions
     /// <summary>The window's size at start; null: the layout size, shrunk to fit the monitor.</summary>
     public int? windowWidth, windowHeight;
 
-    /// <summary>The window's title bar text.</summary>
-    public string title = "Quorvel";
+    /// <summary>The window's title bar text; null shows <see cref="HostOptions.productName"/>.</summary>
+    public string? title;
 
     /// <summary>Frame cap (also with vsync, which some systems ignore); 0 runs as fast as the machine allows.</summary>
     public int targetFps = 60;
 
     /// <summary>Close after this many frames (exit code 0); -1 runs until the player quits.</summary>
     public long frames = -1;
+
+    /// <summary>
+    /// Close once the frames' real deltas add up to this many seconds (exit code 0), as a headless run's frames
+    /// count 1/60 s each; 0 or less runs until the player quits.
+    /// </summary>
+    public float seconds = -1f;
 
     /// <summary>Write a PNG of frame <see cref="screenshotFrame"/> (counted from 1) to this file.</summary>
     public string? screenshotFile;

@@ -83,4 +83,18 @@ public class CommandLineTests : IDisposable
         Assert.Contains("chest", r.stderr);
         Assert.DoesNotContain("-zz", r.stdout);
     }
+
+    [Theory]
+    [InlineData(true, "Scenes/Nowhere")]
+    [InlineData(false, "Scenes/Nowhere")]   // refused before a window would open: no display needed
+    [InlineData(true, "scenes/demo")]       // paths are case-sensitive
+    [InlineData(true, "Toolkit/QVConfig")]  // a resource, but neither a scene nor a level
+    public void ASceneThatNamesNothingLoadable_IsAUsageError(bool headless, string scene)
+    {
+        string[] args = ["--frames", "5", "--data-dir", Path.Combine(_dir, "data"), "--scene", scene];
+        AppRunner.Result r = AppRunner.Run(headless ? ["--headless", .. args] : args, TimeSpan.FromMinutes(1),
+            environment: new System.Collections.Generic.Dictionary<string, string?> { ["DISPLAY"] = null });
+        Assert.Equal(2, r.exitCode);
+        Assert.Contains("--scene " + scene + ": no scene or level template", r.stderr);
+    }
 }

@@ -141,8 +141,29 @@ public class DamagedSaveTests : IDisposable
 
         Assert.True(r.exitCode == 0, r.stderr);
         Assert.Contains(Path.Combine(file, "Quorvel"), r.stdout + r.stderr);
+        // Which setting is at fault, and what is wrong with it: not the system's "not a directory".
+        Assert.Contains("XDG_DATA_HOME is " + file, r.stderr);
+        Assert.Contains(file + " is a file, not a folder", r.stderr);
         Assert.Equal("keep", File.ReadAllText(file));
     }
+
+    [Theory]
+    [InlineData("prefs.json.tmp", "stood where saves are written")]
+    [InlineData("log.txt", "log.txt is a folder, not a file")]
+    public void AFolderInTheWayOfAFileTheGameWrites_IsSaidPlainly_AndProgressIsSaved(string name, string said)
+    {
+        Directory.CreateDirectory(Path.Combine(_dir, name, "something"));
+
+        AppRunner.Result r = Launch();
+
+        Assert.True(r.exitCode == 0, r.stderr);
+        Assert.Contains(said, r.stdout + r.stderr);
+        AssertFreshValidFile();
+        Assert.Null(PlayerPrefsProblem(r));
+    }
+
+    private static string? PlayerPrefsProblem(AppRunner.Result r) =>
+        PrefsLines(r).FirstOrDefault(l => l.Contains("could not save", StringComparison.Ordinal));
 
     [Fact]
     public void KillNineDuringPlay_LeavesAReadableSave_WhoseLaunchCountNeverGoesBack()

@@ -23,6 +23,7 @@ public class WindowSizeTests : IDisposable
     [InlineData("480x1040", 480, 1040)]  // the layout's own size: no bars, drawn straight into the window
     [InlineData("800x900", 415, 900)]    // wider: bars left and right
     [InlineData("480x1200", 480, 1040)]  // taller: bars above and below
+    [InlineData("40000x40000", 591, 1280)]  // beyond any screen: clamped to the 1280 x 1280 screen
     public void TheScreenshotIsTheUprightGameAreaWithSceneAndInterface(string window, int width, int height)
     {
         string shot = Path.Combine(_dir, "demo.png");

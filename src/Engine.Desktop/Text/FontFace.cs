@@ -138,12 +138,36 @@ internal sealed unsafe class FontFace : IDisposable
         if (_info is null) a.font = _builtIn;
         else
         {
-            int[] cps = _codepoints.ToArray();
-            a.font = Raylib.LoadFontFromMemory(".ttf", _data!, SIZES[k], cps, cps.Length);
+            a.font = BuildAtlas(SIZES[k], out Raylib_cs.Image image);
+            a.font.Texture = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
             Raylib.SetTextureFilter(a.font.Texture, TextureFilter.Bilinear);
         }
         _atlases[k] = a;
         return a;
+    }
+
+    /// <summary>Space around each glyph in an atlas, so bilinear sampling never reaches a neighbour.</summary>
+    public const int GLYPH_PADDING = 4;
+
+    /// <summary>
+    /// Rasterises the characters at <paramref name="size"/> and packs them by their real sizes into
+    /// <paramref name="image"/> (the texture is left to the caller). raylib's default packing gives every row the
+    /// line box's height, and accented capitals (Ĵ) are taller than that box: they reached into the padding that
+    /// keeps neighbours apart when sampled.
+    /// </summary>
+    internal Font BuildAtlas(int size, out Raylib_cs.Image image)
+    {
+        int[] cps = _codepoints.ToArray();
+        var font = new Font { BaseSize = size, GlyphCount = cps.Length, GlyphPadding = GLYPH_PADDING };
+        fixed (byte* data = _data)
+        fixed (int* codepoints = cps)
+            font.Glyphs = Raylib.LoadFontData(data, _data!.Length, size, codepoints, cps.Length, FontType.Default);
+        Rectangle* recs = null;
+        // Packing method 1: rectangles packed by their own sizes.
+        image = Raylib.GenImageFontAtlas(font.Glyphs, &recs, cps.Length, size, GLYPH_PADDING, 1);
+        font.Recs = recs;
+        return font;
     }
 
     /// <summary>Adds the characters texts asked for since the last frame: the atlases load again with them.</summary>

@@ -8,10 +8,11 @@ public static class DataFolder
 {
     /// <summary>
     /// Linux: $XDG_DATA_HOME or ~/.local/share; Windows: %APPDATA%; macOS: ~/Library/Application Support;
-    /// each followed by the game's name. An explicit <paramref name="overridePath"/> (--data-dir) wins.
+    /// each followed by <paramref name="gameName"/>. An explicit <paramref name="overridePath"/> (--data-dir) wins.
     /// </summary>
-    public static string Resolve(string? overridePath, string gameName = "Quorvel")
+    public static string Resolve(string? overridePath, string gameName)
     {
+        ArgumentException.ThrowIfNullOrWhiteSpace(gameName);
         if (!string.IsNullOrWhiteSpace(overridePath)) return Path.GetFullPath(overridePath);
         string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         string baseDir;
@@ -28,18 +29,20 @@ public static class DataFolder
     }
 
     /// <summary>
-    /// Creates <paramref name="folder"/> when needed; false with a reason for the player ("it is a file",
-    /// "permission denied") when it cannot be made. A folder that exists but refuses writes is left to the saves,
-    /// which report it without stopping the game.
+    /// Creates <paramref name="folder"/> when needed; false with a reason for the player ("/home/kim/data is a
+    /// file, not a folder", "permission denied") when it cannot be made. A folder that exists but refuses writes is
+    /// left to the saves, which report it without stopping the game.
     /// </summary>
     public static bool TryPrepare(string folder, out string reason)
     {
         reason = "";
         try
         {
-            if (File.Exists(folder))
+            // The system says only "not a directory" for a file on the way: name the file.
+            string? blocking = FileOnTheWay(Path.GetFullPath(folder));
+            if (blocking is not null)
             {
-                reason = "it is a file, not a folder";
+                reason = blocking == Path.GetFullPath(folder) ? "it is a file, not a folder" : $"{blocking} is a file, not a folder";
                 return false;
             }
             Directory.CreateDirectory(folder);
@@ -50,5 +53,16 @@ public static class DataFolder
             reason = e.Message.TrimEnd('.');
             return false;
         }
+    }
+
+    /// <summary>The nearest existing entry on the way to <paramref name="folder"/> when it is a file, else null.</summary>
+    private static string? FileOnTheWay(string folder)
+    {
+        for (string? p = folder; !string.IsNullOrEmpty(p); p = Path.GetDirectoryName(p))
+        {
+            if (Directory.Exists(p)) return null;
+            if (File.Exists(p)) return p;
+        }
+        return null;
     }
 }

@@ -63,9 +63,13 @@ public static class PlayerPrefs
     public static void SetInt(string key, int value) => _store.SetInt(key, value);
     /// <summary>
     /// Stores a float under <paramref name="key"/>, replacing a value of any kind; written at the end of the frame.
+    /// Reads back bit for bit (every NaN as the one NaN).
     /// </summary>
     public static void SetFloat(string key, float value) => _store.SetFloat(key, value);
-    /// <summary>Stores a string (null as "") under <paramref name="key"/>, replacing a value of any kind.</summary>
+    /// <summary>
+    /// Stores a string (null as "") under <paramref name="key"/>, replacing a value of any kind; throws for half a
+    /// character (a lone surrogate) or a value too large for the file (see <see cref="PreferenceStore.SetString"/>).
+    /// </summary>
     public static void SetString(string key, string value) => _store.SetString(key, value);
     /// <summary>True when <paramref name="key"/> holds a value of any kind.</summary>
     public static bool HasKey(string key) => _store.HasKey(key);

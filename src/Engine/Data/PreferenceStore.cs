@@ -12,7 +12,9 @@ namespace Engine;
 /// {"format": 1, "int": {...}, "float": {...}, "string": {...}}. Writes are atomic (temporary file, flush,
 /// rename), so a crash leaves either the old or the new file. A file that cannot be read exactly as written is
 /// damage: it is moved aside with a timestamp, logged once, and the store starts empty. When it cannot be moved
-/// aside, it is left untouched and the store runs in memory only; <see cref="problem"/> says why.
+/// aside, it is left untouched and the store runs in memory only; <see cref="problem"/> says why. Every value the
+/// store takes reads back exactly, from memory and from the file; what it could not write (a string with a lone
+/// surrogate, a store that would outgrow <see cref="MAX_FILE_BYTES"/>) is refused at the call.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -28,6 +30,11 @@ public sealed class PreferenceStore
     public const double FIRST_RETRY_SECONDS = 1.0;
     /// <summary>Longest wait between two attempts of a save that keeps failing.</summary>
     public const double MAX_RETRY_SECONDS = 60.0;
+
+    // An upper bound of the file's size, kept as values change: the file's frame, and per value its key and text
+    // at six bytes a character (the longest escape, \uXXXX) with the indent, quotes and a number.
+    private const long FILE_FRAME_BYTES = 128, VALUE_FRAME_BYTES = 48, BYTES_PER_CHAR = 6;
+    private long _bytesBound = FILE_FRAME_BYTES;
 
     private static readonly JsonDocumentOptions _readOptions = new() { AllowDuplicateProperties = false, MaxDepth = 8 };
 
@@ -47,6 +54,36 @@ public sealed class PreferenceStore
     {
         path = folder is null ? null : Path.Combine(folder, FILE_NAME);
         if (path is not null) Load();
+    }
+
+    /// <summary>
+    /// A store that reads "prefs.json" in <paramref name="folder"/> and never touches it (another running game
+    /// writes it): nothing is saved, cleared or moved aside, and <paramref name="reason"/> becomes its
+    /// <see cref="problem"/>. A file that cannot be read starts it empty.
+    /// </summary>
+    public static PreferenceStore ReadOnly(string folder, string reason)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        ArgumentException.ThrowIfNullOrEmpty(reason);
+        return new PreferenceStore(Path.Combine(folder, FILE_NAME), reason);
+    }
+
+    private PreferenceStore(string file, string readOnlyReason)
+    {
+        path = file;
+        _canWrite = false;
+        problem = readOnlyReason;
+        string? damage;
+        try
+        {
+            damage = Read(file);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            damage = e.Message;
+        }
+        if (damage is null) CountLoaded();
+        else Clear();
     }
 
     /// <summary>A store in memory only because the data folder cannot be used; <paramref name="reason"/> becomes its <see cref="problem"/>.</summary>
@@ -102,7 +139,7 @@ public sealed class PreferenceStore
     /// </summary>
     public void SetInt(string key, int value)
     {
-        ArgumentNullException.ThrowIfNull(key);
+        Reserve(nameof(SetInt), key, null);
         RemoveOthers(key, _ints);
         if (_ints.TryGetValue(key, out int old) && old == value) return;
         _ints[key] = value;
@@ -110,31 +147,80 @@ public sealed class PreferenceStore
     }
 
     /// <summary>
-    /// Stores a float under <paramref name="key"/> (not null), replacing a value of any kind; NaN and infinities are
-    /// kept.
+    /// Stores a float under <paramref name="key"/> (not null), replacing a value of any kind. Every float reads back
+    /// bit for bit (-0 stays -0, the extremes and the smallest steps stay as they are); infinities are kept, and
+    /// every NaN is kept as the one <see cref="float.NaN"/>, since its payload has no text.
     /// </summary>
     public void SetFloat(string key, float value)
     {
-        ArgumentNullException.ThrowIfNull(key);
+        Reserve(nameof(SetFloat), key, null);
+        if (float.IsNaN(value)) value = float.NaN;
         RemoveOthers(key, _floats);
-        if (_floats.TryGetValue(key, out float old) && old.Equals(value)) return;
+        // Bits, not equality: -0 replaces 0, and NaN equals the NaN it replaces.
+        if (_floats.TryGetValue(key, out float old) && BitConverter.SingleToInt32Bits(old) == BitConverter.SingleToInt32Bits(value)) return;
         _floats[key] = value;
         Changed();
     }
 
     /// <summary>
     /// Stores a string under <paramref name="key"/> (not null), replacing a value of any kind; a null value is stored
-    /// as "".
+    /// as "". Any text reads back exactly (control characters, characters beyond the basic plane); a key or value
+    /// with a lone surrogate (half a character, which has no text in the file) throws, and so does a value that
+    /// would take the file past <see cref="MAX_FILE_BYTES"/>.
     /// </summary>
     public void SetString(string key, string value)
     {
-        ArgumentNullException.ThrowIfNull(key);
         value ??= "";
+        Reserve(nameof(SetString), key, value);
         RemoveOthers(key, _strings);
         if (_strings.TryGetValue(key, out string? old) && old == value) return;
         _strings[key] = value;
         Changed();
     }
+
+    /// <summary>
+    /// Checks that <paramref name="key"/> and <paramref name="value"/> (null for a number) can be written and read
+    /// back, and that the file stays within <see cref="MAX_FILE_BYTES"/>; throws naming <paramref name="call"/>
+    /// otherwise, before anything changes.
+    /// </summary>
+    private void Reserve(string call, string key, string? value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        CheckText(call, key, key, nameof(key));
+        if (value is not null) CheckText(call, key, value, nameof(value));
+        long bound = _bytesBound - BytesOf(key) + Bound(key, value);
+        // Only growth is refused: a store read from a file of large values still takes smaller ones.
+        if (bound > MAX_FILE_BYTES && bound > _bytesBound)
+            throw new ArgumentException($"{call}(\"{Shorten(key)}\"): a value of {value?.Length ?? 0} characters would take the preference file past its {MAX_FILE_BYTES} bytes; keep large data out of the preferences.", value is null ? nameof(key) : nameof(value));
+        // Nothing past this point throws: the call goes on to store the value.
+        _bytesBound = bound;
+    }
+
+    private static void CheckText(string call, string key, string text, string paramName)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (!char.IsSurrogate(c)) continue;
+            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                i++;
+                continue;
+            }
+            throw new ArgumentException($"{call}(\"{Shorten(key)}\"): the {paramName} holds half a character (the lone surrogate U+{(int)c:X4} at index {i}), which has no text in the file; pass whole characters.", paramName);
+        }
+    }
+
+    private static long Bound(string key, string? value) => VALUE_FRAME_BYTES + BYTES_PER_CHAR * (key.Length + (value?.Length ?? 0));
+
+    // The bound of what the key holds now, of whatever kind.
+    private long BytesOf(string key)
+    {
+        if (_strings.TryGetValue(key, out string? s)) return Bound(key, s);
+        return _ints.ContainsKey(key) || _floats.ContainsKey(key) ? Bound(key, null) : 0;
+    }
+
+    private static string Shorten(string key) => key.Length <= 40 ? key : key[..40] + "...";
 
     private void Changed()
     {
@@ -155,6 +241,7 @@ public sealed class PreferenceStore
     /// </summary>
     public void DeleteKey(string key)
     {
+        _bytesBound -= BytesOf(key);
         if (_ints.Remove(key) | _floats.Remove(key) | _strings.Remove(key)) Changed();
     }
 
@@ -165,6 +252,7 @@ public sealed class PreferenceStore
         _ints.Clear();
         _floats.Clear();
         _strings.Clear();
+        _bytesBound = FILE_FRAME_BYTES;
         Changed();
     }
 
@@ -203,12 +291,13 @@ public sealed class PreferenceStore
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            if (Directory.Exists(tmp)) ClearTemporary(tmp);
+            using (Stream fs = DiskWrites.Open(tmp, FileMode.Create, FileShare.None))
             {
                 using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
                     WriteJson(w);
                 beforeCommit?.Invoke(fs);
-                fs.Flush(flushToDisk: true);
+                DiskWrites.FlushToDisk(fs);
             }
             File.Move(tmp, path, overwrite: true);
         }
@@ -271,7 +360,7 @@ public sealed class PreferenceStore
     {
         string file = path!;
         // A write killed before its rename leaves its temporary file; the rename is the commit, so it is never the copy to keep.
-        TryDelete(file + ".tmp");
+        ClearTemporary(file + ".tmp");
         string? damage;
         try
         {
@@ -282,10 +371,12 @@ public sealed class PreferenceStore
             // Whatever stops the read (permissions, a device, a race with another program) is damage too.
             damage = e.Message;
         }
-        if (damage is null) return;
-        _ints.Clear();
-        _floats.Clear();
-        _strings.Clear();
+        if (damage is null)
+        {
+            CountLoaded();
+            return;
+        }
+        Clear();
         string? aside = MoveAside(file, out string? why);
         if (aside is not null)
         {
@@ -296,6 +387,21 @@ public sealed class PreferenceStore
         _canWrite = false;
         problem = $"{file} is damaged and could not be moved aside; progress cannot be saved";
         Debug.LogError($"[PlayerPrefs] {file} is damaged ({damage}) and could not be moved aside ({why}); it is left as it is and the game runs with defaults without saving.");
+    }
+
+    private void CountLoaded()
+    {
+        foreach (string key in _ints.Keys) _bytesBound += Bound(key, null);
+        foreach (string key in _floats.Keys) _bytesBound += Bound(key, null);
+        foreach (KeyValuePair<string, string> kv in _strings) _bytesBound += Bound(kv.Key, kv.Value);
+    }
+
+    private void Clear()
+    {
+        _ints.Clear();
+        _floats.Clear();
+        _strings.Clear();
+        _bytesBound = FILE_FRAME_BYTES;
     }
 
     /// <summary>Reads the file into the store; null when it is fine or missing, else what is wrong with it.</summary>
@@ -387,8 +493,9 @@ public sealed class PreferenceStore
         float value;
         if (v.ValueKind == JsonValueKind.Number)
         {
-            if (!v.TryGetDouble(out double d) || Math.Abs(d) > float.MaxValue) return $"is {v.GetRawText()}, beyond a float";
-            value = (float)d;
+            // Parsed as a float, not a double narrowed: the text of float.MaxValue is just above it as a double.
+            if (!float.TryParse(v.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out value) || !float.IsFinite(value))
+                return $"is {v.GetRawText()}, beyond a float";
         }
         // Non-finite values are written as text ("NaN", "Infinity", "-Infinity").
         else if (v.ValueKind == JsonValueKind.String && v.GetString() is "NaN" or "Infinity" or "-Infinity")
@@ -443,6 +550,29 @@ public sealed class PreferenceStore
         }
         why = "every aside name is taken";
         return null;
+    }
+
+    /// <summary>
+    /// Removes what stands at the temporary file's name: a file left by a killed write, or a folder that would make
+    /// every save fail (removed when empty, else moved aside as damage, so nothing in it is lost).
+    /// </summary>
+    private static void ClearTemporary(string tmp)
+    {
+        if (!Directory.Exists(tmp))
+        {
+            TryDelete(tmp);
+            return;
+        }
+        try
+        {
+            Directory.Delete(tmp, recursive: false);
+            Debug.LogWarning($"[PlayerPrefs] removed the empty folder {tmp}, which stood where saves are written.");
+            return;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        string? aside = MoveAside(tmp, out string? why);
+        if (aside is not null) Debug.LogWarning($"[PlayerPrefs] the folder {tmp} stood where saves are written; it was moved to {aside}.");
+        else Debug.LogError($"[PlayerPrefs] the folder {tmp} stands where saves are written and could not be moved ({why}); saves will fail until it is removed.");
     }
 
     private static void TryDelete(string file)

@@ -24,19 +24,28 @@ public static class CrashReport
             for (int n = 0; n < MAX_SAME_TIME; n++)
             {
                 string path = n == 0 ? stem + ".txt" : $"{stem}-{n}.txt";
-                FileStream fs;
+                Stream fs;
                 try
                 {
-                    fs = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
+                    fs = DiskWrites.Open(path, FileMode.CreateNew);
                 }
                 catch (IOException) when (File.Exists(path) || Directory.Exists(path))
                 {
                     continue;
                 }
-                using (var w = new StreamWriter(fs))
-                    w.Write($"{Application.productName} {Application.version} crashed at {now:O}\n" +
-                            $"frame {Time.frameCount}, game time {Time.time:F2} s\n" +
-                            $"{Environment.OSVersion}, .NET {Environment.Version}\n\n{exception}\n");
+                string text = $"{Application.productName} {Application.version} crashed at {now:O}\n" +
+                              $"frame {Time.frameCount}, game time {Time.time:F2} s\n" +
+                              $"{Environment.OSVersion}, .NET {Environment.Version}\n\n{exception}\n";
+                try
+                {
+                    using (var w = new StreamWriter(fs)) w.Write(text);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+                {
+                    // A report the disk refused (full) is no report: an empty file would only mislead.
+                    TryDelete(path);
+                    return null;
+                }
                 return path;
             }
             return null;
@@ -45,5 +54,14 @@ public static class CrashReport
         {
             return null;
         }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

@@ -88,8 +88,30 @@ public sealed class FrameStats
     {
         string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (dir is not null) Directory.CreateDirectory(dir);
-        using var fs = new FileStream(path, FileMode.Create, FileAccess.Write);
-        using var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true });
+        // Written beside the file and renamed over it, so a refused write leaves neither a half report nor an empty one.
+        string tmp = path + ".tmp";
+        try
+        {
+            using (Stream fs = DiskWrites.Open(tmp, FileMode.Create))
+            {
+                using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true })) WriteJson(w, extra);
+                DiskWrites.FlushToDisk(fs);
+            }
+            File.Move(tmp, path, overwrite: true);
+        }
+        catch
+        {
+            try
+            {
+                File.Delete(tmp);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
+    }
+
+    private void WriteJson(Utf8JsonWriter w, IReadOnlyDictionary<string, object?>? extra)
+    {
         w.WriteStartObject();
         w.WriteNumber("frames", frames);
         w.WriteNumber("steadyFrom", steadyStart);

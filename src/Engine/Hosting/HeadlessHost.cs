@@ -16,7 +16,16 @@ public class HeadlessHost : EngineHost
     /// <param name="rethrowExceptions">Let a throwing hook fail the test instead of switching its component off.</param>
     /// <param name="logToFile">Write "log.txt" in the data folder.</param>
     public HeadlessHost(string? dataFolder = null, bool rethrowExceptions = true, bool logToFile = false)
-        : base(dataFolder, headless: true, logToFile)
+        : this(new HostOptions(), dataFolder, rethrowExceptions, logToFile)
+    {
+    }
+
+    /// <param name="options">The game's name and whether the data folder may be written.</param>
+    /// <param name="dataFolder">The player's data folder, or null to keep nothing on disk.</param>
+    /// <param name="rethrowExceptions">Let a throwing hook fail the test instead of switching its component off.</param>
+    /// <param name="logToFile">Write "log.txt" in the data folder.</param>
+    public HeadlessHost(HostOptions options, string? dataFolder, bool rethrowExceptions = true, bool logToFile = false)
+        : base(dataFolder, headless: true, logToFile, options ?? throw new ArgumentNullException(nameof(options)))
     {
         loop.rethrowExceptions = rethrowExceptions;
     }

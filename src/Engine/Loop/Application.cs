@@ -23,8 +23,10 @@ public static class Application
     private static readonly string _defaultContentPath = System.IO.Path.Combine(AppContext.BaseDirectory, "content");
     private static readonly System.Threading.AsyncLocal<string?> _contentPath = new();
 
-    /// <summary>The game's name.</summary>
-    public static string productName => "Quorvel";
+    /// <summary>The game's name, from the host's options (<see cref="HostOptions.productName"/>).</summary>
+    public static string productName { get => _productName.Value ?? HostOptions.UNNAMED; internal set => _productName.Value = value; }
+
+    private static readonly System.Threading.AsyncLocal<string?> _productName = new();
 
     /// <summary>The game's version, as the build sets it.</summary>
     public static string version { get; set; } = "1.0.0";
@@ -48,8 +50,9 @@ public static class Application
         if (loop is not null) loop.quitRequested = true;
     }
 
-    internal static void Configure(string dataPath, bool headless)
+    internal static void Configure(string dataPath, bool headless, string productName)
     {
+        Application.productName = productName;
         persistentDataPath = dataPath;
         isHeadless = headless;
     }

@@ -134,19 +134,46 @@ public class PreferenceStoreTests
     [Fact]
     public void DataFolder_HonoursTheOverrideAndXdg()
     {
-        Assert.Equal(Path.GetFullPath("/tmp/x"), DataFolder.Resolve("/tmp/x"));
+        Assert.Equal(Path.GetFullPath("/tmp/x"), DataFolder.Resolve("/tmp/x", "Quorvel"));
         if (!OperatingSystem.IsLinux()) return;
         string? old = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         try
         {
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", "/data/home");
-            Assert.Equal("/data/home/Quorvel", DataFolder.Resolve(null));
+            Assert.Equal("/data/home/Quorvel", DataFolder.Resolve(null, "Quorvel"));
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", null);
-            Assert.EndsWith(".local/share/Quorvel", DataFolder.Resolve(null));
+            Assert.EndsWith(".local/share/Quorvel", DataFolder.Resolve(null, "Quorvel"));
         }
         finally
         {
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", old);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFolderWhereTheTemporaryFileGoes_IsClearedAway_AndSavesWork(bool withFiles)
+    {
+        using var dir = new TempFolder();
+        string tmp = dir.File("prefs.json.tmp");
+        Directory.CreateDirectory(tmp);
+        if (withFiles) File.WriteAllText(Path.Combine(tmp, "note.txt"), "keep me");
+        using var log = new LogCapture();
+
+        var store = new PreferenceStore(dir.path);
+        // A folder that appears while the game runs is cleared at the next save too.
+        Directory.CreateDirectory(tmp);
+        store.SetInt("LEVEL1", 2);
+        Assert.True(store.Save());
+
+        Assert.Equal(2, new PreferenceStore(dir.path).GetInt("LEVEL1"));
+        Assert.False(Directory.Exists(tmp));
+        Assert.Null(store.problem);
+        if (withFiles)
+        {
+            string aside = Assert.Single(Directory.GetDirectories(dir.path, "prefs.damaged-*"));
+            Assert.Equal("keep me", File.ReadAllText(Path.Combine(aside, "note.txt")));
         }
     }
 }

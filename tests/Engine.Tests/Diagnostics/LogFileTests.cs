@@ -37,4 +37,20 @@ public class LogFileTests
         Assert.StartsWith(dir.path, path);
         Assert.Contains("the ninja tripped", File.ReadAllText(path!));
     }
+
+    [Fact]
+    public void ALogNameTakenByAFolder_IsSaidPlainly_AndTheFolderIsLeftAlone()
+    {
+        using var dir = new TempFolder();
+        Directory.CreateDirectory(dir.File("log.txt/inside"));
+        using var capture = new LogCapture();
+        using (var log = new LogFile(dir.path, capture))
+        {
+            Assert.Equal("", log.path);
+            log.Write(LogType.Log, "still logged");
+        }
+        Assert.True(capture.Has(LogType.Warning, dir.File("log.txt") + " is a folder, not a file"));
+        Assert.True(capture.Has(LogType.Log, "still logged"));
+        Assert.True(Directory.Exists(dir.File("log.txt/inside")));
+    }
 }

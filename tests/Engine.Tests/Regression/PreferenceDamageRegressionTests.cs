@@ -160,7 +160,7 @@ public class PreferenceDamageRegressionTests
         protected override void Update() => PlayerPrefs.SetInt("FRAME", Time.frameCount);
     }
 
-    public static TheoryData<string> Refusals() => new() { "prefs.json is a folder", "the temporary file is a folder", "the folder refuses writes" };
+    public static TheoryData<string> Refusals() => new() { "prefs.json is a folder", "the disk is full", "the folder refuses writes" };
 
     [Theory]
     [MemberData(nameof(Refusals))]
@@ -180,7 +180,7 @@ public class PreferenceDamageRegressionTests
             int attempts = 0;
             PlayerPrefs.store.beforeCommit = _ => attempts++;
             if (refusal == "prefs.json is a folder") Directory.CreateDirectory(dir.File("prefs.json/inside"));
-            else if (refusal == "the temporary file is a folder") Directory.CreateDirectory(dir.File("prefs.json.tmp"));
+            else if (refusal == "the disk is full") DiskWrites.full = _ => true;
             else
             {
                 locked = new LockedFolder(dir.path);
@@ -203,7 +203,7 @@ public class PreferenceDamageRegressionTests
             locked?.Dispose();
             locked = null;
             if (Directory.Exists(dir.File("prefs.json"))) Directory.Delete(dir.File("prefs.json"), true);
-            if (Directory.Exists(dir.File("prefs.json.tmp"))) Directory.Delete(dir.File("prefs.json.tmp"), true);
+            DiskWrites.full = null;
             host.Step();
             now += 1.1;
             host.Step();
@@ -214,6 +214,7 @@ public class PreferenceDamageRegressionTests
         finally
         {
             locked?.Dispose();
+            DiskWrites.full = null;
             PlayerPrefs.problemChanged -= Note;
         }
     }
@@ -226,10 +227,10 @@ public class PreferenceDamageRegressionTests
         var store = new PreferenceStore(dir.path);
         double now = 100;
         store.clock = () => now;
-        Directory.CreateDirectory(dir.File("prefs.json.tmp"));
+        DiskWrites.full = _ => true;
         store.SetInt("COINS1", 5);
         Assert.False(store.Save());
-        Directory.Delete(dir.File("prefs.json.tmp"));
+        DiskWrites.full = null;
 
         now += PreferenceStore.FIRST_RETRY_SECONDS / 2;
         store.SaveIfDirty();

@@ -56,7 +56,8 @@ public class SaveNoticeTests : IDisposable
         using var host = new HeadlessHost(_dir);
         SaveNotice notice = new GameObject("n").AddComponent<SaveNotice>();
         host.Step();
-        Directory.CreateDirectory(Path.Combine(_dir, "prefs.json.tmp"));
+        // A folder where the save is renamed to: every save fails.
+        Directory.CreateDirectory(Path.Combine(_dir, "prefs.json", "inside"));
         PlayerPrefs.SetInt("LEVEL1", 2);
         host.Step(2);
         Assert.Equal(SaveNotice.MESSAGE, Banner(notice));
