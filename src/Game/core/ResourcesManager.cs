@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quorvel.GameUtils;
 
 namespace Quorvel;
 
@@ -101,6 +102,12 @@ public class ResourcesManager : AResourcesManager
 
     // ----- levels -------------------------------------------------------------------------------
 
+    // Templates that could not be built in this run: the player was told once, later choices pass them by.
+    private readonly HashSet<string> _broken = new(StringComparer.Ordinal);
+    // The path of the last choice, and why its template did not load (null when it did).
+    private string _pickedPath = "";
+    private string? _pickedFault;
+
     /// <summary>
     /// The template of the next level: the remembered one while a level is retried; a bonus template every
     /// <see cref="UIBonus.levelBeforeBonus"/>-th level the player accepted it (bonus-map sample); the templates in
@@ -120,41 +127,132 @@ public class ResourcesManager : AResourcesManager
         if (k > 0 && _mapsBonus.Length > 0 && b >= 1 && level % k == 0 && Alive(bonus) && bonus.hasSeenRewarded && Alive(game) && game.AbBonusMap())
         {
             int slot = b / k % _mapsBonus.Length;
-            if (!_mapsBonus[slot]) _mapsBonus[slot] = LoadTemplate(BONUS_MAPS_PATH, slot);
-            mapLast = _mapsBonus[slot];
+            mapLast = LoadTemplate(_mapsBonus, BONUS_MAPS_PATH, slot);
             return mapLast;
         }
 
         if (n == 0)
         {
+            _pickedPath = "";
+            _pickedFault = "there are no level templates";
             Debug.Log("[ResourcesManager] no level templates");
             return null;
         }
 
-        // Level N + 1 already draws at random: replaying template 0 there would bring back the opening level,
-        // which the random choice exists to avoid.
-        int index;
-        if (b >= n)
-        {
-            int lowest = Math.Clamp(ignoreFirstMapRandom, 0, n - 1);
-            index = Random.Range(lowest, n);
-        }
-        else
-        {
-            index = b % n;
-        }
-        if (!_maps[index]) _maps[index] = LoadTemplate(MAPS_PATH, index);
-        mapLast = _maps[index];
+        mapLast = LoadTemplate(_maps, MAPS_PATH, RegularIndex(b, n));
         return mapLast;
     }
 
-    private Map? LoadTemplate(string path, int index)
+    /// <summary>
+    /// Builds the next level under <paramref name="parent"/>: the template <see cref="GetMap"/> picks or, when that
+    /// one cannot be built (its file or a file it nests has errors, building it throws, it has no wave or no
+    /// ground), the next template in order that builds, which the retries of this level then replay. The player
+    /// is told in one line which level was passed over; null, with a line that stays, when no template builds.
+    /// </summary>
+    public Map? BuildMap(Transform parent)
+    {
+        Map? template = GetMap();
+        string picked = Alive(template) && _pickedPath.Length == 0 ? template.name : _pickedPath;
+        string? fault = _pickedFault;
+        Map? built = Alive(template) ? TryBuild(template, parent, out fault) : null;
+        if (Alive(built)) return built;
+
+        bool tell = _broken.Add(picked);
+        Debug.LogError("[ResourcesManager] level template " + picked + " cannot be built: " + fault);
+        mapLast = null;
+        int n = _maps.Length;
+        int level = Alive(dataManager) ? dataManager.GetLevel() : DataManager.DEFAULT_LEVEL;
+        int start = picked.StartsWith(MAPS_PATH, StringComparison.Ordinal) && int.TryParse(picked.AsSpan(MAPS_PATH.Length), NumberStyles.None, CultureInfo.InvariantCulture, out int failed)
+            ? failed + 1
+            : (n > 0 ? RegularIndex(level - 1, n) : 0);
+        for (int i = 0; i < n; i++)
+        {
+            int index = (start + i) % n;
+            string path = MAPS_PATH + index.ToString(CultureInfo.InvariantCulture);
+            if (_broken.Contains(path)) continue;
+            Map? next = LoadTemplate(_maps, MAPS_PATH, index);
+            string? why = _pickedFault;
+            Map? instance = Alive(next) ? TryBuild(next, parent, out why) : null;
+            if (Alive(instance))
+            {
+                mapLast = next;
+                if (tell) ContentNotice.Find().Tell($"The level {picked} could not be built, so {path} is played instead.");
+                return instance;
+            }
+            _broken.Add(path);
+            Debug.LogError("[ResourcesManager] level template " + path + " cannot be built: " + why);
+        }
+        ContentNotice.Find().Tell($"No level can be built: {picked} and the other level files have errors (see the log).", float.PositiveInfinity);
+        return null;
+    }
+
+    // Level N + 1 already draws at random: replaying template 0 there would bring back the opening level,
+    // which the random choice exists to avoid.
+    private int RegularIndex(int b, int n)
+    {
+        if (b < n) return b % n;
+        int lowest = Math.Clamp(ignoreFirstMapRandom, 0, n - 1);
+        return Random.Range(lowest, n);
+    }
+
+    /// <summary>Slot <paramref name="index"/> of a template cache, loaded on first use; remembers the path and why it failed.</summary>
+    private Map? LoadTemplate(Map?[] cache, string path, int index)
     {
         string full = path + index.ToString(CultureInfo.InvariantCulture);
-        Map? map = Load<Map>(full);
-        if (!map) Debug.Log("[ResourcesManager] level template " + full + " not found");
-        return map;
+        _pickedPath = full;
+        _pickedFault = null;
+        if (cache[index]) return cache[index];
+        try
+        {
+            cache[index] = Resources.LoadOrThrow<Map>(full);
+        }
+        catch (ContentException e)
+        {
+            _pickedFault = e.Message;
+            Debug.Log("[ResourcesManager] level template " + full + " cannot be loaded");
+        }
+        return cache[index];
     }
+
+    /// <summary>
+    /// An instance of <paramref name="template"/> under <paramref name="parent"/>, or null (with why) when building
+    /// it throws or it cannot be played: no wave container with a wave, or nothing to stand on.
+    /// </summary>
+    private static Map? TryBuild(Map template, Transform parent, out string? fault)
+    {
+        int before = parent.childCount;
+        Map? level = null;
+        try
+        {
+            level = Instantiate(template, parent);
+            fault = Unplayable(level);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            fault = $"building it failed with {e.GetType().Name}: {e.Message}";
+        }
+        if (fault is null) return level;
+        // Nothing of a level that cannot be played may stay behind, not even for the rest of the frame.
+        for (int i = parent.childCount - 1; i >= before; i--) DestroyImmediate(parent.GetChild(i).gameObject);
+        return null;
+    }
+
+    /// <summary>Why a built level cannot be played, or null: the layout its waves and the ninja rely on.</summary>
+    private static string? Unplayable(Map level)
+    {
+        Transform root = level.transform;
+        if (root.childCount == 0 || root.GetChild(0).name == Map.DECORS) return "it has no wave container (its first child)";
+        Transform waves = root.GetChild(0);
+        bool wave = false;
+        for (int i = 0; i < waves.childCount && !wave; i++) wave = Alive(waves.GetChild(i).GetComponent<Step>());
+        if (!wave) return $"its wave container '{waves.name}' holds no wave with a Step";
+        int ground = LayerMask.NameToLayer(NAV_GROUND_LAYER);
+        foreach (Collider c in level.GetComponentsInChildren<Collider>())
+            if (!c.isTrigger && c.gameObject.layer == ground) return null;
+        return $"it has no ground (an active collider on the {NAV_GROUND_LAYER} layer)";
+    }
+
+    private const string NAV_GROUND_LAYER = "Ground";
 
     // ----- characters ---------------------------------------------------------------------------
 
