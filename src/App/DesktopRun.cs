@@ -32,7 +32,11 @@ internal static class DesktopRun
             desktop.windowHeight = h;
         }
         using var host = new DesktopHost(desktop, dataFolder);
-        SceneCatalog.Open(options.sceneToOpen);
+        if (SceneCatalog.Open(options.sceneToOpen) is string broken)
+        {
+            Console.Error.WriteLine(broken);
+            return SceneCatalog.BROKEN_CONTENT;
+        }
         if (options.show is not null) ScreenStage.Attach(options.show);
         Autoplay.Players.Attach(options);
         return host.Run();

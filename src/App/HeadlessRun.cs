@@ -16,7 +16,11 @@ internal static class HeadlessRun
             Console.Error.WriteLine("A headless run needs --frames N or --seconds S.");
             return 2;
         }
-        SceneCatalog.Open(options.sceneToOpen);
+        if (SceneCatalog.Open(options.sceneToOpen) is string broken)
+        {
+            Console.Error.WriteLine(broken);
+            return SceneCatalog.BROKEN_CONTENT;
+        }
         Autoplay.Players.Attach(options);
         var stats = options.statsFile is null ? null : new FrameStats();
         for (long f = 0; f < frames && !host.loop.quitRequested; f++)

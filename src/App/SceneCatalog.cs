@@ -12,38 +12,55 @@ internal static class SceneCatalog
     /// <summary>The camera a level is previewed from when the character has none.</summary>
     public const string CAMERA_RIG = "Level/CameraRig";
 
+    /// <summary>Exit code of a start whose scene cannot be built because its file, or one it nests, has errors.</summary>
+    public const int BROKEN_CONTENT = 4;
+
     /// <summary>
     /// Loads the scene resource <paramref name="path"/> ("Scenes/Demo"); a level template ("Maps/Map3") opens in
     /// the level preview, built where the game builds it with the first character on its mark. A missing one logs
-    /// a line and leaves the scene empty.
+    /// a line and leaves the scene empty. Returns null, or, when the scene's file or one it nests has errors, the
+    /// line that says which: the start must end with it rather than show an empty window.
     /// </summary>
-    public static void Open(string? path)
+    public static string? Open(string? path)
     {
-        if (path is null) return;
+        if (path is null) return null;
         Map? level = Object.Alive(Resources.Load<SceneAsset>(path)) ? null : Resources.Load<Map>(path);
-        if (Object.Alive(level))
-        {
-            OpenLevel(level);
-            return;
-        }
+        if (Object.Alive(level)) return OpenLevel(level);
         if (SceneManager.LoadScene(path) is null)
         {
             Debug.LogError($"[SCENE] NOT FOUND {path}");
-            return;
+            return Broken(path);
         }
         if (path == Demo.DemoMotion.SCENE) Demo.DemoMotion.Attach();
+        return null;
     }
 
-    private static void OpenLevel(Map level)
+    /// <summary>Why the file at <paramref name="path"/> loads as nothing, when it exists and has errors; null otherwise.</summary>
+    private static string? Broken(string path)
     {
-        if (SceneManager.LoadScene(LEVEL_PREVIEW) is null) return;
+        if (!Object.Alive(Resources.Load<TextAsset>(path)) || Object.Alive(Resources.Load(path))) return null;
+        try
+        {
+            Resources.LoadOrThrow<Object>(path);
+            return null;
+        }
+        catch (ContentException e)
+        {
+            return $"Quorvel cannot start: {path} cannot be built: {e.summary}";
+        }
+    }
+
+    private static string? OpenLevel(Map level)
+    {
+        if (SceneManager.LoadScene(LEVEL_PREVIEW) is null) return Broken(LEVEL_PREVIEW);
         Object.Instantiate(level);
         var mark = new Vector3(0f, 0.5f, 0f);
         Character? template = Resources.Load<Character>(ResourcesManager.CHARACTERS_PATH + 0);
         Character? ninja = Object.Alive(template) ? Object.Instantiate(template, mark, Quaternion.Identity) : null;
         // The character brings the game's camera; without one the level is seen from the camera rig on its mark.
-        if (Object.Alive(ninja) && Object.Alive(ninja.GetComponentInChildren<Camera>(true))) return;
+        if (Object.Alive(ninja) && Object.Alive(ninja.GetComponentInChildren<Camera>(true))) return null;
         GameObject? rig = Resources.Load<GameObject>(CAMERA_RIG);
         if (Object.Alive(rig)) Object.Instantiate(rig, mark, Quaternion.Identity);
+        return null;
     }
 }

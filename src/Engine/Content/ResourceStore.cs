@@ -169,7 +169,7 @@ internal sealed class ResourceStore
         Object? natural = LoadNatural(e, ctx, out bool inProgress);
         if (natural is null)
         {
-            if (!inProgress) ctx.Error($"'{path}' has errors, so this reference cannot be made{FirstError(e)}");
+            if (!inProgress) ctx.Error($"'{path}' has errors, so this reference cannot be made: {FirstError(e)}");
             return null;
         }
         Object? match = Match(natural, type);
@@ -211,7 +211,7 @@ internal sealed class ResourceStore
         Object? natural = LoadNatural(e, ctx, out _);
         if (natural is null)
         {
-            ctx.Error($"in nested template {path}{FirstError(e)}");
+            ctx.Error($"in nested template {FirstError(e)}");
             return null;
         }
         if (natural is GameObject go) return go;
@@ -220,16 +220,16 @@ internal sealed class ResourceStore
     }
 
     /// <summary>
-    /// ": at children[2].scale[0]: what is wrong", the first error of a broken file, for the faults of the files that
-    /// use it: a level that fails because of a platform it nests then names the platform's own fault, not only its own line.
+    /// "Level/Bridge at children[2].scale[0]: what is wrong", the first error of a broken file, for the faults of the
+    /// files that use it: a level that fails because of a platform it nests then names the platform's own fault.
     /// </summary>
     private static string FirstError(ResourceEntry e)
     {
         ContentFault? first = e.faults.FirstOrDefault(f => f.isError);
-        if (first is null) return $" (see the faults of '{e.path}')";
+        if (first is null) return $"{e.path} (see its faults)";
         int more = e.faults.Count(f => f.isError) - 1;
         string at = first.jsonPath.Length > 0 ? " at " + first.jsonPath : "";
-        return $"{at}: {first.message}" + (more > 0 ? $" (and {more} more)" : "");
+        return $"{e.path}{at}: {first.message}" + (more > 0 ? $" (and {more} more)" : "");
     }
 
     /// <summary>

@@ -208,7 +208,7 @@ public class ResourcesManager : AResourcesManager
         }
         catch (ContentException e)
         {
-            _pickedFault = e.Message;
+            _pickedFault = e.summary;
             Debug.Log("[ResourcesManager] level template " + full + " cannot be loaded");
         }
         return cache[index];
