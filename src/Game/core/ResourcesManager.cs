@@ -256,11 +256,15 @@ public class ResourcesManager : AResourcesManager
 
     // ----- characters ---------------------------------------------------------------------------
 
-    /// <summary>The selected character; the first one when the stored label names no character.</summary>
+    /// <summary>
+    /// The selected character; the first one when the stored label names no character. When the first one cannot be
+    /// built (its file or one it nests has errors) the next numbered character that builds plays, and the player is
+    /// told once: without a character there is no camera, and the window would stay dark.
+    /// </summary>
     public Character? GetCharacter()
     {
         Character? first = characters.At(0);
-        if (!Alive(first)) return null;
+        if (!Alive(first)) return FallbackCharacter();
         string label = Alive(dataManager) ? dataManager.GetCharacter() : first.label;
         foreach (Character c in characters)
             if (c.label == label) return c;
@@ -281,6 +285,44 @@ public class ResourcesManager : AResourcesManager
         foreach (Character c in characters.Shuffled())
             if (!IsUnlocked(c)) return c;
         return null;
+    }
+
+    // The character that stands in for a broken first one, and whether the search for it was made.
+    private Character? _fallbackCharacter;
+    private bool _fallbackSearched;
+
+    private Character? FallbackCharacter()
+    {
+        if (_fallbackSearched) return _fallbackCharacter;
+        _fallbackSearched = true;
+        string[] paths = Resources.PathsUnder(CHARACTERS_PATH[..CHARACTERS_PATH.LastIndexOf('/')]);
+        string firstPath = CHARACTERS_PATH + "0";
+        if (Array.IndexOf(paths, firstPath) < 0) return null;
+        string why = Describe(firstPath);
+        Debug.LogError("[ResourcesManager] character " + firstPath + " cannot be built: " + why);
+        for (int i = 1; Array.IndexOf(paths, CHARACTERS_PATH + i.ToString(CultureInfo.InvariantCulture)) >= 0; i++)
+        {
+            string path = CHARACTERS_PATH + i.ToString(CultureInfo.InvariantCulture);
+            _fallbackCharacter = Load<Character>(path);
+            if (!Alive(_fallbackCharacter)) continue;
+            ContentNotice.Find().Tell($"The character {firstPath} could not be built, so {path} plays instead.");
+            return _fallbackCharacter;
+        }
+        ContentNotice.Find().Tell($"No character can be built: {firstPath} has errors (see the log).", float.PositiveInfinity);
+        return null;
+    }
+
+    private static string Describe(string path)
+    {
+        try
+        {
+            Resources.LoadOrThrow<Character>(path);
+            return "it loads, but not as a character";
+        }
+        catch (ContentException e)
+        {
+            return e.summary;
+        }
     }
 
     private bool IsUnlocked(Character c) => Alive(dataManager) && dataManager.IsUnlockCharacter(c.label);
