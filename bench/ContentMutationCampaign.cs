@@ -172,9 +172,10 @@ internal static class ContentMutationCampaign
         int[] total = new int[7];
         foreach (int[] p in plays.Values) for (int k = 0; k < 7; k++) total[k] += p[k];
         Console.WriteLine($"    {"all",-18} {total[0],7} {total[1],9} {total[2],6} {total[3],8} {total[4],7} {total[5],6} {total[6],5}");
-        Console.WriteLine("    played: a level with waves, ground, enemies and a camera, no notice; fallback: another level built and");
-        Console.WriteLine("    the notice said which was passed over; told: nothing playable, the notice on screen said so; stopped: the");
-        Console.WriteLine("    launcher exited non-zero naming the file; silent: broken play, nothing said (exit 0, nothing playable, no word)");
+        Console.WriteLine("    played: a level with waves, ground, enemies and a camera, no notice; fallback: another level or character");
+        Console.WriteLine("    stood in and the notice said which file was passed over; told: nothing playable, the notice on screen said so;");
+        Console.WriteLine("    stopped: the launcher exited non-zero naming the file; silent: broken play, nothing said (exit 0, nothing");
+        Console.WriteLine("    playable, no word on screen or from the launcher)");
         foreach (string s in silent.Take(20)) Console.WriteLine("  SILENT " + s);
         Console.WriteLine($"content-mutations: {count} mutations of {resources.Length} files (seed {seed}, {jobs} games at once) in {watch.Elapsed.TotalSeconds:F0} s: " +
                           $"{rejected} rejected ({unnamed} without an error naming the file), {accepted} accepted, {crashes} check crashes, {hangs} check hangs; " +
@@ -193,7 +194,6 @@ internal static class ContentMutationCampaign
         (Play play, string detail) = game.Result;
         if (!plays.TryGetValue(m.kind, out int[]? row)) plays[m.kind] = row = new int[7];
         row[(int)play]++;
-        if (Environment.GetEnvironmentVariable("MUTATION_DEBUG") is not null) Console.WriteLine($"  #{m.index} {m.resource} ({m.kind}): {play} {detail}");
         if (play is Play.BrokenNothingSaid or Play.Crash or Play.Hang)
         {
             string line = $"#{m.index} {m.resource} ({m.kind}): {play}: {detail}";
