@@ -25,7 +25,7 @@ public static class Program
         ["start"] = ("the built game's start to its first frame, headless and in a window, from a fresh data folder", StartHarness.Run),
         ["spine"] = ("game spine: 40 effect requests, 20 haptic pulses, switches and registry reads per frame", SpineHarness.Run),
         ["prefs-damage"] = ("the real game started on each kind of damaged preference file (Linux; root runs permission cases as nobody)", PrefsDamageCampaign.Run),
-        ["content-mutations"] = ("1,000 seeded mutations of the shipped content through the content check: no crash, no hang, the file named", ContentMutationCampaign.Run),
+        ["content-mutations"] = ("seeded mutations of the shipped content through the content check and the game: no crash, no hang, the file named, no broken play without a word", ContentMutationCampaign.Run),
         ["kill9"] = ("100 random and 10 targeted kill -9 of a process saving every frame: files readable, counters never back", KillSaveCampaign.Run),
     };
 

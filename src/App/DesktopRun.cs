@@ -34,11 +34,10 @@ internal static class DesktopRun
             desktop.windowHeight = h;
         }
         using var host = new DesktopHost(desktop, dataFolder);
-        using var signals = ProcessSignals.StopOn(host);
-        if (!SceneCatalog.Open(options.sceneToOpen))
+        if (SceneCatalog.Open(options.sceneToOpen) is string failure)
         {
-            Console.Error.WriteLine(SceneCatalog.NotFound(options.sceneToOpen));
-            return Program.USAGE_ERROR;
+            Console.Error.WriteLine(failure);
+            return SceneCatalog.ExitCodeOf(options.sceneToOpen, failure);
         }
         if (options.show is not null) ScreenStage.Attach(options.show);
         Autoplay.Players.Attach(options);

@@ -21,8 +21,27 @@ internal static class GameReport
             ["gameSeconds"] = System.Math.Round(Time.time, 2),
             ["realSeconds"] = System.Math.Round(Time.realtimeSinceStartup, 2),
         };
+        report["stage"] = Stage(game);
         Autoplay.PlayStats? stats = Object.FindObjectOfType<Autoplay.PlayStats>(includeInactive: true);
         if (Object.Alive(stats)) stats.Fill(report);
         return report;
+    }
+
+    /// <summary>What the player sees of the level: its waves, enemies and ground, a camera, and the content notices.</summary>
+    private static Dictionary<string, object?> Stage(Game? game)
+    {
+        Map? map = Object.Alive(game) ? game.map : null;
+        bool built = Object.Alive(map);
+        Quorvel.GameUtils.ContentNotice? notice = Object.FindObjectOfType<Quorvel.GameUtils.ContentNotice>(includeInactive: true);
+        int ground = LayerMask.NameToLayer("Ground");
+        return new Dictionary<string, object?>
+        {
+            ["level"] = built ? map!.name : null,
+            ["waves"] = built && map!.transform.childCount > 0 ? map.transform.GetChild(0).childCount : 0,
+            ["enemies"] = built ? map!.GetComponentsInChildren<Enemy>(true).Length : 0,
+            ["ground"] = built && System.Array.Exists(map!.GetComponentsInChildren<Collider>(), c => !c.isTrigger && c.gameObject.layer == ground),
+            ["camera"] = System.Array.Exists(Object.FindObjectsOfType<Camera>(), c => c.enabled),
+            ["notices"] = Object.Alive(notice) ? new List<string>(notice.told) : new List<string>(),
+        };
     }
 }

@@ -18,10 +18,10 @@ internal static class HeadlessRun
             Console.Error.WriteLine("A headless run needs --frames N or --seconds S.");
             return 2;
         }
-        if (!SceneCatalog.Open(options.sceneToOpen))
+        if (SceneCatalog.Open(options.sceneToOpen) is string failure)
         {
-            Console.Error.WriteLine(SceneCatalog.NotFound(options.sceneToOpen));
-            return Program.USAGE_ERROR;
+            Console.Error.WriteLine(failure);
+            return SceneCatalog.ExitCodeOf(options.sceneToOpen, failure);
         }
         Autoplay.Players.Attach(options);
         var stats = options.statsFile is null ? null : new FrameStats();

@@ -32,6 +32,17 @@ public sealed class ContentException : Exception
     /// <summary>The first error's JSON path.</summary>
     public string jsonPath => FirstError?.jsonPath ?? "";
 
+    /// <summary>The first error and how many more there are, for a log line that must stay one line.</summary>
+    public string summary
+    {
+        get
+        {
+            int errors = faults.Count(f => f.isError);
+            string first = (FirstError?.ToString()) ?? "Content error.";
+            return errors > 1 ? first + $" (and {errors - 1} more)" : first;
+        }
+    }
+
     private ContentFault? FirstError => faults.FirstOrDefault(f => f.isError) ?? faults.FirstOrDefault();
 
     private static string Describe(IReadOnlyList<ContentFault> faults)

@@ -75,5 +75,5 @@ public static class JsonUtility
         return Encoding.UTF8.GetString(stream.GetBuffer(), 0, (int)stream.Length);
     }
 
-    private static ReadContext NewContext() => new("", ResourceStore.current) { ignoreUnknownKeys = true };
+    private static ReadContext NewContext() => new("", ResourceStore.current) { ignoreUnknownKeys = true, allowNonFinite = true };
 }

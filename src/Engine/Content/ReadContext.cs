@@ -32,6 +32,12 @@ internal sealed class ReadContext
     /// <summary>True for saved data (<see cref="JsonUtility"/>): keys that name no field are skipped, not errors.</summary>
     public bool ignoreUnknownKeys { get; set; }
 
+    /// <summary>
+    /// True for saved data (<see cref="JsonUtility"/>), which writes "NaN" and the infinities and reads them back;
+    /// content files take finite numbers only.
+    /// </summary>
+    public bool allowNonFinite { get; set; }
+
     public void Error(string message) => Add(ContentSeverity.Error, path.ToString(), message);
 
     public void Warning(string message) => Add(ContentSeverity.Warning, path.ToString(), message);

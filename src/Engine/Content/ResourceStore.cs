@@ -110,7 +110,7 @@ internal sealed class ResourceStore
         Object? match = Match(natural, type);
         if (match is not null) return match;
         if (Resources.FindConverter(natural, type) is { } converter && !inProgress) return Convert(e, natural, type, converter, null);
-        if (!quiet) Debug.LogWarning($"[Resources] '{path}' is {Describe(natural)}, not a {type.Name}.");
+        if (!quiet) Debug.LogWarning($"[Resources] '{path}' is {Describe(e, natural)}, not a {type.Name}.");
         return null;
     }
 
@@ -169,7 +169,7 @@ internal sealed class ResourceStore
         Object? natural = LoadNatural(e, ctx, out bool inProgress);
         if (natural is null)
         {
-            if (!inProgress) ctx.Error($"'{path}' has errors, so this reference cannot be made (see the faults of '{path}')");
+            if (!inProgress) ctx.Error($"'{path}' has errors, so this reference cannot be made: {FirstError(e)}");
             return null;
         }
         Object? match = Match(natural, type);
@@ -190,7 +190,7 @@ internal sealed class ResourceStore
             if (converted is null) ctx.Error($"'{path}' could not be made into a {type.Name}");
             return converted;
         }
-        ctx.Error($"'{path}' is {Describe(natural)}; a field of type {ReadTypeName(type)} cannot refer to it");
+        ctx.Error($"'{path}' is {Describe(e, natural)}; a field of type {ReadTypeName(type)} cannot refer to it");
         return null;
     }
 
@@ -211,12 +211,41 @@ internal sealed class ResourceStore
         Object? natural = LoadNatural(e, ctx, out _);
         if (natural is null)
         {
-            ctx.Error($"the template '{path}' has errors (see the faults of '{path}')");
+            ctx.Error($"in nested template {FirstError(e)}");
             return null;
         }
         if (natural is GameObject go) return go;
-        ctx.Error($"'{path}' is {Describe(natural)}, not an object template");
+        ctx.Error($"'{path}' is {Describe(e, natural)}, not an object template");
         return null;
+    }
+
+    /// <summary>
+    /// "Level/Bridge at children[2].scale[0]: what is wrong", the first error of a broken file, for the faults of the
+    /// files that use it: a level that fails because of a platform it nests then names the platform's own fault.
+    /// </summary>
+    private static string FirstError(ResourceEntry e)
+    {
+        ContentFault? first = e.faults.FirstOrDefault(f => f.isError);
+        if (first is null) return $"{e.path} (see its faults)";
+        int more = e.faults.Count(f => f.isError) - 1;
+        string at = first.jsonPath.Length > 0 ? " at " + first.jsonPath : "";
+        return $"{e.path}{at}: {first.message}" + (more > 0 ? $" (and {more} more)" : "");
+    }
+
+    /// <summary>
+    /// Why <paramref name="path"/> gives no <paramref name="type"/> (a missing file, its errors, another kind of
+    /// resource), with the faults the load reported; null when it loads.
+    /// </summary>
+    public ContentException? Failure(string path, Type type)
+    {
+        if (Load(path, type, quiet: true) is not null) return null;
+        ResourceEntry? e = Entry(path);
+        if (e is null)
+            return new ContentException(path, "", $"no resource '{path}'" + (CaseHint(path) is { } real ? $" (paths are case-sensitive: '{real}')" : SuggestPath(path)));
+        if (e.faults.Any(f => f.isError)) return new ContentException(e.faults.ToArray());
+        Object? natural = e.state == ResourceState.Loaded ? e.natural.value : null;
+        string what = natural is null ? "nothing" : Describe(e, natural);
+        return new ContentException(path, "", $"'{path}' is {what}, not a {type.Name}");
     }
 
     /// <summary>"A -> B -> A": the files loading now, from the one that started the chain.</summary>
@@ -424,7 +453,9 @@ internal sealed class ResourceStore
         {
             // Out of memory included: one absurd size in one file must be that file's error.
             string what = x is ContentException ce ? ce.Message : $"{x.GetType().Name}: {x.Message}";
-            Emit(new ContentFault(ContentSeverity.Error, e.path, "", $"making a {type.Name} from {natural.GetType().Name} failed: {what}"));
+            var fault = new ContentFault(ContentSeverity.Error, e.path, "", $"making a {type.Name} from {natural.GetType().Name} failed: {what}");
+            e.faults.Add(fault);
+            Emit(fault);
         }
         if (result is not null)
         {
@@ -437,10 +468,12 @@ internal sealed class ResourceStore
         return result;
     }
 
-    private static string Describe(Object natural) => natural switch
+    private static string Describe(ResourceEntry e, Object natural) => natural switch
     {
         GameObject => "an object template",
         SceneAsset => "a scene",
+        // A typed file that lost its "kind" reads as plain data: say so, or the author looks for the fault elsewhere.
+        TextAsset when e.isJson => "a data file without \"kind\" (a typed resource names its kind: " + string.Join(", ", KnownKinds()) + ")",
         TextAsset => "a text or data file",
         _ => "a " + natural.GetType().Name,
     };
@@ -481,7 +514,7 @@ internal sealed class ResourceStore
         ctx.path.Push("kind");
         if (kind.ValueKind != JsonValueKind.String)
         {
-            ValueReader.Wrong(ctx, kind, "the name of a kind (object, scene, asset ...)");
+            ValueReader.Wrong(ctx, kind, "the name of a kind (one of " + string.Join(", ", KnownKinds()) + ")");
             return null;
         }
         string k = kind.GetString()!;

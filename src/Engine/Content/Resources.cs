@@ -38,6 +38,20 @@ public static class Resources
     }
 
     /// <summary>
+    /// <see cref="Load{T}(string)"/> for a resource the caller cannot do without: one that is missing, broken or of
+    /// another type throws a <see cref="ContentException"/> whose faults name the resource path and the JSON path of
+    /// each error (as the load logged them), so the caller can tell the player which file failed.
+    /// </summary>
+    public static T LoadOrThrow<T>(string path) where T : Object
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        string? p = Normalise(path);
+        if (p is null) throw new ContentException(path, "", $"'{path}' is not a resource path (folders are separated by '/', without an extension)");
+        if (Load(p, typeof(T)) is T found) return found;
+        throw ResourceStore.current.Failure(p, typeof(T)) ?? new ContentException(p, "", $"'{p}' did not load as a {typeof(T).Name}");
+    }
+
+    /// <summary>
     /// Every resource under <paramref name="folder"/> (and its subfolders, "" for all) that loads as a
     /// <typeparamref name="T"/>, ordered by path. Files of other types are skipped; broken files are skipped and logged.
     /// </summary>

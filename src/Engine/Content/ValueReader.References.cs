@@ -246,9 +246,9 @@ internal static partial class ValueReader
             {
                 bool whole = a.TryGetInt32(out int n);
                 if (whole && oneParam.Contains(typeof(int))) return Set(call, PersistentArgument.Int, n);
-                if (oneParam.Contains(typeof(float))) return Set(call, PersistentArgument.Float, a.GetSingle());
+                if (oneParam.Contains(typeof(float))) return SetFloat(ctx, call, a);
                 if (whole && oneParam.Any(p => p.IsAssignableFrom(typeof(int)))) return Set(call, PersistentArgument.Int, n);
-                if (oneParam.Any(p => p.IsAssignableFrom(typeof(float)))) return Set(call, PersistentArgument.Float, a.GetSingle());
+                if (oneParam.Any(p => p.IsAssignableFrom(typeof(float)))) return SetFloat(ctx, call, a);
                 break;
             }
             case JsonValueKind.String when oneParam.Any(p => p.IsAssignableFrom(typeof(string))):
@@ -298,6 +298,10 @@ internal static partial class ValueReader
         else call.floatArgument = (float)value;
         return true;
     }
+
+    // A number beyond a float's range would be passed on as an infinity.
+    private static bool SetFloat(ReadContext ctx, PersistentCall call, JsonElement a) =>
+        TryReadSingle(ctx, a, out float f) && Set(call, PersistentArgument.Float, f);
 
     private static string Parameters(Type[] oneParam) =>
         oneParam.Length == 0 ? "no single argument" : "one argument of type " + string.Join(" or ", oneParam.Select(Describe).Distinct());

@@ -254,17 +254,40 @@ internal static partial class ValueReader
         return true;
     }
 
+    /// <summary>
+    /// A number; in content files only a finite one. A NaN or infinite position, scale, size or time passes every
+    /// comparison as false at run time (a trigger that never fires, a body the physics step cannot move), so the
+    /// file is refused here, where its path and JSON path are known.
+    /// </summary>
     private static bool TryReadNumber(ReadContext ctx, JsonElement e, out double d)
     {
         d = 0;
-        if (e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out d)) return true;
+        if (e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out d))
+        {
+            // The parser turns 1e400 into an infinity.
+            if (double.IsFinite(d) || ctx.allowNonFinite) return true;
+            ctx.Error($"{e.GetRawText()} is beyond the range of numbers; every number in content must be finite");
+            d = 0;
+            return false;
+        }
         if (e.ValueKind == JsonValueKind.String)
         {
-            switch (e.GetString())
+            double special = e.GetString() switch
             {
-                case "Infinity": d = double.PositiveInfinity; return true;
-                case "-Infinity": d = double.NegativeInfinity; return true;
-                case "NaN": d = double.NaN; return true;
+                "Infinity" => double.PositiveInfinity,
+                "-Infinity" => double.NegativeInfinity,
+                "NaN" => double.NaN,
+                _ => 0,
+            };
+            if (special != 0)
+            {
+                if (ctx.allowNonFinite)
+                {
+                    d = special;
+                    return true;
+                }
+                ctx.Error($"{ContentJson.Describe(e)} is not a finite number; every number in content must be finite");
+                return false;
             }
         }
         return Wrong(ctx, e, "a number");

@@ -71,6 +71,8 @@ internal static class RenderingContent
         try
         {
             mesh.vertices = ctx.Read<Vector3[]>(verts, "vertices") ?? [];
+            // Without its vertices every index would be reported out of range as well.
+            if (ctx.hasErrors) return null;
             if (root.TryGetProperty("subMeshes", out JsonElement subs))
             {
                 if (root.TryGetProperty("triangles", out _)) ctx.Error("triangles", "give either triangles (one sub-mesh) or subMeshes, not both");

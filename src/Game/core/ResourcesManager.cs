@@ -7,7 +7,7 @@ namespace Quorvel;
 /// skill, general, effect and explosion templates. It picks the template of the next level from the stored level
 /// number; the caller instantiates it.
 /// </summary>
-public class ResourcesManager : AResourcesManager
+public partial class ResourcesManager : AResourcesManager
 {
     public const string CHARACTERS_PATH = "Characters/Character";
     public const string MAPS_PATH = "Maps/Map";
@@ -101,6 +101,10 @@ public class ResourcesManager : AResourcesManager
 
     // ----- levels -------------------------------------------------------------------------------
 
+    // The path of the last choice, and why its template did not load (null when it did).
+    private string _pickedPath = "";
+    private string? _pickedFault;
+
     /// <summary>
     /// The template of the next level: the remembered one while a level is retried; a bonus template every
     /// <see cref="UIBonus.levelBeforeBonus"/>-th level the player accepted it (bonus-map sample); the templates in
@@ -120,49 +124,61 @@ public class ResourcesManager : AResourcesManager
         if (k > 0 && _mapsBonus.Length > 0 && b >= 1 && level % k == 0 && Alive(bonus) && bonus.hasSeenRewarded && Alive(game) && game.AbBonusMap())
         {
             int slot = b / k % _mapsBonus.Length;
-            if (!_mapsBonus[slot]) _mapsBonus[slot] = LoadTemplate(BONUS_MAPS_PATH, slot);
-            mapLast = _mapsBonus[slot];
+            mapLast = LoadTemplate(_mapsBonus, BONUS_MAPS_PATH, slot);
             return mapLast;
         }
 
         if (n == 0)
         {
+            _pickedPath = "";
+            _pickedFault = "there are no level templates";
             Debug.Log("[ResourcesManager] no level templates");
             return null;
         }
 
-        // Level N + 1 already draws at random: replaying template 0 there would bring back the opening level,
-        // which the random choice exists to avoid.
-        int index;
-        if (b >= n)
-        {
-            int lowest = Math.Clamp(ignoreFirstMapRandom, 0, n - 1);
-            index = Random.Range(lowest, n);
-        }
-        else
-        {
-            index = b % n;
-        }
-        if (!_maps[index]) _maps[index] = LoadTemplate(MAPS_PATH, index);
-        mapLast = _maps[index];
+        mapLast = LoadTemplate(_maps, MAPS_PATH, RegularIndex(b, n));
         return mapLast;
     }
 
-    private Map? LoadTemplate(string path, int index)
+    // Level N + 1 already draws at random: replaying template 0 there would bring back the opening level,
+    // which the random choice exists to avoid.
+    private int RegularIndex(int b, int n)
+    {
+        if (b < n) return b % n;
+        int lowest = Math.Clamp(ignoreFirstMapRandom, 0, n - 1);
+        return Random.Range(lowest, n);
+    }
+
+    /// <summary>Slot <paramref name="index"/> of a template cache, loaded on first use; remembers the path and why it failed.</summary>
+    private Map? LoadTemplate(Map?[] cache, string path, int index)
     {
         string full = path + index.ToString(CultureInfo.InvariantCulture);
-        Map? map = Load<Map>(full);
-        if (!map) Debug.Log("[ResourcesManager] level template " + full + " not found");
-        return map;
+        _pickedPath = full;
+        _pickedFault = null;
+        if (cache[index]) return cache[index];
+        try
+        {
+            cache[index] = Resources.LoadOrThrow<Map>(full);
+        }
+        catch (ContentException e)
+        {
+            _pickedFault = e.summary;
+            Debug.Log("[ResourcesManager] level template " + full + " cannot be loaded");
+        }
+        return cache[index];
     }
 
     // ----- characters ---------------------------------------------------------------------------
 
-    /// <summary>The selected character; the first one when the stored label names no character.</summary>
+    /// <summary>
+    /// The selected character; the first one when the stored label names no character. When the first one cannot be
+    /// built (its file or one it nests has errors) the next numbered character that builds plays, and the player is
+    /// told once: without a character there is no camera, and the window would stay dark.
+    /// </summary>
     public Character? GetCharacter()
     {
         Character? first = characters.At(0);
-        if (!Alive(first)) return null;
+        if (!Alive(first)) return FallbackCharacter();
         string label = Alive(dataManager) ? dataManager.GetCharacter() : first.label;
         foreach (Character c in characters)
             if (c.label == label) return c;

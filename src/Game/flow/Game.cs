@@ -108,8 +108,8 @@ public class Game : QVBehaviour
     // ----- operations ---------------------------------------------------------------------------
 
     /// <summary>
-    /// Builds the next level: empties <see cref="trash"/>, destroys the current level, instantiates the template
-    /// the catalogue picks under this object and keeps it in <see cref="map"/>. Destruction lands at the end of
+    /// Builds the next level: empties <see cref="trash"/>, destroys the current level, has the catalogue build the
+    /// template it picks under this object and keeps it in <see cref="map"/>. Destruction lands at the end of
     /// the frame, so old and new level coexist until then.
     /// </summary>
     public void Reset()
@@ -121,8 +121,8 @@ public class Game : QVBehaviour
         if (map) Destroy(map!.gameObject);
         map = null;
 
-        Map? template = resourcesManager ? resourcesManager!.GetMap() : null;
-        if (template) map = Instantiate(template!, transform);
+        // The catalogue builds it: a template that cannot be built gives way to the next one, and the player is told.
+        map = resourcesManager ? resourcesManager!.BuildMap(transform) : null;
         // The selected character is rebuilt with every level, so a skin picked at home is the one that plays.
         Player? p = player;
         if (Alive(p)) p.InitCharacter();

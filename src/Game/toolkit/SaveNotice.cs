@@ -39,38 +39,7 @@ public class SaveNotice : BaseManager
 
     private void Show()
     {
-        var root = new GameObject("SaveNoticeCanvas");
-        root.AddComponent<RectTransform>();
-        root.AddComponent<Canvas>().sortingOrder = 1000;
-        root.transform.SetParent(transform, false);
-
-        var panelGo = new GameObject("Panel");
-        RectTransform panel = panelGo.AddComponent<RectTransform>();
-        panel.SetParent(root.transform, false);
-        panel.anchorMin = new Vector2(0.05f, 1f);
-        panel.anchorMax = new Vector2(0.95f, 1f);
-        panel.pivot = new Vector2(0.5f, 1f);
-        panel.anchoredPosition = new Vector2(0f, -120f);
-        panel.sizeDelta = new Vector2(0f, 260f);
-        Image back = panelGo.AddComponent<Image>();
-        back.color = new Color(0.08f, 0.08f, 0.1f, 0.88f);
-        back.raycastTarget = false;
-
-        var textGo = new GameObject("Text");
-        RectTransform textRect = textGo.AddComponent<RectTransform>();
-        textRect.SetParent(panel, false);
-        textRect.anchorMin = Vector2.Zero;
-        textRect.anchorMax = Vector2.One;
-        textRect.offsetMin = new Vector2(40f, 20f);
-        textRect.offsetMax = new Vector2(-40f, -20f);
-        Text text = textGo.AddComponent<Text>();
-        text.text = MESSAGE;
-        text.fontSize = 56;
-        text.alignment = TextAnchor.MiddleCenter;
-        text.color = Color.white;
-        text.raycastTarget = false;
-
-        _banner = root;
+        _banner = NoticeBanner.Create(transform, "SaveNoticeCanvas", 120f, MESSAGE);
         _hideAt = Time.realtimeSinceStartup + showSeconds;
     }
 

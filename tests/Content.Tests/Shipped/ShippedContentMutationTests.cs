@@ -25,6 +25,10 @@ public class ShippedContentMutationTests : IDisposable
     [InlineData("Characters/Character0", "\"label\": \"skin0\"|\"label\": null")]
     [InlineData("Maps/Map0", "\"kind\": \"object\"|\"kind\": \"object\", \"kind\": \"object\"")]
     [InlineData("Scenes/Game", "\"Sun\", \"rotation\": [50, -35, 0]|\"Sun\", \"rotation\": [50, 1e308, 0]")]
+    [InlineData("Maps/Map0", "\"position\": [-1.2, 0, 10]|\"position\": [-1.2, \"NaN\", 10]")]
+    [InlineData("Level/Bridge", "\"position\": [0, -0.2, 4]|\"position\": [0, -0.2, \"-Infinity\"]")]
+    [InlineData("Level/Materials/Moss", "\"kind\": \"material\"|\"kind\": null")]
+    [InlineData("Maps/Map3", "truncate")]
     public void ABrokenShippedFile_IsAnErrorNamingThatFile(string resource, string mutation)
     {
         string file = Path.Combine(_copy, resource + ".json");
@@ -41,6 +45,9 @@ public class ShippedContentMutationTests : IDisposable
 
         Assert.Contains(report.faults, f => f.isError && f.resourcePath == resource);
         Assert.DoesNotContain(report.faults, f => f.isError && f.resourcePath.Length == 0);
+        // A file that nests or refers to the broken one names it in its own fault.
+        Assert.All(report.faults.Where(f => f.isError && f.resourcePath != resource && f.message.Contains("has errors", StringComparison.Ordinal)),
+            f => Assert.Contains(resource, f.message, StringComparison.Ordinal));
     }
 
     private static string Replace(string text, string mutation)

@@ -30,6 +30,28 @@ public class ShippedLevelTests
         return (host, game);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    public void EveryShippedLevelBuildsAsItself_WithoutANotice(int level)
+    {
+        (HeadlessHost host, Game game) = Play(level);
+        using (host)
+        {
+            // The catalogue passes over a level it cannot build; a shipped one must never be passed over.
+            Assert.Equal("Map" + (level - 1) + "(Clone)", game.map!.name);
+            Assert.Null(Engine.Object.FindObjectOfType<Quorvel.GameUtils.ContentNotice>(includeInactive: true));
+        }
+    }
+
     [Fact]
     public void EnemiesThatReachAnIdleNinjaLoseTheLevel()
     {

@@ -41,7 +41,7 @@ public class ContentCheckTests
             ("Dup/Same", "", "several files have this resource path: Dup/Same.json, Dup/Same.txt"),
             ("Maps/Map0", "components[0].type", "unknown component type 'Nope'"),
             ("Maps/Map0", "components[1].count", "expected a whole number, found true"),
-            ("Maps/Map1", "children[1].template", "the template 'Maps/Map0' has errors"),
+            ("Maps/Map1", "children[1].template", "in nested template Maps/Map0 at components[0].type: unknown component type 'Nope'"),
             ("Sounds/Effects/Broken", "", "making a ProbeClip from ProbeAsset failed: InvalidOperationException: negative rate"),
         ];
         Assert.Equal(expected.Length, report.faults.Count);

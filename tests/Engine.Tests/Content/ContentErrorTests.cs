@@ -33,6 +33,9 @@ public class ContentErrorTests
     // kinds and keys
     [InlineData("{\"kind\": \"objet\"}", "", "Bad", "kind", "unknown kind 'objet'; known kinds: object, scene, asset")]
     [InlineData("{\"kind\": 3}", "", "Bad", "kind", "expected the name of a kind")]
+    [InlineData("{\"kind\": null, \"color\": \"#FFFFFF\"}", "", "Bad", "kind", "expected the name of a kind (one of object, scene, asset, material, mesh")]
+    [InlineData("{\"kind\": \"\", \"color\": \"#FFFFFF\"}", "", "Bad", "kind", "unknown kind ''; known kinds: object, scene, asset")]
+    [InlineData(OBJ + "\"components\": [{\"type\": \"RefProbe\", \"table\": {\"asset\": \"Tables/Plain\"}}]}", "Tables/Plain.json|{\"type\": \"ProbeAsset\", \"rate\": 2}", "Bad", "components[0].table.asset", "'Tables/Plain' is a data file without \"kind\" (a typed resource names its kind: object, scene, asset")]
     [InlineData(OBJ + "\"childs\": []}", "", "Bad", "childs", "an object has no key 'childs' (did you mean 'children'?)")]
     [InlineData(OBJ + "\"tag\": \"a\", \"tag\": \"b\"}", "", "Bad", "tag", "'tag' appears twice")]
     [InlineData(OBJ + "\"children\": [{\"name\": \"x\", \"overrides\": {}}]}", "", "Bad", "children[0].overrides", "\"overrides\" belongs to an entry with \"template\"")]
@@ -88,7 +91,7 @@ public class ContentErrorTests
     [InlineData(OBJ + "\"children\": [{\"template\": \"Enemies/Swordsman\", \"overrides\": {\"Body\": {\"template\": \"X\"}}}]}", "", "Bad", "children[0].overrides.Body.template", "an override has no key 'template'")]
     [InlineData(OBJ + "\"children\": [{\"template\": \"Bad\"}]}", "", "Bad", "children[0].template", "reference cycle in nested templates: Bad -> Bad")]
     [InlineData(OBJ + "\"children\": [{\"template\": \"Loop/B\"}]}", "Loop/B.json|{\"kind\": \"object\", \"children\": [{\"template\": \"Bad\"}]}", "Loop/B", "children[0].template", "reference cycle in nested templates: Bad -> Loop/B -> Bad")]
-    [InlineData(OBJ + "\"children\": [{\"template\": \"Loop/B\"}]}", "Loop/B.json|{\"kind\": \"object\", \"children\": [{\"template\": \"Bad\"}]}", "Bad", "children[0].template", "the template 'Loop/B' has errors")]
+    [InlineData(OBJ + "\"children\": [{\"template\": \"Loop/B\"}]}", "Loop/B.json|{\"kind\": \"object\", \"children\": [{\"template\": \"Bad\"}]}", "Bad", "children[0].template", "in nested template Loop/B at children[0].template: reference cycle in nested templates")]
     // events
     [InlineData(OBJ + "\"components\": [{\"type\": \"RefProbe\", \"onUse\": [{\"target\": \".\", \"component\": \"RefProbe\", \"method\": \"Jump\"}]}]}", "", "Bad", "components[0].onUse[0].method", "RefProbe has no public method 'Jump'")]
     [InlineData(OBJ + "\"components\": [{\"type\": \"RefProbe\", \"onUse\": [{\"target\": \".\", \"component\": \"RefProbe\", \"method\": \"TakeInt\"}]}]}", "", "Bad", "components[0].onUse[0].method", "RefProbe.TakeInt takes one argument of type int; give it an \"argument\"")]
@@ -147,6 +150,46 @@ public class ContentErrorTests
         Assert.Equal(
             new[] { "layer", "components[1].type", "components[0].count", "components[0].speed", "components[0].unknown", "children[0].components[0].target" },
             folder.errors.Select(e => e.Split(": ")[1]));
+    }
+
+    [Fact]
+    public void ABrokenNestedTemplate_IsNamedWithItsOwnFaultByEveryFileThatNestsIt()
+    {
+        using var folder = new ContentFolder();
+        folder.Write("Level/Bridge.json", OBJ + "\"children\": [{}, {}, {\"name\": \"Plank\", \"scale\": [1, \"NaN\", 1]}]}");
+        folder.Write("Level/Span.json", OBJ + "\"children\": [{\"template\": \"Level/Bridge\"}]}");
+        folder.Write("Maps/Map3.json", OBJ + "\"children\": [{\"name\": \"Steps\"}, {\"template\": \"Level/Bridge\"}]}");
+        folder.Write("Maps/Map4.json", OBJ + "\"children\": [{\"name\": \"Steps\"}, {\"template\": \"Level/Span\"}]}");
+        const string PLANK = "Level/Bridge at children[2].scale[1]: the text \"NaN\" is not a finite number";
+
+        // At run time the level loads first and its nested templates inside its load.
+        ContentException map3 = Assert.Throws<ContentException>(() => Resources.LoadOrThrow<GameObject>("Maps/Map3"));
+        Assert.StartsWith("Maps/Map3: children[1].template: in nested template " + PLANK, map3.Message, StringComparison.Ordinal);
+        ContentException map4 = Assert.Throws<ContentException>(() => Resources.LoadOrThrow<GameObject>("Maps/Map4"));
+        Assert.StartsWith("Maps/Map4: children[1].template: in nested template Level/Span at children[0].template: in nested template " + PLANK, map4.Message, StringComparison.Ordinal);
+
+        // The check loads the nested templates first (by path); the levels name them the same way.
+        ContentReport report = ContentCheck.Check();
+        Assert.Contains(report.faults, f => f.isError && f.ToString().StartsWith("Level/Bridge: children[2].scale[1]: ", StringComparison.Ordinal));
+        Assert.Contains(report.faults, f => f.isError && f.resourcePath == "Maps/Map3" && f.message.StartsWith("in nested template " + PLANK, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("Nope/Missing", "Nope/Missing: no resource 'Nope/Missing'")]
+    [InlineData("Tables/T", "Tables/T: 'Tables/T' is a ProbeAsset, not a GameObject")]
+    [InlineData("Plain", "Plain: 'Plain' is a data file without \"kind\"")]
+    [InlineData("Broken", "Broken: components[0].speed: expected a number, found the text \"fast\"")]
+    public void LoadOrThrow_SaysWhyNothingLoaded(string path, string message)
+    {
+        using ContentFolder folder = Fixture(OBJ + "\"components\": [{\"type\": \"KindsProbe\", \"speed\": \"fast\"}]}", "Plain.json|{\"color\": \"#FFFFFF\"}");
+        folder.Write("Broken.json", File("Bad.json"));
+
+        ContentException e = Assert.Throws<ContentException>(() => Resources.LoadOrThrow<GameObject>(path));
+
+        Assert.StartsWith(message, e.Message, StringComparison.Ordinal);
+        Assert.Equal(path, e.resourcePath);
+
+        string File(string name) => System.IO.File.ReadAllText(System.IO.Path.Combine(folder.root, name));
     }
 
     [Fact]

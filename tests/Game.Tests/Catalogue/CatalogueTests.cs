@@ -54,6 +54,31 @@ public class CatalogueTests
         Assert.Equal("ninja", w.catalogue.GetCharacter()!.label);
     }
 
+    [Theory]
+    [InlineData("{ not json", "skin1")]
+    [InlineData("{\"kind\": \"object\", \"position\": [0, \"NaN\", 0], \"components\": [{\"type\": \"Character\", \"label\": \"ninja\"}]}", "skin1")]
+    [InlineData("{\"kind\": \"object\", \"components\": [{\"type\": \"Character\", \"label\": \"ninja\"}], \"children\": [{\"template\": \"Nope\"}]}", "skin1")]
+    public void ABrokenFirstCharacter_GivesWayToTheNextThatBuilds_AndTheNoticeSaysSo(string character0, string plays)
+    {
+        using World w = World.Create(o => o.content = r => r.Write("Characters/Character0", character0));
+
+        Assert.Equal(plays, w.catalogue.GetCharacter()!.label);
+        Assert.Equal(plays, w.catalogue.GetCharacter()!.label);
+
+        ContentNotice notice = World.Find<ContentNotice>()!;
+        Assert.Equal(new[] { "The character Characters/Character0 could not be built, so Characters/Character1 plays instead." }, notice.told);
+        Assert.True(w.log.Has(LogType.Error, "[ResourcesManager] character Characters/Character0 cannot be built: Characters/Character0: "));
+    }
+
+    [Fact]
+    public void WhenNoCharacterBuilds_TheNoticeStays()
+    {
+        using World w = World.Create(o => { o.characters = new[] { "ninja" }; o.content = r => r.Write("Characters/Character0", "{"); });
+
+        Assert.Null(w.catalogue.GetCharacter());
+        Assert.StartsWith("No character can be built: Characters/Character0", World.Find<ContentNotice>()!.showing, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void LockedCharacterQueries()
     {

@@ -77,7 +77,7 @@ public class GameStateTests
     [Fact]
     public void HomeShowsItsScreenBeforeTheLevelIsBuilt()
     {
-        using World w = World.Create(o => { o.numberMaps = 1; o.content = r => r.AddTemplate("Maps/Map0", "ScreenWitnessMap"); });
+        using World w = World.Create(o => { o.numberMaps = 1; o.content = r => r.AddLevel("Maps/Map0", "ScreenWitnessMap"); });
         w.game.menuGame!.gameObject.SetActive(true);
 
         w.Start();

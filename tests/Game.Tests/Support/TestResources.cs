@@ -32,6 +32,20 @@ public sealed class TestResources : IDisposable
     public void AddTemplate(string path, string type, string fields = "") =>
         Write(path, "{\"kind\": \"object\", \"components\": [{\"type\": \"" + type + "\"" + (fields.Length > 0 ? ", " + fields : "") + "}]}");
 
+    /// <summary>
+    /// The smallest level the catalogue builds: the level component, one wave that never clears (its start marker
+    /// and a post) and a ground box. It holds no enemy, so it is never won on its own. <paramref name="mapType"/>
+    /// names the level component (a test's own kind of Map).
+    /// </summary>
+    public void AddLevel(string path, string mapType = "Map") => Write(path, $$"""
+        {"kind": "object", "components": [{"type": "{{mapType}}"}],
+         "children": [
+           {"name": "Steps", "children": [
+             {"name": "Step0", "components": [{"type": "Step", "startPos": "Steps/Step0/Start"}], "children": [{"name": "Start"}, {"name": "Post"}]}]},
+           {"name": "Ground", "layer": "Ground", "position": [0, -0.5, 0], "components": [{"type": "BoxCollider", "size": [20, 1, 20]}]}
+         ]}
+        """);
+
     public void AddCharacter(int index, string label) =>
         AddTemplate("Characters/Character" + index, "Character", "\"label\": \"" + label + "\"");
 

@@ -32,8 +32,8 @@ public sealed class World : IDisposable
         o.config?.Invoke(config);
 
         for (int i = 0; i < o.characters.Length; i++) resources.AddCharacter(i, o.characters[i]);
-        for (int i = 0; i < o.numberMaps; i++) resources.AddTemplate("Maps/Map" + i, "Map");
-        for (int i = 0; i < o.numberBonusMaps; i++) resources.AddTemplate("BonusMaps/Map" + i, "Map");
+        for (int i = 0; i < o.numberMaps; i++) resources.AddLevel("Maps/Map" + i);
+        for (int i = 0; i < o.numberBonusMaps; i++) resources.AddLevel("BonusMaps/Map" + i);
         foreach (string e in o.effects) resources.AddClip("Sounds/Effects", e);
         foreach (string m in o.musics) resources.AddClip("Sounds/Musics", m);
         o.content?.Invoke(resources);
