@@ -34,6 +34,7 @@ internal static class DesktopRun
             desktop.windowHeight = h;
         }
         using var host = new DesktopHost(desktop, dataFolder);
+        using var signals = ProcessSignals.StopOn(host);
         if (SceneCatalog.Open(options.sceneToOpen) is string failure)
         {
             Console.Error.WriteLine(failure);
