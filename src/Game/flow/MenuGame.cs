@@ -11,7 +11,6 @@ public class MenuGame : AMenu
 {
     public const float COIN_PULSE_SCALE = 1.15f;
     public const float COIN_PULSE_SECONDS = 0.1f;
-    public const string ULTIMATE = "Ultimate";
 
     public Transform? ActionsPanel;
     public Button? bBack;
@@ -144,7 +143,7 @@ public class MenuGame : AMenu
         if (Alive(kiBar)) kiBar!.isActivateSuper();
         activeUltimate = true;
         Character? character = player ? player!.Character : null;
-        if (Alive(character)) character!.PlaySkill(ULTIMATE);
+        if (Alive(character)) character!.PlaySkill(SkillBook.ULTIMATE);
     }
 
     /// <summary>Ends an active ultimate: gauge emptied, normal sign panel back.</summary>

@@ -9,7 +9,7 @@ namespace Quorvel;
 public class MenuWin : AMenu
 {
     /// <summary>Base of the unlock progress one reward gives.</summary>
-    public static float DEFAULT_ADD = 0.2f;
+    public const float DEFAULT_ADD = 0.2f;
     public const float FILL_SECONDS = 1.5f;
 
     public GameObject? menuClassicWin;

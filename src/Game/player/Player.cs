@@ -75,12 +75,12 @@ public class Player : QVBehaviour
         skillInCooldown = true;
         if (!Alive(character)) return;
 
-        if (PowerTable.TryFind(skillName, out PowerTable.Power power))
+        if (PowerTable.TryFind(skillName, out SkillRecord? power))
         {
-            SetPower(power.id);
+            SetPower(power.powerId);
             // Captured here and not at the top: a closure over the method's own local would be made every frame.
             Character caster = character;
-            string skill = power.skill;
+            string skill = power.name;
             // Scheduled on the character, so a model rebuilt in the meantime takes its pending cast with it.
             caster.InvokeCallback(CAST_DELAY, () => caster.PlaySkill(skill));
             SoundCharacter? sound = FetchSoundCharacter();

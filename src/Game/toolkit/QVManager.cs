@@ -10,6 +10,7 @@ public class QVManager : BaseManager
     public const string PLAYER_LAUNCH_COUNT = "QV_PLAYER_LAUNCH_COUNT";
     public const string PLAYER_GAME_COUNT = "QV_PLAYER_GAME_COUNT";
 
+    // Per thread, like the engine's loop: test hosts side by side each keep their own hub alive.
     [ThreadStatic] private static QVManager? _instance;
 
     /// <summary>The configuration record.</summary>

@@ -4,14 +4,24 @@ namespace Quorvel;
 public partial class Enemy
 {
     public const string TAG_PLAYER_SKILL = "PlayerSkill";
-    public const string TAG_MUTATION = "Mutation";
+    // The beams of the mutation and the charm are tagged with their skill's name.
+    public const string TAG_MUTATION = SkillBook.MUTATION;
     public const string TAG_BUG = "Bug";
     public const string TAG_BUMPER = "Bumper";
     public const string TAG_BUBBLE = "Bubble";
-    public const string TAG_CHARM = "Charm";
+    public const string TAG_CHARM = SkillBook.CHARM;
+    /// <summary>The effect template a charmed enemy wears, named after the skill.</summary>
+    public const string FX_CHARM = SkillBook.CHARM;
 
     /// <summary>Relative speed from which a bumped enemy's collision counts as the blow that ends it.</summary>
     public const float HARD_COLLISION_SPEED = 2f;
+
+    // The blow of a bumper: a heavy shove backwards and a lift, so the body leaves the floor and flies.
+    public const float BUMP_PUSH_BACK = 240000f;
+    public const float BUMP_PUSH_UP = 20000f;
+
+    /// <summary>Seconds a charm lasts per charm level (level 0 counts as one).</summary>
+    public const float CHARM_SECONDS_PER_LEVEL = 5f;
 
     // ----- contacts -----------------------------------------------------------------------------
 
@@ -113,7 +123,7 @@ public partial class Enemy
         {
             _rigidbody.isKinematic = false;
             _rigidbody.useGravity = true;
-            _rigidbody.AddForce(240000f * -transform.forward + 20000f * transform.up);
+            _rigidbody.AddForce(BUMP_PUSH_BACK * -transform.forward + BUMP_PUSH_UP * transform.up);
         }
         isPunched = true;
         if (_skillType == SkillType.Bump && Alive(_animator)) _animator.SetTrigger("Bumped");
@@ -147,10 +157,10 @@ public partial class Enemy
     /// </summary>
     public void IsCharmed()
     {
-        int m = (Alive(dataManager) ? dataManager.GetSkillLevel("Charm") : 0) + 1;
-        charmedTime = 5f * m;
+        int m = (Alive(dataManager) ? dataManager.GetSkillLevel(SkillBook.CHARM) : 0) + 1;
+        charmedTime = CHARM_SECONDS_PER_LEVEL * m;
         if (Alive(fxCharm)) fxCharm.SetActive(true);
-        GameObject? fx = Alive(resourcesManager) ? resourcesManager.GetFxPrefab("Charm") : null;
+        GameObject? fx = Alive(resourcesManager) ? resourcesManager.GetFxPrefab(FX_CHARM) : null;
         if (Alive(fx))
         {
             GameObject charm = Instantiate(fx, transform);

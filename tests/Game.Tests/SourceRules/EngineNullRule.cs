@@ -1,5 +1,4 @@
 using System.Collections.Generic;
-using System.IO;
 using System.Linq;
 using Microsoft.CodeAnalysis;
 using Microsoft.CodeAnalysis.CSharp;
@@ -14,18 +13,13 @@ namespace Quorvel.Tests.SourceRules;
 /// </summary>
 internal static class EngineNullRule
 {
-    private static readonly CSharpParseOptions _parse = new(LanguageVersion.Latest);
-
     /// <summary>"file:line: code" for every offence in <paramref name="sources"/> (path and text of each file).</summary>
-    public static List<string> Check(IReadOnlyList<(string path, string text)> sources)
+    public static List<string> Check(IReadOnlyList<(string path, string text)> sources) => Check(new SourceSet(sources));
+
+    public static List<string> Check(SourceSet set)
     {
-        SyntaxTree[] trees = sources.Select(s => CSharpSyntaxTree.ParseText(s.text, _parse, s.path)).ToArray();
-        var compilation = CSharpCompilation.Create("GameSourceCheck", trees, References(),
-            new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable));
-        INamedTypeSymbol engineObject = compilation.GetTypeByMetadataName("Engine.Object")
-            ?? throw new System.InvalidOperationException("Engine.Object is not among the references.");
         var offences = new List<string>();
-        foreach (SyntaxTree tree in trees)
+        foreach (SyntaxTree tree in set.trees)
         {
             SemanticModel? model = null;
             foreach (SyntaxNode node in tree.GetRoot().DescendantNodes())
@@ -38,10 +32,8 @@ internal static class EngineNullRule
                 };
                 if (tested is null) continue;
                 // The model is only built for files that have a candidate: most have none.
-                model ??= compilation.GetSemanticModel(tree);
-                if (!IsEngineObject(model.GetTypeInfo(tested).Type, engineObject)) continue;
-                int line = node.GetLocation().GetLineSpan().StartLinePosition.Line + 1;
-                offences.Add($"{tree.FilePath}:{line}: {node}");
+                model ??= set.compilation.GetSemanticModel(tree);
+                if (set.IsEngineObject(model.GetTypeInfo(tested).Type)) offences.Add(SourceSet.Offence(node));
             }
         }
         return offences;
@@ -53,19 +45,4 @@ internal static class EngineNullRule
         UnaryPatternSyntax { Pattern: var inner } u when u.OperatorToken.IsKind(SyntaxKind.NotKeyword) => IsNullPattern(inner),
         _ => false,
     };
-
-    private static bool IsEngineObject(ITypeSymbol? type, INamedTypeSymbol engineObject)
-    {
-        for (ITypeSymbol? t = type; t is not null; t = t.BaseType)
-            if (SymbolEqualityComparer.Default.Equals(t.OriginalDefinition, engineObject)) return true;
-        return false;
-    }
-
-    private static IEnumerable<MetadataReference> References()
-    {
-        string platform = (string)System.AppContext.GetData("TRUSTED_PLATFORM_ASSEMBLIES")!;
-        foreach (string dll in platform.Split(Path.PathSeparator))
-            yield return MetadataReference.CreateFromFile(dll);
-        yield return MetadataReference.CreateFromFile(typeof(Engine.Object).Assembly.Location);
-    }
 }

@@ -3,7 +3,7 @@ namespace Quorvel;
 /// <summary>Sucks the enemies around it in, and drags destructible props towards it, every physics step.</summary>
 public class BlackHole : QVBehaviour
 {
-    public static int MAX_ENTITY_PULL = 100;
+    public const int MAX_ENTITY_PULL = 100;
 
     public float radiusPull = 20f;
     public float pullForceOnDestructibles = 10f;

@@ -13,7 +13,7 @@ public class ParalysisManager : QVBehaviour
             Destroy(this);
             return;
         }
-        int level = dataManager ? dataManager!.GetSkillLevel("Paralysis") : 0;
+        int level = dataManager ? dataManager!.GetSkillLevel(SkillBook.PARALYSIS) : 0;
         for (int i = 0; i < fx.Length; i++)
             if (Alive(fx[i])) fx[i].SetActive(i == level);
     }

@@ -93,15 +93,7 @@ public class SkillBehaviour : QVBehaviour
     {
         SoundCharacter? sound = player ? player!.soundCharacter : null;
         if (!Alive(sound)) return;
-        switch (explosionName)
-        {
-            case "FireExplosion": sound.PlayExplosionSimple(); break;
-            case "IceExplosion":
-            case "IceBallsExplosion": sound.PlayIceExplosion(); break;
-            case "MeteorExplosion": sound.PlayExplosionMeteor(); break;
-            case "InsectsExplosion": sound.PlayExplosionSimple(); sound.PlayInvokeQueenBugsSound(); break;
-            case "BatsExplosion": sound.PlayInvokeBugsSound(); break;
-            case "BubbleExplosion": sound.PlayBubbleBlastSound(); break;
-        }
+        if (!SkillBook.TryExplosion(explosionName, out SkillExplosion? explosion)) return;
+        foreach (SoundCue cue in explosion.cues) sound.PlayCue(cue);
     }
 }

@@ -7,7 +7,7 @@ namespace Quorvel;
 /// </summary>
 public class SkillCastPreview : QVBehaviour
 {
-    public string skill = "FireBall";
+    public string skill = SkillBook.FIRE_BALL;
     public int level = 2;
     public float delay = 0.3f;
 
