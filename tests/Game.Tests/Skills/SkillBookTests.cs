@@ -9,6 +9,9 @@ namespace Quorvel.Tests.Skills;
 /// </summary>
 public class SkillBookTests
 {
+    // The character's clip of each skill, named after it.
+    private const string SKILL_CLIPS = "Animations/Ninja/Skills/";
+
     [Fact]
     public void EachSkillHasOneRecordAndEachSequenceOneSkill()
     {
@@ -33,6 +36,25 @@ public class SkillBookTests
         }
         Assert.All(Enemy.DEATH_SOUNDS, s => Assert.Contains(s, GameContentRules.EFFECTS));
         Assert.Equal(GameContentRules.EFFECTS.Length, GameContentRules.EFFECTS.Distinct().Count());
+    }
+
+    public static TheoryData<string> Skills() => new(SkillBook.records.Select(r => r.name));
+
+    [Theory]
+    [MemberData(nameof(Skills))]
+    public void ARecordsSoundsAreTheCuesItsAnimationPlays(string skill)
+    {
+        using World w = NinjaWorld.Create();
+        AnimationClip? clip = Resources.Load<AnimationClip>(SKILL_CLIPS + skill);
+        Assert.NotNull(clip);
+        SoundCharacter cues = w.Ninja().GetComponent<SoundCharacter>()!;
+        foreach (AnimationEvent e in clip!.events)
+            if (e.functionName.StartsWith("Play", StringComparison.Ordinal)) typeof(SoundCharacter).GetMethod(e.functionName, Type.EmptyTypes)?.Invoke(cues, null);
+
+        string[] heard = GameContentRules.EFFECTS.Where(e => w.sound.GetEffectSource(e) is not null).Order().ToArray();
+        string[] listed = SkillBook.Find(skill)!.sounds.SelectMany(c => c.thenEffect is null ? new[] { c.effect } : new[] { c.effect, c.thenEffect })
+            .Distinct().Order().ToArray();
+        Assert.Equal(listed, heard);
     }
 
     [Theory]
