@@ -21,27 +21,27 @@ public static class GameContentRules
         SoundCharacter.EDO_TENSEI, SoundCharacter.COIN, SoundCharacter.ULTIMATE_READY, SoundCharacter.SWORD_IMPACT,
     ];
 
+    // The effects played by name outside the character's cues: screens and the state machine, then hostages,
+    // props and animals. Declared before EFFECTS, which is built from them.
+    private static readonly ImmutableArray<string> SCREEN_EFFECTS = ["Win", "Lose", "Pop"];
+    private static readonly ImmutableArray<string> WORLD_EFFECTS =
+    [
+        "HostageHelp", "CrateBreak",
+        "WolfCuteAttack1", "WolfCuteAttack2", "WolfCuteAttack3", "Bear1", "Bear2", "Bear3", "Turkey1", "Turkey2", "Turkey3",
+    ];
+
     /// <summary>
     /// Every sound effect the game plays by name, each once; each needs a clip in "Sounds/Effects". The skills'
-    /// cues come from their records.
+    /// cues come from their records, the explosions' from the book's explosion table.
     /// </summary>
     public static readonly ImmutableArray<string> EFFECTS =
     [
-        .. new[]
-        {
-            // Screens and the state machine.
-            "Win", "Lose", "Pop",
-        }
-        .Concat(CHARACTER_CUES.Concat(SkillBook.records.SelectMany(r => r.sounds)).Concat(SkillBook.explosions.SelectMany(e => e.cues))
-            .SelectMany(CueEffects))
-        .Concat(Enemy.DEATH_SOUNDS)
-        .Concat(new[]
-        {
-            // Hostages, props and animals.
-            "HostageHelp", "CrateBreak",
-            "WolfCuteAttack1", "WolfCuteAttack2", "WolfCuteAttack3", "Bear1", "Bear2", "Bear3", "Turkey1", "Turkey2", "Turkey3",
-        })
-        .Distinct(StringComparer.Ordinal),
+        .. SCREEN_EFFECTS
+            .Concat(CHARACTER_CUES.Concat(SkillBook.records.SelectMany(r => r.sounds)).Concat(SkillBook.explosions.SelectMany(e => e.cues))
+                .SelectMany(CueEffects))
+            .Concat(Enemy.DEATH_SOUNDS)
+            .Concat(WORLD_EFFECTS)
+            .Distinct(StringComparer.Ordinal),
     ];
 
     /// <summary>The A/B sample names the game's features ask about.</summary>
