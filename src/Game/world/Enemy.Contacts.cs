@@ -20,6 +20,11 @@ public partial class Enemy
     public const float BUMP_PUSH_BACK = 240000f;
     public const float BUMP_PUSH_UP = 20000f;
 
+    // Seconds from the status effect to the death it leads to: bugs eat, a bumped body flies, a bubble floats away.
+    public const float EATEN_DEATH_DELAY = 1f;
+    public const float BUMPED_DEATH_DELAY = 2f;
+    public const float BUBBLED_DEATH_DELAY = 3f;
+
     /// <summary>Seconds a charm lasts per charm level (level 0 counts as one).</summary>
     public const float CHARM_SECONDS_PER_LEVEL = 5f;
 
@@ -109,7 +114,7 @@ public partial class Enemy
     {
         _dyingStart = true;
         _bugAttack = true;
-        InvokeCallback(1f, StartDie);
+        InvokeCallback(EATEN_DEATH_DELAY, StartDie);
     }
 
     /// <summary>Knocked away: a solid body thrown backwards, dead on its next hard collision or two seconds later.</summary>
@@ -127,7 +132,7 @@ public partial class Enemy
         }
         isPunched = true;
         if (_skillType == SkillType.Bump && Alive(_animator)) _animator.SetTrigger("Bumped");
-        InvokeCallback(2f, StartDie);
+        InvokeCallback(BUMPED_DEATH_DELAY, StartDie);
     }
 
     /// <summary>Trapped in <paramref name="bubble"/>: it floats over the enemy, swells, takes it away and pops it.</summary>
@@ -148,7 +153,7 @@ public partial class Enemy
                 if (Alive(b)) transform.SetParent(b, true);
             });
         }
-        InvokeCallback(3f, StartDie);
+        InvokeCallback(BUBBLED_DEATH_DELAY, StartDie);
     }
 
     /// <summary>

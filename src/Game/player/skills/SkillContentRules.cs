@@ -39,6 +39,14 @@ public static class SkillContentRules
         RequireNames(report, ResourcesManager.FX_FOLDER, EFFECTS, "the wave-wide skills, ki orbs and charm");
         RequireNames(report, ResourcesManager.EXPLOSIONS_FOLDER, EXPLOSIONS, "the skills' records");
 
+        // A table is found by its file name: one that names no skill (a typo, a renamed skill) is never read.
+        foreach (SkillTable table in Resources.LoadAll<SkillTable>(UpgradesManager.TABLES_FOLDER))
+        {
+            SkillRecord? record = SkillBook.Find(table.name);
+            if (record is null || !record.hasTable)
+                report.Error(UpgradesManager.TABLES_FOLDER + "/" + table.name, "no skill is named '" + table.name + "', so the game never reads this table");
+        }
+
         foreach (string skill in SKILLS)
         {
             string path = UpgradesManager.TABLES_FOLDER + "/" + skill;
