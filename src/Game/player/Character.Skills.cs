@@ -179,7 +179,7 @@ public partial class Character
     public void AimBlackHole()
     {
         if (!AimRay.Cast(AimCamera(), out RaycastHit hit)) return;
-        GameObject? marker = resourcesManager ? resourcesManager!.GetPrefab(BLACK_HOLE_MARKER) : null;
+        GameObject? marker = Alive(resourcesManager) ? resourcesManager.GetPrefab(BLACK_HOLE_MARKER) : null;
         if (!Alive(marker))
         {
             LogOnce(BLACK_HOLE_MARKER, "no general template named " + BLACK_HOLE_MARKER);
@@ -293,7 +293,7 @@ public partial class Character
 
     public void PanelUltimateActivate()
     {
-        MenuGame? menu = game ? game!.menuGame : null;
+        MenuGame? menu = Alive(game) ? game.menuGame : null;
         if (Alive(menu) && Alive(menu.iPanelUltimate)) menu.iPanelUltimate.SetActive(true);
     }
 
@@ -375,7 +375,7 @@ public partial class Character
 
     private void Summon(string skillName, Vector3 position)
     {
-        GameObject? template = resourcesManager ? resourcesManager!.GetSkill(skillName) : null;
+        GameObject? template = Alive(resourcesManager) ? resourcesManager.GetSkill(skillName) : null;
         if (!Alive(template))
         {
             LogOnce(skillName, "no skill template named " + skillName);
@@ -388,7 +388,7 @@ public partial class Character
     // Summons live under the level so that they leave with it; without a level they stay in the trash.
     private void UnderLevel(GameObject summon)
     {
-        Map? map = game ? game!.map : null;
+        Map? map = Alive(game) ? game.map : null;
         if (Alive(map)) summon.transform.SetParent(map.transform, true);
     }
 
@@ -396,7 +396,7 @@ public partial class Character
     private List<Enemy> WaveEnemies()
     {
         var list = new List<Enemy>();
-        Map? map = game ? game!.map : null;
+        Map? map = Alive(game) ? game.map : null;
         if (!Alive(map) || !Alive(map.runningStep)) return list;
         Transform wave = map.runningStep.transform;
         for (int i = 0; i < wave.childCount; i++)
@@ -409,12 +409,12 @@ public partial class Character
 
     private SkillDatas? Table(string skillName)
     {
-        SkillDatas? table = upgradesManager ? upgradesManager!.GetDatas(skillName) : null;
+        SkillDatas? table = Alive(upgradesManager) ? upgradesManager.GetDatas(skillName) : null;
         if (table is null) LogOnce(skillName, "no skill table named " + skillName);
         return table;
     }
 
-    private int SkillLevel(string skillName) => dataManager ? dataManager!.GetSkillLevel(skillName) : 0;
+    private int SkillLevel(string skillName) => Alive(dataManager) ? dataManager.GetSkillLevel(skillName) : 0;
 
     private Vector3 LowShot() => -LOW_SHOT_DROP * Vector3.up + LOW_SHOT_AHEAD * transform.forward;
 
@@ -422,9 +422,9 @@ public partial class Character
 
     private Vector3 ShootingPoint() => Alive(shootingPos) ? shootingPos.position : transform.position;
 
-    private Transform? Trash() => game ? game!.trash : null;
+    private Transform? Trash() => Alive(game) ? game.trash : null;
 
-    private Camera? AimCamera() => cam ? cam!.qvCamera : null;
+    private Camera? AimCamera() => Alive(cam) ? cam.qvCamera : null;
 
     private Animator? Anim() => Alive(animator) ? animator : GetComponent<Animator>();
 

@@ -140,7 +140,7 @@ public class SoundCharacter : QVBehaviour
 
     private void Play(SoundCue cue, float? pitchMin = null, float? pitchMax = null) => cue.Play(Sound(), Vibration(), pitchMin, pitchMax);
 
-    private SoundManager? Sound() => qvManager ? qvManager!.soundManager : null;
+    private SoundManager? Sound() => Alive(qvManager) ? qvManager.soundManager : null;
 
-    private VibrationManager? Vibration() => qvManager ? qvManager!.vibrationManager : null;
+    private VibrationManager? Vibration() => Alive(qvManager) ? qvManager.vibrationManager : null;
 }

@@ -172,7 +172,7 @@ public class SoundManager : BaseManager
 
     private AudioSource EnsureMusicSource()
     {
-        if (_audioSourceMusics) return _audioSourceMusics!;
+        if (Alive(_audioSourceMusics)) return _audioSourceMusics;
         _audioSourceMusics = CreateSource(MUSIC_SOURCE_NAME);
         _audioSourceMusics.loop = true;
         return _audioSourceMusics;

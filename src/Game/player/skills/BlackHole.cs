@@ -45,7 +45,7 @@ public class BlackHole : QVBehaviour
     protected override void OnDestroyNotQuitting()
     {
         // Nothing keeps flying once the pull stops.
-        Step? wave = game && Alive(game!.map) ? game.map.runningStep : null;
+        Step? wave = Alive(game) && Alive(game.map) ? game.map.runningStep : null;
         if (!Alive(wave)) return;
         foreach (Enemy enemy in wave.GetEnemies())
         {

@@ -37,7 +37,7 @@ public class Bug : QVBehaviour
         {
             List<Enemy> enemies = _enemies;
             enemies.Clear();
-            if (game && Alive(game!.map)) game.map.CollectEnemiesOnStep(enemies);
+            if (Alive(game) && Alive(game.map)) game.map.CollectEnemiesOnStep(enemies);
             foreach (Enemy enemy in enemies)
             {
                 if (!Alive(enemy)) continue;

@@ -28,13 +28,13 @@ public class ExplosionBall : QVBehaviour
     {
         if (Alive(rb))
         {
-            if (!rb.isKinematic && player && Alive(player!.soundCharacter)) player.soundCharacter.PlayExplosionSound();
+            if (!rb.isKinematic && Alive(player) && Alive(player.soundCharacter)) player.soundCharacter.PlayExplosionSound();
             rb.isKinematic = true;
         }
         if (Alive(fx))
         {
             fx.gameObject.SetActive(true);
-            fx.SetParent(game ? game!.trash : null, true);
+            fx.SetParent(Alive(game) ? game.trash : null, true);
         }
         if (Alive(model)) model.SetActive(false);
         Enemy? enemy = collision.gameObject.GetComponent<Enemy>();

@@ -18,7 +18,7 @@ public class SkillCastPreview : QVBehaviour
         Character? character = Object.FindObjectOfType<Character>();
         if (!Alive(character)) return;
         // The aim of the black hole looks through the camera holder, which the player fills in play.
-        if (cam && !Alive(cam!.qvCamera)) cam.qvCamera = character.GetComponentInChildren<Camera>(true);
+        if (Alive(cam) && !Alive(cam.qvCamera)) cam.qvCamera = character.GetComponentInChildren<Camera>(true);
         InvokeCallback(delay, () => { if (Alive(character)) character.PlaySkill(skill); });
     }
 }

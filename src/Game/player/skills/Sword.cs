@@ -27,7 +27,7 @@ public class Sword : QVBehaviour
             joint.connectedBody = collision.rigidbody;
             return;
         }
-        if (player && Alive(player!.soundCharacter)) player.soundCharacter.PlaySwordImpact();
+        if (Alive(player) && Alive(player.soundCharacter)) player.soundCharacter.PlaySwordImpact();
         Rigidbody? body = GetComponent<Rigidbody>();
         if (Alive(body)) body.isKinematic = true;
     }
