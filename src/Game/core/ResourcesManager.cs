@@ -91,7 +91,7 @@ public class ResourcesManager : AResourcesManager
                     entry.element = Resources.Load(path) as GameObject;
                 }
                 // A folder's file that is not a template (a material, a broken file) is not in the table.
-                if (!entry.element) continue;
+                if (!Alive(entry.element)) continue;
             }
             return entry.element;
         }
@@ -108,7 +108,7 @@ public class ResourcesManager : AResourcesManager
     /// </summary>
     public Map? GetMap()
     {
-        if (mapLast) return mapLast;
+        if (Alive(mapLast)) return mapLast;
 
         int level = Alive(dataManager) ? dataManager.GetLevel() : DataManager.DEFAULT_LEVEL;
         int b = level - 1;
@@ -120,7 +120,7 @@ public class ResourcesManager : AResourcesManager
         if (k > 0 && _mapsBonus.Length > 0 && b >= 1 && level % k == 0 && Alive(bonus) && bonus.hasSeenRewarded && Alive(game) && game.AbBonusMap())
         {
             int slot = b / k % _mapsBonus.Length;
-            if (!_mapsBonus[slot]) _mapsBonus[slot] = LoadTemplate(BONUS_MAPS_PATH, slot);
+            if (!Alive(_mapsBonus[slot])) _mapsBonus[slot] = LoadTemplate(BONUS_MAPS_PATH, slot);
             mapLast = _mapsBonus[slot];
             return mapLast;
         }
@@ -143,7 +143,7 @@ public class ResourcesManager : AResourcesManager
         {
             index = b % n;
         }
-        if (!_maps[index]) _maps[index] = LoadTemplate(MAPS_PATH, index);
+        if (!Alive(_maps[index])) _maps[index] = LoadTemplate(MAPS_PATH, index);
         mapLast = _maps[index];
         return mapLast;
     }
@@ -152,7 +152,7 @@ public class ResourcesManager : AResourcesManager
     {
         string full = path + index.ToString(CultureInfo.InvariantCulture);
         Map? map = Load<Map>(full);
-        if (!map) Debug.Log("[ResourcesManager] level template " + full + " not found");
+        if (!Alive(map)) Debug.Log("[ResourcesManager] level template " + full + " not found");
         return map;
     }
 

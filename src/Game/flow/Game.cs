@@ -114,9 +114,9 @@ public class Game : QVBehaviour
     /// </summary>
     public void Reset()
     {
-        if (trash)
+        if (Alive(trash))
         {
-            for (int i = 0; i < trash!.childCount; i++) Destroy(trash.GetChild(i).gameObject);
+            for (int i = 0; i < trash.childCount; i++) Destroy(trash.GetChild(i).gameObject);
         }
         if (Alive(map)) Destroy(map.gameObject);
         map = null;

@@ -114,7 +114,7 @@ public class MenuGame : AMenu
         if (Alive(TGold))
         {
             if (_coinTween is not null && _coinTween.IsActive()) _coinTween.Kill();
-            TGold!.transform.localScale = Vector3.One;
+            TGold.transform.localScale = Vector3.One;
             _coinTween = TGold.transform.ScaleTo(COIN_PULSE_SCALE, COIN_PULSE_SECONDS).SetLoops(2, LoopType.Yoyo).SetEase(Ease.OutBounce);
         }
         ShowCoins();

@@ -38,7 +38,7 @@ public class MenuHome : AMenu
         if (Alive(bUpgrade)) bUpgrade.onClick.AddListener(Upgrade);
         // bSetting opens the settings panel once the toolkit has one; until then the scene keeps it disabled.
         if (Alive(iBubble))
-            iBubble!.transform.ScaleTo(BUBBLE_PULSE_SCALE, BUBBLE_PULSE_SECONDS).SetEase(Ease.OutElastic).SetLoops(-1, LoopType.Yoyo);
+            iBubble.transform.ScaleTo(BUBBLE_PULSE_SCALE, BUBBLE_PULSE_SECONDS).SetEase(Ease.OutElastic).SetLoops(-1, LoopType.Yoyo);
     }
 
     protected override void Update()
@@ -53,8 +53,8 @@ public class MenuHome : AMenu
         _leaving = false;
         base.Display();
         ShowCoins(true);
-        if (Alive(tLevel) && dataManager)
-            tLevel!.text = string.Format(CultureInfo.InvariantCulture, levelFormat, dataManager!.GetLevel());
+        if (Alive(tLevel) && Alive(dataManager))
+            tLevel.text = string.Format(CultureInfo.InvariantCulture, levelFormat, dataManager.GetLevel());
         UpdateUpgradeBubble();
     }
 
@@ -75,12 +75,12 @@ public class MenuHome : AMenu
         int coins = Alive(dataManager) ? dataManager.GetCoins() : 0;
         int count = 0;
         if (Alive(upgradesManager)) _bubbleTables = upgradesManager.tablesVersion;
-        if (upgradesManager && dataManager)
+        if (Alive(upgradesManager) && Alive(dataManager))
         {
-            foreach (SkillsDictionary entry in upgradesManager!.skillsDatas)
+            foreach (SkillsDictionary entry in upgradesManager.skillsDatas)
             {
                 if (entry is null || entry.element is null) continue;
-                if (entry.element.IsUpgradable(dataManager!.GetSkillLevel(entry.name), coins)) count++;
+                if (entry.element.IsUpgradable(dataManager.GetSkillLevel(entry.name), coins)) count++;
             }
         }
         if (Alive(iBubble)) iBubble.gameObject.SetActive(count > 0);
@@ -123,8 +123,8 @@ public class MenuHome : AMenu
 
     private void ShowCoins(bool instant)
     {
-        if (!dataManager) return;
-        int coins = dataManager!.GetCoins();
+        if (!Alive(dataManager)) return;
+        int coins = dataManager.GetCoins();
         if (!Alive(_coins) && Alive(tCoins)) _coins = tCoins.GetComponent<CounterText>();
         if (Alive(_coins)) _coins.SetValue(coins, instant);
         else if (Alive(tCoins)) tCoins.text = coins.ToString(CultureInfo.InvariantCulture);

@@ -49,11 +49,11 @@ public class MenuWin : AMenu
     protected override void Update()
     {
         if (!Alive(tFill) || !Alive(iFill)) return;
-        int percent = (int)(iFill!.fillAmount * 100f);
+        int percent = (int)(iFill.fillAmount * 100f);
         // A new text only when the number changes: the screen makes no garbage while it waits.
-        if (percent == _shownPercent && tFill!.text.Length > 0) return;
+        if (percent == _shownPercent && tFill.text.Length > 0) return;
         _shownPercent = percent;
-        tFill!.text = percent.ToString(CultureInfo.InvariantCulture) + percentSuffix;
+        tFill.text = percent.ToString(CultureInfo.InvariantCulture) + percentSuffix;
     }
 
     /// <summary>Shows the screen; its buttons and labels stay as the last win left them.</summary>
@@ -65,7 +65,7 @@ public class MenuWin : AMenu
         {
             MenuGame? hud = Alive(game) ? game.menuGame : null;
             int gained = Alive(hud) && Alive(dataManager) ? Math.Max(0, hud.nbCoins - dataManager.GetCoins()) : 0;
-            levelCoins!.SetValue(0, instant: true);
+            levelCoins.SetValue(0, instant: true);
             levelCoins.SetValue(gained);
         }
         ShowUnlockProgress();
@@ -83,15 +83,16 @@ public class MenuWin : AMenu
             _rewardPending = false;
             if (!granted) return;
             _alreadyRewarded = true;
-            Character? locked = Alive(resourcesManager) ? resourcesManager.GetCharacterFirstLock() : null;
-            if (!Alive(locked))
+            ResourcesManager? catalogue = resourcesManager;
+            Character? locked = Alive(catalogue) ? catalogue.GetCharacterFirstLock() : null;
+            if (!Alive(catalogue) || !Alive(locked))
             {
                 // Every character is already unlocked: the reward has nothing left to fill.
                 SetActive(bReward, false);
                 SetLabel(labelNext);
                 return;
             }
-            int i = resourcesManager!.characters.IndexOf(locked);
+            int i = catalogue.characters.IndexOf(locked);
             UnlockAnimation(MathF.Max(0.05f, (DEFAULT_ADD - (i - 1) * 0.05f) * 2f));
         });
     }
@@ -134,19 +135,19 @@ public class MenuWin : AMenu
     public void UnlockAnimation(float value)
     {
         Character? c = Alive(resourcesManager) ? resourcesManager.GetCharacterFirstLock() : null;
-        if (!Alive(c) || !dataManager) return;
+        if (!Alive(c) || !Alive(dataManager)) return;
         SetActive(bReward, false);
         SetActive(bNoThanks, false);
-        if (Alive(iFillBack)) iFillBack.sprite = c!.sprite;
+        if (Alive(iFillBack)) iFillBack.sprite = c.sprite;
         if (Alive(iFill))
         {
-            iFill!.sprite = c!.sprite;
-            iFill.fillAmount = dataManager!.GetCharacterUnlock();
+            iFill.sprite = c.sprite;
+            iFill.fillAmount = dataManager.GetCharacterUnlock();
         }
-        dataManager!.AddCharacterUnlock(value);
+        dataManager.AddCharacterUnlock(value);
         float goal = dataManager.GetCharacterUnlock();
-        if (Alive(iFill)) iFill.FillTo(goal, FILL_SECONDS).OnComplete(() => UnlockDone(c!));
-        else UnlockDone(c!);
+        if (Alive(iFill)) iFill.FillTo(goal, FILL_SECONDS).OnComplete(() => UnlockDone(c));
+        else UnlockDone(c);
     }
 
     private void UnlockDone(Character c)
@@ -172,18 +173,18 @@ public class MenuWin : AMenu
     private void ShowUnlockProgress()
     {
         Character? c = Alive(resourcesManager) ? resourcesManager.GetCharacterFirstLock() : null;
-        if (!Alive(c) || !Alive(iFill) || !dataManager || Tweens.IsTweening(iFill)) return;
+        if (!Alive(c) || !Alive(iFill) || !Alive(dataManager) || Tweens.IsTweening(iFill)) return;
         if (Alive(iFillBack) && Alive(c.sprite)) iFillBack.sprite = c.sprite;
         if (Alive(c.sprite)) iFill.sprite = c.sprite;
-        iFill.fillAmount = dataManager!.GetCharacterUnlock();
+        iFill.fillAmount = dataManager.GetCharacterUnlock();
     }
 
     /// <summary>Goes to the chest screen when this level earns one, home otherwise.</summary>
     private void GoOn()
     {
         Game? g = game;
-        if (!g) return;
-        MenuChest? chest = g!.menuChest;
+        if (!Alive(g)) return;
+        MenuChest? chest = g.menuChest;
         int level = Alive(dataManager) ? dataManager.GetLevel() : 1;
         // A chest screen without any content yet would leave the player with no way on: go home instead.
         if (g.AbChest() && level % MenuChest.LVL_RATE == 0 && Alive(chest) && chest.transform.childCount > 0)

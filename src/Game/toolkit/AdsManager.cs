@@ -88,12 +88,11 @@ public class AdsManager : BaseManager
         SetVisible(iInterstitial, false);
 
         QVConfig? config = Config();
-        bool configured = Alive(config);
-        SDK_KEY = configured ? config!.SdkKey ?? "" : "";
-        DATA_PRIVACY_URL = configured ? config!.DataPrivacyUrl ?? "" : "";
-        _interstitialUnit = configured ? config!.AndroidInterstitial ?? "" : "";
-        _rewardedUnit = configured ? config!.AndroidRewarded ?? "" : "";
-        _bannerUnit = configured ? config!.AndroidBanner ?? "" : "";
+        SDK_KEY = Alive(config) ? config.SdkKey ?? "" : "";
+        DATA_PRIVACY_URL = Alive(config) ? config.DataPrivacyUrl ?? "" : "";
+        _interstitialUnit = Alive(config) ? config.AndroidInterstitial ?? "" : "";
+        _rewardedUnit = Alive(config) ? config.AndroidRewarded ?? "" : "";
+        _bannerUnit = Alive(config) ? config.AndroidBanner ?? "" : "";
         if (_interstitialUnit.Length == 0 && _rewardedUnit.Length == 0 && _bannerUnit.Length == 0)
         {
             ConfigWarning("[Ads] not init");

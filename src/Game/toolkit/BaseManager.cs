@@ -35,9 +35,9 @@ public abstract class BaseManager : ScriptBehaviour
     /// </summary>
     protected static void FindHub()
     {
-        if (QVMANAGER) return;
+        if (Alive(QVMANAGER)) return;
         QVMANAGER = QVManager.instance;
-        if (QVMANAGER) return;
+        if (Alive(QVMANAGER)) return;
         QVMANAGER = FindObjectOfType<QVManager>(includeInactive: true);
     }
 }

@@ -17,7 +17,7 @@ public class QVManager : BaseManager
     public QVConfig? qvConfig;
 
     /// <summary>The one live hub; empty until the first hub is created.</summary>
-    public static QVManager? instance => _instance ? _instance : null;
+    public static QVManager? instance => Alive(_instance) ? _instance : null;
 
     public bool HasGameStarted { get; private set; }
 
@@ -33,7 +33,7 @@ public class QVManager : BaseManager
     /// </summary>
     protected override void Awake()
     {
-        if (_instance && !ReferenceEquals(_instance, this))
+        if (Alive(_instance) && !ReferenceEquals(_instance, this))
         {
             DestroyImmediate(gameObject);
             return;

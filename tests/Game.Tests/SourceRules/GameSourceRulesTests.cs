@@ -18,20 +18,31 @@ public class GameSourceRulesTests
     private static readonly Lazy<SourceSet> GAME = new(() => new SourceSet(SourceSet.Folder("Game")));
 
     [Theory]
-    [InlineData("GameObject? go = null; go?.SetActive(true);", true)]
-    [InlineData("Transform? t = null; var p = t?.position;", true)]
-    [InlineData("Component? c = null; if (c is null) return;", true)]
-    [InlineData("Camera? c = null; if (c is not null) c.enabled = false;", true)]
-    [InlineData("GameObject? go = null; if (Object.Alive(go)) go.SetActive(true);", false)]
-    [InlineData("GameObject? go = null; if (go == null) return;", false)]
-    [InlineData("List<int>? l = null; var n = l?.Count; if (l is null) return;", false)]
-    [InlineData("string? s = null; var n = s?.Length;", false)]
-    public void TheNullRuleFlagsNullTestsOnEngineObjectsOnly(string body, bool flagged)
+    [InlineData("GameObject? go = null; go?.SetActive(true);", 1)]
+    [InlineData("Transform? t = null; var p = t?.position;", 1)]
+    [InlineData("Component? c = null; if (c is null) return;", 1)]
+    [InlineData("Camera? c = null; if (c is not null) c.enabled = false;", 1)]
+    [InlineData("GameObject? go = null; if (go) return;", 1)]
+    [InlineData("GameObject? go = null; bool gone = !go;", 1)]
+    [InlineData("GameObject? go = null; bool alive = go;", 1)]
+    [InlineData("GameObject? go = null; if (go) go!.SetActive(true);", 2)]
+    [InlineData("Transform? t = null; string n = t ? t!.name : \"\";", 2)]
+    [InlineData("Transform? t = null; bool b = t && t!.childCount > 0;", 2)]
+    [InlineData("GameObject? go = null; if (!go) return; go!.SetActive(true);", 2)]
+    [InlineData("GameObject? go = null; if (Object.Alive(go)) go!.SetActive(true);", 1)]
+    [InlineData("GameObject? go = null, other = null; if (Object.Alive(other)) go!.SetActive(true);", 0)]
+    [InlineData("GameObject? go = null; if (Object.Alive(go)) go.SetActive(true);", 0)]
+    [InlineData("GameObject? go = null; if (go == null) return;", 0)]
+    [InlineData("GameObject? go = null; go!.SetActive(true);", 0)]
+    [InlineData("List<int>? l = null; var n = l?.Count; if (l is null) return;", 0)]
+    [InlineData("string? s = null; var n = s?.Length; if (s != null) s!.Trim();", 0)]
+    [InlineData("bool b = true; GameObject? go = null; if (b && !b) go!.SetActive(b);", 0)]
+    public void TheNullRuleFlagsOtherLifeTestsOfEngineObjectsOnly(string body, int offencesExpected)
     {
         string source = USINGS + "class Probe { void M() { " + body + " } }";
         List<string> offences = EngineNullRule.Check([("Probe.cs", source)]);
-        Assert.Equal(flagged ? 1 : 0, offences.Count);
-        if (flagged) Assert.StartsWith("Probe.cs:2: ", offences[0]);
+        Assert.Equal(offencesExpected, offences.Count);
+        Assert.All(offences, o => Assert.StartsWith("Probe.cs:2: ", o));
     }
 
     [Fact]
@@ -39,7 +50,8 @@ public class GameSourceRulesTests
     {
         List<string> offences = EngineNullRule.Check(GAME.Value);
         Assert.True(offences.Count == 0,
-            "'?.' and 'is null' skip the destroyed check of engine objects; write 'if (Alive(x)) x.Foo()':\n" + string.Join("\n", offences));
+            "'?.' and 'is null' skip the destroyed check of engine objects, and 'if (x)' hides the test from the compiler " +
+            "(which then needs 'x!'); write 'if (Alive(x)) x.Foo()':\n" + string.Join("\n", offences));
     }
 
     [Theory]

@@ -40,7 +40,7 @@ public class ExplosionBall : QVBehaviour
         Enemy? enemy = collision.gameObject.GetComponent<Enemy>();
         if (Alive(enemy)) enemy.StartDie();
         if (Alive(Collider))
-            Collider.ScaleTo(new Vector3(7f, 7f, 7f), 0.5f).OnComplete(() => { if (this) Invoke(nameof(DestroySelf), 1f); });
+            Collider.ScaleTo(new Vector3(7f, 7f, 7f), 0.5f).OnComplete(() => { if (Alive(this)) Invoke(nameof(DestroySelf), 1f); });
         else
             Invoke(nameof(DestroySelf), 1f);
     }

@@ -13,8 +13,8 @@ public class SkillCastPreview : QVBehaviour
 
     protected override void Start()
     {
-        if (dataManager)
-            foreach (string s in SkillContentRules.SKILLS) dataManager!.SetSkillLevel(s, level);
+        if (Alive(dataManager))
+            foreach (string s in SkillContentRules.SKILLS) dataManager.SetSkillLevel(s, level);
         Character? character = Object.FindObjectOfType<Character>();
         if (!Alive(character)) return;
         // The aim of the black hole looks through the camera holder, which the player fills in play.
