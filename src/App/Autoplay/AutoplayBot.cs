@@ -83,7 +83,7 @@ internal sealed class AutoplayBot : ScriptBehaviour
     private void OnHome(Game game)
     {
         if (!BotEyes.Shows(game.menuHome)) return;
-        if (BotEyes.TryButton(game.menuHome, "bPlay", out Vector2 play))
+        if (BotEyes.TryButton(game.menuHome.bPlay, out Vector2 play))
         {
             if (_random.NextDouble() < KEY_CHANCE) _hands.Press(KeyCode.Return);
             else _hands.Click(play);
@@ -95,12 +95,12 @@ internal sealed class AutoplayBot : ScriptBehaviour
     {
         if (BotEyes.Shows(game.menuWin))
         {
-            if (_random.NextDouble() < REWARDED_CHANCE && BotEyes.TryButton(game.menuWin, "bReward", out Vector2 reward))
+            if (_random.NextDouble() < REWARDED_CHANCE && BotEyes.TryButton(game.menuWin.bReward, out Vector2 reward))
             {
                 _hands.Click(reward);
             }
-            else if (BotEyes.TryButton(game.menuWin, "bNext", out Vector2 next)) _hands.Click(next);
-            else if (BotEyes.TryButton(game.menuWin, "bNoThanks", out Vector2 no)) _hands.Click(no);
+            else if (BotEyes.TryButton(game.menuWin.bNext, out Vector2 next)) _hands.Click(next);
+            else if (BotEyes.TryButton(game.menuWin.bNoThanks, out Vector2 no)) _hands.Click(no);
             Think(60, 100);
             return;
         }
@@ -112,7 +112,7 @@ internal sealed class AutoplayBot : ScriptBehaviour
     private void OnLose(Game game)
     {
         if (!BotEyes.Shows(game.menuLose)) return;
-        if (BotEyes.TryButton(game.menuLose, "bRetry", out Vector2 retry)) _hands.Click(retry);
+        if (BotEyes.TryButton(game.menuLose.bRetry, out Vector2 retry)) _hands.Click(retry);
         else _hands.Press(KeyCode.Return);
         Think(60, 100);
     }
@@ -180,8 +180,8 @@ internal sealed class AutoplayBot : ScriptBehaviour
         }
         else
         {
-            PowerBook.Fit want = nearestDistance < 6f ? PowerBook.Fit.Close
-                : enemies.Count >= 3 ? PowerBook.Fit.Crowd : PowerBook.Fit.Single;
+            SkillFit want = nearestDistance < 6f ? SkillFit.Close
+                : enemies.Count >= 3 ? SkillFit.Crowd : SkillFit.Single;
             _fitting.Clear();
             foreach (var c in _castable)
             {

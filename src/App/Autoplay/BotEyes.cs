@@ -2,7 +2,6 @@ using System;
 using Object = Engine.Object;
 using System.Collections.Generic;
 using System.Numerics;
-using System.Reflection;
 using Engine;
 
 namespace Quorvel.App.Autoplay;
@@ -32,19 +31,10 @@ internal sealed class BotEyes
     public static bool Shows([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] AMenu? menu) => Object.Alive(menu) && menu.gameObject.activeInHierarchy;
 
     /// <summary>
-    /// The centre of the button that the menu keeps in the field <paramref name="field"/> (the bot knows the
-    /// screens as a player knows them: the big play button, the next button ...), when it is shown and can be
-    /// pressed.
+    /// The centre of <paramref name="button"/> in screen pixels, when it is shown and can be pressed. The bot knows
+    /// the screens as a player knows them (the big play button, the next button ...): it reads the screens' button
+    /// fields, so renaming one breaks the build instead of blinding the bot.
     /// </summary>
-    public static bool TryButton(object? owner, string field, out Vector2 screen)
-    {
-        screen = default;
-        if (owner is null) return false;
-        FieldInfo? f = owner.GetType().GetField(field, BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance);
-        return f?.GetValue(owner) is Button b && TryButton(b, out screen);
-    }
-
-    /// <summary>The centre of <paramref name="button"/> in screen pixels, when it is shown and can be pressed.</summary>
     public static bool TryButton(Button? button, out Vector2 screen)
     {
         screen = default;

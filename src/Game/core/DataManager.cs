@@ -37,7 +37,7 @@ public class DataManager : ADataManager
     /// </summary>
     public int NextLevel()
     {
-        if (game && game!.AbUltimatePowerKeep() && Alive(game.menuGame)) game.menuGame!.ResetSuper();
+        if (Alive(game) && game.AbUltimatePowerKeep() && Alive(game.menuGame)) game.menuGame.ResetSuper();
         int level = GetLevel();
         // The counter stays at the last level a number can hold rather than wrapping below level 1.
         int next = level == int.MaxValue ? level : level + 1;

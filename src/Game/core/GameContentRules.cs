@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Linq;
 using Quorvel.GameUtils;
 
@@ -11,27 +12,43 @@ public static class GameContentRules
 {
     public const string GAME_SCENE = "Scenes/Game";
 
-    /// <summary>Every sound effect the game plays by name; each needs a clip in "Sounds/Effects".</summary>
-    public static readonly string[] EFFECTS =
-    {
-        // Screens and the state machine.
-        "Win", "Lose", "Pop",
-        // The character's cues.
-        "Jumping", "Landing", "Sign", "Cast", "FailCast", "FireBall", "Laser", "Paralysis", "SinglePistol", "Mutation",
-        "Bats", "ShootingBalls", "InvokeQueenBug", "Shurikens", "ShurikenImpact", "Tornado", "FirePunch", "BallRaiton",
-        "BlackHole", "BubbleBlast", "Explosion2", "Glove", "ExplosionMeteor", "PowerCharge", "ChargeIce", "IceExplosion",
-        "Explosion", "Resized", "BreakArmor", "Foot", "SaberDraw", "Swing", "LaserMutation", "Bumper", "Charm",
-        "EdoTensei", "Coin", "Watercanon", "Splash", "Boost", "UltimateReady", "Flamethrower", "EarthQuake", "SwordClash",
-        // Enemies, hostages, props and animals.
-        "EnemyDeath0", "EnemyDeath1", "EnemyDeath2", "EnemyDeath3", "HostageHelp", "CrateBreak",
+    /// <summary>The character's cues that belong to no one skill: moves, signs, casts, impacts, pickups.</summary>
+    public static readonly ImmutableArray<SoundCue> CHARACTER_CUES =
+    [
+        SoundCharacter.JUMP, SoundCharacter.LANDING, SoundCharacter.SIGN, SoundCharacter.CAST, SoundCharacter.FAIL_CAST,
+        SoundCharacter.SHURIKENS_IMPACT, SoundCharacter.EXPLOSION, SoundCharacter.BREAK_ARMOR, SoundCharacter.FOOT,
+        SoundCharacter.SMOKE_NINJA, SoundCharacter.MUTATION, SoundCharacter.KUNAI_RAIN, SoundCharacter.KUNAI_IMPACT,
+        SoundCharacter.EDO_TENSEI, SoundCharacter.COIN, SoundCharacter.ULTIMATE_READY, SoundCharacter.SWORD_IMPACT,
+    ];
+
+    // The effects played by name outside the character's cues: screens and the state machine, then hostages,
+    // props and animals. Declared before EFFECTS, which is built from them.
+    private static readonly ImmutableArray<string> SCREEN_EFFECTS = ["Win", "Lose", "Pop"];
+    private static readonly ImmutableArray<string> WORLD_EFFECTS =
+    [
+        "HostageHelp", "CrateBreak",
         "WolfCuteAttack1", "WolfCuteAttack2", "WolfCuteAttack3", "Bear1", "Bear2", "Bear3", "Turkey1", "Turkey2", "Turkey3",
-    };
+    ];
+
+    /// <summary>
+    /// Every sound effect the game plays by name, each once; each needs a clip in "Sounds/Effects". The skills'
+    /// cues come from their records, the explosions' from the book's explosion table.
+    /// </summary>
+    public static readonly ImmutableArray<string> EFFECTS =
+    [
+        .. SCREEN_EFFECTS
+            .Concat(CHARACTER_CUES.Concat(SkillBook.records.SelectMany(r => r.sounds)).Concat(SkillBook.explosions.SelectMany(e => e.cues))
+                .SelectMany(CueEffects))
+            .Concat(Enemy.DEATH_SOUNDS)
+            .Concat(WORLD_EFFECTS)
+            .Distinct(StringComparer.Ordinal),
+    ];
 
     /// <summary>The A/B sample names the game's features ask about.</summary>
-    public static readonly string[] SAMPLES =
-    {
+    public static readonly ImmutableArray<string> SAMPLES =
+    [
         Game.SAMPLE_ULTIMATE_POWER, Game.SAMPLE_ULTIMATE_POWER_KEEP, Game.SAMPLE_CHEST, Game.SAMPLE_BONUS_MAP, "ads10s", "notifs-7d",
-    };
+    ];
 
     [ContentRule]
     public static void CheckGameScene(ContentReport report)
@@ -112,12 +129,18 @@ public static class GameContentRules
         foreach (string name in config.ABSamples)
         {
             string trimmed = (name ?? "").Trim();
-            if (Array.IndexOf(SAMPLES, trimmed) < 0)
+            if (!SAMPLES.Contains(trimmed))
                 report.Warning("Toolkit/QVConfig", $"ABSamples names '{name}', which no feature of the game asks about");
         }
         if (config.ABVersion < 0) report.Error("Toolkit/QVConfig", "ABVersion cannot be negative");
         if (!config.ABPercentMax && (config.ABPercent <= 0f || config.ABPercent * (config.ABSamples.Count + 1) > 1f))
             report.Error("Toolkit/QVConfig", $"ABPercent {config.ABPercent} for {config.ABSamples.Count + 1} entries does not fit in 100 %");
+    }
+
+    private static IEnumerable<string> CueEffects(SoundCue cue)
+    {
+        yield return cue.effect;
+        if (cue.thenEffect is not null) yield return cue.thenEffect;
     }
 
     private static Component? RequireOne(ContentReport report, SceneAsset scene, Type type, string requiredBy)

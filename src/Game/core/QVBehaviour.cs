@@ -118,7 +118,7 @@ public abstract class QVBehaviour : ScriptBehaviour
     // ----- registry -----------------------------------------------------------------------------
 
     private static bool IsComplete() =>
-        GAME && DATAMANAGER && RESOURCESMANAGER && PLAYER && CAM && UPGRADESMANAGER;
+        Alive(GAME) && Alive(DATAMANAGER) && Alive(RESOURCESMANAGER) && Alive(PLAYER) && Alive(CAM) && Alive(UPGRADESMANAGER);
 
     /// <summary>
     /// Refreshes the hub slot, then, unless every other slot is filled, searches the active scene's roots in order
@@ -138,12 +138,12 @@ public abstract class QVBehaviour : ScriptBehaviour
 
         foreach (GameObject root in SceneManager.GetActiveScene().GetRootGameObjects())
         {
-            if (!GAME) GAME = root.GetComponentInChildren<Game>(true);
-            if (!DATAMANAGER) DATAMANAGER = root.GetComponentInChildren<DataManager>(true);
-            if (!RESOURCESMANAGER) RESOURCESMANAGER = root.GetComponentInChildren<ResourcesManager>(true);
-            if (!UPGRADESMANAGER) UPGRADESMANAGER = root.GetComponentInChildren<UpgradesManager>(true);
-            if (!PLAYER) PLAYER = root.GetComponentInChildren<Player>(true);
-            if (!CAM) CAM = root.GetComponentInChildren<Cam>(true);
+            if (!Alive(GAME)) GAME = root.GetComponentInChildren<Game>(true);
+            if (!Alive(DATAMANAGER)) DATAMANAGER = root.GetComponentInChildren<DataManager>(true);
+            if (!Alive(RESOURCESMANAGER)) RESOURCESMANAGER = root.GetComponentInChildren<ResourcesManager>(true);
+            if (!Alive(UPGRADESMANAGER)) UPGRADESMANAGER = root.GetComponentInChildren<UpgradesManager>(true);
+            if (!Alive(PLAYER)) PLAYER = root.GetComponentInChildren<Player>(true);
+            if (!Alive(CAM)) CAM = root.GetComponentInChildren<Cam>(true);
             if (IsComplete()) return;
         }
     }

@@ -6,7 +6,8 @@ namespace Quorvel;
 public static class QvIntegerExtensions
 {
     /// <summary>The culture of every displayed number, created once.</summary>
-    public static readonly CultureInfo ci = new("en-us");
+    // Read-only, so sharing it between hosts shares no state.
+    public static readonly CultureInfo ci = CultureInfo.ReadOnly(new CultureInfo("en-us"));
 
     /// <summary>The number with its English ordinal suffix: 1st, 2nd, 3rd, 4th, 11th, 21st ...</summary>
     public static string ToStringWithSuffix(this int n)

@@ -91,7 +91,7 @@ public partial class ResourcesManager : AResourcesManager
                     entry.element = Resources.Load(path) as GameObject;
                 }
                 // A folder's file that is not a template (a material, a broken file) is not in the table.
-                if (!entry.element) continue;
+                if (!Alive(entry.element)) continue;
             }
             return entry.element;
         }
@@ -112,7 +112,7 @@ public partial class ResourcesManager : AResourcesManager
     /// </summary>
     public Map? GetMap()
     {
-        if (mapLast) return mapLast;
+        if (Alive(mapLast)) return mapLast;
 
         int level = Alive(dataManager) ? dataManager.GetLevel() : DataManager.DEFAULT_LEVEL;
         int b = level - 1;
@@ -155,7 +155,7 @@ public partial class ResourcesManager : AResourcesManager
         string full = path + index.ToString(CultureInfo.InvariantCulture);
         _pickedPath = full;
         _pickedFault = null;
-        if (cache[index]) return cache[index];
+        if (Alive(cache[index])) return cache[index];
         try
         {
             cache[index] = Resources.LoadOrThrow<Map>(full);

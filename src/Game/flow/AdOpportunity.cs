@@ -12,15 +12,15 @@ public static class AdOpportunity
     /// <summary>Every screen's request: no cover, no waiting, pacing respected.</summary>
     public static void Interstitial(QVManager? hub, Action then)
     {
-        AdsManager? ads = hub ? hub!.adsManager : null;
-        if (ads) ads!.ShowInterstitial(then, -1f, false);
+        AdsManager? ads = Object.Alive(hub) ? hub.adsManager : null;
+        if (Object.Alive(ads)) ads.ShowInterstitial(then, -1f, false);
         else then();
     }
 
     public static void Rewarded(QVManager? hub, Action<bool> then)
     {
-        AdsManager? ads = hub ? hub!.adsManager : null;
-        if (ads) ads!.ShowRewarded(then);
+        AdsManager? ads = Object.Alive(hub) ? hub.adsManager : null;
+        if (Object.Alive(ads)) ads.ShowRewarded(then);
         else then(false);
     }
 }

@@ -26,7 +26,7 @@ public class ButtonPress : QVBehaviour
     protected override void LateUpdate()
     {
         if (!Alive(_selectable)) return;
-        float goal = _selectable!.currentSelectionState == Selectable.SelectionState.Pressed ? pressedScale : 1f;
+        float goal = _selectable.currentSelectionState == Selectable.SelectionState.Pressed ? pressedScale : 1f;
         if (MathF.Abs(goal - _scale) < 0.0005f) return;
         _scale += (goal - _scale) * MathF.Min(1f, speed * Time.unscaledDeltaTime);
         transform.localScale = new Vector3(_scale, _scale, 1f);

@@ -50,7 +50,7 @@ public class CounterText : QVBehaviour
     private void Show(int value)
     {
         _shown = value;
-        if (Alive(text)) text!.text = prefix + value.ToString(CultureInfo.InvariantCulture);
+        if (Alive(text)) text.text = prefix + value.ToString(CultureInfo.InvariantCulture);
     }
 
     protected override void OnDisable()

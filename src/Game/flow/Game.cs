@@ -77,7 +77,7 @@ public class Game : QVBehaviour
     /// <summary>All of the scene is created and registered by now: enter Home, which builds the first level.</summary>
     protected override void Start()
     {
-        if (game) game!.state = States.Home;
+        if (Alive(game)) game.state = States.Home;
     }
 
     // ----- feature switches ---------------------------------------------------------------------
@@ -101,8 +101,8 @@ public class Game : QVBehaviour
     // Asked every time: the A/B manager memoises, and a hub that appears later is picked up.
     private bool IsSample(string name)
     {
-        ABTestingManager? ab = qvManager ? qvManager!.abTestingManager : null;
-        return ab && ab!.IsPlayerSample(name);
+        ABTestingManager? ab = Alive(qvManager) ? qvManager.abTestingManager : null;
+        return Alive(ab) && ab.IsPlayerSample(name);
     }
 
     // ----- operations ---------------------------------------------------------------------------
@@ -114,15 +114,15 @@ public class Game : QVBehaviour
     /// </summary>
     public void Reset()
     {
-        if (trash)
+        if (Alive(trash))
         {
-            for (int i = 0; i < trash!.childCount; i++) Destroy(trash.GetChild(i).gameObject);
+            for (int i = 0; i < trash.childCount; i++) Destroy(trash.GetChild(i).gameObject);
         }
-        if (map) Destroy(map!.gameObject);
+        if (Alive(map)) Destroy(map.gameObject);
         map = null;
 
         // The catalogue builds it: a template that cannot be built gives way to the next one, and the player is told.
-        map = resourcesManager ? resourcesManager!.BuildMap(transform) : null;
+        map = Alive(resourcesManager) ? resourcesManager.BuildMap(transform) : null;
         // The selected character is rebuilt with every level, so a skin picked at home is the one that plays.
         Player? p = player;
         if (Alive(p)) p.InitCharacter();
@@ -146,23 +146,23 @@ public class Game : QVBehaviour
         HideAllMenus();
         Display(menuHome);
         Reset();
-        if (AbUltimatePower() && Alive(menuGame)) menuGame!.ResetSuper();
-        if (Alive(menuHome)) menuHome!.Init();
+        if (AbUltimatePower() && Alive(menuGame)) menuGame.ResetSuper();
+        if (Alive(menuHome)) menuHome.Init();
         // After Reset, whose level choice reads the bonus acceptance that this clears.
-        if (Alive(bonusUI)) bonusUI!.Reset();
+        if (Alive(bonusUI)) bonusUI.Reset();
     }
 
     private void EnterPlaying()
     {
-        if (qvManager && dataManager) qvManager!.OnGameStarted(dataManager!.GetLevel());
+        if (Alive(qvManager) && Alive(dataManager)) qvManager.OnGameStarted(dataManager.GetLevel());
         HideAllMenus();
         Display(menuGame);
-        if (Alive(menuGame)) menuGame!.displayCoins();
+        if (Alive(menuGame)) menuGame.displayCoins();
     }
 
     private void EnterLose()
     {
-        if (qvManager) qvManager!.OnGameFinished(false, 0f);
+        if (Alive(qvManager)) qvManager.OnGameFinished(false, 0f);
         HideAllMenus();
         Display(menuLose);
         PlayEffect("Lose");
@@ -171,28 +171,28 @@ public class Game : QVBehaviour
     private void EnterWin()
     {
         // Forget the remembered template so the next level is chosen afresh for the new level number.
-        if (resourcesManager) resourcesManager!.mapLast = null;
-        if (qvManager) qvManager!.OnGameFinished(true, 0f);
-        if (dataManager) dataManager!.NextLevel();
+        if (Alive(resourcesManager)) resourcesManager.mapLast = null;
+        if (Alive(qvManager)) qvManager.OnGameFinished(true, 0f);
+        if (Alive(dataManager)) dataManager.NextLevel();
         HideAllMenus();
         Display(menuWin);
         PlayEffect("Win");
-        if (Alive(bonusUI)) bonusUI!.ShowBox();
+        if (Alive(bonusUI)) bonusUI.ShowBox();
     }
 
     private void PlayEffect(string song)
     {
-        SoundManager? sound = qvManager ? qvManager!.soundManager : null;
-        if (sound) sound!.PlayEffect(song, 1f, "", 0.03f);
+        SoundManager? sound = Alive(qvManager) ? qvManager.soundManager : null;
+        if (Alive(sound)) sound.PlayEffect(song, 1f, "", 0.03f);
     }
 
     private static void Hide(AMenu? menu)
     {
-        if (menu) menu!.Hide();
+        if (Alive(menu)) menu.Hide();
     }
 
     private static void Display(AMenu? menu)
     {
-        if (menu) menu!.Display();
+        if (Alive(menu)) menu.Display();
     }
 }

@@ -11,7 +11,6 @@ public class MenuGame : AMenu
 {
     public const float COIN_PULSE_SCALE = 1.15f;
     public const float COIN_PULSE_SECONDS = 0.1f;
-    public const string ULTIMATE = "Ultimate";
 
     public Transform? ActionsPanel;
     public Button? bBack;
@@ -42,9 +41,9 @@ public class MenuGame : AMenu
 
     protected override void Start()
     {
-        if (Alive(bKiPower)) bKiPower!.onClick.AddListener(KiPower);
-        if (Alive(bBack)) bBack!.onClick.AddListener(Back);
-        if (Alive(bSkip)) bSkip!.onClick.AddListener(Skip);
+        if (Alive(bKiPower)) bKiPower.onClick.AddListener(KiPower);
+        if (Alive(bBack)) bBack.onClick.AddListener(Back);
+        if (Alive(bSkip)) bSkip.onClick.AddListener(Skip);
     }
 
     protected override void Update()
@@ -63,7 +62,7 @@ public class MenuGame : AMenu
     /// <summary>The ultimate button: starts the ultimate once the gauge is full and none is active.</summary>
     public void KiPower()
     {
-        if (!Alive(kiBar) || kiBar!.fillAmount < 1f || activeUltimate) return;
+        if (!Alive(kiBar) || kiBar.fillAmount < 1f || activeUltimate) return;
         UltimeActive();
     }
 
@@ -74,7 +73,7 @@ public class MenuGame : AMenu
         _leaving = true;
         AdOpportunity.Interstitial(qvManager, () =>
         {
-            if (game) game!.state = Game.States.Home;
+            if (Alive(game)) game.state = Game.States.Home;
         });
     }
 
@@ -93,9 +92,9 @@ public class MenuGame : AMenu
                 _leaving = false;
                 return;
             }
-            if (resourcesManager) resourcesManager!.mapLast = null;
-            if (dataManager) dataManager!.NextLevel();
-            if (game) game!.state = Game.States.Home;
+            if (Alive(resourcesManager)) resourcesManager.mapLast = null;
+            if (Alive(dataManager)) dataManager.NextLevel();
+            if (Alive(game)) game.state = Game.States.Home;
         });
     }
 
@@ -104,7 +103,7 @@ public class MenuGame : AMenu
     /// <summary>Reloads the coins from the store, dropping gains not saved.</summary>
     public void displayCoins()
     {
-        _nbCoins = dataManager ? dataManager!.GetCoins() : 0;
+        _nbCoins = Alive(dataManager) ? dataManager.GetCoins() : 0;
         ShowCoins();
     }
 
@@ -115,7 +114,7 @@ public class MenuGame : AMenu
         if (Alive(TGold))
         {
             if (_coinTween is not null && _coinTween.IsActive()) _coinTween.Kill();
-            TGold!.transform.localScale = Vector3.One;
+            TGold.transform.localScale = Vector3.One;
             _coinTween = TGold.transform.ScaleTo(COIN_PULSE_SCALE, COIN_PULSE_SECONDS).SetLoops(2, LoopType.Yoyo).SetEase(Ease.OutBounce);
         }
         ShowCoins();
@@ -124,7 +123,7 @@ public class MenuGame : AMenu
     /// <summary>Writes the coins shown to the store as the new total.</summary>
     public void SaveCoins()
     {
-        if (dataManager) dataManager!.SetCoins(_nbCoins);
+        if (Alive(dataManager)) dataManager.SetCoins(_nbCoins);
     }
 
     // ----- special skills -----------------------------------------------------------------------
@@ -141,17 +140,17 @@ public class MenuGame : AMenu
     {
         SetActive(ultimateFlame, true);
         SetActive(iPanel, false);
-        if (Alive(kiBar)) kiBar!.isActivateSuper();
+        if (Alive(kiBar)) kiBar.isActivateSuper();
         activeUltimate = true;
-        Character? character = player ? player!.Character : null;
-        if (Alive(character)) character!.PlaySkill(ULTIMATE);
+        Character? character = Alive(player) ? player.Character : null;
+        if (Alive(character)) character.PlaySkill(SkillBook.ULTIMATE);
     }
 
     /// <summary>Ends an active ultimate: gauge emptied, normal sign panel back.</summary>
     public void ResetSuper()
     {
         if (!activeUltimate) return;
-        if (Alive(kiBar)) kiBar!.ResetPoint();
+        if (Alive(kiBar)) kiBar.ResetPoint();
         activeUltimate = false;
         SetActive(iPanelUltimate, false);
         SetActive(iPanel, true);
@@ -165,16 +164,16 @@ public class MenuGame : AMenu
 
     private void ShowCoins()
     {
-        if (Alive(TGold)) TGold!.text = _nbCoins.ToString(CultureInfo.InvariantCulture);
+        if (Alive(TGold)) TGold.text = _nbCoins.ToString(CultureInfo.InvariantCulture);
     }
 
     private static void SetShown(Button? button, bool value)
     {
-        if (Alive(button)) button!.gameObject.SetActive(value);
+        if (Alive(button)) button.gameObject.SetActive(value);
     }
 
     private static void SetActive(GameObject? go, bool value)
     {
-        if (Alive(go)) go!.SetActive(value);
+        if (Alive(go)) go.SetActive(value);
     }
 }

@@ -33,19 +33,19 @@ public class MenuHome : AMenu
 
     protected override void Start()
     {
-        if (Alive(bPlay)) bPlay!.onClick.AddListener(Play);
-        if (Alive(bSkins)) bSkins!.onClick.AddListener(Skins);
-        if (Alive(bUpgrade)) bUpgrade!.onClick.AddListener(Upgrade);
+        if (Alive(bPlay)) bPlay.onClick.AddListener(Play);
+        if (Alive(bSkins)) bSkins.onClick.AddListener(Skins);
+        if (Alive(bUpgrade)) bUpgrade.onClick.AddListener(Upgrade);
         // bSetting opens the settings panel once the toolkit has one; until then the scene keeps it disabled.
         if (Alive(iBubble))
-            iBubble!.transform.ScaleTo(BUBBLE_PULSE_SCALE, BUBBLE_PULSE_SECONDS).SetEase(Ease.OutElastic).SetLoops(-1, LoopType.Yoyo);
+            iBubble.transform.ScaleTo(BUBBLE_PULSE_SCALE, BUBBLE_PULSE_SECONDS).SetEase(Ease.OutElastic).SetLoops(-1, LoopType.Yoyo);
     }
 
     protected override void Update()
     {
         ShowCoins(false);
         // The packaged skill tables arrive after the first frame: the bubble counts them once they are in.
-        if (upgradesManager && upgradesManager!.tablesVersion != _bubbleTables) UpdateUpgradeBubble();
+        if (Alive(upgradesManager) && upgradesManager.tablesVersion != _bubbleTables) UpdateUpgradeBubble();
     }
 
     public override void Display()
@@ -53,8 +53,8 @@ public class MenuHome : AMenu
         _leaving = false;
         base.Display();
         ShowCoins(true);
-        if (Alive(tLevel) && dataManager)
-            tLevel!.text = string.Format(CultureInfo.InvariantCulture, levelFormat, dataManager!.GetLevel());
+        if (Alive(tLevel) && Alive(dataManager))
+            tLevel.text = string.Format(CultureInfo.InvariantCulture, levelFormat, dataManager.GetLevel());
         UpdateUpgradeBubble();
     }
 
@@ -63,28 +63,28 @@ public class MenuHome : AMenu
     /// <summary>Prepares the home visit, after the new level was built: the upgrade button and the play button.</summary>
     public void Init()
     {
-        if (Alive(bUpgrade) && game) bUpgrade!.gameObject.SetActive(game!.AbSkillUpgrade());
+        if (Alive(bUpgrade) && Alive(game)) bUpgrade.gameObject.SetActive(game.AbSkillUpgrade());
         // The bonus picks take the play button's place on some visits once they are in the game; until then
         // every visit offers play.
-        if (Alive(bPlay)) bPlay!.gameObject.SetActive(true);
+        if (Alive(bPlay)) bPlay.gameObject.SetActive(true);
     }
 
     /// <summary>Counts the skills whose next level the coin balance pays for; the bubble shows only above 0.</summary>
     public void UpdateUpgradeBubble()
     {
-        int coins = dataManager ? dataManager!.GetCoins() : 0;
+        int coins = Alive(dataManager) ? dataManager.GetCoins() : 0;
         int count = 0;
-        if (upgradesManager) _bubbleTables = upgradesManager!.tablesVersion;
-        if (upgradesManager && dataManager)
+        if (Alive(upgradesManager)) _bubbleTables = upgradesManager.tablesVersion;
+        if (Alive(upgradesManager) && Alive(dataManager))
         {
-            foreach (SkillsDictionary entry in upgradesManager!.skillsDatas)
+            foreach (SkillsDictionary entry in upgradesManager.skillsDatas)
             {
                 if (entry is null || entry.element is null) continue;
-                if (entry.element.IsUpgradable(dataManager!.GetSkillLevel(entry.name), coins)) count++;
+                if (entry.element.IsUpgradable(dataManager.GetSkillLevel(entry.name), coins)) count++;
             }
         }
-        if (Alive(iBubble)) iBubble!.gameObject.SetActive(count > 0);
-        if (Alive(tBubble)) tBubble!.text = count.ToString(CultureInfo.InvariantCulture);
+        if (Alive(iBubble)) iBubble.gameObject.SetActive(count > 0);
+        if (Alive(tBubble)) tBubble.text = count.ToString(CultureInfo.InvariantCulture);
     }
 
     // ----- buttons ------------------------------------------------------------------------------
@@ -95,9 +95,9 @@ public class MenuHome : AMenu
         _leaving = true;
         AdOpportunity.Interstitial(qvManager, () =>
         {
-            if (game) game!.state = Game.States.Playing;
-            SoundManager? sound = qvManager ? qvManager!.soundManager : null;
-            if (sound) sound!.PlayEffect("Pop", 1f, "", 0.03f);
+            if (Alive(game)) game.state = Game.States.Playing;
+            SoundManager? sound = Alive(qvManager) ? qvManager.soundManager : null;
+            if (Alive(sound)) sound.PlayEffect("Pop", 1f, "", 0.03f);
         });
     }
 
@@ -106,7 +106,7 @@ public class MenuHome : AMenu
         if (_leaving) return;
         AdOpportunity.Interstitial(qvManager, () =>
         {
-            if (game && Alive(game!.menuSkins)) game.menuSkins!.Display();
+            if (Alive(game) && Alive(game.menuSkins)) game.menuSkins.Display();
         });
     }
 
@@ -115,7 +115,7 @@ public class MenuHome : AMenu
         if (_leaving) return;
         AdOpportunity.Interstitial(qvManager, () =>
         {
-            if (game && Alive(game!.menuUpgrade)) game.menuUpgrade!.Display();
+            if (Alive(game) && Alive(game.menuUpgrade)) game.menuUpgrade.Display();
         });
     }
 
@@ -123,10 +123,10 @@ public class MenuHome : AMenu
 
     private void ShowCoins(bool instant)
     {
-        if (!dataManager) return;
-        int coins = dataManager!.GetCoins();
-        if (!Alive(_coins) && Alive(tCoins)) _coins = tCoins!.GetComponent<CounterText>();
-        if (Alive(_coins)) _coins!.SetValue(coins, instant);
-        else if (Alive(tCoins)) tCoins!.text = coins.ToString(CultureInfo.InvariantCulture);
+        if (!Alive(dataManager)) return;
+        int coins = dataManager.GetCoins();
+        if (!Alive(_coins) && Alive(tCoins)) _coins = tCoins.GetComponent<CounterText>();
+        if (Alive(_coins)) _coins.SetValue(coins, instant);
+        else if (Alive(tCoins)) tCoins.text = coins.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -9,7 +9,7 @@ public class MenuLose : AMenu
 
     protected override void Start()
     {
-        if (Alive(bRetry)) bRetry!.onClick.AddListener(Retry);
+        if (Alive(bRetry)) bRetry.onClick.AddListener(Retry);
     }
 
     public override void Display()
@@ -24,7 +24,7 @@ public class MenuLose : AMenu
         _leaving = true;
         AdOpportunity.Interstitial(qvManager, () =>
         {
-            if (game) game!.state = Game.States.Home;
+            if (Alive(game)) game.state = Game.States.Home;
         });
     }
 }

@@ -9,7 +9,7 @@ namespace Quorvel;
 public class MenuWin : AMenu
 {
     /// <summary>Base of the unlock progress one reward gives.</summary>
-    public static float DEFAULT_ADD = 0.2f;
+    public const float DEFAULT_ADD = 0.2f;
     public const float FILL_SECONDS = 1.5f;
 
     public GameObject? menuClassicWin;
@@ -41,19 +41,19 @@ public class MenuWin : AMenu
     {
         SetActive(menuClassicWin, true);
         SetActive(menuSkinWin, false);
-        if (Alive(bReward)) bReward!.onClick.AddListener(Reward);
-        if (Alive(bNext)) bNext!.onClick.AddListener(Next);
-        if (Alive(bNoThanks)) bNoThanks!.onClick.AddListener(NoThanks);
+        if (Alive(bReward)) bReward.onClick.AddListener(Reward);
+        if (Alive(bNext)) bNext.onClick.AddListener(Next);
+        if (Alive(bNoThanks)) bNoThanks.onClick.AddListener(NoThanks);
     }
 
     protected override void Update()
     {
         if (!Alive(tFill) || !Alive(iFill)) return;
-        int percent = (int)(iFill!.fillAmount * 100f);
+        int percent = (int)(iFill.fillAmount * 100f);
         // A new text only when the number changes: the screen makes no garbage while it waits.
-        if (percent == _shownPercent && tFill!.text.Length > 0) return;
+        if (percent == _shownPercent && tFill.text.Length > 0) return;
         _shownPercent = percent;
-        tFill!.text = percent.ToString(CultureInfo.InvariantCulture) + percentSuffix;
+        tFill.text = percent.ToString(CultureInfo.InvariantCulture) + percentSuffix;
     }
 
     /// <summary>Shows the screen; its buttons and labels stay as the last win left them.</summary>
@@ -63,9 +63,9 @@ public class MenuWin : AMenu
         base.Display();
         if (Alive(levelCoins))
         {
-            MenuGame? hud = game ? game!.menuGame : null;
-            int gained = Alive(hud) && dataManager ? Math.Max(0, hud!.nbCoins - dataManager!.GetCoins()) : 0;
-            levelCoins!.SetValue(0, instant: true);
+            MenuGame? hud = Alive(game) ? game.menuGame : null;
+            int gained = Alive(hud) && Alive(dataManager) ? Math.Max(0, hud.nbCoins - dataManager.GetCoins()) : 0;
+            levelCoins.SetValue(0, instant: true);
             levelCoins.SetValue(gained);
         }
         ShowUnlockProgress();
@@ -83,15 +83,16 @@ public class MenuWin : AMenu
             _rewardPending = false;
             if (!granted) return;
             _alreadyRewarded = true;
-            Character? locked = resourcesManager ? resourcesManager!.GetCharacterFirstLock() : null;
-            if (!Alive(locked))
+            ResourcesManager? catalogue = resourcesManager;
+            Character? locked = Alive(catalogue) ? catalogue.GetCharacterFirstLock() : null;
+            if (!Alive(catalogue) || !Alive(locked))
             {
                 // Every character is already unlocked: the reward has nothing left to fill.
                 SetActive(bReward, false);
                 SetLabel(labelNext);
                 return;
             }
-            int i = resourcesManager!.characters.IndexOf(locked);
+            int i = catalogue.characters.IndexOf(locked);
             UnlockAnimation(MathF.Max(0.05f, (DEFAULT_ADD - (i - 1) * 0.05f) * 2f));
         });
     }
@@ -101,8 +102,8 @@ public class MenuWin : AMenu
     {
         if (_leaving) return;
         _leaving = true;
-        MenuGame? hud = game ? game!.menuGame : null;
-        if (Alive(hud)) hud!.SaveCoins();
+        MenuGame? hud = Alive(game) ? game.menuGame : null;
+        if (Alive(hud)) hud.SaveCoins();
         AdOpportunity.Interstitial(qvManager, GoOn);
     }
 
@@ -117,14 +118,14 @@ public class MenuWin : AMenu
         _leaving = true;
         if (_alreadyRewarded)
         {
-            MenuGame? hud = game ? game!.menuGame : null;
-            if (Alive(hud)) hud!.SaveCoins();
+            MenuGame? hud = Alive(game) ? game.menuGame : null;
+            if (Alive(hud)) hud.SaveCoins();
         }
         _alreadyRewarded = false;
         SetLabel(labelNoThanks);
         AdOpportunity.Interstitial(qvManager, () =>
         {
-            if (game) game!.state = Game.States.Home;
+            if (Alive(game)) game.state = Game.States.Home;
         });
     }
 
@@ -133,25 +134,25 @@ public class MenuWin : AMenu
     /// <summary>Adds <paramref name="value"/> to the unlock progress of the first locked character and fills its picture.</summary>
     public void UnlockAnimation(float value)
     {
-        Character? c = resourcesManager ? resourcesManager!.GetCharacterFirstLock() : null;
-        if (!Alive(c) || !dataManager) return;
+        Character? c = Alive(resourcesManager) ? resourcesManager.GetCharacterFirstLock() : null;
+        if (!Alive(c) || !Alive(dataManager)) return;
         SetActive(bReward, false);
         SetActive(bNoThanks, false);
-        if (Alive(iFillBack)) iFillBack!.sprite = c!.sprite;
+        if (Alive(iFillBack)) iFillBack.sprite = c.sprite;
         if (Alive(iFill))
         {
-            iFill!.sprite = c!.sprite;
-            iFill.fillAmount = dataManager!.GetCharacterUnlock();
+            iFill.sprite = c.sprite;
+            iFill.fillAmount = dataManager.GetCharacterUnlock();
         }
-        dataManager!.AddCharacterUnlock(value);
+        dataManager.AddCharacterUnlock(value);
         float goal = dataManager.GetCharacterUnlock();
-        if (Alive(iFill)) iFill!.FillTo(goal, FILL_SECONDS).OnComplete(() => UnlockDone(c!));
-        else UnlockDone(c!);
+        if (Alive(iFill)) iFill.FillTo(goal, FILL_SECONDS).OnComplete(() => UnlockDone(c));
+        else UnlockDone(c);
     }
 
     private void UnlockDone(Character c)
     {
-        float fill = Alive(iFill) ? iFill!.fillAmount : Math.Min(1f, dataManager!.GetCharacterUnlock());
+        float fill = Alive(iFill) ? iFill.fillAmount : Math.Min(1f, dataManager!.GetCharacterUnlock());
         if (fill == 1f)
         {
             dataManager!.UnlockCharacter(c.label);
@@ -171,22 +172,22 @@ public class MenuWin : AMenu
     /// <summary>The next locked character's silhouette, filled to the stored progress.</summary>
     private void ShowUnlockProgress()
     {
-        Character? c = resourcesManager ? resourcesManager!.GetCharacterFirstLock() : null;
-        if (!Alive(c) || !Alive(iFill) || !dataManager || Tweens.IsTweening(iFill!)) return;
+        Character? c = Alive(resourcesManager) ? resourcesManager.GetCharacterFirstLock() : null;
+        if (!Alive(c) || !Alive(iFill) || !Alive(dataManager) || Tweens.IsTweening(iFill)) return;
         if (Alive(iFillBack) && Alive(c.sprite)) iFillBack.sprite = c.sprite;
         if (Alive(c.sprite)) iFill.sprite = c.sprite;
-        iFill.fillAmount = dataManager!.GetCharacterUnlock();
+        iFill.fillAmount = dataManager.GetCharacterUnlock();
     }
 
     /// <summary>Goes to the chest screen when this level earns one, home otherwise.</summary>
     private void GoOn()
     {
         Game? g = game;
-        if (!g) return;
-        MenuChest? chest = g!.menuChest;
-        int level = dataManager ? dataManager!.GetLevel() : 1;
+        if (!Alive(g)) return;
+        MenuChest? chest = g.menuChest;
+        int level = Alive(dataManager) ? dataManager.GetLevel() : 1;
         // A chest screen without any content yet would leave the player with no way on: go home instead.
-        if (g.AbChest() && level % MenuChest.LVL_RATE == 0 && Alive(chest) && chest!.transform.childCount > 0)
+        if (g.AbChest() && level % MenuChest.LVL_RATE == 0 && Alive(chest) && chest.transform.childCount > 0)
         {
             Hide();
             chest.Display();
@@ -197,17 +198,17 @@ public class MenuWin : AMenu
 
     private void SetLabel(string label)
     {
-        Text? text = Alive(bNoThanks) ? bNoThanks!.GetComponentInChildren<Text>(true) : null;
-        if (Alive(text)) text!.text = label;
+        Text? text = Alive(bNoThanks) ? bNoThanks.GetComponentInChildren<Text>(true) : null;
+        if (Alive(text)) text.text = label;
     }
 
     private static void SetActive(GameObject? go, bool value)
     {
-        if (Alive(go)) go!.SetActive(value);
+        if (Alive(go)) go.SetActive(value);
     }
 
     private static void SetActive(Button? button, bool value)
     {
-        if (Alive(button)) button!.gameObject.SetActive(value);
+        if (Alive(button)) button.gameObject.SetActive(value);
     }
 }

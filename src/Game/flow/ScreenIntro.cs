@@ -31,10 +31,10 @@ public class ScreenIntro : QVBehaviour
         if (!Alive(_rect)) return;
         if (!_hasHome)
         {
-            _home = _rect!.anchoredPosition;
+            _home = _rect.anchoredPosition;
             _hasHome = true;
         }
-        Tweens.Kill(_rect!);
+        Tweens.Kill(_rect);
         Tweens.Kill(transform);
         switch (kind)
         {
@@ -44,7 +44,7 @@ public class ScreenIntro : QVBehaviour
                 break;
             case Kind.SlideUp or Kind.SlideDown:
                 float from = kind == Kind.SlideUp ? -distance : distance;
-                _rect!.anchoredPosition = _home + new Vector2(0f, from);
+                _rect.anchoredPosition = _home + new Vector2(0f, from);
                 _rect.AnchorPosTo(_home, duration).SetEase(Ease.OutCubic).SetDelay(delay).SetUpdate(true);
                 break;
         }
@@ -53,9 +53,9 @@ public class ScreenIntro : QVBehaviour
     protected override void OnDisable()
     {
         if (!Alive(_rect)) return;
-        Tweens.Kill(_rect!);
+        Tweens.Kill(_rect);
         Tweens.Kill(transform);
         transform.localScale = Vector3.One;
-        if (_hasHome) _rect!.anchoredPosition = _home;
+        if (_hasHome) _rect.anchoredPosition = _home;
     }
 }

@@ -17,7 +17,7 @@ public class TapHint : QVBehaviour
         _rect = GetComponent<RectTransform>();
         if (Alive(_rect) && !_hasHome)
         {
-            _home = _rect!.anchoredPosition;
+            _home = _rect.anchoredPosition;
             _hasHome = true;
         }
         _t = 0f;
@@ -30,7 +30,7 @@ public class TapHint : QVBehaviour
         // Up quickly, down to the tap, a short press at the bottom.
         float k = _t < 0.6f ? 1f - _t / 0.6f : _t < 0.8f ? 0f : (_t - 0.8f) / 0.2f;
         k = k * k * (3f - 2f * k);
-        _rect!.anchoredPosition = _home + new Vector2(0f, lift * k);
+        _rect.anchoredPosition = _home + new Vector2(0f, lift * k);
         float s = _t >= 0.6f && _t < 0.8f ? 0.9f : 1f;
         transform.localScale = new Vector3(s, s, 1f);
     }

@@ -70,10 +70,10 @@ public partial class Character : QVBehaviour
     public void SpeedUp(string skillName)
     {
         if (!Alive(animator)) return;
-        SkillDatas? datas = upgradesManager ? upgradesManager!.GetDatas(skillName) : null;
+        SkillDatas? datas = Alive(upgradesManager) ? upgradesManager.GetDatas(skillName) : null;
         _baseAnimSpeed = animator.speed;
         if (datas is null || datas.animationSpeed.Length == 0) return;
-        int level = dataManager ? dataManager!.GetSkillLevel(skillName) : 0;
+        int level = Alive(dataManager) ? dataManager.GetSkillLevel(skillName) : 0;
         // A table shorter than the levels keeps its last factor rather than failing the animation.
         float factor = datas.animationSpeed[Math.Clamp(level, 0, datas.animationSpeed.Length - 1)];
         animator.speed *= factor;

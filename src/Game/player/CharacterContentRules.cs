@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Linq;
 using System.Reflection;
@@ -13,7 +14,7 @@ namespace Quorvel;
 public static class CharacterContentRules
 {
     /// <summary>The triggers the code sets on a character, besides one per skill name.</summary>
-    public static readonly string[] CODE_TRIGGERS = { "ActionA", "ActionB", "ActionC", "ActionD", "ActionE", "ActionF", "ActionG", "Fail", "Idle", "Lose", "Walk" };
+    public static readonly ImmutableArray<string> CODE_TRIGGERS = [ "ActionA", "ActionB", "ActionC", "ActionD", "ActionE", "ActionF", "ActionG", "Fail", "Idle", "Lose", "Walk"];
 
     /// <summary>The highest skill level: a reset point at it ends the sequence whatever level the skill has.</summary>
     public const int TOP_LEVEL = 2;
@@ -35,7 +36,7 @@ public static class CharacterContentRules
     [ContentRule]
     public static void CheckPowers(ContentReport report)
     {
-        foreach (int id in PowerTable.powers.Select(p => p.id).Distinct())
+        foreach (int id in PowerTable.powers.Select(p => p.powerId).Distinct())
             report.Require<GameObject>(Player.POWERS_PATH + id.ToString(CultureInfo.InvariantCulture), "the power table");
     }
 

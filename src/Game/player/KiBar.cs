@@ -27,7 +27,7 @@ public class KiBar : QVBehaviour
 
     protected override void Start()
     {
-        if (!game || (!game!.AbUltimatePower() && !game.AbUltimatePowerKeep()))
+        if (!Alive(game) || (!game.AbUltimatePower() && !game.AbUltimatePowerKeep()))
         {
             Destroy(gameObject);
             return;
@@ -47,7 +47,7 @@ public class KiBar : QVBehaviour
 
     public void canActiveSuper()
     {
-        if (player && Alive(player!.soundCharacter)) player.soundCharacter.PlayUltimateReady();
+        if (Alive(player) && Alive(player.soundCharacter)) player.soundCharacter.PlayUltimateReady();
         Show(bKiPower, true);
         _canActive = true;
         SetPictures(1);

@@ -13,7 +13,7 @@ public class KiGenerator : QVBehaviour
     protected override void OnEnable()
     {
         // Outlive the enemy: the orbs are scheduled on this object.
-        Transform? trash = game ? game!.trash : null;
+        Transform? trash = Alive(game) ? game.trash : null;
         transform.SetParent(trash, true);
         if (nbKi <= 0 || !Alive(BallEnergy)) return;
 
@@ -33,19 +33,19 @@ public class KiGenerator : QVBehaviour
     private void Flash(GameObject orb)
     {
         if (!Alive(orb)) return;
-        GameObject? fx = resourcesManager ? resourcesManager!.GetFxPrefab("CoinEffect") : null;
-        if (Alive(fx)) Instantiate(fx, orb.transform.position, Quaternion.Identity, game ? game!.trash : null);
+        GameObject? fx = Alive(resourcesManager) ? resourcesManager.GetFxPrefab("CoinEffect") : null;
+        if (Alive(fx)) Instantiate(fx, orb.transform.position, Quaternion.Identity, Alive(game) ? game.trash : null);
     }
 
     private void Fly(GameObject orb, float delay)
     {
         if (!Alive(orb)) return;
-        Character? character = player ? player!.Character : null;
-        Vector3 goal = Alive(character) ? character.transform.position : player ? player!.transform.position : orb.transform.position;
+        Character? character = Alive(player) ? player.Character : null;
+        Vector3 goal = Alive(character) ? character.transform.position : Alive(player) ? player.transform.position : orb.transform.position;
         orb.transform.JumpTo(goal, 1f, 1, 0.5f).SetDelay(delay).SetEase(Ease.Linear).SetLink(orb).OnComplete(() =>
         {
-            if (player && Alive(player!.soundCharacter)) player.soundCharacter.PlayBubbleBlastSound();
-            KiBar? bar = game && Alive(game!.menuGame) ? game.menuGame.kiBar : null;
+            if (Alive(player) && Alive(player.soundCharacter)) player.soundCharacter.PlayBubbleBlastSound();
+            KiBar? bar = Alive(game) && Alive(game.menuGame) ? game.menuGame.kiBar : null;
             if (Alive(bar)) bar.GainKi(1f);
             Destroy(orb);
         });

@@ -75,12 +75,12 @@ public class Player : QVBehaviour
         skillInCooldown = true;
         if (!Alive(character)) return;
 
-        if (PowerTable.TryFind(skillName, out PowerTable.Power power))
+        if (PowerTable.TryFind(skillName, out SkillRecord? power))
         {
-            SetPower(power.id);
+            SetPower(power.powerId);
             // Captured here and not at the top: a closure over the method's own local would be made every frame.
             Character caster = character;
-            string skill = power.skill;
+            string skill = power.name;
             // Scheduled on the character, so a model rebuilt in the meantime takes its pending cast with it.
             caster.InvokeCallback(CAST_DELAY, () => caster.PlaySkill(skill));
             SoundCharacter? sound = FetchSoundCharacter();
@@ -114,7 +114,7 @@ public class Player : QVBehaviour
         if (Alive(Character)) DestroyImmediate(Character.gameObject);
         Character = null;
 
-        Character? template = resourcesManager ? resourcesManager!.GetCharacter() : null;
+        Character? template = Alive(resourcesManager) ? resourcesManager.GetCharacter() : null;
         if (Alive(template))
         {
             Character = Instantiate(template, Vector3.Zero, Quaternion.Identity, transform);
@@ -137,14 +137,14 @@ public class Player : QVBehaviour
     /// <summary>Fills the in-game sign panel: three signs, a fourth after level 6.</summary>
     public void SetSigns()
     {
-        MenuGame? menu = game ? game!.menuGame : null;
+        MenuGame? menu = Alive(game) ? game.menuGame : null;
         Transform? panel = Alive(menu) ? menu.ActionsPanel : null;
         if (!Alive(panel))
         {
             Debug.Log("[Player] no sign panel to fill");
             return;
         }
-        int level = dataManager ? dataManager!.GetLevel() : DataManager.DEFAULT_LEVEL;
+        int level = Alive(dataManager) ? dataManager.GetLevel() : DataManager.DEFAULT_LEVEL;
         int count = level > FOURTH_SIGN_AFTER_LEVEL ? 4 : 3;
         for (int i = 0; i < count && i < Actions.Length; i++)
             if (Alive(Actions[i])) Instantiate(Actions[i], panel);
@@ -186,7 +186,7 @@ public class Player : QVBehaviour
     /// </summary>
     public void ResetActionSkill(int level)
     {
-        int stored = dataManager ? dataManager!.GetSkillLevel(currentSkill) : 0;
+        int stored = Alive(dataManager) ? dataManager.GetSkillLevel(currentSkill) : 0;
         if (level < stored) return;
         Character? character = Character;
         if (Alive(character) && Alive(character.animator)) character.animator.SetTrigger("Idle");
@@ -207,7 +207,7 @@ public class Player : QVBehaviour
     {
         Game? g = game;
         if (Alive(g) && g.state == Game.States.Win) return;
-        VibrationManager? vibration = qvManager ? qvManager!.vibrationManager : null;
+        VibrationManager? vibration = Alive(qvManager) ? qvManager.vibrationManager : null;
         if (Alive(vibration)) vibration.HeavyImpact(0.03f, "");
         Character? character = Character;
         if (Alive(character) && Alive(character.animator)) character.animator.SetTrigger("Lose");
@@ -224,9 +224,9 @@ public class Player : QVBehaviour
 
     private void CreateAnimal(string templateName, float direction)
     {
-        GameObject? template = resourcesManager ? resourcesManager!.GetPrefab(templateName) : null;
+        GameObject? template = Alive(resourcesManager) ? resourcesManager.GetPrefab(templateName) : null;
         if (!Alive(template)) return;
-        Transform? trash = game ? game!.trash : null;
+        Transform? trash = Alive(game) ? game.trash : null;
         GameObject animal = Instantiate(template, trash);
         AnimalBehaviour? behaviour = animal.GetComponent<AnimalBehaviour>();
         if (Alive(behaviour)) behaviour.Init(direction);

@@ -17,22 +17,23 @@ public class SoundCharacter : QVBehaviour
     public static readonly SoundCue SIGN = SoundCue.Plain("Sign", 1f, 0.9f, 1.2f);
     public static readonly SoundCue CAST = SoundCue.Plain("Cast", 1f, 1f, 1f);
     public static readonly SoundCue FAIL_CAST = SoundCue.Plain("FailCast", 1f, 1f, 1.2f);
-    public static readonly SoundCue FIRE_BALL = SoundCue.Soft("FireBall", 2f);
-    public static readonly SoundCue LASER = SoundCue.Medium("Laser");
-    public static readonly SoundCue PARALYSIS = SoundCue.Medium("Paralysis");
+    // A skill's own effect carries the skill's name.
+    public static readonly SoundCue FIRE_BALL = SoundCue.Soft(SkillBook.FIRE_BALL, 2f);
+    public static readonly SoundCue LASER = SoundCue.Medium(SkillBook.LASER);
+    public static readonly SoundCue PARALYSIS = SoundCue.Medium(SkillBook.PARALYSIS);
     public static readonly SoundCue SINGLE_PISTOL = SoundCue.Soft("SinglePistol");
-    public static readonly SoundCue MUTATION = SoundCue.Soft("Mutation", pitchMin: 1f, pitchMax: 1.2f);
+    public static readonly SoundCue MUTATION = SoundCue.Soft(SkillBook.MUTATION, pitchMin: 1f, pitchMax: 1.2f);
     public static readonly SoundCue INVOKE_BUGS = SoundCue.Medium("Bats");
-    public static readonly SoundCue SHOOTING_BALLS = SoundCue.Soft("ShootingBalls");
+    public static readonly SoundCue SHOOTING_BALLS = SoundCue.Soft(SkillBook.SHOOTING_BALLS);
     public static readonly SoundCue INVOKE_QUEEN_BUGS = SoundCue.Heavy("InvokeQueenBug");
-    public static readonly SoundCue SHURIKENS = SoundCue.Soft("Shurikens");
+    public static readonly SoundCue SHURIKENS = SoundCue.Soft(SkillBook.SHURIKENS);
     public static readonly SoundCue SHURIKENS_IMPACT = SoundCue.Plain("ShurikenImpact", 0.3f);
-    public static readonly SoundCue TORNADO = SoundCue.Plain("Tornado");
-    public static readonly SoundCue FIRE_PUNCH = SoundCue.Heavy("FirePunch");
-    public static readonly SoundCue BALL_RAITON = SoundCue.Plain("BallRaiton");
-    public static readonly SoundCue BALL_RAITON_LAUNCH = SoundCue.Soft("Mutation");
-    public static readonly SoundCue BLACK_HOLE = SoundCue.Soft("BlackHole");
-    public static readonly SoundCue BUBBLE_BLAST = SoundCue.Soft("BubbleBlast");
+    public static readonly SoundCue TORNADO = SoundCue.Plain(SkillBook.TORNADO);
+    public static readonly SoundCue FIRE_PUNCH = SoundCue.Heavy(SkillBook.FIRE_PUNCH);
+    public static readonly SoundCue BALL_RAITON = SoundCue.Plain(SkillBook.BALL_RAITON);
+    public static readonly SoundCue BALL_RAITON_LAUNCH = SoundCue.Soft(SkillBook.MUTATION);
+    public static readonly SoundCue BLACK_HOLE = SoundCue.Soft(SkillBook.BLACK_HOLE);
+    public static readonly SoundCue BUBBLE_BLAST = SoundCue.Soft(SkillBook.BUBBLE_BLAST);
     public static readonly SoundCue EXPLOSION = SoundCue.Heavy("Explosion2");
     public static readonly SoundCue GLOVE = SoundCue.Plain("Glove");
     public static readonly SoundCue EXPLOSION_METEOR = SoundCue.Heavy("ExplosionMeteor");
@@ -44,20 +45,20 @@ public class SoundCharacter : QVBehaviour
     public static readonly SoundCue BREAK_ARMOR = SoundCue.Plain("BreakArmor");
     // Footsteps are requested at volume 0: the moment is marked, the sound is not wanted.
     public static readonly SoundCue FOOT = SoundCue.Plain("Foot", 0f, 0.3f, 1.2f);
-    public static readonly SoundCue SMOKE_NINJA = SoundCue.Plain("Mutation", 0.5f, 1.1f, 1.6f);
+    public static readonly SoundCue SMOKE_NINJA = SoundCue.Plain(SkillBook.MUTATION, 0.5f, 1.1f, 1.6f);
     public static readonly SoundCue KATANA_DRAW = SoundCue.Plain("SaberDraw");
     public static readonly SoundCue KATANA_SWING = SoundCue.Soft("Swing");
     public static readonly SoundCue LASER_MUTATION = SoundCue.Soft("LaserMutation");
     public static readonly SoundCue BUMPER = SoundCue.Soft("Bumper");
-    public static readonly SoundCue CHARM = SoundCue.Soft("Charm");
+    public static readonly SoundCue CHARM = SoundCue.Soft(SkillBook.CHARM);
     public static readonly SoundCue DARK_HANDS = SoundCue.Plain("Bumper", 0.5f, 0.3f, 0.6f);
     public static readonly SoundCue DARK_HANDS_LAUNCH = SoundCue.Soft("Bumper", volume: 0.8f);
-    public static readonly SoundCue KUNAI_RAIN = SoundCue.Plain("Shurikens", 0.5f, 0.3f, 0.7f);
+    public static readonly SoundCue KUNAI_RAIN = SoundCue.Plain(SkillBook.SHURIKENS, 0.5f, 0.3f, 0.7f);
     public static readonly SoundCue KUNAI_IMPACT = SoundCue.Plain("ShurikenImpact", 0.1f);
     public static readonly SoundCue EDO_TENSEI = SoundCue.Soft("EdoTensei");
     public static readonly SoundCue COIN = SoundCue.Plain("Coin");
     public static readonly SoundCue SPLASH = new(HapticType.HeavyImpact, 2f, "Watercanon", 1f, 0.8f, 1.2f, "Splash");
-    public static readonly SoundCue BOOST = SoundCue.Plain("Boost");
+    public static readonly SoundCue BOOST = SoundCue.Plain(SkillBook.BOOST);
     public static readonly SoundCue ULTIMATE_READY = new(null, 0f, "UltimateReady", 1f, 0.8f, 1.2f, "Explosion2");
     public static readonly SoundCue FIRE_LASER = SoundCue.Heavy("Flamethrower", 2f);
     public static readonly SoundCue EARTH_QUAKE = SoundCue.Plain("EarthQuake");
@@ -134,9 +135,12 @@ public class SoundCharacter : QVBehaviour
     public void PlayEarthQuake() => Play(EARTH_QUAKE);
     public void PlaySwordImpact() => Play(SWORD_IMPACT);
 
+    /// <summary>Plays <paramref name="cue"/> through the toolkit, as the named cue methods do.</summary>
+    public void PlayCue(SoundCue cue) => Play(cue);
+
     private void Play(SoundCue cue, float? pitchMin = null, float? pitchMax = null) => cue.Play(Sound(), Vibration(), pitchMin, pitchMax);
 
-    private SoundManager? Sound() => qvManager ? qvManager!.soundManager : null;
+    private SoundManager? Sound() => Alive(qvManager) ? qvManager.soundManager : null;
 
-    private VibrationManager? Vibration() => qvManager ? qvManager!.vibrationManager : null;
+    private VibrationManager? Vibration() => Alive(qvManager) ? qvManager.vibrationManager : null;
 }

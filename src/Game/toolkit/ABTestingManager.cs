@@ -15,6 +15,7 @@ public class ABTestingManager : BaseManager
     /// A sample forced from the command line (<c>--sample NAME</c>) for testers, in every kind of build; like the
     /// configuration's forced sample it is never stored.
     /// </summary>
+    // Set by the host before the scene loads; per thread, so test hosts side by side each force their own.
     [ThreadStatic] public static string? commandLineSample;
 
     private string? _sample;

@@ -88,12 +88,11 @@ public class AdsManager : BaseManager
         SetVisible(iInterstitial, false);
 
         QVConfig? config = Config();
-        bool configured = Alive(config);
-        SDK_KEY = configured ? config!.SdkKey ?? "" : "";
-        DATA_PRIVACY_URL = configured ? config!.DataPrivacyUrl ?? "" : "";
-        _interstitialUnit = configured ? config!.AndroidInterstitial ?? "" : "";
-        _rewardedUnit = configured ? config!.AndroidRewarded ?? "" : "";
-        _bannerUnit = configured ? config!.AndroidBanner ?? "" : "";
+        SDK_KEY = Alive(config) ? config.SdkKey ?? "" : "";
+        DATA_PRIVACY_URL = Alive(config) ? config.DataPrivacyUrl ?? "" : "";
+        _interstitialUnit = Alive(config) ? config.AndroidInterstitial ?? "" : "";
+        _rewardedUnit = Alive(config) ? config.AndroidRewarded ?? "" : "";
+        _bannerUnit = Alive(config) ? config.AndroidBanner ?? "" : "";
         if (_interstitialUnit.Length == 0 && _rewardedUnit.Length == 0 && _bannerUnit.Length == 0)
         {
             ConfigWarning("[Ads] not init");
@@ -114,7 +113,7 @@ public class AdsManager : BaseManager
     {
         float dt = Time.deltaTime;
         if (_delayInterstitial > 0f) _delayInterstitial -= dt;
-        if (iLoader) iLoader!.transform.Rotate(0f, 0f, -LOADER_DEGREES_PER_SECOND * dt);
+        if (Alive(iLoader)) iLoader.transform.Rotate(0f, 0f, -LOADER_DEGREES_PER_SECOND * dt);
 
         float now = Time.unscaledTime;
         if (_interstitialPending && !_interstitialDisplayed && _interstitialAskedAt >= 0f && now - _interstitialAskedAt > SHOW_TIMEOUT)
@@ -350,7 +349,7 @@ public class AdsManager : BaseManager
     {
         if (_network is null) return;
         QVDataManager? settings = Settings();
-        _network.SetHasUserConsent(!settings || settings!.GetGdprAds());
+        _network.SetHasUserConsent(!Alive(settings) || settings.GetGdprAds());
         _network.SetIsAgeRestrictedUser(false);
     }
 
@@ -383,8 +382,8 @@ public class AdsManager : BaseManager
     /// <summary>The minimum interval: 10 s in the "ads10s" sample, otherwise the configured one.</summary>
     public float InterstitialDelay()
     {
-        ABTestingManager? ab = qvManager ? qvManager!.abTestingManager : null;
-        if (ab && ab!.IsPlayerSample(SAMPLE_ADS10S)) return ADS10S_INTERVAL;
+        ABTestingManager? ab = Alive(qvManager) ? qvManager.abTestingManager : null;
+        if (Alive(ab) && ab.IsPlayerSample(SAMPLE_ADS10S)) return ADS10S_INTERVAL;
         QVConfig? config = Config();
         return Alive(config) ? config.InterstitialInterval : 0f;
     }
@@ -451,24 +450,24 @@ public class AdsManager : BaseManager
 
     private void PauseMusic()
     {
-        SoundManager? sound = qvManager ? qvManager!.soundManager : null;
-        if (sound) sound!.PauseMusic();
+        SoundManager? sound = Alive(qvManager) ? qvManager.soundManager : null;
+        if (Alive(sound)) sound.PauseMusic();
     }
 
     private void UnPauseMusic()
     {
-        SoundManager? sound = qvManager ? qvManager!.soundManager : null;
-        if (sound) sound!.UnPauseMusic();
+        SoundManager? sound = Alive(qvManager) ? qvManager.soundManager : null;
+        if (Alive(sound)) sound.UnPauseMusic();
     }
 
-    private QVConfig? Config() => qvManager ? qvManager!.qvConfig : null;
+    private QVConfig? Config() => Alive(qvManager) ? qvManager.qvConfig : null;
 
-    private QVDataManager? Settings() => qvManager ? qvManager!.dataManager : null;
+    private QVDataManager? Settings() => Alive(qvManager) ? qvManager.dataManager : null;
 
     private static void ConfigWarning(string message) => Debug.LogWarning("[GameUtils][CONFIG] " + message);
 
     private static void SetVisible(Image? image, bool visible)
     {
-        if (image) image!.gameObject.SetActive(visible);
+        if (Alive(image)) image.gameObject.SetActive(visible);
     }
 }

@@ -6,6 +6,7 @@ namespace Quorvel.GameUtils;
 /// </summary>
 public abstract class BaseManager : ScriptBehaviour
 {
+    // Per thread, like the game's registry: test hosts side by side each find their own hub.
     [ThreadStatic] private static QVManager? QVMANAGER;
 
     /// <summary>Set when the application is quitting; destruction is then the teardown, not play.</summary>
@@ -34,9 +35,9 @@ public abstract class BaseManager : ScriptBehaviour
     /// </summary>
     protected static void FindHub()
     {
-        if (QVMANAGER) return;
+        if (Alive(QVMANAGER)) return;
         QVMANAGER = QVManager.instance;
-        if (QVMANAGER) return;
+        if (Alive(QVMANAGER)) return;
         QVMANAGER = FindObjectOfType<QVManager>(includeInactive: true);
     }
 }

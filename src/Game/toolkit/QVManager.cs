@@ -10,13 +10,14 @@ public class QVManager : BaseManager
     public const string PLAYER_LAUNCH_COUNT = "QV_PLAYER_LAUNCH_COUNT";
     public const string PLAYER_GAME_COUNT = "QV_PLAYER_GAME_COUNT";
 
+    // Per thread, like the engine's loop: test hosts side by side each keep their own hub alive.
     [ThreadStatic] private static QVManager? _instance;
 
     /// <summary>The configuration record.</summary>
     public QVConfig? qvConfig;
 
     /// <summary>The one live hub; empty until the first hub is created.</summary>
-    public static QVManager? instance => _instance ? _instance : null;
+    public static QVManager? instance => Alive(_instance) ? _instance : null;
 
     public bool HasGameStarted { get; private set; }
 
@@ -32,7 +33,7 @@ public class QVManager : BaseManager
     /// </summary>
     protected override void Awake()
     {
-        if (_instance && !ReferenceEquals(_instance, this))
+        if (Alive(_instance) && !ReferenceEquals(_instance, this))
         {
             DestroyImmediate(gameObject);
             return;

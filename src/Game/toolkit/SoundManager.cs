@@ -51,7 +51,7 @@ public class SoundManager : BaseManager
         SoundResourcesManager? rc = EnsureCatalogue();
         // A missing name is a missing clip like any other: logged and dropped, never thrown at the caller.
         AudioClip? clip = null;
-        if (!Alive(rc) || song is null || !rc.effects.TryGetValue(song, out clip) || !clip)
+        if (!Alive(rc) || song is null || !rc.effects.TryGetValue(song, out clip) || !Alive(clip))
         {
             Debug.LogError("[SOUNDMANAGER] EFFECT NOT FOUND " + song);
             return;
@@ -59,11 +59,11 @@ public class SoundManager : BaseManager
 
         (string, string) id = (song, setup.key ?? "");
         float now = Time.time;
-        if (_effects.TryGetValue(id, out SoundElement? element) && element.audioSource && now < element.time) return;
+        if (_effects.TryGetValue(id, out SoundElement? element) && Alive(element.audioSource) && now < element.time) return;
 
         // A source attached to a spatial parent dies with it; the identifier then gets a fresh source rather than
         // a dead one.
-        if (element is null || !element.audioSource)
+        if (element is null || !Alive(element.audioSource))
         {
             element = new SoundElement(CreateSource(EFFECT_SOURCE_PREFIX + song));
             _effects[id] = element;
@@ -73,7 +73,7 @@ public class SoundManager : BaseManager
         AudioSource source = element.audioSource;
         source.volume = setup.volume;
         source.pitch = setup.pitch;
-        if (setup.spacialParent)
+        if (Alive(setup.spacialParent))
         {
             source.transform.SetParent(setup.spacialParent, false);
             source.transform.localPosition = Vector3.Zero;
@@ -94,7 +94,7 @@ public class SoundManager : BaseManager
 
     /// <summary>The pooled source of a song and key, or null before their first start.</summary>
     public AudioSource? GetEffectSource(string song, string key = "") =>
-        _effects.TryGetValue((song, key), out SoundElement? e) && e.audioSource ? e.audioSource : null;
+        _effects.TryGetValue((song, key), out SoundElement? e) && Alive(e.audioSource) ? e.audioSource : null;
 
     /// <summary>How many identifiers have a pooled source.</summary>
     public int effectSourceCount => _effects.Count;
@@ -107,7 +107,7 @@ public class SoundManager : BaseManager
         AudioSource music = EnsureMusicSource();
         SoundResourcesManager? rc = EnsureCatalogue();
         AudioClip? clip = null;
-        if (!Alive(rc) || song is null || !rc.musics.TryGetValue(song, out clip) || !clip)
+        if (!Alive(rc) || song is null || !rc.musics.TryGetValue(song, out clip) || !Alive(clip))
         {
             Debug.LogError("[SOUNDMANAGER] MUSIC NOT FOUND " + song);
             return;
@@ -142,7 +142,7 @@ public class SoundManager : BaseManager
     }
 
     /// <summary>The music source, or null before the first <see cref="PlayMusic"/>.</summary>
-    public AudioSource? musicSource => _audioSourceMusics ? _audioSourceMusics : null;
+    public AudioSource? musicSource => Alive(_audioSourceMusics) ? _audioSourceMusics : null;
 
     // ----- helpers ------------------------------------------------------------------------------
 
@@ -162,8 +162,8 @@ public class SoundManager : BaseManager
 
     private SoundResourcesManager? EnsureCatalogue()
     {
-        if (_rc) return _rc;
-        if (!this) return null;
+        if (Alive(_rc)) return _rc;
+        if (!Alive(this)) return null;
         var go = new GameObject(nameof(SoundResourcesManager));
         go.transform.SetParent(transform, false);
         _rc = go.AddComponent<SoundResourcesManager>();
@@ -172,7 +172,7 @@ public class SoundManager : BaseManager
 
     private AudioSource EnsureMusicSource()
     {
-        if (_audioSourceMusics) return _audioSourceMusics!;
+        if (Alive(_audioSourceMusics)) return _audioSourceMusics;
         _audioSourceMusics = CreateSource(MUSIC_SOURCE_NAME);
         _audioSourceMusics.loop = true;
         return _audioSourceMusics;

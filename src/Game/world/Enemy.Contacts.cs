@@ -4,14 +4,29 @@ namespace Quorvel;
 public partial class Enemy
 {
     public const string TAG_PLAYER_SKILL = "PlayerSkill";
-    public const string TAG_MUTATION = "Mutation";
+    // The beams of the mutation and the charm are tagged with their skill's name.
+    public const string TAG_MUTATION = SkillBook.MUTATION;
     public const string TAG_BUG = "Bug";
     public const string TAG_BUMPER = "Bumper";
     public const string TAG_BUBBLE = "Bubble";
-    public const string TAG_CHARM = "Charm";
+    public const string TAG_CHARM = SkillBook.CHARM;
+    /// <summary>The effect template a charmed enemy wears, named after the skill.</summary>
+    public const string FX_CHARM = SkillBook.CHARM;
 
     /// <summary>Relative speed from which a bumped enemy's collision counts as the blow that ends it.</summary>
     public const float HARD_COLLISION_SPEED = 2f;
+
+    // The blow of a bumper: a heavy shove backwards and a lift, so the body leaves the floor and flies.
+    public const float BUMP_PUSH_BACK = 240000f;
+    public const float BUMP_PUSH_UP = 20000f;
+
+    // Seconds from the status effect to the death it leads to: bugs eat, a bumped body flies, a bubble floats away.
+    public const float EATEN_DEATH_DELAY = 1f;
+    public const float BUMPED_DEATH_DELAY = 2f;
+    public const float BUBBLED_DEATH_DELAY = 3f;
+
+    /// <summary>Seconds a charm lasts per charm level (level 0 counts as one).</summary>
+    public const float CHARM_SECONDS_PER_LEVEL = 5f;
 
     // ----- contacts -----------------------------------------------------------------------------
 
@@ -99,7 +114,7 @@ public partial class Enemy
     {
         _dyingStart = true;
         _bugAttack = true;
-        InvokeCallback(1f, StartDie);
+        InvokeCallback(EATEN_DEATH_DELAY, StartDie);
     }
 
     /// <summary>Knocked away: a solid body thrown backwards, dead on its next hard collision or two seconds later.</summary>
@@ -113,11 +128,11 @@ public partial class Enemy
         {
             _rigidbody.isKinematic = false;
             _rigidbody.useGravity = true;
-            _rigidbody.AddForce(240000f * -transform.forward + 20000f * transform.up);
+            _rigidbody.AddForce(BUMP_PUSH_BACK * -transform.forward + BUMP_PUSH_UP * transform.up);
         }
         isPunched = true;
         if (_skillType == SkillType.Bump && Alive(_animator)) _animator.SetTrigger("Bumped");
-        InvokeCallback(2f, StartDie);
+        InvokeCallback(BUMPED_DEATH_DELAY, StartDie);
     }
 
     /// <summary>Trapped in <paramref name="bubble"/>: it floats over the enemy, swells, takes it away and pops it.</summary>
@@ -138,7 +153,7 @@ public partial class Enemy
                 if (Alive(b)) transform.SetParent(b, true);
             });
         }
-        InvokeCallback(3f, StartDie);
+        InvokeCallback(BUBBLED_DEATH_DELAY, StartDie);
     }
 
     /// <summary>
@@ -147,10 +162,10 @@ public partial class Enemy
     /// </summary>
     public void IsCharmed()
     {
-        int m = (Alive(dataManager) ? dataManager.GetSkillLevel("Charm") : 0) + 1;
-        charmedTime = 5f * m;
+        int m = (Alive(dataManager) ? dataManager.GetSkillLevel(SkillBook.CHARM) : 0) + 1;
+        charmedTime = CHARM_SECONDS_PER_LEVEL * m;
         if (Alive(fxCharm)) fxCharm.SetActive(true);
-        GameObject? fx = Alive(resourcesManager) ? resourcesManager.GetFxPrefab("Charm") : null;
+        GameObject? fx = Alive(resourcesManager) ? resourcesManager.GetFxPrefab(FX_CHARM) : null;
         if (Alive(fx))
         {
             GameObject charm = Instantiate(fx, transform);

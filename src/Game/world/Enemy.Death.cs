@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Quorvel.GameUtils;
 
 namespace Quorvel;
@@ -12,6 +13,9 @@ public partial class Enemy
     public const string FX_BUMP = "SmallStars";
     public const string SKELETON = "Skeleton";
 
+    /// <summary>The death cries, one drawn at random per death; the content check asks for each.</summary>
+    public static readonly ImmutableArray<string> DEATH_SOUNDS = ["EnemyDeath0", "EnemyDeath1", "EnemyDeath2", "EnemyDeath3"];
+
     /// <summary>The start of death: "Attacked", the death sound, the body stops; the debris comes 0.1 s later.</summary>
     public void StartDie()
     {
@@ -20,7 +24,7 @@ public partial class Enemy
 
         SoundManager? sound = Alive(qvManager) ? qvManager.soundManager : null;
         if (Alive(sound))
-            sound.PlayEffect("EnemyDeath" + Random.Range(0, 4), 1f, Random.Range(1f, 1.2f), GetInstanceID().ToString(), 0.03f);
+            sound.PlayEffect(DEATH_SOUNDS[Random.Range(0, DEATH_SOUNDS.Length)], 1f, Random.Range(1f, 1.2f), GetInstanceID().ToString(), 0.03f);
         VibrationManager? haptics = Alive(qvManager) ? qvManager.vibrationManager : null;
         if (Alive(haptics)) haptics.LightImpact(0.03f, "");
 

@@ -6,22 +6,30 @@ public partial class Enemy
     /// <summary>The first radius searched around an unreachable destination; it doubles up to 25.6 units.</summary>
     public const float NAV_SEARCH_START = 0.1f;
 
-    private static readonly NavMeshPath _path = new();
-    private static readonly Vector3[] _corners = new Vector3[256];
+    /// <summary>The most corners read off a partial path without a copy.</summary>
+    public const int MAX_PATH_CORNERS = 256;
+
+    // One path and one corner buffer per thread, shared by that thread's enemies: a path query fills them and
+    // they are read at once, so the enemies of one host never see each other's, and hosts that step side by
+    // side on other threads (tests) each have their own. Per thread rather than per enemy, so a crowd costs none.
+    [ThreadStatic] private static NavMeshPath? _path;
+    [ThreadStatic] private static Vector3[]? _corners;
 
     private void SetDestination(Vector3 destination)
     {
         if (!Alive(_navMeshAgent) || !_navMeshAgent.isActiveAndEnabled) return;
         _navMeshAgent.ResetPath();
-        if (NavMesh.CalculatePath(transform.position, destination, NavMesh.AllAreas, _path))
+        NavMeshPath path = _path ??= new NavMeshPath();
+        if (NavMesh.CalculatePath(transform.position, destination, NavMesh.AllAreas, path))
         {
-            if (_path.status == NavMeshPathStatus.PathComplete) _navMeshAgent.SetPath(_path);
-            else if (_path.status == NavMeshPathStatus.PathPartial)
+            if (path.status == NavMeshPathStatus.PathComplete) _navMeshAgent.SetPath(path);
+            else if (path.status == NavMeshPathStatus.PathPartial)
             {
                 // Read without a copy: a crowd re-aiming every frame must not allocate.
-                int n = _path.GetCornersNonAlloc(_corners);
-                if (n > _corners.Length) _navMeshAgent.SetDestination(_path.corners[^1]);
-                else if (n > 0) _navMeshAgent.SetDestination(_corners[n - 1]);
+                Vector3[] corners = _corners ??= new Vector3[MAX_PATH_CORNERS];
+                int n = path.GetCornersNonAlloc(corners);
+                if (n > corners.Length) _navMeshAgent.SetDestination(path.corners[^1]);
+                else if (n > 0) _navMeshAgent.SetDestination(corners[n - 1]);
             }
             return;
         }

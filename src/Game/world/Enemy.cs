@@ -15,6 +15,9 @@ public partial class Enemy : QVBehaviour
     /// <summary>Below this height an enemy has fallen off the level: it is removed and its wave goes on.</summary>
     public const float FALL_LIMIT = -15f;
 
+    /// <summary>Seconds a held enemy waits, once released, before it goes for the ninja.</summary>
+    public const float RELEASE_DELAY = 1.5f;
+
     public bool isArmor;
     public bool waitAction;
     public GameObject? mount;
@@ -162,10 +165,10 @@ public partial class Enemy : QVBehaviour
     /// <summary>Targets itself: the kill move that follows ends the enemy.</summary>
     public virtual void AggroSelf() => Aggro(transform);
 
-    /// <summary>Releases a held enemy 1.5 seconds from now and sends it at the ninja.</summary>
+    /// <summary>Releases a held enemy <see cref="RELEASE_DELAY"/> seconds from now and sends it at the ninja.</summary>
     public void ActivateAggro()
     {
-        InvokeCallback(1.5f, () =>
+        InvokeCallback(RELEASE_DELAY, () =>
         {
             waitAction = false;
             AggroPlayer();

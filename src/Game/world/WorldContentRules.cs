@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Linq;
 
 namespace Quorvel;
@@ -13,16 +14,16 @@ public static class WorldContentRules
     public const string ENEMIES = "Enemies";
 
     /// <summary>Effect templates enemies and coins ask the catalogue for by name.</summary>
-    public static readonly string[] FX_NAMES = { Enemy.FX_BURN, Enemy.FX_ICE, Enemy.FX_THUNDER, "Charm", CoinGenerator.COIN_EFFECT };
+    public static readonly ImmutableArray<string> FX_NAMES = [Enemy.FX_BURN, Enemy.FX_ICE, Enemy.FX_THUNDER, Enemy.FX_CHARM, CoinGenerator.COIN_EFFECT];
 
     /// <summary>General templates enemies ask the catalogue for by name.</summary>
-    public static readonly string[] PREFAB_NAMES = { Enemy.SKELETON };
+    public static readonly ImmutableArray<string> PREFAB_NAMES = [Enemy.SKELETON];
 
-    private static readonly (string name, AnimatorControllerParameterType type)[] ENEMY_PARAMETERS =
-    {
+    private static readonly ImmutableArray<(string name, AnimatorControllerParameterType type)> ENEMY_PARAMETERS =
+    [
         ("Walk", AnimatorControllerParameterType.Bool), ("Killing", AnimatorControllerParameterType.Trigger),
         ("Attacked", AnimatorControllerParameterType.Bool), ("Bumped", AnimatorControllerParameterType.Trigger),
-    };
+    ];
 
     [ContentRule]
     public static void CheckLevels(ContentReport report)

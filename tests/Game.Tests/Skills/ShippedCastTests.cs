@@ -12,7 +12,7 @@ public class ShippedCastTests
     public static TheoryData<string, int> Skills()
     {
         var data = new TheoryData<string, int>();
-        foreach (string skill in PowerTable.SkillNames().Append(PowerTable.ULTIMATE).Distinct())
+        foreach (string skill in PowerTable.SkillNames().Append(SkillBook.ULTIMATE).Distinct())
             foreach (int level in new[] { 0, 2 }) data.Add(skill, level);
         return data;
     }

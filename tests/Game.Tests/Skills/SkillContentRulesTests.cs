@@ -38,6 +38,14 @@ public class SkillContentRulesTests
         Assert.Contains("SkillDatas/Fear", Text(faults));
     }
 
+    [Fact]
+    public void ATableThatNamesNoSkillIsAnError()
+    {
+        List<ContentFault> faults = Check(r => File.Move(Path.Combine(r.root, "SkillDatas", "Fear.json"), Path.Combine(r.root, "SkillDatas", "Feer.json")));
+        Assert.Contains(faults, f => f.resourcePath == "SkillDatas/Feer" && f.ToString().Contains("no skill is named 'Feer'", StringComparison.Ordinal));
+        Assert.Contains("SkillDatas/Fear", Text(faults));
+    }
+
     [Theory]
     [InlineData("SkillDatas/Tornado", "\"colliderSize\": [\n   0.8,\n   1.1,\n   1.5\n  ]", "\"colliderSize\": [0.8, 1.1]", "datas: colliderSize: has 2 entries for 3 levels")]
     [InlineData("SkillDatas/Shurikens", "\"prices\": [\n   0,\n   150,\n   400\n  ]", "\"prices\": []", "datas: prices: a skill needs a price for each level")]

@@ -12,7 +12,7 @@ public static class NinjaWorld
         World w = World.Create(o =>
         {
             o.characters = Array.Empty<string>();
-            o.effects = GameContentRules.EFFECTS;
+            o.effects = GameContentRules.EFFECTS.ToArray();
             o.content = r =>
             {
                 r.CopyShippedWithDependencies("Characters", "Powers", "UI/Signs");

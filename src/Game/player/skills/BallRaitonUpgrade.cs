@@ -10,6 +10,6 @@ public class BallRaitonUpgrade : QVBehaviour
     protected override void Awake()
     {
         base.Awake();
-        FireBallUpgrade.ShowLevel(dataManager ? dataManager!.GetSkillLevel("BallRaiton") : 0, fxUp1, fxUp2, fxUp3);
+        FireBallUpgrade.ShowLevel(Alive(dataManager) ? dataManager.GetSkillLevel(SkillBook.BALL_RAITON) : 0, fxUp1, fxUp2, fxUp3);
     }
 }

@@ -3,7 +3,7 @@ namespace Quorvel;
 /// <summary>Sucks the enemies around it in, and drags destructible props towards it, every physics step.</summary>
 public class BlackHole : QVBehaviour
 {
-    public static int MAX_ENTITY_PULL = 100;
+    public const int MAX_ENTITY_PULL = 100;
 
     public float radiusPull = 20f;
     public float pullForceOnDestructibles = 10f;
@@ -45,7 +45,7 @@ public class BlackHole : QVBehaviour
     protected override void OnDestroyNotQuitting()
     {
         // Nothing keeps flying once the pull stops.
-        Step? wave = game && Alive(game!.map) ? game.map.runningStep : null;
+        Step? wave = Alive(game) && Alive(game.map) ? game.map.runningStep : null;
         if (!Alive(wave)) return;
         foreach (Enemy enemy in wave.GetEnemies())
         {

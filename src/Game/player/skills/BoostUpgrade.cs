@@ -9,7 +9,7 @@ public class BoostUpgrade : QVBehaviour
     protected override void Awake()
     {
         base.Awake();
-        int level = dataManager ? dataManager!.GetSkillLevel("Boost") : 0;
+        int level = Alive(dataManager) ? dataManager.GetSkillLevel(SkillBook.BOOST) : 0;
         if (level < 1) return;
         ParticleSystem? ps = GetComponent<ParticleSystem>();
         if (Alive(ps)) ps.emission.rateOverTime = 60f;

@@ -5,8 +5,8 @@ public class Brood : QVBehaviour
 {
     protected override void Start()
     {
-        Map? map = game ? game!.map : null;
-        Transform? home = Alive(map) ? map.transform : game ? game!.trash : null;
+        Map? map = Alive(game) ? game.map : null;
+        Transform? home = Alive(map) ? map.transform : Alive(game) ? game.trash : null;
         while (transform.childCount > 0) transform.GetChild(0).SetParent(home, true);
         Destroy(gameObject);
     }

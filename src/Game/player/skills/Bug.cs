@@ -37,7 +37,7 @@ public class Bug : QVBehaviour
         {
             List<Enemy> enemies = _enemies;
             enemies.Clear();
-            if (game && Alive(game!.map)) game.map.CollectEnemiesOnStep(enemies);
+            if (Alive(game) && Alive(game.map)) game.map.CollectEnemiesOnStep(enemies);
             foreach (Enemy enemy in enemies)
             {
                 if (!Alive(enemy)) continue;
@@ -103,7 +103,7 @@ public class Bug : QVBehaviour
         Vector3 spot = point.position + new Vector3(Random.Range(-0.25f, 0.25f), Random.Range(-0.25f, 0.25f), Random.Range(-0.25f, 0.25f));
         Rigidbody? body = GetComponent<Rigidbody>();
         Tween move = Alive(body) ? body.MoveTo(spot, 1f) : transform.MoveTo(spot, 1f);
-        move.OnComplete(() => { if (this) Invoke(nameof(MoveToEat), Random.Range(0, 2)); });
+        move.OnComplete(() => { if (Alive(this)) Invoke(nameof(MoveToEat), Random.Range(0, 2)); });
     }
 
     /// <summary>Shrinks the bug away over 2 s; later calls do not push the end back.</summary>
@@ -111,7 +111,7 @@ public class Bug : QVBehaviour
     {
         if (_ending) return;
         _ending = true;
-        transform.ScaleTo(Vector3.Zero, 2f).OnComplete(() => { if (this) Destroy(gameObject); });
+        transform.ScaleTo(Vector3.Zero, 2f).OnComplete(() => { if (Alive(this)) Destroy(gameObject); });
     }
 
     private float Distance(Transform other) => Vector3.Distance(transform.position, other.position);

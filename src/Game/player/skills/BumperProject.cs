@@ -17,8 +17,8 @@ public class BumperProject : QVBehaviour
             bumper.transform.position = hit.point;
             return;
         }
-        Character? character = player ? player!.Character : null;
-        float y = Alive(character) ? character.transform.position.Y : player ? player!.transform.position.Y : bumper.transform.position.Y;
+        Character? character = Alive(player) ? player.Character : null;
+        float y = Alive(character) ? character.transform.position.Y : Alive(player) ? player.transform.position.Y : bumper.transform.position.Y;
         Vector3 p = bumper.transform.position;
         bumper.transform.position = new Vector3(p.X, y, p.Z);
     }

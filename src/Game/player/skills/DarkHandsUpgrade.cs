@@ -13,7 +13,7 @@ public class DarkHandsUpgrade : QVBehaviour
     protected override void Awake()
     {
         base.Awake();
-        int level = dataManager ? dataManager!.GetSkillLevel("DarkHands") : 0;
+        int level = Alive(dataManager) ? dataManager.GetSkillLevel(SkillBook.DARK_HANDS) : 0;
         if (level >= 0 && level < handsColor.Length && Alive(handsColor[level]))
         {
             foreach (Renderer r in renderers)

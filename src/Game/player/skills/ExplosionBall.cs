@@ -28,19 +28,19 @@ public class ExplosionBall : QVBehaviour
     {
         if (Alive(rb))
         {
-            if (!rb.isKinematic && player && Alive(player!.soundCharacter)) player.soundCharacter.PlayExplosionSound();
+            if (!rb.isKinematic && Alive(player) && Alive(player.soundCharacter)) player.soundCharacter.PlayExplosionSound();
             rb.isKinematic = true;
         }
         if (Alive(fx))
         {
             fx.gameObject.SetActive(true);
-            fx.SetParent(game ? game!.trash : null, true);
+            fx.SetParent(Alive(game) ? game.trash : null, true);
         }
         if (Alive(model)) model.SetActive(false);
         Enemy? enemy = collision.gameObject.GetComponent<Enemy>();
         if (Alive(enemy)) enemy.StartDie();
         if (Alive(Collider))
-            Collider.ScaleTo(new Vector3(7f, 7f, 7f), 0.5f).OnComplete(() => { if (this) Invoke(nameof(DestroySelf), 1f); });
+            Collider.ScaleTo(new Vector3(7f, 7f, 7f), 0.5f).OnComplete(() => { if (Alive(this)) Invoke(nameof(DestroySelf), 1f); });
         else
             Invoke(nameof(DestroySelf), 1f);
     }

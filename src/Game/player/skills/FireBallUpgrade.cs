@@ -10,7 +10,7 @@ public class FireBallUpgrade : QVBehaviour
     protected override void Awake()
     {
         base.Awake();
-        ShowLevel(dataManager ? dataManager!.GetSkillLevel("FireBall") : 0, fxUp1, fxUp2, fxUp3);
+        ShowLevel(Alive(dataManager) ? dataManager.GetSkillLevel(SkillBook.FIRE_BALL) : 0, fxUp1, fxUp2, fxUp3);
     }
 
     /// <summary>Activates the variant of <paramref name="level"/> (0, 1 or 2); any other level activates nothing.</summary>

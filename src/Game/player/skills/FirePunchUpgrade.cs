@@ -12,7 +12,7 @@ public class FirePunchUpgrade : QVBehaviour
     protected override void Awake()
     {
         base.Awake();
-        int level = dataManager ? dataManager!.GetSkillLevel("FirePunch") : 0;
+        int level = Alive(dataManager) ? dataManager.GetSkillLevel(SkillBook.FIRE_PUNCH) : 0;
         for (int i = 0; i < fx.Length; i++)
         {
             if (!Alive(fx[i])) continue;

@@ -13,7 +13,7 @@ public class Hydrocanon : QVBehaviour
     protected override void Awake()
     {
         base.Awake();
-        int level = dataManager ? dataManager!.GetSkillLevel("Hydrocanon") : 0;
+        int level = Alive(dataManager) ? dataManager.GetSkillLevel(SkillBook.HYDROCANON) : 0;
         string wanted = "lvl" + (level + 1).ToString(CultureInfo.InvariantCulture);
         foreach (GameObject jet in lasers)
         {

@@ -19,7 +19,7 @@ public class Kunai : QVBehaviour
             _joint.connectedBody = collision.rigidbody;
             return;
         }
-        if (player && Alive(player!.soundCharacter)) player.soundCharacter.PlayKunaiImpact();
+        if (Alive(player) && Alive(player.soundCharacter)) player.soundCharacter.PlayKunaiImpact();
         Rigidbody? body = GetComponent<Rigidbody>();
         if (Alive(body)) body.isKinematic = true;
     }

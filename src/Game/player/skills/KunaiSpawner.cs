@@ -17,13 +17,13 @@ public class KunaiSpawner : QVBehaviour
 
     public void SpawnKunai()
     {
-        if (player && Alive(player!.soundCharacter)) player.soundCharacter.PlayKunaiRain();
+        if (Alive(player) && Alive(player.soundCharacter)) player.soundCharacter.PlayKunaiRain();
         if (!Alive(pfKunai)) return;
         Vector3 point = transform.position
             + transform.forward * Random.Range(-radiusSpawn, radiusSpawn)
             + transform.right * Random.Range(-radiusSpawn, radiusSpawn)
             + transform.up * Random.Range(-radiusSpawn, radiusSpawn);
-        GameObject kunai = Instantiate(pfKunai, point, transform.rotation, game ? game!.trash : null);
+        GameObject kunai = Instantiate(pfKunai, point, transform.rotation, Alive(game) ? game.trash : null);
         Rigidbody? body = kunai.GetComponent<Rigidbody>();
         if (Alive(body)) body.AddForce(kunai.transform.forward * forceThrow, ForceMode.VelocityChange);
         Destroy(kunai, 3f);

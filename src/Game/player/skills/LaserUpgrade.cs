@@ -6,9 +6,9 @@ public class LaserUpgrade : QVBehaviour
     protected override void Awake()
     {
         base.Awake();
-        SkillDatas? table = upgradesManager ? upgradesManager!.GetDatas("Laser") : null;
+        SkillDatas? table = Alive(upgradesManager) ? upgradesManager.GetDatas(SkillBook.LASER) : null;
         if (table is null) return;
-        int level = dataManager ? dataManager!.GetSkillLevel("Laser") : 0;
+        int level = Alive(dataManager) ? dataManager.GetSkillLevel(SkillBook.LASER) : 0;
         if (level >= 0 && level < table.colliderHeight.Length)
         {
             // The beam runs along its local y (its template turns it to face forward): its length is the y scale.

@@ -15,7 +15,7 @@ public class LineBumper : QVBehaviour
             .SetLink(gameObject)
             .OnComplete(() =>
             {
-                if (!this) return;
+                if (!Alive(this)) return;
                 GameObject target = Alive(transform.parent) ? transform.parent.gameObject : gameObject;
                 Destroy(target, 1f);
             });

@@ -12,7 +12,7 @@ public class MutationUpgrade : QVBehaviour
         LineRenderer? line = GetComponent<LineRenderer>();
         if (!Alive(line) || line.positionCount < 2) return;
         CapsuleCollider? capsule = GetComponentInChildren<CapsuleCollider>(true);
-        int level = dataManager ? dataManager!.GetSkillLevel("Mutation") : 0;
+        int level = Alive(dataManager) ? dataManager.GetSkillLevel(SkillBook.MUTATION) : 0;
         for (int i = 0; i < level; i++)
         {
             line.widthMultiplier += 0.5f;

@@ -8,12 +8,12 @@ public class ParalysisManager : QVBehaviour
     protected override void Awake()
     {
         base.Awake();
-        if (!game || !game!.AbSkillUpgrade())
+        if (!Alive(game) || !game.AbSkillUpgrade())
         {
             Destroy(this);
             return;
         }
-        int level = dataManager ? dataManager!.GetSkillLevel("Paralysis") : 0;
+        int level = Alive(dataManager) ? dataManager.GetSkillLevel(SkillBook.PARALYSIS) : 0;
         for (int i = 0; i < fx.Length; i++)
             if (Alive(fx[i])) fx[i].SetActive(i == level);
     }

@@ -33,7 +33,7 @@ public class Shuriken : QVBehaviour
         GameObject other = collision.gameObject;
         if (!Alive(other.GetComponent<Shuriken>()))
         {
-            if (Alive(rb) && !rb.isKinematic && player && Alive(player!.soundCharacter)) player.soundCharacter.PlayShurikensImpactSound();
+            if (Alive(rb) && !rb.isKinematic && Alive(player) && Alive(player.soundCharacter)) player.soundCharacter.PlayShurikensImpactSound();
             hit = true;
             if (Alive(rb)) rb.isKinematic = true;
             transform.SetParent(other.transform, true);

@@ -63,10 +63,10 @@ public class SkillBehaviour : QVBehaviour
 
     public void Explode()
     {
-        GameObject? template = resourcesManager ? resourcesManager!.GetExplosion(explosionName) : null;
+        GameObject? template = Alive(resourcesManager) ? resourcesManager.GetExplosion(explosionName) : null;
         if (Alive(template))
         {
-            Transform? trash = game ? game!.trash : null;
+            Transform? trash = Alive(game) ? game.trash : null;
             GameObject blast = Instantiate(template, trash);
             blast.transform.position = transform.position;
         }
@@ -91,17 +91,9 @@ public class SkillBehaviour : QVBehaviour
 
     private void PlayCue()
     {
-        SoundCharacter? sound = player ? player!.soundCharacter : null;
+        SoundCharacter? sound = Alive(player) ? player.soundCharacter : null;
         if (!Alive(sound)) return;
-        switch (explosionName)
-        {
-            case "FireExplosion": sound.PlayExplosionSimple(); break;
-            case "IceExplosion":
-            case "IceBallsExplosion": sound.PlayIceExplosion(); break;
-            case "MeteorExplosion": sound.PlayExplosionMeteor(); break;
-            case "InsectsExplosion": sound.PlayExplosionSimple(); sound.PlayInvokeQueenBugsSound(); break;
-            case "BatsExplosion": sound.PlayInvokeBugsSound(); break;
-            case "BubbleExplosion": sound.PlayBubbleBlastSound(); break;
-        }
+        if (!SkillBook.TryExplosion(explosionName, out SkillExplosion? explosion)) return;
+        foreach (SoundCue cue in explosion.cues) sound.PlayCue(cue);
     }
 }

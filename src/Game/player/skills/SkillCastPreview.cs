@@ -7,18 +7,18 @@ namespace Quorvel;
 /// </summary>
 public class SkillCastPreview : QVBehaviour
 {
-    public string skill = "FireBall";
+    public string skill = SkillBook.FIRE_BALL;
     public int level = 2;
     public float delay = 0.3f;
 
     protected override void Start()
     {
-        if (dataManager)
-            foreach (string s in SkillContentRules.SKILLS) dataManager!.SetSkillLevel(s, level);
+        if (Alive(dataManager))
+            foreach (string s in SkillContentRules.SKILLS) dataManager.SetSkillLevel(s, level);
         Character? character = Object.FindObjectOfType<Character>();
         if (!Alive(character)) return;
         // The aim of the black hole looks through the camera holder, which the player fills in play.
-        if (cam && !Alive(cam!.qvCamera)) cam.qvCamera = character.GetComponentInChildren<Camera>(true);
+        if (Alive(cam) && !Alive(cam.qvCamera)) cam.qvCamera = character.GetComponentInChildren<Camera>(true);
         InvokeCallback(delay, () => { if (Alive(character)) character.PlaySkill(skill); });
     }
 }

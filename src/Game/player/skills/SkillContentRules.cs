@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Linq;
 
 namespace Quorvel;
@@ -9,28 +10,23 @@ namespace Quorvel;
 /// </summary>
 public static class SkillContentRules
 {
-    /// <summary>Every skill name of the power table (the ultimate panel's "Ultimate" has no table).</summary>
-    public static readonly string[] SKILLS =
-    {
-        "FireBall", "Laser", "Paralysis", "Pistols", "Mutation", "InvokeBugs", "InvokeBugQueen", "ShootingBalls",
-        "Shurikens", "Resizer", "Tornado", "FirePunch", "BallRaiton", "BlackHole", "BubbleBlast", "Katana", "Charm",
-        "LineBumper", "DarkHands", "KunaiRain", "Fear", "Hydrocanon", "Boost", "FireLaser", "MegaPunch", "Seism",
-        "InvokeUltimateBugs", "InvokeSwords", "UltimateMutation",
-    };
+    /// <summary>Every skill with a per-level table: all but the ultimate panel's "Ultimate".</summary>
+    public static readonly ImmutableArray<string> SKILLS = [.. SkillBook.records.Where(r => r.hasTable).Select(r => r.name)];
 
     /// <summary>The skills that spawn their level's template through the projectile spawn.</summary>
-    public static readonly string[] SHOOTING_SKILLS =
-    {
-        "FireBall", "Tornado", "Pistols", "Laser", "BallRaiton", "Katana", "LineBumper", "BubbleBlast", "KunaiRain",
-        "Shurikens", "ShootingBalls", "InvokeBugs", "BlackHole",
-    };
+    public static readonly ImmutableArray<string> SHOOTING_SKILLS = [.. SkillBook.records.Where(r => r.shoots).Select(r => r.name)];
 
     /// <summary>The tags enemies and props react to.</summary>
-    public static readonly string[] CONTACT_TAGS = { "PlayerSkill", "Mutation", "Bug", "Bumper", "Bubble", "Charm" };
+    public static readonly ImmutableArray<string> CONTACT_TAGS =
+        [Enemy.TAG_PLAYER_SKILL, Enemy.TAG_MUTATION, Enemy.TAG_BUG, Enemy.TAG_BUMPER, Enemy.TAG_BUBBLE, Enemy.TAG_CHARM];
 
-    public static readonly string[] SUMMONS = { "InvokeBugQueen", "UltimateBugsPack", "SwordsPack" };
-    public static readonly string[] PREFABS = { "BlackHolePlaceHolder" };
-    public static readonly string[] EFFECTS = { "fxFear", "CoinEffect", "Charm" };
+    /// <summary>The catalogue templates the skills summon.</summary>
+    public static readonly ImmutableArray<string> SUMMONS = [.. SkillBook.records.Where(r => r.summon.Length > 0).Select(r => r.summon).Distinct()];
+    public static readonly ImmutableArray<string> PREFABS = [Character.BLACK_HOLE_MARKER];
+    public static readonly ImmutableArray<string> EFFECTS = [Character.FX_FEAR, Character.FX_SEISM, Character.FX_RESIZE, CoinGenerator.COIN_EFFECT, Enemy.FX_CHARM];
+
+    /// <summary>The catalogue explosions the skills' records name.</summary>
+    public static readonly ImmutableArray<string> EXPLOSIONS = [.. SkillBook.records.Where(r => r.explosion.Length > 0).Select(r => r.explosion).Distinct()];
 
     [ContentRule]
     public static void CheckSkills(ContentReport report)
@@ -40,13 +36,22 @@ public static class SkillContentRules
         var explosions = new HashSet<string>(Resources.LoadAll<GameObject>(ResourcesManager.EXPLOSIONS_FOLDER).Select(t => t.name));
         RequireNames(report, ResourcesManager.SKILLS_FOLDER, SUMMONS, "Character's summons");
         RequireNames(report, ResourcesManager.PREFABS_FOLDER, PREFABS, "the black-hole aim");
-        RequireNames(report, ResourcesManager.FX_FOLDER, EFFECTS, "fear, ki orbs and charm");
+        RequireNames(report, ResourcesManager.FX_FOLDER, EFFECTS, "the wave-wide skills, ki orbs and charm");
+        RequireNames(report, ResourcesManager.EXPLOSIONS_FOLDER, EXPLOSIONS, "the skills' records");
+
+        // A table is found by its file name: one that names no skill (a typo, a renamed skill) is never read.
+        foreach (SkillTable table in Resources.LoadAll<SkillTable>(UpgradesManager.TABLES_FOLDER))
+        {
+            SkillRecord? record = SkillBook.Find(table.name);
+            if (record is null || !record.hasTable)
+                report.Error(UpgradesManager.TABLES_FOLDER + "/" + table.name, "no skill is named '" + table.name + "', so the game never reads this table");
+        }
 
         foreach (string skill in SKILLS)
         {
             string path = UpgradesManager.TABLES_FOLDER + "/" + skill;
             SkillTable? table = report.Require<SkillTable>(path, "the skill " + skill);
-            if (!Object.Alive(table) || Array.IndexOf(SHOOTING_SKILLS, skill) < 0) continue;
+            if (!Object.Alive(table) || !SHOOTING_SKILLS.Contains(skill)) continue;
             if (table.datas.fxPrefab.Length == 0) report.Error(path, "datas.fxPrefab: " + skill + " shoots a projectile and has none");
             for (int i = 0; i < table.datas.fxPrefab.Length; i++)
             {
@@ -73,7 +78,7 @@ public static class SkillContentRules
     private static bool HasTaggedCollider(GameObject template) =>
         template.GetComponentsInChildren<Collider>(true).Any(c => CONTACT_TAGS.Contains(c.gameObject.tag));
 
-    private static void RequireNames(ContentReport report, string folder, string[] names, string requiredBy)
+    private static void RequireNames(ContentReport report, string folder, ImmutableArray<string> names, string requiredBy)
     {
         var found = new HashSet<string>(Resources.LoadAll<GameObject>(folder).Select(t => t.name));
         foreach (string name in names)

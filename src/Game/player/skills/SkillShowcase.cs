@@ -17,8 +17,8 @@ public class SkillShowcase : QVBehaviour
     protected override void Awake()
     {
         base.Awake();
-        if (dataManager)
-            foreach (string skill in SkillContentRules.SKILLS) dataManager!.SetSkillLevel(skill, level);
+        if (Alive(dataManager))
+            foreach (string skill in SkillContentRules.SKILLS) dataManager.SetSkillLevel(skill, level);
         for (int i = 0; i < entries.Length; i++) Build(i);
     }
 

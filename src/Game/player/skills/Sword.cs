@@ -7,7 +7,7 @@ public class Sword : QVBehaviour
     {
         transform.ShakeRotation(1f, 20f, 10, 5f, true).OnComplete(() =>
         {
-            if (!this) return;
+            if (!Alive(this)) return;
             Rigidbody? body = GetComponent<Rigidbody>();
             if (Alive(body))
             {
@@ -27,7 +27,7 @@ public class Sword : QVBehaviour
             joint.connectedBody = collision.rigidbody;
             return;
         }
-        if (player && Alive(player!.soundCharacter)) player.soundCharacter.PlaySwordImpact();
+        if (Alive(player) && Alive(player.soundCharacter)) player.soundCharacter.PlaySwordImpact();
         Rigidbody? body = GetComponent<Rigidbody>();
         if (Alive(body)) body.isKinematic = true;
     }
@@ -36,6 +36,6 @@ public class Sword : QVBehaviour
 
     public void Destroy()
     {
-        transform.ScaleTo(new Vector3(0.1f, 0.1f, 0.1f), 2f).OnComplete(() => { if (this) Destroy(gameObject); });
+        transform.ScaleTo(new Vector3(0.1f, 0.1f, 0.1f), 2f).OnComplete(() => { if (Alive(this)) Destroy(gameObject); });
     }
 }
