@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Quorvel;
 
 /// <summary>
@@ -7,10 +9,10 @@ namespace Quorvel;
 /// </summary>
 public static class MaterialContentRules
 {
-    private static readonly (string property, string key)[] COLOURS =
-    {
+    private static readonly ImmutableArray<(string property, string key)> COLOURS =
+    [
         (Material.COLOR, "color"), (Material.EMISSION_COLOR, "emissionColor"), (Material.TINT_COLOR, "tintColor"),
-    };
+    ];
 
     [ContentRule]
     public static void CheckMaterialNames(ContentReport report)
