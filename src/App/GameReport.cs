@@ -21,6 +21,9 @@ internal static class GameReport
             ["gameSeconds"] = System.Math.Round(Time.time, 2),
             ["realSeconds"] = System.Math.Round(Time.realtimeSinceStartup, 2),
         };
+        Quorvel.GameUtils.RequestManager? requests = Object.FindObjectOfType<Quorvel.GameUtils.RequestManager>(includeInactive: true);
+        report["requestsSent"] = requests?.requestsSent ?? 0;
+        report["requestsFailed"] = requests?.requestsFailed ?? 0;
         Autoplay.PlayStats? stats = Object.FindObjectOfType<Autoplay.PlayStats>(includeInactive: true);
         if (Object.Alive(stats)) stats.Fill(report);
         return report;
