@@ -2,6 +2,7 @@ using System;
 using System.IO;
 using System.Net;
 using System.Net.Http;
+using System.Net.Http.Headers;
 using System.Text;
 using System.Threading;
 using System.Threading.Tasks;
@@ -130,7 +131,12 @@ public sealed class SystemHttp : IHttpService
         for (int hop = 0; ; hop++)
         {
             using var message = new HttpRequestMessage(method == "POST" ? HttpMethod.Post : HttpMethod.Get, uri);
-            if (method == "POST") message.Content = new StringContent(request.body ?? "", Encoding.UTF8, request.contentType ?? "application/json");
+            if (method == "POST")
+            {
+                message.Content = new StringContent(request.body ?? "", Encoding.UTF8);
+                // The type exactly as asked: the server compares it, and the body is UTF-8 anyway.
+                message.Content.Headers.ContentType = MediaTypeHeaderValue.Parse(request.contentType ?? "application/json");
+            }
             using HttpResponseMessage response = await _client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
             int code = (int)response.StatusCode;
             if (code is >= 300 and < 400 && response.Headers.Location is Uri location)

@@ -138,20 +138,19 @@ public class RequestManager : BaseManager
 
     public void SendGet(string uri, OnComplete? action)
     {
-        Send(WebRequest.Get(uri), action);
-        Debug.Log("[REQUEST][GET] " + uri);
+        if (Send(WebRequest.Get(uri), action)) Debug.Log("[REQUEST][GET] " + uri);
     }
 
     public void SendPost(string uri, string data, OnComplete? action)
     {
-        Send(WebRequest.Post(uri, data ?? "", CONTENT_TYPE), action);
-        Debug.Log("[REQUEST][POST] " + uri + " = " + data);
+        if (Send(WebRequest.Post(uri, data ?? "", CONTENT_TYPE), action)) Debug.Log("[REQUEST][POST] " + uri + " = " + data);
     }
 
     /// <summary>Requests sent and not yet delivered to their action.</summary>
     public int pendingCount => _requests.Count;
 
-    private void Send(WebRequest request, OnComplete? action)
+    // False when offline: the request fails in its turn without leaving, and no send line is logged.
+    private bool Send(WebRequest request, OnComplete? action)
     {
         if (_http is null) request.Fail("offline");
         else
@@ -161,6 +160,7 @@ public class RequestManager : BaseManager
         }
         if (action is not null) _requests.Add((request, action));
         else if (_http is not null) _unwatched.Add(request);
+        return _http is not null;
     }
 
     private void CountUnwatchedFailures()

@@ -154,6 +154,7 @@ public class RequestTests
         Assert.Empty(w.http.sent);
         Assert.Equal(new string?[] { null, null }, answers);
         Assert.Equal(1, w.log.lines.Count(l => l.message.Contains("offline", StringComparison.Ordinal)));
+        Assert.False(w.log.Contains("[REQUEST][GET]") || w.log.Contains("[REQUEST][POST]"));
     }
 
     [Fact]
