@@ -25,6 +25,16 @@ public class RequestTests
         return w;
     }
 
+    [Fact]
+    public void TheHubCollectsTheServerServicesAndEveryToolkitComponentFindsTheCrossPromotion()
+    {
+        using World w = ServerWorld();
+        Assert.NotNull(w.hub.requestManager);
+        Assert.NotNull(w.hub.analyticsManager);
+        Assert.Same(World.Find<GameUtils.Ads>(), w.sound.crossPromo);
+        Assert.Same(w.sound.crossPromo, w.requests.crossPromo);
+    }
+
     [Theory]
     // The plain values give the address exactly as the server has always received it.
     [InlineData("k", "1.2", "chest", "d", "", BASE + "6/ads/request?&game_key=k&game_version=1.2&game_ab_testing=1-chest&device_platform=2&device_key=d&device_advertising_id=")]
