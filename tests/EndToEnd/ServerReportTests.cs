@@ -95,6 +95,28 @@ public class ServerReportTests : IDisposable
         Assert.DoesNotContain("[REQUEST][GET]", log);
     }
 
+    [EndToEnd.Mistakes.XdotoolFact]
+    public void TheWindowLosingTheFocusPostsTheSessionAndItsReturnStartsANewOne()
+    {
+        using var server = new DevServerProcess(_dir);
+        string script = string.Join('\n',
+            $"dotnet \"$0\" --frames 360 --fps 30 --window 480x1040 --data-dir \"$1\" --server-url {server.baseUrl} > \"$1/out.txt\" 2>&1 &",
+            "app=$!",
+            XdotoolScript.FIND_WINDOW,
+            "sleep 3",
+            "root=$(xdotool search --maxdepth 0 --name '' | head -1)",
+            "xdotool windowfocus \"$root\"; sleep 2; xdotool windowfocus \"$wid\"; sleep 1",
+            "wait $app");
+        XdotoolScript.Run(script, Path.Combine(_dir, "window"), TimeSpan.FromMinutes(3), "window run");
+
+        JsonElement[] posts = server.Records().Where(r => r.GetProperty("path").GetString() == "/v6/analytics/session").ToArray();
+        Assert.All(posts, p => Assert.True(p.GetProperty("accepted").GetBoolean(), p.ToString()));
+        string[] keys = posts.Select(p => p.GetProperty("body").GetProperty("session").GetProperty("key").GetString()!).ToArray();
+        // One post at the focus loss, one at the quit, each with its own session.
+        Assert.True(keys.Length == 2, $"{keys.Length} session posts: " + File.ReadAllText(Path.Combine(_dir, "window", "out.txt")));
+        Assert.NotEqual(keys[0], keys[1]);
+    }
+
     [Theory]
     [InlineData("127.0.0.1:5080/v")]
     [InlineData("ftp://127.0.0.1/v")]
