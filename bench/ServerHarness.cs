@@ -14,7 +14,8 @@ namespace Bench;
 /// that is down, one that answers after 30 s, with 500, with garbage, by resetting the connection, with 2 MB),
 /// each with the development server in that mode. Prints the p50, p99 and max frame times beside the offline run's,
 /// the requests sent and failed, and the process's whole time (the quit waits at most a second for its post).
-/// Arguments: [seconds of game time per run, default 120] [repeats, default 1].
+/// Arguments: [seconds of game time per run, default 120] [repeats, default 1] [servers ..., default all; the
+/// offline run always comes first].
 /// </summary>
 public static class ServerHarness
 {
@@ -24,6 +25,16 @@ public static class ServerHarness
     {
         string seconds = args.Length > 0 ? args[0] : "120";
         int repeats = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1;
+        var modes = new List<string> { "offline" };
+        foreach (string m in args.Length > 2 ? args[2..] : MODES)
+        {
+            if (Array.IndexOf(MODES, m) < 0)
+            {
+                Console.Error.WriteLine($"unknown server '{m}'; one of {string.Join(", ", MODES)}");
+                return 2;
+            }
+            if (!modes.Contains(m)) modes.Add(m);
+        }
         string root = Path.Combine(Path.GetTempPath(), "quorvel-bench-server-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(root);
         try
@@ -31,7 +42,7 @@ public static class ServerHarness
             Console.WriteLine($"headless --autoplay --seconds {seconds}, {repeats} run(s) per server; frame times in ms");
             Console.WriteLine($"{"server",-8} {"p50",7} {"p99",7} {"max",7} {"p99 vs offline",15} {"sent",5} {"failed",6} {"process s",10}");
             double offlineP99 = 0;
-            foreach (string mode in MODES)
+            foreach (string mode in modes)
             {
                 for (int r = 0; r < repeats; r++)
                 {

@@ -22,8 +22,8 @@ internal static class GameReport
             ["realSeconds"] = System.Math.Round(Time.realtimeSinceStartup, 2),
         };
         Quorvel.GameUtils.RequestManager? requests = Object.FindObjectOfType<Quorvel.GameUtils.RequestManager>(includeInactive: true);
-        report["requestsSent"] = requests?.requestsSent ?? 0;
-        report["requestsFailed"] = requests?.requestsFailed ?? 0;
+        report["requestsSent"] = Object.Alive(requests) ? requests.requestsSent : 0;
+        report["requestsFailed"] = Object.Alive(requests) ? requests.requestsFailed : 0;
         Autoplay.PlayStats? stats = Object.FindObjectOfType<Autoplay.PlayStats>(includeInactive: true);
         if (Object.Alive(stats)) stats.Fill(report);
         return report;
