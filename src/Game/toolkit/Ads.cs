@@ -12,8 +12,6 @@ public class Ads : BaseManager
     public const string DISPLAY = "display";
     public const string CLICK = "click";
 
-    private static readonly JsonSerializerOptions JSON = new() { IncludeFields = true };
-
     /// <summary>The video the server described; null before its answer, or when it had none that could be read.</summary>
     public AdJson? adJson { get; private set; }
 
@@ -57,7 +55,7 @@ public class Ads : BaseManager
         {
             using JsonDocument doc = JsonDocument.Parse(text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return null;
-            return doc.RootElement.Deserialize<AdJson>(JSON);
+            return doc.RootElement.Deserialize(ToolkitJson.Default.AdJson);
         }
         catch (JsonException)
         {

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace Quorvel.GameUtils;
 
@@ -16,13 +15,12 @@ public class AnalyticsManager : BaseManager
     public static bool SHOW_DEBUG { get => _showDebug; set => _showDebug = value; }
     [ThreadStatic] private static bool _showDebug;
 
-    private static readonly JsonSerializerOptions JSON = new()
+    // The record carries names and versions as they are; the server reads plain UTF-8.
+    private static readonly ToolkitJson JSON = new(new JsonSerializerOptions
     {
         IncludeFields = true,
-        DefaultIgnoreCondition = JsonIgnoreCondition.Never,
-        // The record carries names and versions as they are; the server reads plain UTF-8.
         Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-    };
+    });
 
     private bool _onStart;
     private readonly AppData _appData = new();
@@ -165,9 +163,9 @@ public class AnalyticsManager : BaseManager
     }
 
     /// <summary>The record as posted: device, game and the current session (null when none is open).</summary>
-    public string GetAppJson() => JsonSerializer.Serialize(_appData, JSON);
+    public string GetAppJson() => JsonSerializer.Serialize(_appData, JSON.AppData);
 
-    public string GetSessionJson() => JsonSerializer.Serialize(_appData.session, JSON);
+    public string GetSessionJson() => _appData.session is null ? "null" : JsonSerializer.Serialize(_appData.session, JSON.SessionData);
 
     public void DebugSession()
     {
