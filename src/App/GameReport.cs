@@ -22,6 +22,9 @@ internal static class GameReport
             ["realSeconds"] = System.Math.Round(Time.realtimeSinceStartup, 2),
         };
         report["stage"] = Stage(game);
+        Quorvel.GameUtils.RequestManager? requests = Object.FindObjectOfType<Quorvel.GameUtils.RequestManager>(includeInactive: true);
+        report["requestsSent"] = Object.Alive(requests) ? requests.requestsSent : 0;
+        report["requestsFailed"] = Object.Alive(requests) ? requests.requestsFailed : 0;
         Autoplay.PlayStats? stats = Object.FindObjectOfType<Autoplay.PlayStats>(includeInactive: true);
         if (Object.Alive(stats)) stats.Fill(report);
         return report;

@@ -36,6 +36,7 @@ public static class Program
         // Everything the run will write is checked now, not when a long run ends.
         string? fault = options.dataDir is null ? null : StartupChecks.DataDir(options.dataDir);
         if (options.statsFile is not null) fault ??= StartupChecks.WritableFile("--stats", options.statsFile);
+        if (options.serverUrl is not null) fault ??= Quorvel.GameUtils.RequestManager.CheckServerUrl(options.serverUrl);
         if (options.screenshotFile is not null && !options.headless) fault ??= StartupChecks.WritableFile("--screenshot", options.screenshotFile);
         // Before any window opens: a scene that is not there is a typing slip.
         if (options.scene is not null && fault is null && !SceneCatalog.CanOpen(options.scene)) fault = SceneCatalog.NotFound(options.scene);
@@ -108,6 +109,11 @@ public static class Program
             // The host says so in its first line.
             readOnly = $"the data folder {dataFolder} is in use by another running game; this run plays without saving (no preferences or log are written there)";
         }
+        // The real network and machine in every run of the game, headless ones included (tests script their own).
+        Http.service = SystemHttp.shared;
+        DeviceDescription.service = SystemDeviceDescription.shared;
+        Quorvel.GameUtils.RequestManager.commandLineUrl = options.serverUrl;
+        Quorvel.GameUtils.RequestManager.offline = options.offline;
         // Loading the first screen allocates tens of megabytes, and a collection in the middle copies every
         // template built so far: the collector waits until the first frame is out.
         FirstFrame.HoldCollections(START_ALLOCATION_BUDGET);
@@ -137,8 +143,6 @@ public static class Program
     private static void WarnUnsupported(LaunchOptions o)
     {
         var ignored = new List<string>();
-        if (o.serverUrl is not null) ignored.Add("--server-url");
-        if (o.offline) ignored.Add("--offline");
         if (o.lang is not null) ignored.Add("--lang");
         if (o.screenshotFile is not null && o.headless) ignored.Add("--screenshot (needs the window)");
         foreach (string flag in ignored) Console.Error.WriteLine($"warning: {flag} has no effect in this build yet.");

@@ -62,7 +62,7 @@ public static class GameContentRules
         if (Object.Alive(hub))
         {
             if (!Object.Alive(hub.qvConfig)) report.Error(GAME_SCENE, "QVManager has no qvConfig");
-            foreach (Type t in new[] { typeof(QVDataManager), typeof(ABTestingManager), typeof(SoundManager), typeof(VibrationManager) })
+            foreach (Type t in new[] { typeof(QVDataManager), typeof(ABTestingManager), typeof(SoundManager), typeof(VibrationManager), typeof(AnalyticsManager), typeof(RequestManager) })
                 if (!hub.GetComponentsInChildren<Component>(true).Any(t.IsInstanceOfType)) report.Error(GAME_SCENE, $"QVManager collects a {t.Name} from its children and has none");
         }
 
@@ -135,6 +135,11 @@ public static class GameContentRules
         if (config.ABVersion < 0) report.Error("Toolkit/QVConfig", "ABVersion cannot be negative");
         if (!config.ABPercentMax && (config.ABPercent <= 0f || config.ABPercent * (config.ABSamples.Count + 1) > 1f))
             report.Error("Toolkit/QVConfig", $"ABPercent {config.ABPercent} for {config.ABSamples.Count + 1} entries does not fit in 100 %");
+        // The protocol version is written straight after the base address: without the v the server sees another
+        // path. An empty address is a game without that server.
+        foreach ((string field, string url) in new[] { ("URL_PROD", config.URL_PROD ?? ""), ("URL_DEV", config.URL_DEV ?? "") })
+            if (url.Length > 0 && (RequestManager.CheckServerUrl(url) is not null || !url.EndsWith('v')))
+                report.Error("Toolkit/QVConfig", $"{field} should be an http or https address ending in v, such as http://127.0.0.1:5080/v, not '{url}'");
     }
 
     private static IEnumerable<string> CueEffects(SoundCue cue)

@@ -8,12 +8,16 @@ public abstract class BaseManager : ScriptBehaviour
 {
     // Per thread, like the game's registry: test hosts side by side each find their own hub.
     [ThreadStatic] private static QVManager? QVMANAGER;
+    [ThreadStatic] private static Ads? CROSSPROMO;
 
     /// <summary>Set when the application is quitting; destruction is then the teardown, not play.</summary>
     protected bool isQuitting;
 
     /// <summary>The toolkit hub, shared by all toolkit components.</summary>
     public QVManager? qvManager => QVMANAGER;
+
+    /// <summary>The cross-promotion component; the game never shows its box.</summary>
+    public Ads? crossPromo => CROSSPROMO ? CROSSPROMO : null;
 
     /// <summary>Finds the hub; subclasses that extend the creation hook call the base first.</summary>
     protected override void Awake() => FindHub();
@@ -35,6 +39,7 @@ public abstract class BaseManager : ScriptBehaviour
     /// </summary>
     protected static void FindHub()
     {
+        if (!Alive(CROSSPROMO)) CROSSPROMO = FindObjectOfType<Ads>(includeInactive: true);
         if (Alive(QVMANAGER)) return;
         QVMANAGER = QVManager.instance;
         if (Alive(QVMANAGER)) return;

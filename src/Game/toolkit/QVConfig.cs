@@ -45,4 +45,11 @@ public class QVConfig : ScriptableObject
     public string DataPrivacyUrl = "";
     /// <summary>Load time, fill rate, ad lengths and texts of the desktop's simulated ad network.</summary>
     public AdNetworkSettings SimulatedAds = new();
+
+    /// <summary>The game's identifier at the publisher; empty sends no cross-promotion request.</summary>
+    public string gameQvId = "";
+    /// <summary>Base address of the publisher's games server, ending in "v" so that the protocol version follows.</summary>
+    public string URL_PROD = "";
+    /// <summary>Base address of a development server, of the same form.</summary>
+    public string URL_DEV = "";
 }

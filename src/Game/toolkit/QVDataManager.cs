@@ -22,6 +22,7 @@ public class QVDataManager : ADataManager
     public const string REWARDEDS_NB = "REWARDEDS_NB";
     public const string TIMESTAMP = "TIMESTAMP";
     public const string ADVERTISING_ID = "ADVERTISING_ID";
+    public const string DEVICE_KEY = "DEVICE_KEY";
 
     public QVDataManager() : base("", 1)
     {
@@ -32,6 +33,7 @@ public class QVDataManager : ADataManager
     {
         base.Awake();
         if (!HasKey(TIMESTAMP)) SetInt(TIMESTAMP, GetTimestamp());
+        GetDeviceKey();
     }
 
     public bool GetVibration() => GetInt(VIBRATION, DEFAULT_VIBRATION) == 1;
@@ -67,4 +69,17 @@ public class QVDataManager : ADataManager
 
     public string GetAdvertisingId() => GetString(ADVERTISING_ID, "");
     public void SetAdvertisingId(string id) => SetString(ADVERTISING_ID, id);
+
+    /// <summary>
+    /// This installation's key for the publisher's server: a random identifier made at the first launch and kept,
+    /// never drawn from the machine (no serial number, no network address).
+    /// </summary>
+    public string GetDeviceKey()
+    {
+        string key = GetString(DEVICE_KEY, "");
+        if (key.Length > 0) return key;
+        key = Guid.NewGuid().ToString();
+        SetString(DEVICE_KEY, key);
+        return key;
+    }
 }

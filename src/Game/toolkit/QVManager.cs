@@ -24,6 +24,8 @@ public class QVManager : BaseManager
     public QVDataManager? dataManager { get; private set; }
     public ABTestingManager? abTestingManager { get; private set; }
     public AdsManager? adsManager { get; private set; }
+    public AnalyticsManager? analyticsManager { get; private set; }
+    public RequestManager? requestManager { get; private set; }
     public SoundManager? soundManager { get; private set; }
     public VibrationManager? vibrationManager { get; private set; }
 
@@ -45,8 +47,10 @@ public class QVManager : BaseManager
         dataManager = GetComponentInChildren<QVDataManager>();
         abTestingManager = GetComponentInChildren<ABTestingManager>();
         adsManager = GetComponentInChildren<AdsManager>();
-        // The analytics, consent, localisation, attribution, connectivity, notification, rating,
-        // server and settings services are collected here, in that order, as they join the toolkit.
+        analyticsManager = GetComponentInChildren<AnalyticsManager>();
+        // The consent, localisation, attribution, connectivity, notification and rating services are collected
+        // here, in that order, as they join the toolkit; the settings panel after the server requests.
+        requestManager = GetComponentInChildren<RequestManager>();
         soundManager = GetComponentInChildren<SoundManager>();
         vibrationManager = GetComponentInChildren<VibrationManager>();
 
@@ -70,7 +74,7 @@ public class QVManager : BaseManager
     {
         if (HasGameStarted) return;
         HasGameStarted = true;
-        // The analytics service reports the start with the level here once it joins the toolkit.
+        if (Alive(analyticsManager)) analyticsManager.OnGameStarted(level);
         PlayerPrefs.SetInt(PLAYER_GAME_COUNT, PlayerPrefs.GetInt(PLAYER_GAME_COUNT, 0) + 1);
     }
 
@@ -79,6 +83,6 @@ public class QVManager : BaseManager
     {
         if (!HasGameStarted) return;
         HasGameStarted = false;
-        // The analytics service reports the end with levelComplete and score here once it joins the toolkit.
+        if (Alive(analyticsManager)) analyticsManager.OnGameFinished(levelComplete, score);
     }
 }

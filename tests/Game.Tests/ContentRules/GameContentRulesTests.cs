@@ -106,6 +106,8 @@ public class GameContentRulesTests
 
     [Theory]
     [InlineData("{\"kind\": \"asset\", \"type\": \"QVConfig\", \"ABSamples\": [\"chests\"]}", "ABSamples names 'chests', which no feature of the game asks about", false)]
+    [InlineData("{\"kind\": \"asset\", \"type\": \"QVConfig\", \"URL_PROD\": \"https://games.test/\"}", "URL_PROD should be an http or https address ending in v", true)]
+    [InlineData("{\"kind\": \"asset\", \"type\": \"QVConfig\", \"URL_DEV\": \"127.0.0.1:5080/v\"}", "URL_DEV should be an http or https address ending in v", true)]
     [InlineData("{\"kind\": \"asset\", \"type\": \"QVConfig\", \"ABPercentMax\": false, \"ABPercent\": 0.5, \"ABSamples\": [\"chest\", \"bonus-map\"]}", "ABPercent 0.5 for 3 entries does not fit", true)]
     public void TheConfigurationIsChecked(string config, string message, bool isError)
     {

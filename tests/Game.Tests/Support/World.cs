@@ -15,6 +15,8 @@ public sealed class World : IDisposable
     public readonly QVConfig config;
     public readonly ScriptedAdNetwork network = new();
     public readonly RecordingBrowser browser = new();
+    public readonly ScriptedHttp http = new();
+    public readonly ScriptedDeviceDescription device = new();
 
     private World(WorldOptions o, string? dataFolder)
     {
@@ -25,6 +27,8 @@ public sealed class World : IDisposable
         AdNetwork.service = network;
         AdNetwork.lengthScale = 1f;
         SystemBrowser.service = browser;
+        Http.service = http;
+        DeviceDescription.service = device;
         o.network?.Invoke(network);
         Random.InitState(1234);
 
@@ -40,7 +44,7 @@ public sealed class World : IDisposable
 
         var roots = new List<GameObject>();
         if (o.registry) roots.AddRange(RegistryRoots(o));
-        if (o.hub) roots.Add(HubTemplate(config, o.ads));
+        if (o.hub) roots.Add(HubTemplate(config, o.ads, o.server));
         SceneManager.LoadScene("Game", roots);
     }
 
@@ -60,6 +64,8 @@ public sealed class World : IDisposable
     public VibrationManager vibration => hub.vibrationManager!;
     public QVDataManager settings => hub.dataManager!;
     public AdsManager ads => hub.adsManager!;
+    public RequestManager requests => hub.requestManager!;
+    public AnalyticsManager analytics => hub.analyticsManager!;
 
     public static T? Find<T>() where T : class => Object.FindObjectOfType<T>(includeInactive: true);
 
@@ -108,13 +114,19 @@ public sealed class World : IDisposable
         return new[] { root, player, cam };
     }
 
-    public static GameObject HubTemplate(QVConfig config, bool ads = false)
+    public static GameObject HubTemplate(QVConfig config, bool ads = false, bool server = false)
     {
         GameObject hub = GameObject.CreateTemplate("QVManager");
         hub.AddComponent<QVManager>().qvConfig = config;
         Child<QVDataManager>(hub);
         Child<ABTestingManager>(hub);
         if (ads) Child<AdsManager>(hub);
+        if (server)
+        {
+            Child<AnalyticsManager>(hub);
+            Child<RequestManager>(hub);
+            Child<GameUtils.Ads>(hub);
+        }
         Child<SoundManager>(hub);
         Child<VibrationManager>(hub);
         return hub;
@@ -138,5 +150,9 @@ public sealed class World : IDisposable
         resources.Dispose();
         log.Dispose();
         ABTestingManager.commandLineSample = null;
+        RequestManager.commandLineUrl = null;
+        RequestManager.offline = false;
+        RequestManager.DEV_MODE = false;
+        AnalyticsManager.SHOW_DEBUG = false;
     }
 }

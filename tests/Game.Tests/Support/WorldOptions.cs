@@ -16,6 +16,8 @@ public sealed class WorldOptions
     public Action<QVConfig>? config;
     /// <summary>The hub gets an advertising service over the scripted network.</summary>
     public bool ads;
+    /// <summary>The hub gets the server requests, the session reports and the cross-promotion component.</summary>
+    public bool server;
     /// <summary>Sets up the scripted ad network before anything loads.</summary>
     public Action<ScriptedAdNetwork>? network;
     /// <summary>More files for the test's content folder, written before anything loads.</summary>
