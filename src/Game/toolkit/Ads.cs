@@ -26,13 +26,13 @@ public class Ads : BaseManager
     public string GetUrl(string action)
     {
         RequestManager? requests = Requests();
-        if (!requests) return "";
+        if (!Alive(requests)) return "";
         string gets = adJson is null ? "" :
             "&ads_game_key=" + RequestManager.Query(adJson.game_key)
             + "&ads_game_id=" + Number(adJson.game_id)
             + "&ads_device_id=" + Number(adJson.device_id)
             + "&ads_video_id=" + Number(adJson.video_id);
-        return requests!.GetUrl("ads/" + action, gets);
+        return requests.GetUrl("ads/" + action, gets);
     }
 
     /// <summary>The report of the box being shown; never sent, since the box is not.</summary>

@@ -13,6 +13,7 @@ public class AnalyticsManager : BaseManager
 
     /// <summary>Logs every change of the session record as "DebugSession " and its JSON text.</summary>
     public static bool SHOW_DEBUG { get => _showDebug; set => _showDebug = value; }
+    // Per thread, like the engine's loop: test hosts side by side each set their own.
     [ThreadStatic] private static bool _showDebug;
 
     // The record carries names and versions as they are; the server reads plain UTF-8.
@@ -142,9 +143,9 @@ public class AnalyticsManager : BaseManager
         if (HasConsent())
         {
             RequestManager? requests = Requests();
-            if (requests)
+            if (Alive(requests))
             {
-                requests!.SendPost(requests.GetUrlEmpty(SESSION_PATH), GetAppJson(), null);
+                requests.SendPost(requests.GetUrlEmpty(SESSION_PATH), GetAppJson(), null);
                 sessionsPosted++;
             }
         }

@@ -17,7 +17,7 @@ public abstract class BaseManager : ScriptBehaviour
     public QVManager? qvManager => QVMANAGER;
 
     /// <summary>The cross-promotion component; the game never shows its box.</summary>
-    public Ads? crossPromo => CROSSPROMO ? CROSSPROMO : null;
+    public Ads? crossPromo => Alive(CROSSPROMO) ? CROSSPROMO : null;
 
     /// <summary>Finds the hub; subclasses that extend the creation hook call the base first.</summary>
     protected override void Awake() => FindHub();

@@ -28,8 +28,10 @@ public class RequestManager : BaseManager
     public static bool DEV_MODE { get => _devMode; set => _devMode = value; }
 
     /// <summary>The server address of <c>--server-url</c>; replaces the configured production address for the run.</summary>
+    // Set by the launcher before the game starts, on the game's own thread; per thread so tests side by side differ.
     [ThreadStatic] public static string? commandLineUrl;
     /// <summary><c>--offline</c>: nothing is sent at all; every request fails in its turn.</summary>
+    // As commandLineUrl: set by the launcher, per thread.
     [ThreadStatic] public static bool offline;
 
     // Per thread, like the engine's loop: test hosts side by side each configure their own.
