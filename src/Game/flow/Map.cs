@@ -112,10 +112,13 @@ public class Map : QVBehaviour
         return best;
     }
 
-    /// <summary>Requests the win unless the level has been lost in the meantime.</summary>
+    /// <summary>
+    /// The win, for this level while it is still played: a loss, or a back or retry in the frame the request
+    /// comes due (home already rebuilt the level), leaves it unanswered.
+    /// </summary>
     public void Win()
     {
-        if (!Alive(game) || game.state == Game.States.Lose) return;
+        if (!Alive(game) || game.map != this || game.state != Game.States.Playing) return;
         game.state = Game.States.Win;
     }
 

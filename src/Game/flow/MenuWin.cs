@@ -48,6 +48,8 @@ public class MenuWin : AMenu
 
     protected override void Update()
     {
+        // A coin thrown after the screen opened (a last prop breaking) lands into the count as well.
+        if (!_leaving && Alive(levelCoins)) levelCoins.SetValue(LevelGain());
         if (!Alive(tFill) || !Alive(iFill)) return;
         int percent = (int)(iFill.fillAmount * 100f);
         // A new text only when the number changes: the screen makes no garbage while it waits.
@@ -56,17 +58,19 @@ public class MenuWin : AMenu
         tFill.text = percent.ToString(CultureInfo.InvariantCulture) + percentSuffix;
     }
 
-    /// <summary>Shows the screen; its buttons and labels stay as the last win left them.</summary>
+    /// <summary>
+    /// Shows the screen; its buttons and labels stay as the last win left them. The coins of the last kills are
+    /// still in the air when the level is won: they count for it now, and the counter counts up to the full gain.
+    /// </summary>
     public override void Display()
     {
         _leaving = false;
         base.Display();
+        CountCoinsInFlight();
         if (Alive(levelCoins))
         {
-            MenuGame? hud = Alive(game) ? game.menuGame : null;
-            int gained = Alive(hud) && Alive(dataManager) ? Math.Max(0, hud.nbCoins - dataManager.GetCoins()) : 0;
             levelCoins.SetValue(0, instant: true);
-            levelCoins.SetValue(gained);
+            levelCoins.SetValue(LevelGain());
         }
         ShowUnlockProgress();
     }
@@ -102,6 +106,7 @@ public class MenuWin : AMenu
     {
         if (_leaving) return;
         _leaving = true;
+        CountCoinsInFlight();
         MenuGame? hud = Alive(game) ? game.menuGame : null;
         if (Alive(hud)) hud.SaveCoins();
         AdOpportunity.Interstitial(qvManager, GoOn);
@@ -118,6 +123,7 @@ public class MenuWin : AMenu
         _leaving = true;
         if (_alreadyRewarded)
         {
+            CountCoinsInFlight();
             MenuGame? hud = Alive(game) ? game.menuGame : null;
             if (Alive(hud)) hud.SaveCoins();
         }
@@ -168,6 +174,16 @@ public class MenuWin : AMenu
     }
 
     // ----- helpers ------------------------------------------------------------------------------
+
+    /// <summary>The coins the level has won so far: those counted by the in-game screen and not yet stored.</summary>
+    private int LevelGain()
+    {
+        MenuGame? hud = Alive(game) ? game.menuGame : null;
+        return Alive(hud) && Alive(dataManager) ? Math.Max(0, hud.nbCoins - dataManager.GetCoins()) : 0;
+    }
+
+    // Every coin released during the level counts for it, landed or not; going home would destroy the rest.
+    private void CountCoinsInFlight() => Coin.CountAll(Alive(game) ? game.trash : null);
 
     /// <summary>The next locked character's silhouette, filled to the stored progress.</summary>
     private void ShowUnlockProgress()

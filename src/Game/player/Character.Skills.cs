@@ -277,7 +277,7 @@ public partial class Character
         if (Alive(fxBoostL)) fxBoostL.SetActive(true);
         int level = Math.Clamp(SkillLevel(SkillBook.BOOST), 0, BOOST_SPEEDS.Length - 1);
         Animator? anim = Anim();
-        if (Alive(anim)) anim.speed = BOOST_SPEEDS[level];
+        if (Alive(anim)) SetRestSpeed(anim, BOOST_SPEEDS[level]);
         // The boost lasts 8 s from its last activation: an earlier end still pending would cut a new one short.
         CancelInvoke(nameof(DesactivateBoost));
         Invoke(nameof(DesactivateBoost), BOOST_DURATION);
@@ -288,7 +288,7 @@ public partial class Character
         if (Alive(fxBoostR)) fxBoostR.SetActive(false);
         if (Alive(fxBoostL)) fxBoostL.SetActive(false);
         Animator? anim = Anim();
-        if (Alive(anim)) anim.speed = 1f;
+        if (Alive(anim)) SetRestSpeed(anim, 1f);
     }
 
     public void PanelUltimateActivate()

@@ -19,6 +19,7 @@ public partial class Character : QVBehaviour
     public int cost;
 
     private float _baseAnimSpeed = -1f;
+    private float _speedUpFactor = 1f;
 
     public Animator? animator { get; private set; }
 
@@ -72,11 +73,12 @@ public partial class Character : QVBehaviour
         if (!Alive(animator)) return;
         SkillDatas? datas = Alive(upgradesManager) ? upgradesManager.GetDatas(skillName) : null;
         _baseAnimSpeed = animator.speed;
+        _speedUpFactor = 1f;
         if (datas is null || datas.animationSpeed.Length == 0) return;
         int level = Alive(dataManager) ? dataManager.GetSkillLevel(skillName) : 0;
         // A table shorter than the levels keeps its last factor rather than failing the animation.
-        float factor = datas.animationSpeed[Math.Clamp(level, 0, datas.animationSpeed.Length - 1)];
-        animator.speed *= factor;
+        _speedUpFactor = datas.animationSpeed[Math.Clamp(level, 0, datas.animationSpeed.Length - 1)];
+        animator.speed *= _speedUpFactor;
     }
 
     /// <summary>Puts back the speed saved by <see cref="SpeedUp"/>, if any.</summary>
@@ -84,6 +86,22 @@ public partial class Character : QVBehaviour
     {
         if (_baseAnimSpeed > 0f && Alive(animator)) animator.speed = _baseAnimSpeed;
         _baseAnimSpeed = -1f;
+        _speedUpFactor = 1f;
+    }
+
+    /// <summary>
+    /// Sets the speed the character animates at outside speed-ups (the boost's). During a speed-up the new speed
+    /// is the one the reset point comes back to, and the speed-up keeps its factor over it until then: a boost
+    /// that starts or ends mid-skill must not leave the saved speed stale.
+    /// </summary>
+    private void SetRestSpeed(Animator anim, float speed)
+    {
+        if (_baseAnimSpeed > 0f)
+        {
+            _baseAnimSpeed = speed;
+            anim.speed = speed * _speedUpFactor;
+        }
+        else anim.speed = speed;
     }
 
     /// <summary>Shows the power visual the cast attached ("Power" + id, a child of this object).</summary>

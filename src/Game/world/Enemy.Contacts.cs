@@ -135,7 +135,8 @@ public partial class Enemy
         InvokeCallback(BUMPED_DEATH_DELAY, StartDie);
     }
 
-    /// <summary>Trapped in <paramref name="bubble"/>: it floats over the enemy, swells, takes it away and pops it.</summary>
+    /// <summary>Trapped in <paramref name="bubble"/>: it floats over the enemy, swells, takes it away and pops it
+    /// (a <see cref="Bubble"/> carries its captive without adopting it, so the captive outlives it).</summary>
     public void IsBubbled(GameObject bubble)
     {
         _dyingStart = true;
@@ -148,9 +149,11 @@ public partial class Enemy
             Transform b = bubble.transform;
             b.KillTweens();
             b.MoveTo(transform.position + Vector3.UnitY, 0.5f);
+            Bubble? holder = bubble.GetComponent<Bubble>();
             b.ScaleTo(2.5f, 0.5f).SetEase(Ease.InOutElastic).OnComplete(() =>
             {
-                if (Alive(b)) transform.SetParent(b, true);
+                if (Alive(holder)) holder.Hold(this);
+                else if (Alive(b)) transform.SetParent(b, true);
             });
         }
         InvokeCallback(BUBBLED_DEATH_DELAY, StartDie);

@@ -9,8 +9,6 @@ public partial class Enemy
     public const string FX_BURN = "SmallBurn";
     public const string FX_ICE = "SmallIce";
     public const string FX_THUNDER = "SmallThunder";
-    public const string FX_WIND = "SmallGust";
-    public const string FX_BUMP = "SmallStars";
     public const string SKELETON = "Skeleton";
 
     /// <summary>The death cries, one drawn at random per death; the content check asks for each.</summary>
@@ -25,8 +23,6 @@ public partial class Enemy
         SoundManager? sound = Alive(qvManager) ? qvManager.soundManager : null;
         if (Alive(sound))
             sound.PlayEffect(DEATH_SOUNDS[Random.Range(0, DEATH_SOUNDS.Length)], 1f, Random.Range(1f, 1.2f), GetInstanceID().ToString(), 0.03f);
-        VibrationManager? haptics = Alive(qvManager) ? qvManager.vibrationManager : null;
-        if (Alive(haptics)) haptics.LightImpact(0.03f, "");
 
         isAlive = false;
         InvokeCallback(_bugAttack ? 3f : 0.1f, Dead);
@@ -74,7 +70,7 @@ public partial class Enemy
 
     // ----- helpers ------------------------------------------------------------------------------
 
-    /// <summary>A skill hit throws the debris away from where it struck and marks it with the skill's element.</summary>
+    /// <summary>A skill hit throws the debris away from where it struck; fire, ice and thunder mark it too.</summary>
     private void ApplyEffect(Transform t, Rigidbody body)
     {
         if (_collisionPoint == Vector3.Zero) return;
@@ -84,9 +80,6 @@ public partial class Enemy
             SkillType.Fire => FX_BURN,
             SkillType.Ice => FX_ICE,
             SkillType.Thunder => FX_THUNDER,
-            // Wind and bump kills get marks of their own too, so every element reads on the debris.
-            SkillType.Wind => FX_WIND,
-            SkillType.Bump => FX_BUMP,
             _ => null,
         };
         if (fxName is null || !Alive(resourcesManager)) return;

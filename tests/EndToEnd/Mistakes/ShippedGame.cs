@@ -166,11 +166,17 @@ public sealed class ShippedGame : IDisposable
         game.menuGame!.GainCoins(7);
         game.state = Game.States.Win;
         host.RunFor(1.5f);
+        int won = game.menuGame.nbCoins;
+        Assert.True(won >= coins + 7, "the level's coins shrank at the win: " + won + " from " + coins);
         Press(KeyCode.Return, 0.6f);
         SitThroughAds();
         Assert.True(host.RunUntil(() => game.state == Game.States.Home, 10f), "Next did not go home: " + Describe());
         Assert.Equal(level + 1, data.GetLevel());
-        Assert.Equal(coins + 7, data.GetCoins());
+        // Next also counts the coins of the cast's kills still in flight; they are saved once, none later.
+        int saved = data.GetCoins();
+        Assert.True(saved >= won, "Next saved " + saved + " of the " + won + " coins shown");
+        host.RunFor(3f);
+        Assert.Equal(saved, data.GetCoins());
         AssertConsistent();
     }
 

@@ -163,8 +163,8 @@ public class EnemyTests
     [InlineData(SkillType.Fire, "SmallBurn")]
     [InlineData(SkillType.Ice, "SmallIce")]
     [InlineData(SkillType.Thunder, "SmallThunder")]
-    [InlineData(SkillType.Wind, "SmallGust")]
-    [InlineData(SkillType.Bump, "SmallStars")]
+    [InlineData(SkillType.Wind, null)]
+    [InlineData(SkillType.Bump, null)]
     [InlineData(SkillType.None, null)]
     public void ASkillHitMarksTheDebrisWithItsElementAndThunderLeavesASkeleton(SkillType type, string? fx)
     {

@@ -59,19 +59,35 @@ public class CoinGeneratorTests
     }
 
     [Theory]
-    [InlineData(0, false)]
-    [InlineData(-2, false)]
-    [InlineData(3, true)]
-    public void AGeneratorWithoutCoinsOrSwitchedOffBeforeTheHopCountsNothing(int coins, bool switchOff)
+    [InlineData(0)]
+    [InlineData(-2)]
+    public void AGeneratorWithoutCoinsThrowsNothing(int coins)
     {
         using World w = Level();
         w.Start();
         CoinGenerator g = Generator(coins);
         g.gameObject.SetActive(true);
-        w.host.Step();
-        if (switchOff) g.gameObject.SetActive(false);
         w.host.RunFor(3.5f);
-        Assert.Equal(Math.Max(coins, 0), Coins(w));
+        Assert.Equal(0, Coins(w));
         Assert.Empty(w.haptics.pulses);
+    }
+
+    // The coins keep their own timetable: a burst under an enemy's debris goes before its coins land.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void CoinsThrownBeforeTheGeneratorIsSwitchedOffOrDestroyedStillLandAndCount(bool destroy)
+    {
+        using World w = Level();
+        w.Start();
+        CoinGenerator g = Generator(3);
+        g.gameObject.SetActive(true);
+        w.host.Step();
+        int before = w.game.menuGame!.nbCoins;
+        if (destroy) Object.Destroy(g.gameObject);
+        else g.gameObject.SetActive(false);
+        w.host.RunFor(3.5f);
+        Assert.Equal(0, Coins(w));
+        Assert.Equal(before + 3, w.game.menuGame.nbCoins);
     }
 }

@@ -10,9 +10,19 @@ public static class Levels
 {
     public const string ENEMY = "Enemies/Fixture";
 
+    public const string COIN = "Level/TestCoin";
+
     /// <summary>The fixture enemy: an agent, a kinematic-while-walking body and its trigger, plus the object slots
-    /// the enemy's arrays point at (armour, fragments, debris, paralysis, charm, mutation, a falling part).</summary>
-    public static void AddEnemy(TestResources r, float speed = 3f) => r.Write(ENEMY, $$"""
+    /// the enemy's arrays point at (armour, fragments, debris, paralysis, charm, mutation, a falling part). With
+    /// <paramref name="coins"/> above 0 its debris carries a coin burst of that many coins, as the shipped enemies'
+    /// do.</summary>
+    public static void AddEnemy(TestResources r, float speed = 3f, int coins = 0)
+    {
+        if (coins > 0) r.Write(COIN, """{"kind": "object", "components": [{"type": "Rigidbody", "mass": 0.2}, {"type": "SphereCollider", "radius": 0.2}]}""");
+        string burst = coins > 0
+            ? $$$""", {"name": "Coins", "components": [{"type": "CoinGenerator", "nbCoins": {{{coins}}}, "range": [50, 300, 50], "coin": {"asset": "{{{COIN}}}"}}]}"""
+            : "";
+        r.Write(ENEMY, $$"""
         {"kind": "object", "tag": "Enemy", "layer": "Enemy",
          "components": [
            {"type": "NavMeshAgent", "speed": {{F(speed)}}, "radius": 0.4, "acceleration": 40, "angularSpeed": 720},
@@ -25,11 +35,12 @@ public static class Levels
          "children": [
            {"name": "Body"}, {"name": "Hat", "position": [0, 1.9, 0]},
            {"name": "Armor", "active": false}, {"name": "ArmorFrac", "active": false},
-           {"name": "Debris", "active": false, "children": [{"name": "Piece", "position": [0, 1, 0]}]},
+           {"name": "Debris", "active": false, "children": [{"name": "Piece", "position": [0, 1, 0]}{{burst}}]},
            {"name": "P0"}, {"name": "P1"}, {"name": "P2"},
            {"name": "CharmFx", "active": false}, {"name": "Mutant", "active": false}
          ]}
         """);
+    }
 
     /// <summary>A fixture enemy at (x, z) of its wave, with extra fields for its Enemy component.</summary>
     public static string Enemy(string name, float x, float z, string fields = "") =>
@@ -57,15 +68,15 @@ public static class Levels
          ]}
         """;
 
-    /// <summary>A world whose only level is <paramref name="map"/>, with the fixture enemy and a ninja at the origin.</summary>
-    public static World Create(string map, Action<WorldOptions>? more = null)
+    /// <summary>A world whose only level is <paramref name="map"/>, with the fixture enemy (carrying <paramref name="coins"/>) and a ninja at the origin.</summary>
+    public static World Create(string map, Action<WorldOptions>? more = null, int coins = 0)
     {
         World w = World.Create(o =>
         {
             o.numberMaps = 1;
             o.content = r =>
             {
-                AddEnemy(r);
+                AddEnemy(r, coins: coins);
                 r.Write("Maps/Map0", map);
             };
             more?.Invoke(o);

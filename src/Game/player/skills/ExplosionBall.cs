@@ -10,6 +10,7 @@ public class ExplosionBall : QVBehaviour
     public Transform? Collider;
 
     private Rigidbody? rb;
+    private bool _burst;
 
     protected override void Awake()
     {
@@ -24,8 +25,22 @@ public class ExplosionBall : QVBehaviour
         rb.AddForce(transform.up * 50f);
     }
 
-    protected override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision) => Burst(collision.gameObject);
+
+    /// <summary>An enemy's only collider is a trigger: the ball meets it here, bursts on it and kills it, armour or not.</summary>
+    protected override void OnTriggerEnter(Engine.Collider other)
     {
+        if (!Alive(other)) return;
+        if (Alive(other.gameObject.GetComponent<Enemy>())) Burst(other.gameObject);
+    }
+
+    private void Burst(GameObject other)
+    {
+        Enemy? enemy = other.GetComponent<Enemy>();
+        if (Alive(enemy)) enemy.StartDie();
+        // One burst: what the ball touches afterwards (debris, coins, the next enemy) must not restart the blast.
+        if (_burst) return;
+        _burst = true;
         if (Alive(rb))
         {
             if (!rb.isKinematic && Alive(player) && Alive(player.soundCharacter)) player.soundCharacter.PlayExplosionSound();
@@ -37,8 +52,6 @@ public class ExplosionBall : QVBehaviour
             fx.SetParent(Alive(game) ? game.trash : null, true);
         }
         if (Alive(model)) model.SetActive(false);
-        Enemy? enemy = collision.gameObject.GetComponent<Enemy>();
-        if (Alive(enemy)) enemy.StartDie();
         if (Alive(Collider))
             Collider.ScaleTo(new Vector3(7f, 7f, 7f), 0.5f).OnComplete(() => { if (Alive(this)) Invoke(nameof(DestroySelf), 1f); });
         else

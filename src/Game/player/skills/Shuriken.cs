@@ -28,9 +28,20 @@ public class Shuriken : QVBehaviour
         transform.localRotation = transform.localRotation * Quaternion.AngleAxis(3f, Vector3.up);
     }
 
-    protected override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision) => Hit(collision.gameObject);
+
+    /// <summary>
+    /// An enemy's only collider is a trigger, so a flying star meets it here: it sticks in and kills it, armour or
+    /// not, as it does with anything solid it hits.
+    /// </summary>
+    protected override void OnTriggerEnter(Collider other)
     {
-        GameObject other = collision.gameObject;
+        if (hit || !Alive(other)) return;
+        if (Alive(other.gameObject.GetComponent<Enemy>())) Hit(other.gameObject);
+    }
+
+    private void Hit(GameObject other)
+    {
         if (!Alive(other.GetComponent<Shuriken>()))
         {
             if (Alive(rb) && !rb.isKinematic && Alive(player) && Alive(player.soundCharacter)) player.soundCharacter.PlayShurikensImpactSound();
