@@ -68,7 +68,7 @@ public class MusicRecipe : ScriptableObject, IContentValidator
         Resources.RegisterConverter<MusicRecipe, AudioClip>(static r => r.ToTrack().mixClip);
     }
 
-    void IContentValidator.ValidateContent(ContentValidation validation) => Check((field, message) => validation.Error(field, message));
+    void IContentValidator.ValidateContent(ContentValidation validation) => Check((path, message) => validation.ErrorAt(path, message));
 
     /// <summary>Seconds of one pass through the sections (without a sting's tail).</summary>
     public float length

@@ -201,7 +201,8 @@ public class MusicDirector : QVBehaviour
             if (_decks.Count == 0) deck.fade = 0.5f;
             _decks.Add(deck);
             deck.Play(paused: false);
-            SetLayers(deck, layers, now, at: now);
+            // A layered piece opens on its first layer; the rest come in on the beat from the next frame.
+            SetLayers(deck, 1, now, at: now);
             for (int i = 0; i < deck.levels.Length; i++) deck.levels[i] = deck.targets[i];
             return;
         }
