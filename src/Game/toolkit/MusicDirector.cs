@@ -180,6 +180,7 @@ public class MusicDirector : QVBehaviour
         _sting.Play();
         _stingTrack = t;
         _stingUntil = now + t.length;
+        Debug.Log("[MUSIC] sting " + t.name);
     }
 
     /// <summary>Starts the wanted piece once it is rendered (the one playing goes on meanwhile) and sets its layers.</summary>
@@ -201,6 +202,7 @@ public class MusicDirector : QVBehaviour
             if (_decks.Count == 0) deck.fade = 0.5f;
             _decks.Add(deck);
             deck.Play(paused: false);
+            Debug.Log("[MUSIC] " + wanted.name);
             // A layered piece opens on its first layer; the rest come in on the beat from the next frame.
             SetLayers(deck, 1, now, at: now);
             for (int i = 0; i < deck.levels.Length; i++) deck.levels[i] = deck.targets[i];

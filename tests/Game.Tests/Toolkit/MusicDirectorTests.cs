@@ -340,4 +340,27 @@ public class MusicDirectorTests
         Assert.Single(s.w.log.lines, l => l.type == LogType.Error && l.message.Contains("Level", StringComparison.Ordinal));
         Assert.All(s.director.decks, d => Assert.All(d.sources, a => Assert.Equal(0f, a.volume)));
     }
+
+    [Fact]
+    public void TheShippedScoreHasEveryPieceTheDirectorNamesAndItsBigHitsAreEffects()
+    {
+        using World w = World.Create(o =>
+        {
+            o.musics = Array.Empty<string>();
+            o.effects = Array.Empty<string>();
+            o.content = r =>
+            {
+                r.CopyShipped("Sounds/Musics");
+                r.CopyShipped("Sounds/Effects");
+            };
+        });
+        MusicDirector d = w.sound.musicDirector!;
+        Dictionary<string, MusicTrack> tracks = w.sound.catalogue!.tracks;
+
+        foreach (string theme in new[] { d.home, d.level, d.bonus, d.shop }) Assert.True(tracks[theme].loop, theme);
+        foreach (string sting in new[] { d.win, d.lose }) Assert.False(tracks[sting].loop, sting);
+        Assert.Equal(3, tracks[d.level].layers.Length);
+        Assert.All(tracks.Values, t => Assert.False(t.silent, t.name));
+        Assert.All(d.bigHits, hit => Assert.Contains(hit, w.sound.catalogue.effects.Keys));
+    }
 }
