@@ -47,16 +47,16 @@ public class MusicDirector : QVBehaviour
     public MusicTrack? current => _decks.Count > 0 && _decks[^1].fadeTarget > 0f ? _decks[^1].track : null;
 
     /// <summary>The deck of the piece playing, or null.</summary>
-    public MusicDeck? currentDeck => current is null ? null : _decks[^1];
+    public MusicDeck? currentDeck => Alive(current) ? _decks[^1] : null;
 
     /// <summary>Every piece sounding now, fading out ones included.</summary>
     public IReadOnlyList<MusicDeck> decks => _decks;
 
     /// <summary>The sting playing, or null.</summary>
-    public MusicTrack? sting => _stingTrack is not null && Time.unscaledTime < _stingUntil ? _stingTrack : null;
+    public MusicTrack? sting => Alive(_stingTrack) && Time.unscaledTime < _stingUntil ? _stingTrack : null;
 
     /// <summary>The level every piece is multiplied by now: under 1 while a hit or a sting ducks the music.</summary>
-    public float duck => _duck * (sting is null ? 1f : stingDuck);
+    public float duck => _duck * (Alive(sting) ? stingDuck : 1f);
 
     /// <summary>True while the music is held (switch off or an advertisement on screen).</summary>
     public bool paused => _adPaused || _switchedOff;
@@ -65,7 +65,7 @@ public class MusicDirector : QVBehaviour
     {
         SoundResourcesManager? rc = Catalogue();
         FollowSwitch();
-        if (_switchedOff || rc is null) return;
+        if (_switchedOff || !Alive(rc)) return;
         // Without a sound output nothing is heard: no piece is rendered for nobody.
         if (AudioSettings.output is NullAudioOutput) return;
         if (!_prepared)
@@ -190,7 +190,7 @@ public class MusicDirector : QVBehaviour
         MusicTrack? playing = current;
         if (name.Length == 0 || !rc.tracks.TryGetValue(name, out MusicTrack? wanted) || !wanted.loop)
         {
-            if (playing is not null) _decks[^1].fadeTarget = 0f;
+            if (Alive(playing)) _decks[^1].fadeTarget = 0f;
             return;
         }
         if (!ReferenceEquals(playing, wanted))
