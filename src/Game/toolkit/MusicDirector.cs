@@ -215,6 +215,7 @@ public class MusicDirector : QVBehaviour
     {
         int n = Math.Clamp(layers, 1, deck.levels.Length);
         if (n == deck.layersWanted) return;
+        if (deck.layersWanted > 0) Debug.Log($"[MUSIC] {deck.track.name} layers {n}/{deck.levels.Length}");
         deck.layersWanted = n;
         for (int i = 0; i < deck.targets.Length; i++)
         {
