@@ -19,7 +19,7 @@ public class MusicDirector : QVBehaviour
     public string win = "Victory";
     public string lose = "Defeat";
     /// <summary>The music's level in the mix: under the effects, which play at up to 1.</summary>
-    public float volume = 0.5f;
+    public float volume = 0.7f;
     /// <summary>Seconds one piece takes to fade into the next.</summary>
     public float crossfade = 1.5f;
     /// <summary>Beats a layer takes to come in or go.</summary>
@@ -66,7 +66,7 @@ public class MusicDirector : QVBehaviour
         SoundResourcesManager? rc = Catalogue();
         FollowSwitch();
         if (_switchedOff || !Alive(rc)) return;
-        // Without a sound output nothing is heard: no piece is rendered for nobody.
+        // Without a sound output nobody would hear a piece: none is rendered.
         if (AudioSettings.output is NullAudioOutput) return;
         if (!_prepared)
         {
