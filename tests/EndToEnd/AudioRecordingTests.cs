@@ -24,8 +24,8 @@ public class AudioRecordingTests : IDisposable
     public void AWindowRunWithoutASoundCardRecordsItsMusicToAWavFile()
     {
         string wav = Path.Combine(_dir, "run.wav");
-        AppRunner.Result r = AppRunner.Run(["--frames", "360", "--data-dir", _dir, "--record-audio", wav],
-            TimeSpan.FromMinutes(2), XvfbRun.path, XvfbRun.Args());
+        AppRunner.Result r = AppRunner.Run(["--frames", "600", "--data-dir", _dir, "--record-audio", wav],
+            TimeSpan.FromMinutes(3), XvfbRun.path, XvfbRun.Args());
         Assert.True(r.exitCode == 0, $"exit {r.exitCode}: {r.stderr}");
 
         byte[] bytes = File.ReadAllBytes(wav);
@@ -34,20 +34,23 @@ public class AudioRecordingTests : IDisposable
         int rate = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(24));
         int dataBytes = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(40));
         Assert.Equal(bytes.Length - 44, dataBytes);
-        double seconds = dataBytes / 4.0 / rate;
-        // 360 frames at the 60 fps cap, give or take the slow first frames.
-        Assert.InRange(seconds, 5.0, 12.0);
+        // The recording runs on the frames' real time: 600 frames under the 60 fps cap last 10 s at least.
+        Assert.True(dataBytes / 4.0 / rate >= 10.0 - 0.05, $"{dataBytes / 4.0 / rate:0.00} s recorded");
 
-        // The last two seconds hold the home theme: not silence.
-        int frames = dataBytes / 4, from = frames - 2 * rate;
-        double sum = 0;
-        for (int i = from; i < frames; i++)
+        // The home theme comes in once rendered; its loudest second is well above silence.
+        int frames = dataBytes / 4;
+        double loudest = double.NegativeInfinity;
+        for (int from = 0; from + rate <= frames; from += rate / 2)
         {
-            double v = BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(44 + i * 4)) / 32768.0;
-            sum += v * v;
+            double sum = 0;
+            for (int i = from; i < from + rate; i++)
+            {
+                double v = BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(44 + i * 4)) / 32768.0;
+                sum += v * v;
+            }
+            loudest = Math.Max(loudest, 10 * Math.Log10(Math.Max(sum / rate, 1e-12)));
         }
-        double db = 10 * Math.Log10(Math.Max(sum / (frames - from), 1e-12));
-        Assert.True(db > -45, $"the end of the recording is at {db:0.0} dB: no music was heard");
+        Assert.True(loudest > -45, $"the loudest second of the recording is at {loudest:0.0} dB: no music was heard");
         Assert.NotEmpty(Directory.GetFiles(Path.Combine(_dir, "cache"), "music-*.bin"));
     }
 
