@@ -110,6 +110,12 @@ public sealed class MusicTrack : Object
     private AudioClip[] MakeClips()
     {
         var clips = new AudioClip[_layers.Length + 1];
+        if (_layers.Length == 1)
+        {
+            // One layer is the whole piece: one clip serves as both, and its samples are held once.
+            clips[0] = clips[1] = AudioClip.Deferred(name, _frames, new Lazy<float[]>(() => _stems.Value[0]), 1, _rate);
+            return clips;
+        }
         for (int i = 0; i < _layers.Length; i++)
         {
             int layer = i;
