@@ -13,12 +13,14 @@ namespace Bench;
 /// prints each effect's peak, RMS, loudness, first sample and DC, the spread of loudness within each family of
 /// variants and over all effects, the most alike pairs of different effects (correlation of band energies over
 /// time), and the render time serially and in parallel. `-- sound [content-folder] [pairs] [--wav folder]`; with
-/// `--wav` every effect is also written as a 16-bit WAV file to listen to.
+/// `--wav` every effect is also written as a 16-bit WAV file to listen to. With `--music` it checks the pieces
+/// under "Sounds/Musics" instead (see <see cref="RunMusic"/>).
 /// </summary>
-public static class SoundHarness
+public static partial class SoundHarness
 {
     public static int Run(string[] args)
     {
+        if (args.Contains("--music")) return RunMusic(args.Where(a => a != "--music").ToArray());
         int wavAt = Array.IndexOf(args, "--wav");
         string? wavFolder = wavAt >= 0 && wavAt + 1 < args.Length ? Path.GetFullPath(args[wavAt + 1]) : null;
         if (wavAt >= 0) args = args.Where((_, i) => i != wavAt && i != wavAt + 1).ToArray();
@@ -115,7 +117,7 @@ public static class SoundHarness
         return 0;
     }
 
-    private static void WriteWav(string path, float[] samples, int rate)
+    internal static void WriteWav(string path, float[] samples, int rate)
     {
         using var w = new BinaryWriter(File.Create(path));
         w.Write("RIFF"u8);

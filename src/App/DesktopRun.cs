@@ -26,6 +26,7 @@ internal static class DesktopRun
             screenshotFrame = options.screenshotFrame < 0 ? 60 : options.screenshotFrame,
             statsFile = options.statsFile,
             statsReport = GameReport.Capture,
+            recordAudioFile = options.recordAudio,
         };
         if (options.fps is int fps) desktop.targetFps = fps;
         if (options.windowWidth is int w && options.windowHeight is int h)

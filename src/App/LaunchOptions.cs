@@ -26,6 +26,7 @@ public sealed class LaunchOptions
     public bool help;
     public int? fps;
     public int? windowWidth, windowHeight;
+    public string? recordAudio;
 
     /// <summary>The scene a run opens unless <c>--scene</c> names another.</summary>
     public const string DEFAULT_SCENE = "Scenes/Game";
@@ -52,6 +53,7 @@ public sealed class LaunchOptions
           --check-content         load and check every resource, then exit
           --fps N                 frame cap of the window (0 to 1000; 0: as fast as possible; default 60)
           --window WxH            open the window at this size in pixels (at most the screen's)
+          --record-audio FILE     also write what the window run plays to a WAV file (even without a sound card)
           --help                  show this text
         """;
 
@@ -89,10 +91,12 @@ public sealed class LaunchOptions
                 case "--help" or "-h": o.help = true; break;
                 case "--fps": o.fps = (int)ParseLong(a, Value(), 0, MAX_FPS); break;
                 case "--window": (o.windowWidth, o.windowHeight) = ParseSize(a, Value()); break;
+                case "--record-audio": o.recordAudio = NonEmpty(a, Value(), "a file"); break;
                 default: throw new FormatException($"Unknown option {a}. Try --help.");
             }
         }
         if (o.screenshotFile is not null && o.screenshotFrame < 0) o.screenshotFrame = 60;
+        if (o.headless && o.recordAudio is not null) throw new FormatException("--record-audio records a window run; leave out --headless.");
         return o;
     }
 

@@ -22,6 +22,7 @@ public sealed class DesktopHost : EngineHost
     private readonly DesktopInput _input = new();
     private readonly TextEntryOverlay _textEntry = new();
     private readonly DesktopAudio? _audio;
+    private readonly AudioRecorder? _recorder;
     private FrameStats? _stats;
     private RenderTexture2D _canvas;
     private Letterbox _box;
@@ -51,6 +52,11 @@ public sealed class DesktopHost : EngineHost
         {
             _audio = DesktopAudio.TryOpen();
             if (_audio is not null) AudioSettings.output = _audio;
+        }
+        if (options.recordAudioFile is not null)
+        {
+            _recorder = new AudioRecorder(options.recordAudioFile, _audio);
+            AudioSettings.output = _recorder;
         }
         loop.AddSystem(FrameStep.Render, _canvasPass);
         if (options.statsFile is not null) _stats = new FrameStats();
@@ -130,6 +136,7 @@ public sealed class DesktopHost : EngineHost
             _stats?.BeginFrame();
             RunFrame(dt);
             _audio?.Update();
+            _recorder?.Advance(dt);
             if (_options.screenshotFile is not null && framesRun == Math.Max(1, _options.screenshotFrame)) WriteScreenshot(_options.screenshotFile);
             Present();
             _stats?.EndFrame();
@@ -407,7 +414,8 @@ public sealed class DesktopHost : EngineHost
         if (_disposed) return;
         _disposed = true;
         base.Dispose();
-        if (ReferenceEquals(AudioSettings.output, _audio)) AudioSettings.output = NullAudioOutput.instance;
+        if (ReferenceEquals(AudioSettings.output, _audio) || ReferenceEquals(AudioSettings.output, _recorder)) AudioSettings.output = NullAudioOutput.instance;
+        _recorder?.Dispose();
         _audio?.Dispose();
         _input.Dispose();
         if (!_windowOpen) return;

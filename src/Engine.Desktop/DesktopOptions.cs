@@ -47,4 +47,7 @@ public sealed class DesktopOptions : HostOptions
 
     /// <summary>Open the audio device (off in tests that only look at the picture).</summary>
     public bool audio = true;
+
+    /// <summary>Also write what the audio output plays to this WAV file (with or without a sound device).</summary>
+    public string? recordAudioFile;
 }

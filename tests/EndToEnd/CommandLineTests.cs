@@ -27,6 +27,7 @@ public class CommandLineTests : IDisposable
     [InlineData("--data-dir", "  ")]
     [InlineData("--stats", "")]
     [InlineData("--screenshot", "")]
+    [InlineData("--record-audio", "")]
     public void OutOfRangeOrEmptyValues_AreRefused(string option, string value)
     {
         FormatException e = Assert.Throws<FormatException>(() => LaunchOptions.Parse([option, value]));

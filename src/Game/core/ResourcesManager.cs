@@ -42,6 +42,9 @@ public partial class ResourcesManager : AResourcesManager
     /// </summary>
     public Map? mapLast { get; set; }
 
+    /// <summary>True when <paramref name="template"/> is one of the bonus level templates (the music follows it).</summary>
+    public bool IsBonusTemplate(Map? template) => template && Array.IndexOf(_mapsBonus, template) >= 0;
+
     public int numberMaps => _numberMaps;
     public int numberBonusMaps => _numberBonusMaps;
 

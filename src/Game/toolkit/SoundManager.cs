@@ -3,7 +3,8 @@ namespace Quorvel.GameUtils;
 /// <summary>
 /// Plays named sound effects from pooled sources, one source per song-and-key identifier, each throttled to one
 /// start per <c>delta</c> seconds of game time; and one music source. Honours the configuration's switches and the
-/// player's, read at every request.
+/// player's, read at every request. Its <see cref="MusicDirector"/> chooses and plays the score; the music calls
+/// here reach it too, so an advertisement or the settings panel holds the score as well as the music source.
 /// </summary>
 public class SoundManager : BaseManager
 {
@@ -15,14 +16,21 @@ public class SoundManager : BaseManager
     // collide ("EnemyDeath1" + "234" and "EnemyDeath12" + "34") and cost a string per request.
     private readonly Dictionary<(string song, string key), SoundElement> _effects = new();
     private AudioSource? _audioSourceMusics;
+    private MusicDirector? _director;
 
     /// <summary>The clip catalogue, created as a child object at start-up.</summary>
     public SoundResourcesManager? catalogue => _rc;
+
+    /// <summary>The score's director, created as a child object at start-up.</summary>
+    public MusicDirector? musicDirector => _director ? _director : null;
 
     protected override void Awake()
     {
         base.Awake();
         EnsureCatalogue();
+        var go = new GameObject(nameof(MusicDirector));
+        go.transform.SetParent(transform, false);
+        _director = go.AddComponent<MusicDirector>();
     }
 
     // ----- effects ------------------------------------------------------------------------------
@@ -90,6 +98,7 @@ public class SoundManager : BaseManager
         {
             source.PlayOneShot(clip);
         }
+        if (Alive(_director)) _director.OnEffect(song);
     }
 
     /// <summary>The pooled source of a song and key, or null before their first start.</summary>
@@ -120,11 +129,13 @@ public class SoundManager : BaseManager
     public void PauseMusic()
     {
         if (Alive(_audioSourceMusics)) _audioSourceMusics.Pause();
+        if (Alive(_director)) _director.Pause();
     }
 
     public void UnPauseMusic()
     {
         if (Alive(_audioSourceMusics) && MusicAllowed()) _audioSourceMusics.UnPause();
+        if (Alive(_director)) _director.UnPause();
     }
 
     public void StopMusic()
@@ -135,6 +146,7 @@ public class SoundManager : BaseManager
     /// <summary>Follows the player's music switch after a toggle: resumes the music when on, pauses it when off.</summary>
     public void CheckStartStopMusic()
     {
+        if (Alive(_director)) _director.FollowSwitch();
         if (!Alive(_audioSourceMusics)) return;
         QVDataManager? data = Alive(qvManager) ? qvManager.dataManager : null;
         if (Alive(data) && data.GetSoundMusic()) _audioSourceMusics.UnPause();
