@@ -43,7 +43,7 @@ public partial class ResourcesManager : AResourcesManager
     public Map? mapLast { get; set; }
 
     /// <summary>True when <paramref name="template"/> is one of the bonus level templates (the music follows it).</summary>
-    public bool IsBonusTemplate(Map? template) => template && Array.IndexOf(_mapsBonus, template) >= 0;
+    public bool IsBonusTemplate(Map? template) => Alive(template) && Array.IndexOf(_mapsBonus, template) >= 0;
 
     public int numberMaps => _numberMaps;
     public int numberBonusMaps => _numberBonusMaps;

@@ -42,7 +42,7 @@ public sealed class MusicDeck
     }
 
     /// <summary>Seconds into the piece, from its first layer.</summary>
-    public float time => sources.Length > 0 && sources[0] ? sources[0].time : 0f;
+    public float time => sources.Length > 0 && Object.Alive(sources[0]) ? sources[0].time : 0f;
 
     public void Play(bool paused)
     {
@@ -57,7 +57,7 @@ public sealed class MusicDeck
     {
         foreach (AudioSource s in sources)
         {
-            if (!s) continue;
+            if (!Object.Alive(s)) continue;
             if (paused) s.Pause();
             else s.UnPause();
         }
@@ -66,6 +66,6 @@ public sealed class MusicDeck
     public void Destroy()
     {
         foreach (AudioSource s in sources)
-            if (s) Object.Destroy(s.gameObject);
+            if (Object.Alive(s)) Object.Destroy(s.gameObject);
     }
 }

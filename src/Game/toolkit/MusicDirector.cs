@@ -30,8 +30,8 @@ public class MusicDirector : QVBehaviour
     public float hitDuck = 0.45f;
     /// <summary>Seconds the music stays ducked after a big hit, before it comes back.</summary>
     public float hitDuckSeconds = 0.35f;
-    /// <summary>Effects loud enough to duck the music.</summary>
-    public string[] bigHits = { "Explosion", "Explosion2", "ExplosionMeteor", "EarthQuake", "BlackHole", "IceExplosion", "BubbleBlast", "EdoTensei" };
+    /// <summary>Effects loud enough to duck the music (two are named after the skills whose cues they are).</summary>
+    public string[] bigHits = { "Explosion", "Explosion2", "ExplosionMeteor", "EarthQuake", SkillBook.BLACK_HOLE, "IceExplosion", SkillBook.BUBBLE_BLAST, "EdoTensei" };
 
     private const float DUCK_ATTACK = 0.04f, DUCK_RELEASE = 0.4f;
 
@@ -168,14 +168,14 @@ public class MusicDirector : QVBehaviour
         _lastState = state;
         string name = state == Game.States.Win ? win : state == Game.States.Lose ? lose : "";
         if (name.Length == 0 || !rc.tracks.TryGetValue(name, out MusicTrack? t) || !t.isReady || t.silent) return;
-        if (!_sting)
+        if (!Alive(_sting))
         {
             var go = new GameObject(STING_SOURCE_NAME);
             go.transform.SetParent(transform, false);
             _sting = go.AddComponent<AudioSource>();
             _sting.playOnAwake = false;
         }
-        _sting!.clip = t.mixClip;
+        _sting.clip = t.mixClip;
         _sting.volume = volume;
         _sting.Play();
         _stingTrack = t;
@@ -253,7 +253,7 @@ public class MusicDirector : QVBehaviour
             {
                 if (now >= deck.fadeFrom[i] - 1e-4f)
                     deck.levels[i] = deck.targets[i] > deck.levels[i] ? Math.Min(deck.targets[i], deck.levels[i] + layerStep) : Math.Max(deck.targets[i], deck.levels[i] - layerStep);
-                if (deck.sources[i]) deck.sources[i].volume = level * deck.fade * deck.levels[i];
+                if (Alive(deck.sources[i])) deck.sources[i].volume = level * deck.fade * deck.levels[i];
             }
             if (deck.fade <= 0f && deck.fadeTarget <= 0f)
             {

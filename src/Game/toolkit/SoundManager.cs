@@ -22,7 +22,7 @@ public class SoundManager : BaseManager
     public SoundResourcesManager? catalogue => _rc;
 
     /// <summary>The score's director, created as a child object at start-up.</summary>
-    public MusicDirector? musicDirector => _director ? _director : null;
+    public MusicDirector? musicDirector => Alive(_director) ? _director : null;
 
     protected override void Awake()
     {
