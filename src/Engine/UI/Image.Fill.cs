@@ -46,8 +46,8 @@ public sealed partial class Image
 
     /// <summary>
     /// Nine-slice geometry over <paramref name="rect"/>: the corners keep the sprite's border size (in canvas units),
-    /// the edges and the middle stretch; borders wider or taller than the rect shrink together, so a short gauge
-    /// stays a smaller pill. Writes each part and its part of the sprite (0..1, v up); returns how many (the middle
+    /// the edges and the middle stretch; borders wider or taller than the rect all shrink by one factor, so corners
+    /// stay round and a thin or short gauge stays a pill. Writes each part and its part of the sprite (0..1, v up); returns how many (the middle
     /// is left out without <see cref="fillCenter"/>, empty parts always). Without a sprite: the rect whole.
     /// </summary>
     public int GetSlicedQuads(Rect rect, Span<Rect> parts, Span<Rect> uvs)
@@ -64,8 +64,10 @@ public sealed partial class Image
         Vector4 b = _sprite.border; // left, bottom, right, top
         float kx = b.X + b.Z > rect.width && b.X + b.Z > 0f ? rect.width / (b.X + b.Z) : 1f;
         float ky = b.Y + b.W > rect.height && b.Y + b.W > 0f ? rect.height / (b.Y + b.W) : 1f;
-        Span<float> xs = [rect.x, rect.x + b.X * kx, rect.xMax - b.Z * kx, rect.xMax];
-        Span<float> ys = [rect.y, rect.y + b.Y * ky, rect.yMax - b.W * ky, rect.yMax];
+        // One factor for both sides: a round corner stays round (a thin bar gets round ends, not pointed ones).
+        float k = MathF.Min(kx, ky);
+        Span<float> xs = [rect.x, rect.x + b.X * k, rect.xMax - b.Z * k, rect.xMax];
+        Span<float> ys = [rect.y, rect.y + b.Y * k, rect.yMax - b.W * k, rect.yMax];
         Span<float> us = [0f, b.X / _sprite.size.X, 1f - b.Z / _sprite.size.X, 1f];
         Span<float> vs = [0f, b.Y / _sprite.size.Y, 1f - b.W / _sprite.size.Y, 1f];
         int n = 0;

@@ -20,8 +20,8 @@ public class SlicedFillTests
 
     [Theory]
     [InlineData(200f, 100f, 9, 40f, 40f)]   // room for the corners: they keep their size
-    [InlineData(60f, 100f, 6, 30f, 40f)]    // narrower than two borders: both shrink together
-    [InlineData(80f, 40f, 4, 40f, 20f)]     // two borders wide, half as tall: no middle column or row
+    [InlineData(60f, 100f, 6, 30f, 30f)]    // narrower than two borders: every border shrinks alike, corners stay round
+    [InlineData(80f, 40f, 6, 20f, 20f)]     // a thin bar: round ends half the border's size
     [InlineData(80f, 200f, 6, 40f, 40f)]    // exactly two borders wide: no middle column
     public void CornersKeepTheBorderUnlessTheRectIsTooSmall(float w, float h, int parts, float cornerW, float cornerH)
     {
