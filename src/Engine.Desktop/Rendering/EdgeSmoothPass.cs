@@ -5,10 +5,9 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// Smooths the scene's stair-stepped edges before the interface is drawn over it: the scene goes into a texture
-/// of its own, which is then copied into the frame through a luma edge filter (four bilinear taps to find an edge,
-/// two or four more along it). Software GL cannot afford multisampling at this resolution, and render textures
-/// have none; flat areas take the early way out, so the pass costs little more than the copy. The interface
-/// stays sharp because it is drawn after.
+/// of its own, which is then copied into the frame through a luma edge filter (five fetches: a pixel on a step in
+/// brightness takes in its 3 x 3 neighbourhood). Software GL cannot afford multisampling at this resolution, and
+/// render textures have none. The interface stays sharp because it is drawn after.
 /// </summary>
 internal sealed class EdgeSmoothPass : IDisposable
 {
@@ -18,27 +17,23 @@ internal sealed class EdgeSmoothPass : IDisposable
         uniform sampler2D texture0;
         uniform vec2 texel;
         out vec4 finalColor;
-        float Luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
         void main()
         {
             vec2 uv = fragTexCoord;
             vec3 m = texture(texture0, uv).rgb;
-            // Half a texel off each corner: the bilinear fetch averages the 2 x 2 texels there.
-            float nw = Luma(texture(texture0, uv + vec2(-0.5, -0.5) * texel).rgb);
-            float ne = Luma(texture(texture0, uv + vec2(0.5, -0.5) * texel).rgb);
-            float sw = Luma(texture(texture0, uv + vec2(-0.5, 0.5) * texel).rgb);
-            float se = Luma(texture(texture0, uv + vec2(0.5, 0.5) * texel).rgb);
-            float lm = Luma(m);
-            float lo = min(lm, min(min(nw, ne), min(sw, se)));
-            float hi = max(lm, max(max(nw, ne), max(sw, se)));
-            if (hi - lo < max(0.04, hi * 0.125)) { finalColor = vec4(m, 1.0); return; }
-            vec2 dir = vec2((sw + se) - (nw + ne), (nw + sw) - (ne + se));
-            float reduce = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
-            dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), -6.0, 6.0) * texel;
-            vec3 a = 0.5 * (texture(texture0, uv - dir / 6.0).rgb + texture(texture0, uv + dir / 6.0).rgb);
-            vec3 b = 0.5 * a + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
-            float lb = Luma(b);
-            finalColor = vec4(lb < lo || lb > hi ? a : b, 1.0);
+            // Half a texel off each corner: the bilinear fetch averages the 2 x 2 texels there, so four fetches
+            // see the 3 x 3 neighbourhood.
+            vec3 nw = texture(texture0, uv + vec2(-0.5, -0.5) * texel).rgb;
+            vec3 ne = texture(texture0, uv + vec2(0.5, -0.5) * texel).rgb;
+            vec3 sw = texture(texture0, uv + vec2(-0.5, 0.5) * texel).rgb;
+            vec3 se = texture(texture0, uv + vec2(0.5, 0.5) * texel).rgb;
+            vec3 luma = vec3(0.299, 0.587, 0.114);
+            vec4 l = vec4(dot(nw, luma), dot(ne, luma), dot(sw, luma), dot(se, luma));
+            float lo = min(min(l.x, l.y), min(l.z, l.w)), hi = max(max(l.x, l.y), max(l.z, l.w));
+            // Only across an edge (a step in brightness) does the pixel take in its neighbours; flat areas and
+            // soft gradients stay as they are.
+            float edge = smoothstep(0.05, 0.2, hi - lo);
+            finalColor = vec4(mix(m, (nw + ne + sw + se) * 0.25, edge * 0.75), 1.0);
         }
         """;
 

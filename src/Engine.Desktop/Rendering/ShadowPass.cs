@@ -18,7 +18,7 @@ internal sealed unsafe class ShadowPass : IDisposable
     public const int MAX_CASTERS = 64;
 
     /// <summary>Depth bias of the lit shader's comparison (the map holds back faces, so a little suffices).</summary>
-    public const float DEPTH_BIAS = 0.0003f;
+    public const float DEPTH_BIAS = 0.0008f;
 
     /// <summary>Renderers larger than this (bounding-sphere radius in world units) cast no shadow.</summary>
     private const float MAX_CASTER_RADIUS = 2f;
