@@ -10,7 +10,7 @@ namespace Bench;
 /// <summary>
 /// Frames per second of the desktop renderer at 480 x 1040, uncapped, with 100, 500 and 2,000 primitive objects
 /// (mixed shapes, one material each) and 20 particle systems of about 100 particles on a lit, fogged floor,
-/// without and with the soft shadow, and the managed bytes allocated per drawn frame, measured after a time-based
+/// without and with the soft shadow, each without and with the edge smoothing, and the managed bytes allocated per drawn frame, measured after a time-based
 /// warm-up (see <see cref="WarmUp"/>).
 /// Without a display it starts itself again under xvfb-run. Arguments: [frames per case] [object counts ...].
 /// </summary>
@@ -26,22 +26,25 @@ public static class DesktopHarness
         int[] counts = args.Length > 1 ? Array.ConvertAll(args[1..], a => int.Parse(a, CultureInfo.InvariantCulture)) : [100, 500, 2000];
         foreach (int n in counts)
         {
-            RunCase(n, frames, shadows: false);
-            RunCase(n, frames, shadows: true);
+            foreach (bool smooth in (bool[])[false, true])
+            {
+                RunCase(n, frames, shadows: false, smooth);
+                RunCase(n, frames, shadows: true, smooth);
+            }
         }
         return 0;
     }
 
-    private static void RunCase(int objects, int frames, bool shadows)
+    private static void RunCase(int objects, int frames, bool shadows, bool smooth)
     {
-        var options = new DesktopOptions { targetFps = 0, frames = -1, windowWidth = 480, windowHeight = 1040, audio = false, statsFile = null };
+        var options = new DesktopOptions { targetFps = 0, frames = -1, windowWidth = 480, windowHeight = 1040, audio = false, statsFile = null, smoothEdges = smooth };
         using var host = new DesktopHost(options, dataFolder: null, logToFile: false);
         BuildScene(objects, shadows);
         FrameProbe probe = new GameObject("Probe").AddComponent<FrameProbe>();
         probe.frames = frames;
         host.Run();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{objects,5} objects{(shadows ? " + shadows" : "          ")}: {probe.fps:F1} fps ({probe.samples.Summary()}), " +
+            $"{objects,5} objects{(shadows ? " + shadows" : "          ")}{(smooth ? " + edges" : "        ")}: {probe.fps:F1} fps ({probe.samples.Summary()}), " +
             $"{probe.cpuMsPerFrame:F1} ms CPU per frame, {probe.bytesPerFrame:F1} managed bytes per frame, {host.drawCalls} draws of {host.meshesDrawn} meshes ({host.verticesDrawn / 1000}k indices), {host.particlesDrawn} particles; " +
             $"{probe.warmUpFrames} frames to warm up; GL: {host.glRenderer}"));
     }

@@ -19,6 +19,7 @@ public sealed class DesktopHost : EngineHost
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
     private readonly CanvasPass _canvasPass;
+    private readonly EdgeSmoothPass? _edges;
     private readonly DesktopInput _input = new();
     private readonly TextEntryOverlay _textEntry = new();
     private readonly DesktopAudio? _audio;
@@ -48,6 +49,15 @@ public sealed class DesktopHost : EngineHost
         _scene = new SceneRenderer();
         _ui = new UiRenderer();
         _canvasPass = new CanvasPass(this);
+        if (options.smoothEdges)
+        {
+            _edges = new EdgeSmoothPass();
+            if (!_edges.available)
+            {
+                _edges.Dispose();
+                _edges = null;
+            }
+        }
         if (options.audio)
         {
             _audio = DesktopAudio.TryOpen();
@@ -323,13 +333,52 @@ public sealed class DesktopHost : EngineHost
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         // The canvas's alpha is not coverage: copy it without blending.
         Rlgl.DisableColorBlend();
-        var src = new Rectangle(0, 0, _canvas.Texture.Width, -_canvas.Texture.Height);
         float k = 1f / _pixelScale;
+        DrawBars(k);
+        var src = new Rectangle(0, 0, _canvas.Texture.Width, -_canvas.Texture.Height);
         var dst = new Rectangle(_box.x * k, _box.y * k, _box.width * k, _box.height * k);
         Raylib.DrawTexturePro(_canvas.Texture, src, dst, System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+        ShadeBars(k);
         Raylib.EndDrawing();
+    }
+
+    /// <summary>
+    /// Fills each bar with the strip of the scene beside it, mirrored and dimmed: the scene's sky, ground and
+    /// light run on to the window's edges instead of stopping at black. Points per pixel: <paramref name="k"/>.
+    /// </summary>
+    private void DrawBars(float k)
+    {
+        // The scene without the interface when the edge pass kept it: mirrored buttons and text would read as noise.
+        Texture2D tex = _edges is not null && _edges.scene.Id != 0 ? _edges.scene : _canvas.Texture;
+        int th = tex.Height;
+        var dim = new Raylib_cs.Color(120, 120, 132, 255);
+        foreach (BarFill b in _box.Bars(_windowWidth, _windowHeight))
+        {
+            // Render textures are bottom-up: a negative height draws a strip upright, a positive one mirrors it top
+            // to bottom, a negative width left to right; either way the strip's edge meets the game area's.
+            float ty = th - b.strip.y - b.strip.height;
+            var src = b.mirrorX
+                ? new Rectangle(b.strip.x, ty, -b.strip.width, -b.strip.height)
+                : new Rectangle(b.strip.x, ty, b.strip.width, b.strip.height);
+            var dst = new Rectangle(b.bar.x * k, b.bar.y * k, b.bar.width * k, b.bar.height * k);
+            Raylib.DrawTexturePro(tex, src, dst, System.Numerics.Vector2.Zero, 0f, dim);
+        }
+    }
+
+    /// <summary>Darkens each bar towards the window's edge, so the game area stands out as the lit part.</summary>
+    private void ShadeBars(float k)
+    {
+        var clear = new Raylib_cs.Color(0, 0, 0, 40);
+        var dark = new Raylib_cs.Color(0, 0, 0, 190);
+        foreach (BarFill b in _box.Bars(_windowWidth, _windowHeight))
+        {
+            int x = (int)(b.bar.x * k), y = (int)(b.bar.y * k), w = (int)MathF.Ceiling(b.bar.width * k), h = (int)MathF.Ceiling(b.bar.height * k);
+            if (b.mirrorX) Raylib.DrawRectangleGradientH(x, y, w, h, b.outerFirst ? dark : clear, b.outerFirst ? clear : dark);
+            else Raylib.DrawRectangleGradientV(x, y, w, h, b.outerFirst ? dark : clear, b.outerFirst ? clear : dark);
+        }
+        Rlgl.DrawRenderBatchActive();
     }
 
     /// <summary>
@@ -379,13 +428,21 @@ public sealed class DesktopHost : EngineHost
         public void Run()
         {
             RenderTexture2D canvas = _host._canvas;
+            int w = canvas.Id == 0 ? _host._box.width : canvas.Texture.Width;
+            int h = canvas.Id == 0 ? _host._box.height : canvas.Texture.Height;
             // Both prepare into targets of their own, so before the canvas is bound.
             _host._scene.Prepare();
             _host._ui.Prepare();
+            EdgeSmoothPass? edges = _host._edges;
+            if (edges is not null)
+            {
+                edges.Begin(w, h);
+                _host._scene.Draw(w, h);
+                EdgeSmoothPass.End();
+            }
             if (canvas.Id == 0)
             {
                 // The frame stays open until Present swaps it, so a screenshot can still read it.
-                int w = _host._box.width, h = _host._box.height;
                 Raylib.BeginDrawing();
                 _host._drawing = true;
                 Rlgl.Viewport(0, 0, w, h);
@@ -394,14 +451,12 @@ public sealed class DesktopHost : EngineHost
                 Rlgl.Ortho(0, w, h, 0, 0, 1);
                 Rlgl.MatrixMode(MatrixMode.ModelView);
                 Rlgl.LoadIdentity();
-                _host._scene.Draw(w, h);
-                _host._ui.Draw(w, h);
-                return;
             }
-            Raylib.BeginTextureMode(canvas);
-            _host._scene.Draw(canvas.Texture.Width, canvas.Texture.Height);
-            _host._ui.Draw(canvas.Texture.Width, canvas.Texture.Height);
-            Raylib.EndTextureMode();
+            else Raylib.BeginTextureMode(canvas);
+            if (edges is not null) edges.Draw();
+            else _host._scene.Draw(w, h);
+            _host._ui.Draw(w, h);
+            if (canvas.Id != 0) Raylib.EndTextureMode();
         }
     }
 
@@ -420,6 +475,7 @@ public sealed class DesktopHost : EngineHost
         _input.Dispose();
         if (!_windowOpen) return;
         _ui.Dispose();
+        _edges?.Dispose();
         _scene.Dispose();
         if (_canvas.Id != 0) Raylib.UnloadRenderTexture(_canvas);
         Raylib.CloseWindow();

@@ -45,6 +45,9 @@ public sealed class DesktopOptions : HostOptions
     /// <summary>Extra fields for the statistics file, read from the live scene just before the quit sequence.</summary>
     public Func<IReadOnlyDictionary<string, object?>>? statsReport;
 
+    /// <summary>Smooth the scene's edges (the interface is drawn sharp over it); off, the scene is drawn straight.</summary>
+    public bool smoothEdges = true;
+
     /// <summary>Open the audio device (off in tests that only look at the picture).</summary>
     public bool audio = true;
 

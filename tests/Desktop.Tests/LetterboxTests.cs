@@ -27,4 +27,23 @@ public class LetterboxTests
         Assert.True(box.Contains(new Vector2(500f, 500f)));
         Assert.False(box.Contains(new Vector2(100f, 500f)), "the bars are not part of the game");
     }
+
+    [Theory]
+    [InlineData(480, 1040, "")]                                            // no bars
+    [InlineData(1000, 1040, "0,0,260,1040<0,0,160,1040|740,0,260,1040<320,0,160,1040")]  // wide: strips a third deep
+    [InlineData(560, 1040, "0,0,40,1040<0,0,40,1040|520,0,40,1040<440,0,40,1040")]      // narrow bars: as deep as the bar
+    [InlineData(480, 1200, "0,0,480,80<0,0,480,80|0,1120,480,80<0,960,480,80")]         // tall: bars above and below
+    public void EachBarMirrorsTheStripOfTheGameAreaBesideIt(int ww, int wh, string expected)
+    {
+        var box = new Letterbox(ww, wh, 480, 1040);
+        var parts = new System.Collections.Generic.List<string>();
+        foreach (BarFill b in box.Bars(ww, wh))
+        {
+            parts.Add($"{b.bar.x},{b.bar.y},{b.bar.width},{b.bar.height}<{b.strip.x},{b.strip.y},{b.strip.width},{b.strip.height}");
+            // The strip touches the game area's edge on the bar's side, so the colours meet without a seam.
+            if (b.mirrorX) Assert.Equal(b.outerFirst ? 0f : box.width, b.outerFirst ? b.strip.x : b.strip.x + b.strip.width);
+            else Assert.Equal(b.outerFirst ? 0f : box.height, b.outerFirst ? b.strip.y : b.strip.y + b.strip.height);
+        }
+        Assert.Equal(expected, string.Join("|", parts));
+    }
 }

@@ -77,7 +77,7 @@ internal sealed unsafe class LitShader : IDisposable
             if (shadowParams.x < 0.5) return 1.0;
             if (nDotL <= 0.0) return 1.0;  // facing away: the diffuse term is already dark
             // Offsetting along the normal keeps lit surfaces from shadowing themselves (acne).
-            vec4 fragLight = lightVP * vec4(fragPos + n * 0.04, 1.0);
+            vec4 fragLight = lightVP * vec4(fragPos + n * 0.03, 1.0);
             vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = shadowParams.w * (1.0 + 3.0 * (1.0 - nDotL));

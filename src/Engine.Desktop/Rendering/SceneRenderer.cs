@@ -159,7 +159,7 @@ internal sealed partial class SceneRenderer : IDisposable
         {
             // Soft shadows are a little lighter, so their wider edge does not read as a dark ring.
             float strength = _light.shadowStrength * (_light.shadows == LightShadows.Soft ? 0.7f : 0.85f);
-            _shader.SetShadow(_shadows.lightViewProjection, _shadows.depthTexture, ShadowPass.SIZE, strength, 0.0015f);
+            _shader.SetShadow(_shadows.lightViewProjection, _shadows.depthTexture, ShadowPass.SIZE, strength, ShadowPass.DEPTH_BIAS);
         }
         DrawSolid();
         DrawBlended();

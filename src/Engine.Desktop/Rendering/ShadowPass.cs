@@ -17,6 +17,9 @@ internal sealed unsafe class ShadowPass : IDisposable
     public const int SIZE = 1024;
     public const int MAX_CASTERS = 64;
 
+    /// <summary>Depth bias of the lit shader's comparison (the map holds back faces, so a little suffices).</summary>
+    public const float DEPTH_BIAS = 0.0008f;
+
     /// <summary>Renderers larger than this (bounding-sphere radius in world units) cast no shadow.</summary>
     private const float MAX_CASTER_RADIUS = 2f;
 
@@ -124,6 +127,9 @@ internal sealed unsafe class ShadowPass : IDisposable
         Raylib.BeginTextureMode(_target);
         Rlgl.ClearScreenBuffers();
         Rlgl.EnableDepthTest();
+        // The map keeps the faces turned away from the light: a lit surface then lies well in front of what it
+        // is compared with, so the bias can be tiny and the shadow meets the feet instead of starting past them.
+        Rlgl.SetCullFace(0);
         Rlgl.EnableShader(_depthShader.Id);
         Rlgl.SetUniformMatrix(_lightVP, Matrix4x4.Transpose(lightViewProjection));
         int start = 0;
@@ -139,6 +145,7 @@ internal sealed unsafe class ShadowPass : IDisposable
         }
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
+        Rlgl.SetCullFace(1);
         Raylib.EndTextureMode();
         return true;
     }

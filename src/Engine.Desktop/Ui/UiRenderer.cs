@@ -40,7 +40,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             // Pixels per canvas unit of the sprite as shown: the rect's size over the sprite's native size.
             float k = item.canvas.scaleFactor * MatrixScale(item.matrix);
             Rect r = image.GetDrawRect(item.rect);
-            float shown = image.type == Image.Type.Sliced ? k : k * MathF.Max(r.width / sprite.size.X, r.height / sprite.size.Y);
+            float shown = image.type == Image.Type.Sliced || image.slicedFill ? k : k * MathF.Max(r.width / sprite.size.X, r.height / sprite.size.Y);
             _sprites.Prepare(sprite, MathF.Max(shown, 0.05f));
         }
         _sprites.Flush();
@@ -95,7 +95,7 @@ internal sealed unsafe class UiRenderer : IDisposable
 
         if (image.type == Image.Type.Sliced && sprite is not null && tex is not null)
         {
-            DrawSliced(image, sprite, draw, region, id, color, m);
+            DrawSliced(image, draw, region, id, color, m);
             return;
         }
         if (image.type == Image.Type.Filled && image.fillMethod == Image.FillMethod.Radial360)
@@ -117,6 +117,11 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
         image.GetFillQuad(draw, out Rect visible, out Rect uv);
         if (visible.width <= 0f || visible.height <= 0f) return;
+        if (image.slicedFill && tex is not null)
+        {
+            DrawSliced(image, visible, region, id, color, m);
+            return;
+        }
         Rlgl.SetTexture(id);
         Rlgl.Begin(DrawMode.Quads);
         Quad(visible, uv, region, color, m);
@@ -124,31 +129,18 @@ internal sealed unsafe class UiRenderer : IDisposable
     }
 
     /// <summary>Nine parts: the corners keep their size (the sprite's border, in canvas units), edges and middle stretch.</summary>
-    private static void DrawSliced(Image image, Sprite sprite, Rect r, Rect region, uint id, RlColor color, Matrix3x2 m)
+    private void DrawSliced(Image image, Rect r, Rect region, uint id, RlColor color, Matrix3x2 m)
     {
-        Vector4 b = sprite.border; // left, bottom, right, top
-        // Borders larger than the rect shrink together, as the design tools do.
-        float kx = b.X + b.Z > r.width && b.X + b.Z > 0f ? r.width / (b.X + b.Z) : 1f;
-        float ky = b.Y + b.W > r.height && b.Y + b.W > 0f ? r.height / (b.Y + b.W) : 1f;
-        float l = b.X * kx, rt = b.Z * kx, bo = b.Y * ky, tp = b.W * ky;
-        Span<float> xs = [r.x, r.x + l, r.xMax - rt, r.xMax];
-        Span<float> ys = [r.y, r.y + bo, r.yMax - tp, r.yMax];
-        Span<float> us = [0f, b.X / sprite.size.X, 1f - b.Z / sprite.size.X, 1f];
-        Span<float> vs = [0f, b.Y / sprite.size.Y, 1f - b.W / sprite.size.Y, 1f];
+        int n = image.GetSlicedQuads(r, _parts, _partUvs);
+        if (n == 0) return;
         Rlgl.SetTexture(id);
         Rlgl.Begin(DrawMode.Quads);
-        for (int j = 0; j < 3; j++)
-        {
-            for (int i = 0; i < 3; i++)
-            {
-                if (i == 1 && j == 1 && !image.fillCenter) continue;
-                var part = Rect.MinMaxRect(xs[i], ys[j], xs[i + 1], ys[j + 1]);
-                if (part.width <= 0f || part.height <= 0f) continue;
-                Quad(part, Rect.MinMaxRect(us[i], vs[j], us[i + 1], vs[j + 1]), region, color, m);
-            }
-        }
+        for (int i = 0; i < n; i++) Quad(_parts[i], _partUvs[i], region, color, m);
         Rlgl.End();
     }
+
+    private readonly Rect[] _parts = new Rect[Image.MAX_SLICED_QUADS];
+    private readonly Rect[] _partUvs = new Rect[Image.MAX_SLICED_QUADS];
 
     /// <summary>A rect of local space with its part of the sprite (<paramref name="uv"/> in 0..1, v up).</summary>
     private static void Quad(Rect r, Rect uv, Rect region, RlColor c, Matrix3x2 m)

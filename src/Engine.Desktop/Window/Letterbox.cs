@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 
 namespace Engine.Desktop;
@@ -42,6 +43,38 @@ public readonly struct Letterbox
 
     /// <summary>A window position in game pixels from the bottom left, as the engine's screen coordinates count.</summary>
     public Vector2 WindowToScreen(Vector2 window) => new(window.X - x, height - (window.Y - y));
+
+    /// <summary>
+    /// The bars of a window of <paramref name="windowWidth"/> × <paramref name="windowHeight"/> pixels (the size this
+    /// letterbox was made for), each with the strip of the game area it mirrors: at most a third of its width (a
+    /// quarter of its height) deep, so a wide bar stretches the colours nearest the edge. None
+    /// when the game area fills the window.
+    /// </summary>
+    public IEnumerable<BarFill> Bars(int windowWidth, int windowHeight)
+    {
+        if (x > 0)
+        {
+            float depth = MathF.Min(x, MathF.Max(1f, width / 3f));
+            yield return new BarFill(new Rect(0, y, x, height), new Rect(0, 0, depth, height), true, true);
+        }
+        int right = windowWidth - x - width;
+        if (right > 0)
+        {
+            float depth = MathF.Min(right, MathF.Max(1f, width / 3f));
+            yield return new BarFill(new Rect(x + width, y, right, height), new Rect(width - depth, 0, depth, height), true, false);
+        }
+        if (y > 0)
+        {
+            float depth = MathF.Min(y, MathF.Max(1f, height / 4f));
+            yield return new BarFill(new Rect(x, 0, width, y), new Rect(0, 0, width, depth), false, true);
+        }
+        int bottom = windowHeight - y - height;
+        if (bottom > 0)
+        {
+            float depth = MathF.Min(bottom, MathF.Max(1f, height / 4f));
+            yield return new BarFill(new Rect(x, y + height, width, bottom), new Rect(0, height - depth, width, depth), false, false);
+        }
+    }
 
     /// <summary>True when the window position falls on the game area, not on a bar.</summary>
     public bool Contains(Vector2 window) => window.X >= x && window.X < x + width && window.Y >= y && window.Y < y + height;

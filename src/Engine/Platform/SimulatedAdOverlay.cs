@@ -19,7 +19,8 @@ public sealed class SimulatedAdOverlay
     /// <summary>Height of the banner strip in canvas units; screens keep their buttons above it.</summary>
     public const float BANNER_HEIGHT = 150f;
 
-    private static readonly Color BACKDROP = new(0.04f, 0.05f, 0.11f, 0.97f);
+    // Opaque: the game's buttons must not show through as if they could still be pressed.
+    private static readonly Color BACKDROP = new(0.04f, 0.05f, 0.11f, 1f);
     private static readonly Color CREAM = new(0.98f, 0.95f, 0.87f);
     private static readonly Color INK = new(0.1f, 0.09f, 0.16f);
 
@@ -96,7 +97,19 @@ public sealed class SimulatedAdOverlay
         // The close button takes the countdown's place when that is gone, and sits under it otherwise.
         _close.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(-48f, countdownShown ? -180f : -64f);
         _closeLabel!.text = _isRewarded && !rewarded ? s.closeNoRewardText : s.closeText;
+        FitToText(_close, _closeLabel);
+        FitToText(_countdownBox, _countdown);
     }
+
+    /// <summary>Widens a box to hold its text on one line (best fit shrinks what the screen cannot hold).</summary>
+    private static void FitToText(GameObject box, Text label)
+    {
+        var rt = box.GetComponent<RectTransform>()!;
+        float wanted = label.preferredWidth + 2f * FIT_PADDING;
+        rt.sizeDelta = new Vector2(Math.Clamp(wanted, FIT_MIN_WIDTH, FIT_MAX_WIDTH), rt.sizeDelta.Y);
+    }
+
+    private const float FIT_PADDING = 44f, FIT_MIN_WIDTH = 300f, FIT_MAX_WIDTH = 760f;
 
     /// <summary>Hides the full-window ad; it stays built for the next one.</summary>
     public void HideAd()
@@ -141,6 +154,9 @@ public sealed class SimulatedAdOverlay
         RectTransform cd = Box(root, "Countdown", new Vector2(1f, 1f), new Vector2(-48f, -64f), new Vector2(420f, 96f), new Vector2(1f, 1f));
         Rounded(cd, new Color(1f, 1f, 1f, 0.16f));
         _countdown = Label(Stretch(Child(cd, "Text")), 42, true, CREAM);
+        _countdown.resizeTextForBestFit = true;
+        _countdown.resizeTextMinSize = 24;
+        _countdown.resizeTextMaxSize = 42;
         _countdownBox = cd.gameObject;
 
         RectTransform close = Box(root, "Close", new Vector2(1f, 1f), new Vector2(-48f, -180f), new Vector2(460f, 116f), new Vector2(1f, 1f));
@@ -148,6 +164,9 @@ public sealed class SimulatedAdOverlay
         close.gameObject.AddComponent<Button>().onClick.AddListener(() => closeClicked?.Invoke());
         close.gameObject.AddComponent<KeyBinding>().key = KeyCode.Escape;
         _closeLabel = Label(Stretch(Child(close, "Text")), 46, true, INK);
+        _closeLabel.resizeTextForBestFit = true;
+        _closeLabel.resizeTextMinSize = 26;
+        _closeLabel.resizeTextMaxSize = 46;
         _close = close.gameObject;
 
         RectTransform card = Box(root, "Card", new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(1060f, 1700f), new Vector2(0.5f, 0.5f));

@@ -34,6 +34,57 @@ public sealed partial class Image
         return rect;
     }
 
+    /// <summary>Most quads <see cref="GetSlicedQuads"/> writes.</summary>
+    public const int MAX_SLICED_QUADS = 9;
+
+    /// <summary>
+    /// True when a horizontal or vertical fill is drawn nine-sliced over its visible part: the sprite has a
+    /// border, so a gauge keeps its rounded ends at every amount instead of stretching them into points.
+    /// </summary>
+    public bool slicedFill => _type == Type.Filled && _fillMethod is FillMethod.Horizontal or FillMethod.Vertical
+        && _sprite is not null && _sprite.border != Vector4.Zero;
+
+    /// <summary>
+    /// Nine-slice geometry over <paramref name="rect"/>: the corners keep the sprite's border size (in canvas units),
+    /// the edges and the middle stretch; borders wider or taller than the rect all shrink by one factor, so corners
+    /// stay round and a thin or short gauge stays a pill. Writes each part and its part of the sprite (0..1, v up); returns how many (the middle
+    /// is left out without <see cref="fillCenter"/>, empty parts always). Without a sprite: the rect whole.
+    /// </summary>
+    public int GetSlicedQuads(Rect rect, Span<Rect> parts, Span<Rect> uvs)
+    {
+        if (parts.Length < MAX_SLICED_QUADS || uvs.Length < MAX_SLICED_QUADS)
+            throw new ArgumentException($"The spans need {MAX_SLICED_QUADS} entries.", nameof(parts));
+        if (rect.width <= 0f || rect.height <= 0f) return 0;
+        if (_sprite is null || !(_sprite.size.X > 0f) || !(_sprite.size.Y > 0f))
+        {
+            parts[0] = rect;
+            uvs[0] = new Rect(0f, 0f, 1f, 1f);
+            return 1;
+        }
+        Vector4 b = _sprite.border; // left, bottom, right, top
+        float kx = b.X + b.Z > rect.width && b.X + b.Z > 0f ? rect.width / (b.X + b.Z) : 1f;
+        float ky = b.Y + b.W > rect.height && b.Y + b.W > 0f ? rect.height / (b.Y + b.W) : 1f;
+        // One factor for both sides: a round corner stays round (a thin bar gets round ends, not pointed ones).
+        float k = MathF.Min(kx, ky);
+        Span<float> xs = [rect.x, rect.x + b.X * k, rect.xMax - b.Z * k, rect.xMax];
+        Span<float> ys = [rect.y, rect.y + b.Y * k, rect.yMax - b.W * k, rect.yMax];
+        Span<float> us = [0f, b.X / _sprite.size.X, 1f - b.Z / _sprite.size.X, 1f];
+        Span<float> vs = [0f, b.Y / _sprite.size.Y, 1f - b.W / _sprite.size.Y, 1f];
+        int n = 0;
+        for (int j = 0; j < 3; j++)
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                if (i == 1 && j == 1 && !fillCenter) continue;
+                if (xs[i + 1] - xs[i] <= 0f || ys[j + 1] - ys[j] <= 0f) continue;
+                parts[n] = Rect.MinMaxRect(xs[i], ys[j], xs[i + 1], ys[j + 1]);
+                uvs[n] = Rect.MinMaxRect(us[i], vs[j], us[i + 1], vs[j + 1]);
+                n++;
+            }
+        }
+        return n;
+    }
+
     /// <summary>
     /// For a horizontal or vertical fill (or no fill): the visible part of <paramref name="drawRect"/> and the
     /// matching part of the sprite in 0..1 texture coordinates (v up). False for a radial fill.

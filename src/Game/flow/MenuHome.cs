@@ -24,6 +24,8 @@ public class MenuHome : AMenu
     public Text? tLevel;
     /// <summary>The level's label; {0} is the level number.</summary>
     public string levelFormat = "Level {0}";
+    /// <summary>What a locked button says when pressed.</summary>
+    public string lockedMessage = "Coming in an update";
 
     private CounterText? _coins;
     private bool _leaving;
@@ -36,7 +38,9 @@ public class MenuHome : AMenu
         if (Alive(bPlay)) bPlay.onClick.AddListener(Play);
         if (Alive(bSkins)) bSkins.onClick.AddListener(Skins);
         if (Alive(bUpgrade)) bUpgrade.onClick.AddListener(Upgrade);
-        // bSetting opens the settings panel once the toolkit has one; until then the scene keeps it disabled.
+        // Screens not in the game yet: the scene leaves their buttons off; they show a lock and say so when pressed.
+        foreach (Button? b in new[] { bSetting, bSkins, bUpgrade })
+            if (Alive(b) && !b.interactable) LockedButton.Lock(b, lockedMessage);
         if (Alive(iBubble))
             iBubble.transform.ScaleTo(BUBBLE_PULSE_SCALE, BUBBLE_PULSE_SECONDS).SetEase(Ease.OutElastic).SetLoops(-1, LoopType.Yoyo);
     }

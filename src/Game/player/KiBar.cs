@@ -15,10 +15,17 @@ public class KiBar : QVBehaviour
     /// <summary>Outline pictures: index 0 normal, index 1 full.</summary>
     public Sprite[] sStroke = Array.Empty<Sprite>();
     public float nbKiMax = 10f;
+    /// <summary>Palette colour the gauge's frame glows in while the ultimate is ready.</summary>
+    public string glowColor = "DarkGlow";
+
+    private const float GLOW_PERIOD = 0.45f;
 
     private bool _canActive;
     private float _nbKiPrivate;
-    private Tween? _pulse;
+    private Tween? _pulse, _glow;
+    private Image? _frame;
+    private Color _frameColor, _barColor;
+    private bool _coloursRead;
 
     /// <summary>Ki divided by <see cref="nbKiMax"/> at the last gain; not capped at 1.</summary>
     public float fillAmount { get; private set; }
@@ -52,6 +59,7 @@ public class KiBar : QVBehaviour
         _canActive = true;
         SetPictures(1);
         StopPulse();
+        StartGlow();
         if (Alive(bKiPower))
         {
             Transform button = bKiPower.transform;
@@ -71,6 +79,7 @@ public class KiBar : QVBehaviour
     {
         _canActive = false;
         StopPulse();
+        StopGlow();
         Show(bKiPower, false);
         _nbKiPrivate = 0f;
         if (Alive(Bar))
@@ -90,6 +99,40 @@ public class KiBar : QVBehaviour
     {
         if (Alive(ifillBar) && index < sFillBar.Length) ifillBar.sprite = sFillBar[index];
         if (Alive(iStroke) && index < sStroke.Length) iStroke.sprite = sStroke[index];
+    }
+
+    // The full fill shows its own gold (untinted) and the frame around it breathes in a bright palette colour.
+    private void StartGlow()
+    {
+        StopGlow();
+        // Read when first needed: the gauge can fill before its first frame (a level that starts charged).
+        if (!_coloursRead)
+        {
+            _coloursRead = true;
+            Transform? back = transform.Find("Back");
+            _frame = Alive(back) ? back.GetComponent<Image>() : null;
+            if (Alive(_frame)) _frameColor = _frame.color;
+            if (Alive(Bar)) _barColor = Bar.color;
+        }
+        if (Alive(Bar)) Bar.color = Color.white;
+        if (!Alive(_frame)) return;
+        Palette? palette = Resources.Load<Palette>(Palette.PATH);
+        if (!Alive(palette) || !palette.TryGetColor(glowColor, out Color glow))
+        {
+            Debug.Log("[KIBAR] GLOW COLOUR NOT FOUND " + glowColor);
+            return;
+        }
+        _frame.color = Color.Lerp(_frameColor, glow, 0.5f);
+        _glow = _frame.ColorTo(glow, GLOW_PERIOD).SetLoops(-1, LoopType.Yoyo).SetLink(_frame.gameObject);
+    }
+
+    private void StopGlow()
+    {
+        if (_glow is not null && _glow.IsActive()) _glow.Kill();
+        _glow = null;
+        if (!_coloursRead) return;
+        if (Alive(_frame)) _frame.color = _frameColor;
+        if (Alive(Bar)) Bar.color = _barColor;
     }
 
     private void StopPulse()

@@ -12,16 +12,26 @@ public class KiGaugeTests
         public readonly KiBar bar;
         public readonly Sprite normal = new() { name = "normal" };
         public readonly Sprite full = new() { name = "full" };
+        public readonly Image back;
+        public static readonly Color FRAME = new(0.05f, 0.05f, 0.17f, 0.85f);
+        public static readonly Color VIOLET = new(0.72f, 0.55f, 1f);
 
         public Gauge(string? sample, float nbKiMax = 10f)
         {
             ABTestingManager.commandLineSample = sample;
-            world = World.Create(o => o.content = r => r.Write("Skills/KiOrb",
-                "{\"kind\": \"object\", \"active\": false, \"components\": [{\"type\": \"Rigidbody\", \"mass\": 0.5}, {\"type\": \"SphereCollider\", \"radius\": 0.15}]}"));
+            world = World.Create(o => o.content = r =>
+            {
+                r.Write("Skills/KiOrb",
+                    "{\"kind\": \"object\", \"active\": false, \"components\": [{\"type\": \"Rigidbody\", \"mass\": 0.5}, {\"type\": \"SphereCollider\", \"radius\": 0.15}]}");
+                r.Write("Palette", "{\"kind\": \"palette\", \"colors\": {\"DarkGlow\": \"#7A3CFF\"}}");
+            });
             var go = new GameObject("KiBar");
+            back = Child<Image>(go, "Back");
+            back.color = FRAME;
             bar = go.AddComponent<KiBar>();
             bar.nbKiMax = nbKiMax;
             bar.Bar = Child<Image>(go, "Bar");
+            bar.Bar.color = VIOLET;
             bar.bKiPower = Child<Image>(go, "KiPower");
             bar.ifillBar = Child<Image>(go, "Fill");
             bar.iStroke = Child<Image>(go, "Stroke");
@@ -75,6 +85,27 @@ public class KiGaugeTests
         g.bar.GainKi(1f);
         Assert.Equal(1.1f, g.bar.fillAmount, 4);
         Assert.Same(g.normal, g.bar.ifillBar.sprite);
+    }
+
+    [Fact]
+    public void AFullGaugeShowsItsOwnGoldInAFrameGlowingInThePaletteColour_AndAResetPutsThemBack()
+    {
+        using var g = new Gauge(Game.SAMPLE_ULTIMATE_POWER);
+        g.world.host.Step();
+        g.bar.UltimateReady();
+        Assert.Equal(Color.white, g.bar.Bar!.color);
+        var blues = new List<float>();
+        for (int i = 0; i < 40; i++)
+        {
+            g.world.host.Step();
+            blues.Add(g.back.color.b);
+        }
+        Assert.True(blues.Max() > 0.95f, "the frame reaches the palette's glow colour");
+        Assert.True(blues.Max() - blues.Min() > 0.2f, "and breathes");
+
+        g.bar.ResetPoint();
+        Assert.Equal(Gauge.FRAME, g.back.color);
+        Assert.Equal(Gauge.VIOLET, g.bar.Bar.color);
     }
 
     [Fact]
