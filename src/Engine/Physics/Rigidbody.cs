@@ -31,6 +31,8 @@ public sealed partial class Rigidbody : Component
     internal bool propertiesDirty = true;
     /// <summary>Set while an enabled navigation agent drives the body: it is kinematic whatever <see cref="isKinematic"/> says.</summary>
     internal bool agentDriven;
+    /// <summary>Set once the world took the body out for a pose or velocity that is not a number (logged once).</summary>
+    internal bool takenOut;
     internal bool wasKinematicInWorld;
     internal bool kinematicWriteBack;
     internal float dampingStep;
