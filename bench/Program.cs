@@ -26,6 +26,7 @@ public static class Program
         ["spine"] = ("game spine: 40 effect requests, 20 haptic pulses, switches and registry reads per frame", SpineHarness.Run),
         ["prefs-damage"] = ("the real game started on each kind of damaged preference file (Linux; root runs permission cases as nobody)", PrefsDamageCampaign.Run),
         ["content-mutations"] = ("1,000 seeded mutations of the shipped content through the content check: no crash, no hang, the file named", ContentMutationCampaign.Run),
+        ["soak"] = ("long autoplay runs of many seeds side by side: crashes, stalls, wins of the last hour, resident memory, longest frame", SoakCampaign.Run),
         ["kill9"] = ("100 random and 10 targeted kill -9 of a process saving every frame: files readable, counters never back", KillSaveCampaign.Run),
     };
 
