@@ -24,7 +24,7 @@ internal static class SoakCampaign
 
     private sealed record Outcome(int seed, int exitCode, bool timedOut, int crashReports, string? crashLine, int stalls,
         int longestNoCastLosses, int levelsWon, int wonLastHour, double gameSeconds, long rssStartKb, long rssEndKb,
-        long rssPeakKb, double maxFrameMs, double maxPauseMs, double wallSeconds, string? statsError)
+        long rssPeakKb, double maxFrameMs, double maxPauseMs, double wallSeconds, string? statsError, int physicsFaults)
     {
         public bool crashed => exitCode != 0 || timedOut || crashReports > 0 || statsError is not null;
     }
@@ -80,7 +80,7 @@ internal static class SoakCampaign
                           $"resident MB at start median {Median(outcomes.Select(o => o.rssStartKb)) / 1024.0:F0}, " +
                           $"at end median {Median(outcomes.Select(o => o.rssEndKb)) / 1024.0:F0} max {outcomes.Max(o => o.rssEndKb) / 1024.0:F0}, " +
                           $"peak {outcomes.Max(o => o.rssPeakKb) / 1024.0:F0}; longest frame {outcomes.Max(o => o.maxFrameMs):F1} ms, " +
-                          $"longest collector pause {outcomes.Max(o => o.maxPauseMs):F1} ms");
+                          $"longest collector pause {outcomes.Max(o => o.maxPauseMs):F1} ms; bodies taken out of the physics {outcomes.Sum(o => o.physicsFaults)}");
         foreach (Outcome o in outcomes.Where(o => o.crashed))
             Console.WriteLine($"  seed {o.seed}: exit {o.exitCode}{(o.timedOut ? " (timed out)" : "")} {o.statsError} {o.crashLine}");
         bool clean = crashes == 0 && stalls == 0;
@@ -144,7 +144,7 @@ internal static class SoakCampaign
         if (p.ExitCode != 0 && statsError is not null) statsError = null; // the exit code already says it
         return new Outcome(seed, timedOut ? -1 : p.ExitCode, timedOut, crashes.Length, p.ExitCode != 0 || crashes.Length > 0 ? crashLine : null,
             s.stalls, s.longestNoCastLosses, s.won, s.wonLastHour, s.gameSeconds, rssStart == 0 ? rssEnd : rssStart, rssEnd, rssPeak,
-            s.maxFrameMs, s.maxPauseMs, watch.Elapsed.TotalSeconds, statsError);
+            s.maxFrameMs, s.maxPauseMs, watch.Elapsed.TotalSeconds, statsError, PhysicsFaults(Path.Combine(data, "log.txt")));
     }
 
     private struct Stats
@@ -192,6 +192,17 @@ internal static class SoakCampaign
         return s;
     }
 
+    /// <summary>Bodies the physics took out and library steps that failed: play went on, but each is a fault to find.</summary>
+    private static int PhysicsFaults(string log)
+    {
+        try
+        {
+            return File.ReadLines(log).Count(l => l.Contains("is taken out of the physics", StringComparison.Ordinal)
+                || l.Contains("The physics step failed", StringComparison.Ordinal));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return 0; }
+    }
+
     private static string? FirstFault(string[] lines) =>
         lines.Select(l => l.Trim()).FirstOrDefault(l => l.Contains("Exception", StringComparison.Ordinal) || l.StartsWith("Quorvel crashed", StringComparison.Ordinal));
 
@@ -212,11 +223,11 @@ internal static class SoakCampaign
     }
 
     private static string Header() =>
-        $"{"seed",5} {"exit",5} {"crash",5} {"stalls",6} {"no-cast",7} {"won",5} {"won/h",6} {"game h",6} {"RSS MB",14} {"peak",5} {"frame ms",8} {"gc ms",6} {"wall s",6}";
+        $"{"seed",5} {"exit",5} {"crash",5} {"stalls",6} {"no-cast",7} {"won",5} {"won/h",6} {"game h",6} {"RSS MB",14} {"peak",5} {"frame ms",8} {"gc ms",6} {"phys",4} {"wall s",6}";
 
     private static string Row(Outcome o) =>
         $"{o.seed,5} {o.exitCode,5} {o.crashReports,5} {o.stalls,6} {o.longestNoCastLosses,7} {o.levelsWon,5} {o.wonLastHour,6} {o.gameSeconds / 3600,6:F2} " +
-        $"{$"{o.rssStartKb / 1024.0:F0} -> {o.rssEndKb / 1024.0:F0}",14} {o.rssPeakKb / 1024.0,5:F0} {o.maxFrameMs,8:F1} {o.maxPauseMs,6:F1} {o.wallSeconds,6:F0}";
+        $"{$"{o.rssStartKb / 1024.0:F0} -> {o.rssEndKb / 1024.0:F0}",14} {o.rssPeakKb / 1024.0,5:F0} {o.maxFrameMs,8:F1} {o.maxPauseMs,6:F1} {o.physicsFaults,4} {o.wallSeconds,6:F0}";
 
     private static double Median(IEnumerable<long> values)
     {

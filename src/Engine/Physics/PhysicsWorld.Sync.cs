@@ -380,9 +380,24 @@ internal sealed partial class PhysicsWorld
             dw += JVector.Transform(j, jb.Data.InverseInertiaWorld).ToV();
         }
         if (dv != Vector3.Zero) jb.Velocity += dv.ToJ();
-        if (dw != Vector3.Zero) jb.AngularVelocity += dw.ToJ();
+        if (dw != Vector3.Zero)
+        {
+            jb.AngularVelocity += dw.ToJ();
+            LimitSpin(rb, jb);
+        }
         jb.SetActivationState(true);
         rb.ClearPending();
+    }
+
+    // Unbounded spin is where bodies blow up: a 0.2 kg coin given 3,600 N·m turned at 15,000 rad/s, its contacts
+    // flung it at thousands of metres per second, and within a few steps its pose was not a number.
+    internal static void LimitSpin(Rigidbody rb, RigidBody jb)
+    {
+        JVector w = jb.AngularVelocity;
+        float max = rb.maxAngularVelocity;
+        float sq = w.LengthSquared();
+        if (sq <= max * max || float.IsInfinity(max) || !float.IsFinite(sq)) return;
+        jb.AngularVelocity = w * (max / MathF.Sqrt(sq));
     }
 
     private static void DriveKinematic(RigidBody jb, Vector3 target, Quaternion turnTarget, float dt)
@@ -428,6 +443,7 @@ internal sealed partial class PhysicsWorld
             return;
         }
         if (!jb.IsActive) return;
+        LimitSpin(rb, jb);
         t.SetPositionAndRotation(jb.Position.ToV(), jb.Orientation.ToQ());
         // Read back: under a parent the stored local values round, and the next comparison must match them.
         rb.syncedPosition = t.position;

@@ -20,6 +20,10 @@ public sealed partial class Rigidbody : Component
     [SerializeField] private bool _useGravity = true;
     [SerializeField] private bool _isKinematic;
     [SerializeField] private RigidbodyConstraints _constraints;
+    [SerializeField] private float _maxAngularVelocity = DEFAULT_MAX_ANGULAR_VELOCITY;
+
+    /// <summary>The spin a body is held to unless told otherwise, in radians per second.</summary>
+    public const float DEFAULT_MAX_ANGULAR_VELOCITY = 7f;
 
     // ----- world membership (owned by PhysicsWorld) ----------------------------------------
     internal PhysicsWorld? world;
@@ -115,6 +119,21 @@ public sealed partial class Rigidbody : Component
         }
     }
 
+    /// <summary>
+    /// The fastest the body may spin, in radians per second (7 by default; infinity for no limit). A torque or
+    /// contact that would spin it faster leaves it at this rate, so a small body kicked hard keeps its spin
+    /// within what the solver handles.
+    /// </summary>
+    public float maxAngularVelocity
+    {
+        get => _maxAngularVelocity;
+        set
+        {
+            if (!(value > 0f)) throw new ArgumentOutOfRangeException(nameof(maxAngularVelocity), "A body's largest spin must be positive.");
+            _maxAngularVelocity = value;
+        }
+    }
+
     /// <summary>True when the simulation treats the body as kinematic (its own flag or an agent driving it).</summary>
     internal bool effectiveKinematic => _isKinematic || agentDriven;
 
@@ -129,7 +148,7 @@ public sealed partial class Rigidbody : Component
         }
     }
 
-    /// <summary>World angular velocity in radians per second.</summary>
+    /// <summary>World angular velocity in radians per second, never above <see cref="maxAngularVelocity"/>.</summary>
     public Vector3 angularVelocity
     {
         get => jbody is not null ? jbody.AngularVelocity.ToV() : Vector3.Zero;
@@ -137,6 +156,7 @@ public sealed partial class Rigidbody : Component
         {
             if (jbody is null || effectiveKinematic) return;
             jbody.AngularVelocity = value.ToJ();
+            PhysicsWorld.LimitSpin(this, jbody);
         }
     }
 

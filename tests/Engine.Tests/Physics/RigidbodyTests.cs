@@ -104,6 +104,28 @@ public class ForceTests
         Assert.Equal(2f, rb.angularVelocity.X, 2);
     }
 
+    [Theory]
+    [InlineData(Rigidbody.DEFAULT_MAX_ANGULAR_VELOCITY, "torque")]
+    [InlineData(Rigidbody.DEFAULT_MAX_ANGULAR_VELOCITY, "set")]
+    [InlineData(50f, "torque")]
+    [InlineData(float.PositiveInfinity, "torque")]
+    public void SpinStaysAtMaxAngularVelocity(float max, string how)
+    {
+        using var host = new HeadlessHost();
+        Rigidbody rb = PhysicsScene.Ball(Vector3.Zero);
+        rb.useGravity = false;
+        rb.angularDrag = 0f;
+        rb.maxAngularVelocity = max;
+        host.Step();
+
+        if (how == "set") rb.angularVelocity = new Vector3(0f, 300f, 400f);
+        else rb.AddTorque(new Vector3(0f, 300f, 400f), ForceMode.VelocityChange);
+        host.Step(3);
+
+        Assert.Equal(MathF.Min(max, 500f), rb.angularVelocity.Length(), 2);
+        Assert.Equal(0.6f, rb.angularVelocity.Y / rb.angularVelocity.Length(), 3);
+    }
+
     [Fact]
     public void KinematicBodyIgnoresForcesAndGravity()
     {
