@@ -15,6 +15,9 @@ public class SoundManager : BaseManager
     // collide ("EnemyDeath1" + "234" and "EnemyDeath12" + "34") and cost a string per request.
     private readonly Dictionary<(string song, string key), SoundElement> _effects = new();
     private AudioSource? _audioSourceMusics;
+    // Entries whose source died with its spatial parent are swept once the table doubles: callers key by the
+    // enemy, and a dead entry would keep the enemy and, through its parents, its whole level in memory.
+    private int _sweepAt = 64;
 
     /// <summary>The clip catalogue, created as a child object at start-up.</summary>
     public SoundResourcesManager? catalogue => _rc;
@@ -65,6 +68,7 @@ public class SoundManager : BaseManager
         // a dead one.
         if (element is null || !element.audioSource)
         {
+            if (element is null && _effects.Count >= _sweepAt) SweepDeadSources();
             element = new SoundElement(CreateSource(EFFECT_SOURCE_PREFIX + song));
             _effects[id] = element;
         }
@@ -90,6 +94,13 @@ public class SoundManager : BaseManager
         {
             source.PlayOneShot(clip);
         }
+    }
+
+    private void SweepDeadSources()
+    {
+        foreach (KeyValuePair<(string song, string key), SoundElement> kv in _effects)
+            if (!kv.Value.audioSource) _effects.Remove(kv.Key);
+        _sweepAt = Math.Max(64, _effects.Count * 2);
     }
 
     /// <summary>The pooled source of a song and key, or null before their first start.</summary>

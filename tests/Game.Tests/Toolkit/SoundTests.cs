@@ -143,6 +143,31 @@ public class SoundTests
     }
 
     [Fact]
+    public void SourcesOfDestroyedSpatialParentsAreForgotten_SoTheirObjectsCanBeFreed()
+    {
+        // Every enemy plays under its own key on a source parented to it: kept after the enemy died, each entry
+        // held the dead enemy and, through its parents, the whole level it stood in.
+        using World w = World.Create();
+        w.Start();
+        for (int level = 0; level < 20; level++)
+        {
+            var map = new GameObject("Map");
+            for (int e = 0; e < 10; e++)
+            {
+                var enemy = new GameObject("enemy");
+                enemy.transform.SetParent(map.transform, false);
+                w.sound.PlayEffect("Coin", 1f, 1f, enemy.transform, 30f, false, enemy.GetInstanceID().ToString(System.Globalization.CultureInfo.InvariantCulture), 0.03f);
+            }
+            Object.Destroy(map);
+            w.host.Step();
+        }
+
+        Assert.InRange(w.sound.effectSourceCount, 0, 80);
+        w.sound.PlayEffect("Coin", 1f, "", 0.03f);
+        Assert.NotNull(w.sound.GetEffectSource("Coin"));
+    }
+
+    [Fact]
     public void ALoopingEffectBecomesTheSourcesClip()
     {
         using World w = World.Create();
