@@ -389,8 +389,8 @@ internal sealed partial class PhysicsWorld
         rb.ClearPending();
     }
 
-    // Unbounded spin is where bodies blow up: a 0.2 kg coin given 3,600 N·m turned at 15,000 rad/s, its contacts
-    // flung it at thousands of metres per second, and within a few steps its pose was not a number.
+    // Unbounded spin is where bodies blew up: a 0.2 kg coin given 3,600 N·m turned at 16,000 rad/s, and a sword or
+    // kunai welded to such a body was thrown off with it by the weld, a few steps later at poses that were not numbers.
     internal static void LimitSpin(Rigidbody rb, RigidBody jb)
     {
         JVector w = jb.AngularVelocity;
