@@ -15,8 +15,9 @@ public class SoundManager : BaseManager
     // collide ("EnemyDeath1" + "234" and "EnemyDeath12" + "34") and cost a string per request.
     private readonly Dictionary<(string song, string key), SoundElement> _effects = new();
     private AudioSource? _audioSourceMusics;
-    // Entries whose source died with its spatial parent are swept once the table doubles: callers key by the
-    // enemy, and a dead entry would keep the enemy and, through its parents, its whole level in memory.
+    // Enemies play under their own key, so the table would grow by one source per enemy for ever, and an entry
+    // whose source died with its spatial parent would keep that enemy and, through its parents, its whole level in
+    // memory. Whenever the table has doubled, dead and idle entries go (an idle source is made again on demand).
     private int _sweepAt = 64;
 
     /// <summary>The clip catalogue, created as a child object at start-up.</summary>
@@ -68,7 +69,7 @@ public class SoundManager : BaseManager
         // a dead one.
         if (element is null || !element.audioSource)
         {
-            if (element is null && _effects.Count >= _sweepAt) SweepDeadSources();
+            if (element is null && _effects.Count >= _sweepAt) SweepIdleSources();
             element = new SoundElement(CreateSource(EFFECT_SOURCE_PREFIX + song));
             _effects[id] = element;
         }
@@ -96,10 +97,16 @@ public class SoundManager : BaseManager
         }
     }
 
-    private void SweepDeadSources()
+    private void SweepIdleSources()
     {
+        float now = Time.time;
         foreach (KeyValuePair<(string song, string key), SoundElement> kv in _effects)
-            if (!kv.Value.audioSource) _effects.Remove(kv.Key);
+        {
+            AudioSource source = kv.Value.audioSource;
+            if (source && (source.isPlaying || now < kv.Value.time)) continue;
+            if (source) Destroy(source.gameObject);
+            _effects.Remove(kv.Key);
+        }
         _sweepAt = Math.Max(64, _effects.Count * 2);
     }
 
