@@ -380,24 +380,30 @@ internal sealed partial class PhysicsWorld
             dw += JVector.Transform(j, jb.Data.InverseInertiaWorld).ToV();
         }
         if (dv != Vector3.Zero) jb.Velocity += dv.ToJ();
-        if (dw != Vector3.Zero)
-        {
-            jb.AngularVelocity += dw.ToJ();
-            LimitSpin(rb, jb);
-        }
+        if (dw != Vector3.Zero) jb.AngularVelocity += dw.ToJ();
+        LimitMotion(rb, jb);
         jb.SetActivationState(true);
         rb.ClearPending();
     }
 
-    // Unbounded spin is where bodies blew up: a 0.2 kg coin given 3,600 N·m turned at 16,000 rad/s, and a sword or
-    // kunai welded to such a body was thrown off with it by the weld, a few steps later at poses that were not numbers.
-    internal static void LimitSpin(Rigidbody rb, RigidBody jb)
+    // Unbounded motion is where bodies blew up: a 0.2 kg coin given 3,600 N·m turned at 16,000 rad/s, and swords,
+    // kunais, coins and armour pieces held by the welds of stuck swords and kunais were thrown off exponentially, a
+    // few steps later at poses that were not numbers. Held to their limits before and after each step, they stay
+    // within what the solver handles.
+    internal static void LimitMotion(Rigidbody rb, RigidBody jb)
     {
-        JVector w = jb.AngularVelocity;
-        float max = rb.maxAngularVelocity;
-        float sq = w.LengthSquared();
-        if (sq <= max * max || float.IsInfinity(max) || !float.IsFinite(sq)) return;
-        jb.AngularVelocity = w * (max / MathF.Sqrt(sq));
+        // Assigned only when over the limit: a velocity set keeps the body from falling asleep.
+        if (Over(jb.AngularVelocity, rb.maxAngularVelocity, out float k)) jb.AngularVelocity *= k;
+        if (Over(jb.Velocity, rb.maxLinearVelocity, out k)) jb.Velocity *= k;
+    }
+
+    private static bool Over(in JVector v, float max, out float scale)
+    {
+        float sq = v.LengthSquared();
+        scale = 1f;
+        if (sq <= max * max || float.IsInfinity(max) || !float.IsFinite(sq)) return false;
+        scale = max / MathF.Sqrt(sq);
+        return true;
     }
 
     private static void DriveKinematic(RigidBody jb, Vector3 target, Quaternion turnTarget, float dt)
@@ -443,7 +449,7 @@ internal sealed partial class PhysicsWorld
             return;
         }
         if (!jb.IsActive) return;
-        LimitSpin(rb, jb);
+        LimitMotion(rb, jb);
         t.SetPositionAndRotation(jb.Position.ToV(), jb.Orientation.ToQ());
         // Read back: under a parent the stored local values round, and the next comparison must match them.
         rb.syncedPosition = t.position;

@@ -21,9 +21,13 @@ public sealed partial class Rigidbody : Component
     [SerializeField] private bool _isKinematic;
     [SerializeField] private RigidbodyConstraints _constraints;
     [SerializeField] private float _maxAngularVelocity = DEFAULT_MAX_ANGULAR_VELOCITY;
+    [SerializeField] private float _maxLinearVelocity = DEFAULT_MAX_LINEAR_VELOCITY;
 
     /// <summary>The spin a body is held to unless told otherwise, in radians per second.</summary>
     public const float DEFAULT_MAX_ANGULAR_VELOCITY = 7f;
+
+    /// <summary>The speed a body is held to unless told otherwise, in units per second (far above anything thrown in play).</summary>
+    public const float DEFAULT_MAX_LINEAR_VELOCITY = 500f;
 
     // ----- world membership (owned by PhysicsWorld) ----------------------------------------
     internal PhysicsWorld? world;
@@ -134,10 +138,24 @@ public sealed partial class Rigidbody : Component
         }
     }
 
+    /// <summary>
+    /// The fastest the body may move, in units per second (500 by default; infinity for no limit). Like the spin
+    /// limit it keeps a body that a stretched weld or a deep overlap throws off within what the solver handles.
+    /// </summary>
+    public float maxLinearVelocity
+    {
+        get => _maxLinearVelocity;
+        set
+        {
+            if (!(value > 0f)) throw new ArgumentOutOfRangeException(nameof(maxLinearVelocity), "A body's largest speed must be positive.");
+            _maxLinearVelocity = value;
+        }
+    }
+
     /// <summary>True when the simulation treats the body as kinematic (its own flag or an agent driving it).</summary>
     internal bool effectiveKinematic => _isKinematic || agentDriven;
 
-    /// <summary>World velocity in units per second. Setting it wakes the body; kinematic bodies ignore it.</summary>
+    /// <summary>World velocity in units per second, never above <see cref="maxLinearVelocity"/>. Setting it wakes the body; kinematic bodies ignore it.</summary>
     public Vector3 velocity
     {
         get => jbody is not null ? jbody.Velocity.ToV() : Vector3.Zero;
@@ -145,6 +163,7 @@ public sealed partial class Rigidbody : Component
         {
             if (jbody is null || effectiveKinematic) return;
             jbody.Velocity = value.ToJ();
+            PhysicsWorld.LimitMotion(this, jbody);
         }
     }
 
@@ -156,7 +175,7 @@ public sealed partial class Rigidbody : Component
         {
             if (jbody is null || effectiveKinematic) return;
             jbody.AngularVelocity = value.ToJ();
-            PhysicsWorld.LimitSpin(this, jbody);
+            PhysicsWorld.LimitMotion(this, jbody);
         }
     }
 
