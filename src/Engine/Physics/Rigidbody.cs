@@ -41,6 +41,8 @@ public sealed partial class Rigidbody : Component
     internal bool agentDriven;
     /// <summary>Set once the world took the body out for a pose or velocity that is not a number (logged once).</summary>
     internal bool takenOut;
+    /// <summary>The physics step in which a weld to an immovable body last held this body (one such weld per step).</summary>
+    internal int anchoredStep = -1;
     internal bool wasKinematicInWorld;
     internal bool kinematicWriteBack;
     internal float dampingStep;

@@ -71,4 +71,40 @@ public class PhysicsRegressionTests
 
         Assert.InRange(fastest, 0f, Rigidbody.DEFAULT_MAX_ANGULAR_VELOCITY + 1e-3f);
     }
+
+    [Fact]
+    public void PieceWeldedToTwoStuckSwords_StaysWithTheFirst_AndFollowsTheSecondOnceTheFirstLetsGo()
+    {
+        // Two swords caught the same armour piece, then each stuck in the ground (kinematic) somewhere else: pulled
+        // both ways, the piece was thrown off until its pose was not a number.
+        using var host = new HeadlessHost();
+        Rigidbody first = Body("First", new Vector3(0f, 2f, 0f), new Vector3(0.1f, 1f, 0.05f), 2f);
+        Rigidbody piece = Body("Piece", new Vector3(0.1f, 2.2f, 0f), new Vector3(0.3f, 0.2f, 0.06f), 1f);
+        Rigidbody second = Body("Second", new Vector3(0.2f, 2.4f, 0f), new Vector3(0.1f, 1f, 0.05f), 2f);
+        first.isKinematic = true;
+        FixedJoint firstWeld = first.gameObject.AddComponent<FixedJoint>();
+        firstWeld.connectedBody = piece;
+        second.gameObject.AddComponent<FixedJoint>().connectedBody = piece;
+        host.Step(2);
+        second.isKinematic = true;
+        second.transform.position += new Vector3(2.2f, 0f, 0.7f);
+
+        host.RunFor(3f);
+        Assert.InRange(Vector3.Distance(piece.transform.position, new Vector3(0.1f, 2.2f, 0f)), 0f, 0.05f);
+
+        Object.Destroy(firstWeld);
+        host.RunFor(3f);
+        Assert.InRange(Vector3.Distance(piece.transform.position, new Vector3(2.3f, 2.2f, 0.7f)), 0f, 0.05f);
+    }
+
+    private static Rigidbody Body(string name, Vector3 position, Vector3 size, float mass)
+    {
+        var go = new GameObject(name);
+        go.transform.position = position;
+        go.AddComponent<BoxCollider>().size = size;
+        Rigidbody body = go.AddComponent<Rigidbody>();
+        body.mass = mass;
+        body.useGravity = false;
+        return body;
+    }
 }
