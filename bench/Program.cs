@@ -27,6 +27,7 @@ public static class Program
         ["prefs-damage"] = ("the real game started on each kind of damaged preference file (Linux; root runs permission cases as nobody)", PrefsDamageCampaign.Run),
         ["content-mutations"] = ("seeded mutations of the shipped content through the content check and the game: no crash, no hang, the file named, no broken play without a word", ContentMutationCampaign.Run),
         ["server"] = ("frame times of headless autoplay runs against a games server that is down, slow, failing or answering garbage, beside an --offline run", ServerHarness.Run),
+        ["soak"] = ("long autoplay runs of many seeds side by side: crashes, stalls, wins of the last hour, resident memory, longest frame", SoakCampaign.Run),
         ["kill9"] = ("100 random and 10 targeted kill -9 of a process saving every frame: files readable, counters never back", KillSaveCampaign.Run),
     };
 

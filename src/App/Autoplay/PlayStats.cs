@@ -12,7 +12,10 @@ internal sealed class PlayStats : ScriptBehaviour
 {
     public int levelsPlayed, levelsWon, levelsLost, casts, failedCasts, coinsEarned;
 
-    /// <summary>Per level played: its number, how it ended and the seconds of game time it lasted.</summary>
+    /// <summary>
+    /// Per level played: its number, how it ended, the seconds of game time it lasted, the game time it ended at
+    /// and the casts tried in it (a run of losses with none is a stall).
+    /// </summary>
     public readonly List<Dictionary<string, object?>> levels = new();
 
     private Game? _game;
@@ -20,6 +23,7 @@ internal sealed class PlayStats : ScriptBehaviour
     private DataManager? _data;
     private float _levelStart;
     private int _levelNumber;
+    private int _levelCasts;
     private bool _wasCooling;
     private int _lastCoins = -1;
 
@@ -47,6 +51,7 @@ internal sealed class PlayStats : ScriptBehaviour
             {
                 if (PowerBook.Knows(_player.skillName)) casts++;
                 else failedCasts++;
+                _levelCasts++;
             }
             _wasCooling = cooling;
         }
@@ -66,6 +71,7 @@ internal sealed class PlayStats : ScriptBehaviour
                 levelsPlayed++;
                 _levelStart = Time.time;
                 _levelNumber = Alive(_data) ? _data.GetLevel() : 0;
+                _levelCasts = 0;
                 break;
             case Game.States.Win:
                 levelsWon++;
@@ -89,6 +95,8 @@ internal sealed class PlayStats : ScriptBehaviour
             ["level"] = _levelNumber,
             ["result"] = result,
             ["seconds"] = System.Math.Round(Time.time - _levelStart, 2),
+            ["endedAt"] = System.Math.Round(Time.time, 2),
+            ["casts"] = _levelCasts,
         });
         _levelNumber = 0;
     }

@@ -8,14 +8,28 @@ namespace Engine;
 
 /// <summary>
 /// Per-frame cost of a run: wall time of each frame and managed bytes allocated on the main thread. Written by
-/// <c>--stats FILE</c> as JSON; the steady state skips the first frames (loading, first-time code paths).
+/// <c>--stats FILE</c> as JSON; the steady state skips the first frames (loading, first-time code paths). Its
+/// memory stays bounded however long the run: past the first frames, times go into buckets 1 % wide.
 /// </summary>
 public sealed class FrameStats
 {
+    // Frames kept one by one: enough to find the steady state (a tenth of the run, at most 120 frames) exactly.
+    private const int KEPT_FRAMES = 1200;
+    private const int STEADY_MAX = 120;
+    // Buckets from 0.1 µs up by 1 % each; 2,300 of them reach past 100 s.
+    private const double BUCKET_FLOOR_MS = 1e-4;
+    private const double BUCKET_RATIO = 1.01;
+    private const int BUCKETS = 2300;
+
     private readonly List<double> _frameMs = new();
     private readonly List<long> _bytes = new();
+    private readonly int[] _buckets = new int[BUCKETS];
+    private int _frames;
+    private double _steadyMaxMs;
+    private long _steadyBytes;
     private long _start;
     private long _startBytes;
+    private int _collections = -1;
 
     /// <summary>Call right before a frame.</summary>
     public void BeginFrame()
@@ -29,12 +43,59 @@ public sealed class FrameStats
     {
         long end = Stopwatch.GetTimestamp();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - _startBytes;
-        _frameMs.Add((end - _start) * 1000.0 / Stopwatch.Frequency);
-        _bytes.Add(bytes);
-        if (_frameMs.Count != 1) return;
+        Add((end - _start) * 1000.0 / Stopwatch.Frequency, bytes);
+        NoteCollections();
+        if (_frames != 1) return;
         startSeconds = SinceProcessStart();
         startCollections = GC.CollectionCount(0);
     }
+
+    /// <summary>Counts one frame of <paramref name="ms"/> milliseconds that allocated <paramref name="bytes"/>.</summary>
+    internal void Add(double ms, long bytes)
+    {
+        _frames++;
+        if (_frames <= KEPT_FRAMES)
+        {
+            _frameMs.Add(ms);
+            _bytes.Add(bytes);
+            if (_frames < KEPT_FRAMES) return;
+            // From here on the steady state starts at frame 120 for good: the kept frames past it join the buckets.
+            for (int i = STEADY_MAX; i < KEPT_FRAMES; i++) Bucket(_frameMs[i], _bytes[i]);
+            return;
+        }
+        Bucket(ms, bytes);
+    }
+
+    private void Bucket(double ms, long bytes)
+    {
+        _buckets[BucketOf(ms)]++;
+        if (ms > _steadyMaxMs) _steadyMaxMs = ms;
+        _steadyBytes += bytes;
+    }
+
+    private static int BucketOf(double ms) =>
+        ms <= BUCKET_FLOOR_MS ? 0 : Math.Min(BUCKETS - 1, (int)Math.Ceiling(Math.Log(ms / BUCKET_FLOOR_MS) / Math.Log(BUCKET_RATIO)));
+
+    private static double BucketTop(int i) => BUCKET_FLOOR_MS * Math.Pow(BUCKET_RATIO, i);
+
+    // The collector's pauses show in the frame they fall in; the longest one is reported apart.
+    private void NoteCollections()
+    {
+        int n = GC.CollectionCount(0);
+        if (n == _collections) return;
+        _collections = n;
+        foreach (GCKind kind in _gcKinds)
+        {
+            GCMemoryInfo info = GC.GetGCMemoryInfo(kind);
+            foreach (TimeSpan pause in info.PauseDurations)
+                if (pause.TotalMilliseconds > maxCollectorPauseMs) maxCollectorPauseMs = pause.TotalMilliseconds;
+        }
+    }
+
+    private static readonly GCKind[] _gcKinds = { GCKind.Ephemeral, GCKind.FullBlocking, GCKind.Background };
+
+    /// <summary>The longest pause of the garbage collector seen after a frame, in milliseconds.</summary>
+    public double maxCollectorPauseMs { get; private set; }
 
     /// <summary>Seconds from the start of the process to the end of the first frame (what a player waits for).</summary>
     public double startSeconds { get; private set; }
@@ -56,17 +117,30 @@ public sealed class FrameStats
     }
 
     /// <summary>Frames measured so far.</summary>
-    public int frames => _frameMs.Count;
+    public int frames => _frames;
 
     /// <summary>The first frame of the steady state: a tenth of the run, at least one frame, at most 120.</summary>
-    public int steadyStart => Math.Min(120, Math.Max(1, _frameMs.Count / 10));
+    public int steadyStart => Math.Min(STEADY_MAX, Math.Max(1, _frames / 10));
 
-    /// <summary>The frame time in milliseconds that <paramref name="p"/> percent of the steady frames stay under.</summary>
-    public double Percentile(double p) => Percentile(_frameMs, steadyStart, p);
+    /// <summary>The frame time in milliseconds that <paramref name="p"/> percent of the steady frames stay under (within 1 % past the first 1,200 frames).</summary>
+    public double Percentile(double p)
+    {
+        if (_frames < KEPT_FRAMES) return Percentile(_frameMs, steadyStart, p);
+        int steady = _frames - STEADY_MAX;
+        long rank = (long)Math.Clamp(Math.Ceiling(p / 100.0 * steady), 1, steady);
+        long seen = 0;
+        for (int i = 0; i < BUCKETS; i++)
+        {
+            seen += _buckets[i];
+            if (seen >= rank) return Math.Min(BucketTop(i), _steadyMaxMs);
+        }
+        return _steadyMaxMs;
+    }
 
     /// <summary>Mean managed bytes allocated per frame in the steady state.</summary>
     public double BytesPerSteadyFrame()
     {
+        if (_frames >= KEPT_FRAMES) return _steadyBytes / (double)(_frames - STEADY_MAX);
         int s = steadyStart;
         if (_bytes.Count <= s) return 0;
         long sum = 0;
@@ -124,6 +198,7 @@ public sealed class FrameStats
         w.WriteNumber("max", Math.Round(Percentile(100), 4));
         w.WriteEndObject();
         w.WriteNumber("bytesPerFrame", Math.Round(BytesPerSteadyFrame(), 1));
+        w.WriteNumber("maxCollectorPauseMs", Math.Round(maxCollectorPauseMs, 3));
         if (extra is not null)
         {
             foreach (KeyValuePair<string, object?> kv in extra)

@@ -23,6 +23,8 @@ public abstract partial class Collider : Behaviour
     internal RigidBody? host;
     internal Rigidbody? attached;
     internal bool geometryDirty;
+    /// <summary>Set once the world left the collider out for a pose or size that is not a number (logged once).</summary>
+    internal bool takenOut;
     /// <summary>The physics step in which the collider last moved or changed shape (for the trigger pass).</summary>
     internal int changedStep = -1;
     internal Vector3 syncedPosition;

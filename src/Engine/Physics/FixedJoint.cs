@@ -3,7 +3,8 @@ namespace Engine;
 /// <summary>
 /// Welds its object's rigid body to <see cref="connectedBody"/> (or to the world when that is null) at their pose
 /// when the weld forms; the two stop colliding with each other. The weld goes with either body, and with this
-/// component; it is rebuilt when a body comes back.
+/// component; it is rebuilt when a body comes back. A dynamic body welded to several kinematic bodies (or the
+/// world) at once is held by the first of these welds only; the others wait until it lets go.
 /// </summary>
 public sealed class FixedJoint : Component
 {
@@ -12,6 +13,8 @@ public sealed class FixedJoint : Component
     internal PhysicsWorld? world;
     internal Jitter2.Dynamics.Constraints.WeldJoint? weld;
     internal Rigidbody? weldOwn, weldOther;
+    /// <summary>Set while the weld waits because its dynamic body is already held by another immovable one.</summary>
+    internal bool suspended;
 
     /// <summary>The body held; null welds to the world. A destroyed body lets go.</summary>
     public Rigidbody? connectedBody

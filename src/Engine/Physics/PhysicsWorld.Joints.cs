@@ -26,6 +26,30 @@ internal sealed partial class PhysicsWorld
     private void SyncJoints()
     {
         for (int i = 0; i < _joints.Count; i++) SyncJoint(_joints[i]);
+        for (int i = 0; i < _joints.Count; i++) HoldOnce(_joints[i]);
+    }
+
+    // Two kinematic bodies welded to one dynamic body rarely agree where it should be (two stuck swords that
+    // caught the same armour piece), and the solver, pulled both ways, threw such pieces off until their pose was
+    // not a number. The first weld to an immovable body holds; the others wait while it does.
+    private void HoldOnce(FixedJoint j)
+    {
+        if (j.weld is null || j.weldOwn is null) return;
+        Rigidbody own = j.weldOwn;
+        Rigidbody? other = j.weldOther;
+        bool ownFixed = own.effectiveKinematic;
+        bool otherFixed = other is null || other.effectiveKinematic;
+        Rigidbody? held = ownFixed && !otherFixed ? other : !ownFixed && otherFixed ? own : null;
+        bool wait = false;
+        if (held is not null)
+        {
+            wait = held.anchoredStep == stepIndex;
+            held.anchoredStep = stepIndex;
+        }
+        if (wait == j.suspended) return;
+        j.suspended = wait;
+        if (wait) j.weld.Disable();
+        else j.weld.Enable();
     }
 
     /// <summary>Forms the weld when both bodies are in the world, releases it when one left or the target changed.</summary>
@@ -48,6 +72,7 @@ internal sealed partial class PhysicsWorld
         RigidBody b2 = toWorld ? _world.NullBody : other!.jbody!;
         if (ReferenceEquals(b1, b2)) return;
         j.weld = new WeldJoint(_world, b1, b2, b1.Position);
+        j.suspended = false;
         j.weldOwn = own;
         j.weldOther = other;
         if (!toWorld) _ignoredBodyPairs.Add(PairKey(own.GetInstanceID(), other!.GetInstanceID()));
@@ -65,6 +90,7 @@ internal sealed partial class PhysicsWorld
         j.weldOwn?.jbody?.SetActivationState(true);
         j.weldOther?.jbody?.SetActivationState(true);
         j.weld = null;
+        j.suspended = false;
         j.weldOwn = null;
         j.weldOther = null;
     }

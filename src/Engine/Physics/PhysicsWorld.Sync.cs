@@ -82,17 +82,7 @@ internal sealed partial class PhysicsWorld
         _scratchColliders.AddRange(rb.colliders);
         foreach (Collider c in _scratchColliders) Detach(c);
         _world.Remove(jb); // also removes the welds on it
-        rb.jbody = null;
-        rb.ClearPending();
-        DropIgnoredPairsOf(rb);
-
-        int last = _bodies.Count - 1;
-        Rigidbody moved = _bodies[last];
-        _bodies[rb.worldIndex] = moved;
-        moved.worldIndex = rb.worldIndex;
-        _bodies.RemoveAt(last);
-        rb.worldIndex = -1;
-        rb.world = null;
+        DetachFromWorld(rb);
 
         // Colliders that stay live fall back to a parent body or become static. Those of an object being
         // deactivated or destroyed leave in a moment anyway.
@@ -102,6 +92,21 @@ internal sealed partial class PhysicsWorld
             if (ReferenceEquals(c.world, this) && c.isLiveEnabled && !go.isDestroying && go.activeInHierarchy) Attach(c);
         }
         _scratchColliders.Clear();
+    }
+
+    /// <summary>Forgets a body whose library body is gone: its pending forces, its welds and its slot.</summary>
+    private void DetachFromWorld(Rigidbody rb)
+    {
+        rb.jbody = null;
+        rb.ClearPending();
+        DropIgnoredPairsOf(rb);
+        int last = _bodies.Count - 1;
+        Rigidbody moved = _bodies[last];
+        _bodies[rb.worldIndex] = moved;
+        moved.worldIndex = rb.worldIndex;
+        _bodies.RemoveAt(last);
+        rb.worldIndex = -1;
+        rb.world = null;
     }
 
     private void DropIgnoredPairsOf(Rigidbody rb)
@@ -117,10 +122,16 @@ internal sealed partial class PhysicsWorld
         Vector3 scale = t.lossyScale;
         c.syncedScale = scale;
         c.geometryDirty = false;
-        RigidBodyShape inner = c.CreateInner(scale);
+        RigidBodyShape? inner = CreateInnerOrTakeOut(c, scale);
+        if (inner is null) return;
         if (rb is not null)
         {
             RelativePose(c, rb.transform, out Vector3 offset, out Quaternion turn);
+            if (!IsFinite(offset) || !IsFinite(turn))
+            {
+                TakeOut(c, "offset in its body");
+                return;
+            }
             c.syncedPosition = offset;
             c.syncedRotation = turn;
             var shape = new ColliderShape(c, inner, offset.ToJ(), turn.ToMatrix());
@@ -134,6 +145,11 @@ internal sealed partial class PhysicsWorld
         }
         else
         {
+            if (!IsFinite(t.position) || !IsFinite(t.rotation))
+            {
+                TakeOut(c, "position or rotation");
+                return;
+            }
             RigidBody host = _world.CreateRigidBody();
             host.Position = t.position.ToJ();
             host.Orientation = t.rotation.ToJ();
@@ -203,7 +219,12 @@ internal sealed partial class PhysicsWorld
         {
             c.syncedScale = scale;
             c.geometryDirty = false;
-            if (!c.UpdateInner(shape.OriginalShape, scale))
+            if (!IsFinite(scale) || !TryUpdateInner(c, shape.OriginalShape, scale, out bool updated))
+            {
+                TakeOut(c, "size or scale");
+                return;
+            }
+            if (!updated)
             {
                 // A new kind of primitive (a new mesh): replace the proxy, keeping the trigger pairs.
                 Detach(c);
@@ -241,9 +262,28 @@ internal sealed partial class PhysicsWorld
         }
 
         if (!changed) return;
+        if (!IsFinite(shape.WorldBoundingBox))
+        {
+            TakeOut(c, "position, size or offset");
+            return;
+        }
         _world.DynamicTree.Update(shape);
         c.host!.SetActivationState(true);
         c.changedStep = changeStamp;
+    }
+
+    private static bool TryUpdateInner(Collider c, RigidBodyShape inner, Vector3 scale, out bool updated)
+    {
+        try
+        {
+            updated = c.UpdateInner(inner, scale);
+            return true;
+        }
+        catch (ArgumentException)
+        {
+            updated = false;
+            return false;
+        }
     }
 
     internal void ApplyProperties(Rigidbody rb, float dt)
@@ -341,8 +381,29 @@ internal sealed partial class PhysicsWorld
         }
         if (dv != Vector3.Zero) jb.Velocity += dv.ToJ();
         if (dw != Vector3.Zero) jb.AngularVelocity += dw.ToJ();
+        LimitMotion(rb, jb);
         jb.SetActivationState(true);
         rb.ClearPending();
+    }
+
+    // Unbounded motion is where bodies blew up: a 0.2 kg coin given 3,600 N·m turned at 16,000 rad/s, and swords,
+    // kunais, coins and armour pieces held by the welds of stuck swords and kunais were thrown off exponentially, a
+    // few steps later at poses that were not numbers. Held to their limits before and after each step, they stay
+    // within what the solver handles.
+    internal static void LimitMotion(Rigidbody rb, RigidBody jb)
+    {
+        // Assigned only when over the limit: a velocity set keeps the body from falling asleep.
+        if (Over(jb.AngularVelocity, rb.maxAngularVelocity, out float k)) jb.AngularVelocity *= k;
+        if (Over(jb.Velocity, rb.maxLinearVelocity, out k)) jb.Velocity *= k;
+    }
+
+    private static bool Over(in JVector v, float max, out float scale)
+    {
+        float sq = v.LengthSquared();
+        scale = 1f;
+        if (sq <= max * max || float.IsInfinity(max) || !float.IsFinite(sq)) return false;
+        scale = max / MathF.Sqrt(sq);
+        return true;
     }
 
     private static void DriveKinematic(RigidBody jb, Vector3 target, Quaternion turnTarget, float dt)
@@ -388,6 +449,7 @@ internal sealed partial class PhysicsWorld
             return;
         }
         if (!jb.IsActive) return;
+        LimitMotion(rb, jb);
         t.SetPositionAndRotation(jb.Position.ToV(), jb.Orientation.ToQ());
         // Read back: under a parent the stored local values round, and the next comparison must match them.
         rb.syncedPosition = t.position;

@@ -94,10 +94,12 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IBroadPhaseFilter
         {
             SyncJoints();
             for (int i = 0; i < _bodies.Count; i++) SyncBodyBeforeStep(_bodies[i], dt);
+            TakeOutBodiesAtFault();
             for (int i = 0; i < _colliders.Count; i++) SyncCollider(_colliders[i]);
             long before = GC.GetAllocatedBytesForCurrentThread();
-            _world.Step(dt, multiThread: false);
+            TryLibraryStep(dt);
             libraryBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            TakeOutBodiesAtFault();
             for (int i = 0; i < _bodies.Count; i++) WriteBack(_bodies[i]);
             _syncedFrame = Time.frameCount;
             _syncedStep = stepIndex;

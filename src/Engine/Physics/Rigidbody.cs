@@ -20,6 +20,14 @@ public sealed partial class Rigidbody : Component
     [SerializeField] private bool _useGravity = true;
     [SerializeField] private bool _isKinematic;
     [SerializeField] private RigidbodyConstraints _constraints;
+    [SerializeField] private float _maxAngularVelocity = DEFAULT_MAX_ANGULAR_VELOCITY;
+    [SerializeField] private float _maxLinearVelocity = DEFAULT_MAX_LINEAR_VELOCITY;
+
+    /// <summary>The spin a body is held to unless told otherwise, in radians per second.</summary>
+    public const float DEFAULT_MAX_ANGULAR_VELOCITY = 7f;
+
+    /// <summary>The speed a body is held to unless told otherwise, in units per second (far above anything thrown in play).</summary>
+    public const float DEFAULT_MAX_LINEAR_VELOCITY = 500f;
 
     // ----- world membership (owned by PhysicsWorld) ----------------------------------------
     internal PhysicsWorld? world;
@@ -31,6 +39,10 @@ public sealed partial class Rigidbody : Component
     internal bool propertiesDirty = true;
     /// <summary>Set while an enabled navigation agent drives the body: it is kinematic whatever <see cref="isKinematic"/> says.</summary>
     internal bool agentDriven;
+    /// <summary>Set once the world took the body out for a pose or velocity that is not a number (logged once).</summary>
+    internal bool takenOut;
+    /// <summary>The physics step in which a weld to an immovable body last held this body (one such weld per step).</summary>
+    internal int anchoredStep = -1;
     internal bool wasKinematicInWorld;
     internal bool kinematicWriteBack;
     internal float dampingStep;
@@ -113,10 +125,39 @@ public sealed partial class Rigidbody : Component
         }
     }
 
+    /// <summary>
+    /// The fastest the body may spin, in radians per second (7 by default; infinity for no limit). A torque or
+    /// contact that would spin it faster leaves it at this rate, so a small body kicked hard keeps its spin
+    /// within what the solver handles.
+    /// </summary>
+    public float maxAngularVelocity
+    {
+        get => _maxAngularVelocity;
+        set
+        {
+            if (!(value > 0f)) throw new ArgumentOutOfRangeException(nameof(maxAngularVelocity), "A body's largest spin must be positive.");
+            _maxAngularVelocity = value;
+        }
+    }
+
+    /// <summary>
+    /// The fastest the body may move, in units per second (500 by default; infinity for no limit). Like the spin
+    /// limit it keeps a body that a stretched weld or a deep overlap throws off within what the solver handles.
+    /// </summary>
+    public float maxLinearVelocity
+    {
+        get => _maxLinearVelocity;
+        set
+        {
+            if (!(value > 0f)) throw new ArgumentOutOfRangeException(nameof(maxLinearVelocity), "A body's largest speed must be positive.");
+            _maxLinearVelocity = value;
+        }
+    }
+
     /// <summary>True when the simulation treats the body as kinematic (its own flag or an agent driving it).</summary>
     internal bool effectiveKinematic => _isKinematic || agentDriven;
 
-    /// <summary>World velocity in units per second. Setting it wakes the body; kinematic bodies ignore it.</summary>
+    /// <summary>World velocity in units per second, never above <see cref="maxLinearVelocity"/>. Setting it wakes the body; kinematic bodies ignore it.</summary>
     public Vector3 velocity
     {
         get => jbody is not null ? jbody.Velocity.ToV() : Vector3.Zero;
@@ -124,10 +165,11 @@ public sealed partial class Rigidbody : Component
         {
             if (jbody is null || effectiveKinematic) return;
             jbody.Velocity = value.ToJ();
+            PhysicsWorld.LimitMotion(this, jbody);
         }
     }
 
-    /// <summary>World angular velocity in radians per second.</summary>
+    /// <summary>World angular velocity in radians per second, never above <see cref="maxAngularVelocity"/>.</summary>
     public Vector3 angularVelocity
     {
         get => jbody is not null ? jbody.AngularVelocity.ToV() : Vector3.Zero;
@@ -135,6 +177,7 @@ public sealed partial class Rigidbody : Component
         {
             if (jbody is null || effectiveKinematic) return;
             jbody.AngularVelocity = value.ToJ();
+            PhysicsWorld.LimitMotion(this, jbody);
         }
     }
 

@@ -55,6 +55,9 @@ public class MenuGame : AMenu
     {
         _leaving = false;
         base.Display();
+        // A kept ultimate opens the level on its own panel: its animation may never have opened it (the level
+        // was lost first, or the character it ran on was rebuilt), which would leave nothing to tap.
+        if (activeUltimate) PanelUltimateActivate();
     }
 
     // ----- buttons ------------------------------------------------------------------------------

@@ -17,6 +17,10 @@ public class SoundManager : BaseManager
     private readonly Dictionary<(string song, string key), SoundElement> _effects = new();
     private AudioSource? _audioSourceMusics;
     private MusicDirector? _director;
+    // Enemies play under their own key, so the table would grow by one source per enemy for ever, and an entry
+    // whose source died with its spatial parent would keep that enemy and, through its parents, its whole level in
+    // memory. Whenever the table has doubled, dead and idle entries go (an idle source is made again on demand).
+    private int _sweepAt = 64;
 
     /// <summary>The clip catalogue, created as a child object at start-up.</summary>
     public SoundResourcesManager? catalogue => _rc;
@@ -73,6 +77,7 @@ public class SoundManager : BaseManager
         // a dead one.
         if (element is null || !Alive(element.audioSource))
         {
+            if (element is null && _effects.Count >= _sweepAt) SweepIdleSources();
             element = new SoundElement(CreateSource(EFFECT_SOURCE_PREFIX + song));
             _effects[id] = element;
         }
@@ -99,6 +104,19 @@ public class SoundManager : BaseManager
             source.PlayOneShot(clip);
         }
         if (Alive(_director)) _director.OnEffect(song);
+    }
+
+    private void SweepIdleSources()
+    {
+        float now = Time.time;
+        foreach (KeyValuePair<(string song, string key), SoundElement> kv in _effects)
+        {
+            AudioSource source = kv.Value.audioSource;
+            if (Alive(source) && (source.isPlaying || now < kv.Value.time)) continue;
+            if (Alive(source)) Destroy(source.gameObject);
+            _effects.Remove(kv.Key);
+        }
+        _sweepAt = Math.Max(64, _effects.Count * 2);
     }
 
     /// <summary>The pooled source of a song and key, or null before their first start.</summary>

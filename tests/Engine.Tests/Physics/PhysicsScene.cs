@@ -30,4 +30,14 @@ internal static class PhysicsScene
         go.AddComponent<BoxCollider>().size = size;
         return go.AddComponent<Rigidbody>();
     }
+
+    public static Rigidbody Capsule(Vector3 position, string name = "Capsule")
+    {
+        var go = new GameObject(name);
+        go.transform.position = position;
+        CapsuleCollider c = go.AddComponent<CapsuleCollider>();
+        c.radius = 0.3f;
+        c.height = 1.6f;
+        return go.AddComponent<Rigidbody>();
+    }
 }

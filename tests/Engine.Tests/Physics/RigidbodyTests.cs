@@ -104,6 +104,36 @@ public class ForceTests
         Assert.Equal(2f, rb.angularVelocity.X, 2);
     }
 
+    [Theory]
+    [InlineData(Rigidbody.DEFAULT_MAX_ANGULAR_VELOCITY, "torque", false)]
+    [InlineData(Rigidbody.DEFAULT_MAX_ANGULAR_VELOCITY, "set", false)]
+    [InlineData(50f, "torque", false)]
+    [InlineData(float.PositiveInfinity, "torque", false)]
+    [InlineData(Rigidbody.DEFAULT_MAX_LINEAR_VELOCITY, "force", true)]
+    [InlineData(Rigidbody.DEFAULT_MAX_LINEAR_VELOCITY, "set", true)]
+    [InlineData(float.PositiveInfinity, "force", true)]
+    public void MotionStaysWithinTheBodysLimits(float max, string how, bool linear)
+    {
+        using var host = new HeadlessHost();
+        Rigidbody rb = PhysicsScene.Ball(Vector3.Zero);
+        rb.useGravity = false;
+        rb.angularDrag = 0f;
+        if (linear) rb.maxLinearVelocity = max;
+        else rb.maxAngularVelocity = max;
+        host.Step();
+
+        var kick = linear ? new Vector3(0f, 600f, 800f) : new Vector3(0f, 300f, 400f);
+        if (how == "set" && linear) rb.velocity = kick;
+        else if (how == "set") rb.angularVelocity = kick;
+        else if (linear) rb.AddForce(kick, ForceMode.VelocityChange);
+        else rb.AddTorque(kick, ForceMode.VelocityChange);
+        host.Step(3);
+
+        Vector3 v = linear ? rb.velocity : rb.angularVelocity;
+        Assert.Equal(MathF.Min(max, kick.Length()), v.Length(), 2);
+        Assert.Equal(0.6f, v.Y / v.Length(), 3);
+    }
+
     [Fact]
     public void KinematicBodyIgnoresForcesAndGravity()
     {

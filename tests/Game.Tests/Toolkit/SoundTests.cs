@@ -142,6 +142,40 @@ public class SoundTests
         Assert.True(fresh.isPlaying);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void EffectsKeyedByEnemy_DoNotPileUp_NorHoldTheLevelsTheyPlayedIn(bool spatial)
+    {
+        // Every enemy plays under its own key: kept for ever, the entries grew by a source per enemy, and one whose
+        // source died with its enemy held that enemy and, through its parents, the whole level it stood in.
+        using World w = World.Create();
+        w.Start();
+        var levels = new List<WeakReference>();
+        for (int level = 0; level < 20; level++)
+        {
+            var map = new GameObject("Map");
+            levels.Add(new WeakReference(map));
+            for (int e = 0; e < 10; e++)
+            {
+                var enemy = new GameObject("enemy");
+                enemy.transform.SetParent(map.transform, false);
+                string key = enemy.GetInstanceID().ToString(System.Globalization.CultureInfo.InvariantCulture);
+                w.sound.PlayEffect("Coin", 1f, 1f, spatial ? enemy.transform : null, 30f, false, key, 0.03f);
+            }
+            Object.Destroy(map);
+            w.host.RunFor(1f);
+        }
+
+        Assert.InRange(w.sound.effectSourceCount, 0, 80);
+        Assert.InRange(w.sound.transform.childCount, 0, 80);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.InRange(levels.Count(r => r.IsAlive), 0, 8);
+        w.sound.PlayEffect("Coin", 1f, "", 0.03f);
+        Assert.True(w.sound.GetEffectSource("Coin")!.isPlaying);
+    }
+
     [Fact]
     public void ALoopingEffectBecomesTheSourcesClip()
     {
