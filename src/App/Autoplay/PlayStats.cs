@@ -12,7 +12,10 @@ internal sealed class PlayStats : ScriptBehaviour
 {
     public int levelsPlayed, levelsWon, levelsLost, casts, failedCasts, coinsEarned;
 
-    /// <summary>Per level played: its number, how it ended and the seconds of game time it lasted.</summary>
+    /// <summary>
+    /// Per level played: its number, how it ended, the seconds of game time it lasted and, for a loss, its cause
+    /// (the kind of enemy that reached the ninja).
+    /// </summary>
     public readonly List<Dictionary<string, object?>> levels = new();
 
     private Game? _game;
@@ -73,7 +76,7 @@ internal sealed class PlayStats : ScriptBehaviour
                 break;
             case Game.States.Lose:
                 levelsLost++;
-                EndLevel("lost");
+                EndLevel("lost", LossCause());
                 break;
             case Game.States.Home:
                 if (_levelNumber > 0) EndLevel("left");
@@ -81,16 +84,45 @@ internal sealed class PlayStats : ScriptBehaviour
         }
     }
 
-    private void EndLevel(string result)
+    private void EndLevel(string result, string? cause = null)
     {
         if (_levelNumber <= 0) return;
-        levels.Add(new Dictionary<string, object?>
+        var record = new Dictionary<string, object?>
         {
             ["level"] = _levelNumber,
             ["result"] = result,
             ["seconds"] = System.Math.Round(Time.time - _levelStart, 2),
-        });
+        };
+        if (cause is not null) record["cause"] = cause;
+        levels.Add(record);
         _levelNumber = 0;
+    }
+
+    // A level is lost when an enemy's kill move ends on the ninja; the killer is the live enemy standing nearest
+    // to him in the frame the state turns.
+    private string LossCause()
+    {
+        Character? ninja = Alive(_player) ? _player.Character : null;
+        Map? map = Alive(_game) ? _game.map : null;
+        if (!Alive(ninja) || !Alive(map)) return "unknown";
+        Enemy? nearest = null;
+        float best = float.MaxValue;
+        foreach (Enemy e in map.GetAllEnemies())
+        {
+            if (!Alive(e) || !e.isAlive) continue;
+            float d = System.Numerics.Vector3.DistanceSquared(e.transform.position, ninja.transform.position);
+            if (d < best) { best = d; nearest = e; }
+        }
+        return Alive(nearest) ? KindOf(nearest.name) : "unknown";
+    }
+
+    /// <summary>An enemy's kind from its object's name: "Swordsman2" and "Scout(Clone)" are a swordsman and a scout.</summary>
+    public static string KindOf(string name)
+    {
+        int cut = name.IndexOf('(');
+        string kind = (cut >= 0 ? name[..cut] : name).TrimEnd();
+        kind = kind.TrimEnd('0', '1', '2', '3', '4', '5', '6', '7', '8', '9', ' ', '_', '-');
+        return kind.Length > 0 ? kind : name;
     }
 
     /// <summary>The report's fields.</summary>
