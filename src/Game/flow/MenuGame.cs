@@ -16,6 +16,8 @@ public class MenuGame : AMenu
     public Transform? ActionsPanel;
     public Button? bBack;
     public Button? bSkip;
+    /// <summary>Pauses the level (Escape presses it too).</summary>
+    public Button? bPause;
     public Button? bMeteor;
     public Button? bIceBall;
     public Button? bGift;
@@ -45,6 +47,7 @@ public class MenuGame : AMenu
         if (Alive(bKiPower)) bKiPower!.onClick.AddListener(KiPower);
         if (Alive(bBack)) bBack!.onClick.AddListener(Back);
         if (Alive(bSkip)) bSkip!.onClick.AddListener(Skip);
+        if (Alive(bPause)) bPause!.onClick.AddListener(Pause);
     }
 
     protected override void Update()
@@ -65,6 +68,12 @@ public class MenuGame : AMenu
     {
         if (!Alive(kiBar) || kiBar!.fillAmount < 1f || activeUltimate) return;
         UltimeActive();
+    }
+
+    /// <summary>Freezes the level under the pause panel.</summary>
+    public void Pause()
+    {
+        if (!_leaving && game) game!.Pause();
     }
 
     /// <summary>Back to the home screen after an interstitial opportunity; the level's coins are not saved.</summary>
