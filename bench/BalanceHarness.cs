@@ -11,7 +11,7 @@ namespace Bench;
 /// <summary>
 /// The difficulty curve as the bot meets it: every level played from a fresh data folder whose stored level is that
 /// level, once per seed, headless with <c>--autoplay</c>. Prints per level the win rate, the median time, the median
-/// time of a win and the most common cause of loss, and draws the win rate and the median time as a PNG plot.
+/// time of a win, the most common cause of loss and the wave most often lost, and draws the win rate and the median time as a PNG plot.
 /// <c>bench -- balance [SEEDS] [--levels A-B] [--seconds S] [--jobs N] [--png FILE]</c>.
 /// </summary>
 internal static class BalanceHarness
@@ -22,10 +22,10 @@ internal static class BalanceHarness
     private const string DEFAULT_PNG = "balance.png";
 
     /// <summary>How one attempt at a level ended: won, lost (with its cause) or unfinished within the time.</summary>
-    internal sealed record Attempt(int level, int seed, string result, double seconds, string cause);
+    internal sealed record Attempt(int level, int seed, string result, double seconds, string cause, int wave = 0);
 
     /// <summary>One row of the table.</summary>
-    internal sealed record Row(int level, int runs, double winRate, double medianSeconds, double medianWinSeconds, string cause, int causeCount);
+    internal sealed record Row(int level, int runs, double winRate, double medianSeconds, double medianWinSeconds, string cause, int causeCount, int lossWave = 0);
 
     public static int Run(string[] args)
     {
@@ -86,13 +86,13 @@ internal static class BalanceHarness
 
         List<Row> rows = Summarise(attempts);
         Console.WriteLine();
-        Console.WriteLine("| level | runs | win % | median s | median win s | most common loss |");
-        Console.WriteLine("|---:|---:|---:|---:|---:|---|");
+        Console.WriteLine("| level | runs | win % | median s | median win s | most common loss | wave most lost |");
+        Console.WriteLine("|---:|---:|---:|---:|---:|---|---:|");
         foreach (Row r in rows)
         {
             string cause = r.causeCount > 0 ? $"{r.cause} ({r.causeCount})" : "-";
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {r.level} | {r.runs} | {r.winRate * 100:0} | {r.medianSeconds:0.0} | {(double.IsNaN(r.medianWinSeconds) ? "-" : r.medianWinSeconds.ToString("0.0", CultureInfo.InvariantCulture))} | {cause} |"));
+                $"| {r.level} | {r.runs} | {r.winRate * 100:0} | {r.medianSeconds:0.0} | {(double.IsNaN(r.medianWinSeconds) ? "-" : r.medianWinSeconds.ToString("0.0", CultureInfo.InvariantCulture))} | {cause} | {(r.lossWave > 0 ? r.lossWave.ToString(CultureInfo.InvariantCulture) : "-")} |"));
         }
         BalancePlot.Write(png, rows);
         Console.WriteLine();
@@ -156,7 +156,8 @@ internal static class BalanceHarness
                 string result = l.GetProperty("result").GetString() ?? "?";
                 double s = l.GetProperty("seconds").GetDouble();
                 string cause = l.TryGetProperty("cause", out JsonElement c) ? c.GetString() ?? "unknown" : "unknown";
-                return new Attempt(level, seed, result, s, result == "lost" ? cause : "");
+                int wave = l.TryGetProperty("wave", out JsonElement w) ? w.GetInt32() : 0;
+                return new Attempt(level, seed, result, s, result == "lost" ? cause : "", wave);
             }
         }
         return new Attempt(level, seed, "unfinished", seconds, "time");
@@ -169,7 +170,9 @@ internal static class BalanceHarness
         {
             List<Attempt> played = g.Where(a => a.result != "failed").ToList();
             int wins = played.Count(a => a.result == "won");
-            var lossCauses = played.Where(a => a.result != "won").GroupBy(a => a.cause).OrderByDescending(c => c.Count()).ThenBy(c => c.Key, StringComparer.Ordinal).FirstOrDefault();
+            List<Attempt> losses = played.Where(a => a.result != "won").ToList();
+            var lossCauses = losses.GroupBy(a => a.cause).OrderByDescending(c => c.Count()).ThenBy(c => c.Key, StringComparer.Ordinal).FirstOrDefault();
+            var lossWave = losses.Where(a => a.wave > 0).GroupBy(a => a.wave).OrderByDescending(c => c.Count()).ThenBy(c => c.Key).FirstOrDefault();
             rows.Add(new Row(
                 g.Key,
                 played.Count,
@@ -177,7 +180,8 @@ internal static class BalanceHarness
                 Median(played.Select(a => a.seconds)),
                 Median(played.Where(a => a.result == "won").Select(a => a.seconds)),
                 lossCauses?.Key ?? "",
-                lossCauses?.Count() ?? 0));
+                lossCauses?.Count() ?? 0,
+                lossWave?.Key ?? 0));
         }
         return rows;
     }

@@ -14,7 +14,7 @@ internal sealed class PlayStats : ScriptBehaviour
 
     /// <summary>
     /// Per level played: its number, how it ended, the seconds of game time it lasted and, for a loss, its cause
-    /// (the kind of enemy that reached the ninja).
+    /// (the kind of enemy that reached the ninja) and the wave it happened in (counted from 1).
     /// </summary>
     public readonly List<Dictionary<string, object?>> levels = new();
 
@@ -76,7 +76,7 @@ internal sealed class PlayStats : ScriptBehaviour
                 break;
             case Game.States.Lose:
                 levelsLost++;
-                EndLevel("lost", LossCause());
+                EndLevel("lost", LossCause(), Alive(_game) && Alive(_game.map) ? _game.map.actualStep + 1 : 0);
                 break;
             case Game.States.Home:
                 if (_levelNumber > 0) EndLevel("left");
@@ -84,7 +84,7 @@ internal sealed class PlayStats : ScriptBehaviour
         }
     }
 
-    private void EndLevel(string result, string? cause = null)
+    private void EndLevel(string result, string? cause = null, int wave = 0)
     {
         if (_levelNumber <= 0) return;
         var record = new Dictionary<string, object?>
@@ -94,6 +94,7 @@ internal sealed class PlayStats : ScriptBehaviour
             ["seconds"] = System.Math.Round(Time.time - _levelStart, 2),
         };
         if (cause is not null) record["cause"] = cause;
+        if (wave > 0) record["wave"] = wave;
         levels.Add(record);
         _levelNumber = 0;
     }
