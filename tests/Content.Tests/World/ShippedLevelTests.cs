@@ -30,10 +30,11 @@ public class ShippedLevelTests
         return (host, game);
     }
 
+    // Level 2: the first level's swordsmen wait for the first sign.
     [Fact]
     public void EnemiesThatReachAnIdleNinjaLoseTheLevel()
     {
-        (HeadlessHost host, Game game) = Play(1);
+        (HeadlessHost host, Game game) = Play(2);
         using (host)
         {
             Assert.True(host.RunUntil(() => game.state != Game.States.Playing, 20f));
