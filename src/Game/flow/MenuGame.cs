@@ -52,7 +52,7 @@ public class MenuGame : AMenu
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.O)) ResetSuper();
+        if (Input.GetKeyDown(KeyCode.O) && !(game && game!.isPaused)) ResetSuper();
     }
 
     public override void Display()

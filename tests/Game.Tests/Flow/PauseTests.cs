@@ -111,6 +111,30 @@ public sealed class PauseTests : IDisposable
     }
 
     [Fact]
+    public void WhilePausedTheSignKeysAndADragDoNothing()
+    {
+        Play();
+        _game.Pause();
+        _host.Step();
+        Player player = World.Find<Player>()!;
+        Vector3 facing = player.Character!.transform.localEulerAngles;
+
+        _host.PressKey(KeyCode.Alpha1);
+        _host.Step();
+        _host.Drag(new Vector2(400, 1400), new Vector2(900, 1400), 8);
+
+        Assert.Equal("", player.skillName);
+        Assert.Equal(facing, player.Character.transform.localEulerAngles);
+
+        _game.Resume();
+        _host.Drag(new Vector2(400, 1400), new Vector2(900, 1400), 8);
+        Assert.NotEqual(facing, player.Character.transform.localEulerAngles);
+        _host.PressKey(KeyCode.Alpha1);
+        _host.Step();
+        Assert.Equal(1, player.skillName.Length);
+    }
+
+    [Fact]
     public void HomeFromThePauseGoesHomeByTheBackPathWithTheClockRunning()
     {
         Play();
