@@ -18,6 +18,7 @@ internal static class HeadlessRun
         }
         SceneCatalog.Open(options.sceneToOpen);
         Autoplay.Players.Attach(options);
+        if (options.show is not null) ScreenStage.Attach(options.show);
         var stats = options.statsFile is null ? null : new FrameStats();
         for (long f = 0; f < frames && !host.loop.quitRequested; f++)
         {
