@@ -21,6 +21,7 @@ public static class Program
         ["navpath"] = ("path queries per second on a level-sized navigation mesh", NavPathHarness.Run),
         ["level"] = ("building each level on Home (instantiate + bake), then the wave logic's bytes per frame at rest", LevelHarness.Run),
         ["gameplay"] = ("stress level: 60 enemies chasing, skills in flight, debris; 4x the enemies; --stats FILE", GameplayHarness.Run),
+        ["balance"] = ("every level played by the bot over many seeds: win rate, median time, most common loss; a PNG plot", BalanceHarness.Run),
         ["sound"] = ("every sound recipe: peak, loudness, first sample, DC, most alike pairs, render time", SoundHarness.Run),
         ["start"] = ("the built game's start to its first frame, headless and in a window, from a fresh data folder", StartHarness.Run),
         ["spine"] = ("game spine: 40 effect requests, 20 haptic pulses, switches and registry reads per frame", SpineHarness.Run),

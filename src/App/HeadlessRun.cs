@@ -24,6 +24,7 @@ internal static class HeadlessRun
             return SceneCatalog.ExitCodeOf(options.sceneToOpen, failure);
         }
         Autoplay.Players.Attach(options);
+        if (options.show is not null) ScreenStage.Attach(options.show);
         var stats = options.statsFile is null ? null : new FrameStats();
         using var signals = ProcessSignals.StopOn(host);
         for (long f = 0; f < frames && !host.loop.quitRequested && !host.stopRequested; f++)

@@ -8,11 +8,12 @@ namespace Quorvel.App;
 
 /// <summary>
 /// Puts the game on one screen shortly after start (<c>--show</c>), so a screenshot can look at it: the home
-/// screen, the in-game screen, a simulated interstitial or rewarded video, the win or the lose screen.
+/// screen, the in-game screen, its pause panel, a simulated interstitial or rewarded video, the win or the lose
+/// screen.
 /// </summary>
 internal static class ScreenStage
 {
-    public static readonly string[] SCREENS = { "home", "game", "interstitial", "rewarded", "win", "lose" };
+    public static readonly string[] SCREENS = { "home", "game", "pause", "interstitial", "rewarded", "win", "lose" };
 
     // The ads are loaded by then (1.5 s of load at 60 frames a second).
     private const int STAGE_FRAME = 20;
@@ -53,6 +54,11 @@ internal static class ScreenStage
                 game!.state = Game.States.Playing;
                 if (Object.Alive(game.menuGame)) game.menuGame!.GainCoins(35);
                 FillSignPanel(game);
+                break;
+            case "pause":
+                game!.state = Game.States.Playing;
+                FillSignPanel(game);
+                game.Pause();
                 break;
             case "win":
                 game!.state = Game.States.Playing;

@@ -261,7 +261,8 @@ public sealed class DesktopHost : EngineHost
 
         // Without a window manager (a bare X server) the window may never get the focus: only a loss after
         // having had it counts as a pause.
-        bool focused = Raylib.IsWindowFocused();
+        // A minimised window is away from its player too, whatever the window manager says of its focus.
+        bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
         if (focused != _focused)
         {
             _focused = focused;

@@ -48,6 +48,18 @@ public class ScreensWindowTests : IDisposable
     }
 
     [WindowFact]
+    public void ThePausePanelShowsResumeAndTheSoundSwitchesOverTheDimmedLevel()
+    {
+        PngImage img = Shot("pause", 90);
+        var resume = img.Mean(0.2, 0.335, 0.235, 0.345);
+        Assert.True(Vermilion(resume), $"the resume button should be vermilion, is {resume}");
+        var music = img.Mean(0.2, 0.52, 0.3, 0.54);
+        Assert.True(music.r > 200 && music.g > 160 && music.b < 120, $"the music switch should be gold, is {music}");
+        var panel = img.Mean(0.11, 0.45, 0.16, 0.6);
+        Assert.True(panel.b > panel.r + 30, $"the panel should be indigo beside its buttons, is {panel}");
+    }
+
+    [WindowFact]
     public void ASimulatedInterstitialCoversTheWholeWindowWithItsCard()
     {
         PngImage img = Shot("interstitial", 480);

@@ -10,8 +10,8 @@ namespace Quorvel.App.Autoplay;
 /// (<see cref="BotEyes"/>), thinks for a human moment, and acts through the input queue (<see cref="BotHands"/>):
 /// it presses play, turns the ninja towards the nearest enemy with a drag, taps sign sequences that fit the wave
 /// (by mouse or with the keys 1 to 4), fires the ultimate when the gauge is full, sits through advertisements and
-/// closes them when it may, and takes the next level or the retry. Now and then it taps a wrong sequence, so the
-/// failed cast is played too. Its choices come from its own random stream, seeded from the run's seed, so a
+/// closes them when it may, resumes a paused level, and takes the next level or the retry. Now and then it taps
+/// a wrong sequence, so the failed cast is played too. Its choices come from its own random stream, seeded from the run's seed, so a
 /// headless run with the same seed plays the same game.
 /// </summary>
 internal sealed class AutoplayBot : ScriptBehaviour
@@ -67,6 +67,14 @@ internal sealed class AutoplayBot : ScriptBehaviour
         if (AdWatcher.Showing(out Vector2 close, out bool closable))
         {
             if (closable) { _hands.Click(close); Think(20, 50); }
+            return;
+        }
+        // A pause (a lost focus, a stray Escape) is not the bot's to keep: it takes the resume button.
+        MenuPause? pause = game.menuPause;
+        if (BotEyes.Shows(pause) && Alive(pause))
+        {
+            if (BotEyes.TryButton(pause.bResume, out Vector2 resume)) _hands.Click(resume);
+            Think(20, 40);
             return;
         }
         switch (game.state)

@@ -13,8 +13,9 @@ internal sealed class PlayStats : ScriptBehaviour
     public int levelsPlayed, levelsWon, levelsLost, casts, failedCasts, coinsEarned;
 
     /// <summary>
-    /// Per level played: its number, how it ended, the seconds of game time it lasted, the game time it ended at
-    /// and the casts tried in it (a run of losses with none is a stall).
+    /// Per level played: its number, how it ended, the seconds of game time it lasted, the game time it ended at,
+    /// the casts tried in it (a run of losses with none is a stall) and, for a loss, its cause (the kind of enemy
+    /// that reached the ninja) and the wave it happened in (counted from 1).
     /// </summary>
     public readonly List<Dictionary<string, object?>> levels = new();
 
@@ -79,7 +80,7 @@ internal sealed class PlayStats : ScriptBehaviour
                 break;
             case Game.States.Lose:
                 levelsLost++;
-                EndLevel("lost");
+                EndLevel("lost", LossCause(), Alive(_game) && Alive(_game.map) ? _game.map.actualStep + 1 : 0);
                 break;
             case Game.States.Home:
                 if (_levelNumber > 0) EndLevel("left");
@@ -87,18 +88,48 @@ internal sealed class PlayStats : ScriptBehaviour
         }
     }
 
-    private void EndLevel(string result)
+    private void EndLevel(string result, string? cause = null, int wave = 0)
     {
         if (_levelNumber <= 0) return;
-        levels.Add(new Dictionary<string, object?>
+        var record = new Dictionary<string, object?>
         {
             ["level"] = _levelNumber,
             ["result"] = result,
             ["seconds"] = System.Math.Round(Time.time - _levelStart, 2),
             ["endedAt"] = System.Math.Round(Time.time, 2),
             ["casts"] = _levelCasts,
-        });
+        };
+        if (cause is not null) record["cause"] = cause;
+        if (wave > 0) record["wave"] = wave;
+        levels.Add(record);
         _levelNumber = 0;
+    }
+
+    // A level is lost when an enemy's kill move ends on the ninja; the killer is the live enemy standing nearest
+    // to him in the frame the state turns.
+    private string LossCause()
+    {
+        Character? ninja = Alive(_player) ? _player.Character : null;
+        Map? map = Alive(_game) ? _game.map : null;
+        if (!Alive(ninja) || !Alive(map)) return "unknown";
+        Enemy? nearest = null;
+        float best = float.MaxValue;
+        foreach (Enemy e in map.GetAllEnemies())
+        {
+            if (!Alive(e) || !e.isAlive) continue;
+            float d = System.Numerics.Vector3.DistanceSquared(e.transform.position, ninja.transform.position);
+            if (d < best) { best = d; nearest = e; }
+        }
+        return Alive(nearest) ? KindOf(nearest.name) : "unknown";
+    }
+
+    /// <summary>An enemy's kind from its object's name: "Swordsman2" and "Scout(Clone)" are a swordsman and a scout.</summary>
+    public static string KindOf(string name)
+    {
+        int cut = name.IndexOf('(');
+        string kind = (cut >= 0 ? name[..cut] : name).TrimEnd();
+        kind = kind.TrimEnd('0', '1', '2', '3', '4', '5', '6', '7', '8', '9', ' ', '_', '-');
+        return kind.Length > 0 ? kind : name;
     }
 
     /// <summary>The report's fields.</summary>

@@ -73,8 +73,8 @@ public static class GameContentRules
             {
                 (nameof(Game.menuHome), game.menuHome), (nameof(Game.menuGame), game.menuGame), (nameof(Game.menuLose), game.menuLose),
                 (nameof(Game.menuWin), game.menuWin), (nameof(Game.menuSkins), game.menuSkins), (nameof(Game.menuUpgrade), game.menuUpgrade),
-                (nameof(Game.menuChest), game.menuChest), (nameof(Game.trash), game.trash), (nameof(Game.bonusManager), game.bonusManager),
-                (nameof(Game.bonusUI), game.bonusUI),
+                (nameof(Game.menuChest), game.menuChest), (nameof(Game.menuPause), game.menuPause), (nameof(Game.trash), game.trash),
+                (nameof(Game.bonusManager), game.bonusManager), (nameof(Game.bonusUI), game.bonusUI),
             };
             foreach ((string field, Object? value) in references)
                 if (!Object.Alive(value)) report.Error(GAME_SCENE, $"Game.{field} is not set");

@@ -31,6 +31,8 @@ public class Game : QVBehaviour
     public MenuSkins? menuSkins;
     public MenuUpgrade? menuUpgrade;
     public MenuChest? menuChest;
+    /// <summary>The pause panel over a frozen level (Escape, or the window losing the focus).</summary>
+    public MenuPause? menuPause;
 
     /// <summary>Parent of every transient object of a level (projectiles, effects, spawned enemies, debris).</summary>
     public Transform? trash;
@@ -39,6 +41,8 @@ public class Game : QVBehaviour
     public UIBonus? bonusUI;
 
     private States _state = States.None;
+    private bool _paused;
+    private float _timeScaleBefore = 1f;
 
     /// <summary>
     /// Raised on every real change of <see cref="state"/>, with the new state, before its entry actions: handlers
@@ -60,6 +64,8 @@ public class Game : QVBehaviour
         set
         {
             if (value == _state) return;
+            // Whatever leaves the level (the pause's Home, a loss the frame it froze) leaves the frozen clock too.
+            if (_paused) EndPause();
             _state = value;
             onStateChanged?.Invoke(value);
             switch (value)
@@ -78,6 +84,47 @@ public class Game : QVBehaviour
     protected override void Start()
     {
         if (Alive(game)) game.state = States.Home;
+    }
+
+    /// <summary>The window lost the focus or was minimised: a level in play pauses and waits for the player.</summary>
+    protected override void OnApplicationPause(bool pauseStatus)
+    {
+        if (pauseStatus) Pause();
+    }
+
+    // ----- pause --------------------------------------------------------------------------------
+
+    /// <summary>True while a level stands frozen under the pause panel.</summary>
+    public bool isPaused => _paused;
+
+    /// <summary>
+    /// Freezes the level in play (time scale 0; the frame loop and the interface, on unscaled time, go on) and
+    /// shows the pause panel. Nothing outside Playing, and nothing while something else holds the clock at 0 (an
+    /// advertisement on screen, which restores the clock it found when it closes).
+    /// </summary>
+    public void Pause()
+    {
+        if (_paused || _state != States.Playing || Time.timeScale == 0f) return;
+        _paused = true;
+        _timeScaleBefore = Time.timeScale;
+        Time.timeScale = 0f;
+        AudioListener.pause = true;
+        Display(menuPause);
+    }
+
+    /// <summary>Hides the pause panel and lets the level run again at the time scale it had.</summary>
+    public void Resume()
+    {
+        if (!_paused) return;
+        EndPause();
+    }
+
+    private void EndPause()
+    {
+        _paused = false;
+        Time.timeScale = _timeScaleBefore > 0f ? _timeScaleBefore : 1f;
+        AudioListener.pause = false;
+        Hide(menuPause);
     }
 
     // ----- feature switches ---------------------------------------------------------------------

@@ -15,6 +15,8 @@ public class MenuGame : AMenu
     public Transform? ActionsPanel;
     public Button? bBack;
     public Button? bSkip;
+    /// <summary>Pauses the level (Escape presses it too).</summary>
+    public Button? bPause;
     public Button? bMeteor;
     public Button? bIceBall;
     public Button? bGift;
@@ -44,11 +46,12 @@ public class MenuGame : AMenu
         if (Alive(bKiPower)) bKiPower.onClick.AddListener(KiPower);
         if (Alive(bBack)) bBack.onClick.AddListener(Back);
         if (Alive(bSkip)) bSkip.onClick.AddListener(Skip);
+        if (Alive(bPause)) bPause.onClick.AddListener(Pause);
     }
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.O)) ResetSuper();
+        if (Input.GetKeyDown(KeyCode.O) && !(Alive(game) && game.isPaused)) ResetSuper();
     }
 
     public override void Display()
@@ -67,6 +70,12 @@ public class MenuGame : AMenu
     {
         if (!Alive(kiBar) || kiBar.fillAmount < 1f || activeUltimate) return;
         UltimeActive();
+    }
+
+    /// <summary>Freezes the level under the pause panel.</summary>
+    public void Pause()
+    {
+        if (!_leaving && Alive(game)) game.Pause();
     }
 
     /// <summary>Back to the home screen after an interstitial opportunity; the level's coins are not saved.</summary>

@@ -16,8 +16,14 @@ public class Step : QVBehaviour
     public Transform? startPos;
     public float jumpDuration = 2f;
     public float jumpPower = 4f;
+    /// <summary>
+    /// Set on the first wave of the opening level: its enemies sleep until the player taps a first sign in play,
+    /// so a player still reading the screen cannot lose.
+    /// </summary>
+    public bool wakeOnFirstSign;
 
     private bool _stepStart;
+    private bool _waitingForSign;
     private bool _stepEnd;
     private Map? _map;
 
@@ -40,7 +46,13 @@ public class Step : QVBehaviour
             _stepStart = true;
             if (number != 0) InvokeCallback(JUMP_DELAY, NextStep);
             _map.runningStep = this;
-            if (number == 0) WakeEnemies();
+            if (number == 0 && wakeOnFirstSign) _waitingForSign = true;
+            else if (number == 0) WakeEnemies();
+        }
+        if (_waitingForSign && FirstSignTapped())
+        {
+            _waitingForSign = false;
+            WakeEnemies();
         }
 
         if (!_stepEnd && transform.childCount == 1 && _map.actualStep == number)
@@ -86,6 +98,12 @@ public class Step : QVBehaviour
     }
 
     // ----- helpers ------------------------------------------------------------------------------
+
+    private bool FirstSignTapped()
+    {
+        Player? p = player;
+        return Alive(game) && game.state == Game.States.Playing && Alive(p) && (p.skillName.Length > 0 || p.skillInCooldown);
+    }
 
     private void Land()
     {

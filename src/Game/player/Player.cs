@@ -242,7 +242,8 @@ public class Player : QVBehaviour
     private void OnPan(GestureRecognizer gesture)
     {
         Game? g = game;
-        if (!Alive(g) || g.state != Game.States.Playing) return;
+        // A frozen level stands still, also on the way home from the pause, when the panel has gone.
+        if (!Alive(g) || g.state != Game.States.Playing || g.isPaused) return;
         switch (gesture.state)
         {
             case GestureState.Began:

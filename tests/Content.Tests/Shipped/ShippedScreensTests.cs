@@ -51,7 +51,7 @@ public class ShippedScreensTests
     }
 
     [Fact]
-    public void EnterPlaysEscapeGoesBackEnterRetriesAndEnterTakesTheWinsCoins()
+    public void EnterPlaysEscapePausesAndResumesEnterRetriesAndEnterTakesTheWinsCoins()
     {
         (HeadlessHost host, Game game, ScriptedAdNetwork _) = Start();
         using (host)
@@ -62,6 +62,12 @@ public class ShippedScreensTests
             Press(host, KeyCode.Return);
             Assert.Equal(Game.States.Playing, game.state);
             Press(host, KeyCode.Escape);
+            Assert.True(game.isPaused);
+            Press(host, KeyCode.Escape);
+            Assert.False(game.isPaused);
+            Press(host, KeyCode.Escape);
+            game.menuPause!.bHome!.onClick.Invoke();
+            host.Step();
             Assert.Equal(Game.States.Home, game.state);
 
             Press(host, KeyCode.Return);

@@ -52,10 +52,11 @@ public class ShippedLevelTests
         }
     }
 
+    // Level 2: the first level's swordsmen wait for the first sign.
     [Fact]
     public void EnemiesThatReachAnIdleNinjaLoseTheLevel()
     {
-        (HeadlessHost host, Game game) = Play(1);
+        (HeadlessHost host, Game game) = Play(2);
         using (host)
         {
             Assert.True(host.RunUntil(() => game.state != Game.States.Playing, 20f));

@@ -98,13 +98,14 @@ public class PlayerMistakesTests
     }
 
     [Theory]
+    // In a level Escape presses the pause button, then the panel's Resume: three presses leave it paused.
     [InlineData("home", Game.States.Home)]
-    [InlineData("hud", Game.States.Home)]
+    [InlineData("hud", Game.States.Playing)]
     [InlineData("win", Game.States.Home)]
     [InlineData("lose", Game.States.Lose)]
     [InlineData("interstitial", Game.States.Playing)]
     [InlineData("rewarded", Game.States.Playing)]
-    [InlineData("jump", Game.States.Home)]
+    [InlineData("jump", Game.States.Playing)]
     public void EscapeOnEveryScreenDoesWhatItsButtonSays(string moment, Game.States after)
     {
         using var g = new ShippedGame();
@@ -122,6 +123,7 @@ public class PlayerMistakesTests
 
         g.AssertConsistent();
         Assert.True(after == g.game.state, $"after Escape on {moment}: {g.Describe()}");
+        Assert.True(g.game.isPaused == (moment is "hud" or "jump"), $"after Escape on {moment}: {g.Describe()}");
         // Escape never takes coins: on the win screen it declines the video and the level's coins with it.
         Assert.Equal(coins, g.data.GetCoins());
         g.GoesOn();

@@ -91,14 +91,29 @@ public sealed class ShippedGame : IDisposable
         return true;
     }
 
-    /// <summary>Focus lost (held input let go, every behaviour paused) for some frames, then regained.</summary>
+    /// <summary>
+    /// Focus lost (held input let go, every behaviour paused) for some frames, then regained. A level that was in
+    /// play (no ad holding it) waits under the pause panel: the player presses Resume.
+    /// </summary>
     public void LoseFocus(int frames = 90)
     {
+        bool inPlay = game.state == Game.States.Playing && !network.isShowing;
         RawInput.ReleaseAll();
         host.SetPaused(true);
         host.Step(frames);
         host.SetPaused(false);
         host.Step();
+        if (!inPlay) return;
+        Assert.True(game.isPaused && game.menuPause!.gameObject.activeInHierarchy, "a lost focus did not pause the level: " + Describe());
+        ClickButton(game.menuPause.bResume!);
+        Assert.False(game.isPaused, "Resume did not resume: " + Describe());
+    }
+
+    /// <summary>A click on the centre of a button, as the player makes it.</summary>
+    public void ClickButton(Button button)
+    {
+        Assert.True(Centre(button.transform, out Vector2 at), button.name + " has no place on screen");
+        ClickScreen(at);
     }
 
     // ----- driving the game ---------------------------------------------------------------------
@@ -149,7 +164,14 @@ public sealed class ShippedGame : IDisposable
         for (int i = 0; i < 8 && !(game.state == Game.States.Home && !network.isShowing); i++)
         {
             SitThroughAds();
-            if (game.state == Game.States.Playing || game.state == Game.States.Lose) Press(KeyCode.Escape, 0.6f);
+            // Out of a level by the pause panel's Home; Escape on the lose screen.
+            if (game.state == Game.States.Playing)
+            {
+                if (!game.isPaused) Press(KeyCode.Escape, 0.3f);
+                if (game.isPaused) ClickButton(game.menuPause!.bHome!);
+                host.RunFor(0.3f);
+            }
+            if (game.state == Game.States.Lose) Press(KeyCode.Escape, 0.6f);
             if (game.state == Game.States.Lose) Press(KeyCode.Return, 0.6f);
             if (game.state == Game.States.Win) Press(KeyCode.Return, 0.6f);
             host.RunFor(0.5f);
@@ -200,11 +222,16 @@ public sealed class ShippedGame : IDisposable
             if (m == shown && game.state == Game.States.Win) continue; // the win screen may hand over to the chest
             Assert.True(m!.gameObject.activeSelf == (m == shown), $"{m.name} shown={m.gameObject.activeSelf} in {game.state}");
         }
-        if (!network.isShowing) Assert.True(Time.timeScale > 0f, "time stands still with no ad on screen: " + Describe());
+        // The pause panel is the one other holder of the clock, and it is shown exactly while the level is paused.
+        if (!network.isShowing)
+        {
+            Assert.True(game.isPaused == game.menuPause!.gameObject.activeSelf, "the pause panel and the pause disagree: " + Describe());
+            Assert.True(Time.timeScale > 0f || game.isPaused, "time stands still with no ad or pause on screen: " + Describe());
+        }
         Assert.True(Object.Alive(game.map), "no level in the scene");
     }
 
     public string Describe() =>
-        $"state {game.state}, ad {(network.isShowing ? "shown" : "none")}, sequence '{player.skillName}', cooldown {player.skillInCooldown}, "
+        $"state {game.state}{(game.isPaused ? " (paused)" : "")}, ad {(network.isShowing ? "shown" : "none")}, sequence '{player.skillName}', cooldown {player.skillInCooldown}, "
         + $"timeScale {Time.timeScale}, level {data.GetLevel()}, coins {data.GetCoins()}";
 }

@@ -34,6 +34,20 @@ public class ControlTests
         Assert.Equal(0f, a.Z, 2);
     }
 
+    [Theory]
+    [InlineData(480, 1040)]
+    [InlineData(1248, 2688)]
+    [InlineData(1920, 1080)] // full screen: the layout letterboxed in the middle
+    public void ADragAcrossHalfTheGameAreaTurnsAControllableQuarterTurnAtMost(int width, int height)
+    {
+        using World w = NinjaWorld.Create();
+        w.host.SetScreenSize(width, height);
+        Screen.SetCanvasViewport(Screen.Letterbox(width, height, Screen.DEFAULT_WIDTH / (float)Screen.DEFAULT_HEIGHT));
+        w.game.state = Game.States.Playing;
+        Pan(w, new Vector2(Screen.DEFAULT_WIDTH * 0.5f, 0f));
+        Assert.InRange(Angles(w).Y, 45f, 90f);
+    }
+
     [Fact]
     public void APanOutsidePlayLeavesTheNinjaAlone()
     {
