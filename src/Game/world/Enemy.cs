@@ -48,6 +48,9 @@ public partial class Enemy : QVBehaviour
     private bool _startKilling;
     private SkillType _skillType = SkillType.None;
     private float _initialSpeed;
+    // Timed speed changes still running, and the speeds they end on.
+    private int _speedHolds;
+    private float _heldSpeed, _heldAnimatorSpeed;
     private Vector3 _collisionPoint;
     private Game? _subscribedGame;
 
@@ -194,11 +197,21 @@ public partial class Enemy : QVBehaviour
         // From a standstill the ratio means nothing: moving again plays at normal speed, staying still freezes.
         float factor = s > 0f ? Mathf.Clamp01(newSpeed / s * 0.5f) : (newSpeed > 0f ? 0.5f : 0f);
         if (Alive(_animator)) _animator.speed = Mathf.Lerp(0f, 2f, factor);
-        if (duration <= 0f) return;
+        if (duration <= 0f)
+        {
+            // A change for good made while a timed one runs is what the timed one ends on.
+            if (_speedHolds > 0) (_heldSpeed, _heldAnimatorSpeed) = (newSpeed, Alive(_animator) ? _animator.speed : 1f);
+            return;
+        }
+        // Timed changes overlap (a second paralysis during the first, fear on a paralysed enemy): each restoring
+        // the speed it found would end on the first one's standstill and freeze the enemy for good. The speed from
+        // before the first comes back when the last one ends.
+        if (_speedHolds++ == 0) (_heldSpeed, _heldAnimatorSpeed) = (s, a);
         InvokeCallback(duration, () =>
         {
-            if (Alive(_navMeshAgent)) _navMeshAgent.speed = s;
-            if (Alive(_animator)) _animator.speed = a;
+            if (--_speedHolds > 0) return;
+            if (Alive(_navMeshAgent)) _navMeshAgent.speed = _heldSpeed;
+            if (Alive(_animator)) _animator.speed = _heldAnimatorSpeed;
         });
     }
 
