@@ -116,6 +116,7 @@ public sealed class ObjectPool
                 {
                     var dst = (Component)pair.Value;
                     dst.isAwake = false;
+                    FreshState.Reset(dst);
                     if (dst is ScriptBehaviour sb) { sb.isStarted = false; sb.isFaulted = false; }
                     break;
                 }

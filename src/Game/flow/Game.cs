@@ -34,6 +34,18 @@ public class Game : QVBehaviour
 
     /// <summary>Parent of every transient object of a level (projectiles, effects, spawned enemies, debris).</summary>
     public Transform? trash;
+    private PoolSet? _transients;
+
+    /// <summary>The pools of the level's transient objects, resting under <see cref="trash"/>; null without one.</summary>
+    public PoolSet? transients
+    {
+        get
+        {
+            if (!Alive(trash)) return null;
+            if (_transients is null || !ReferenceEquals(_transients.home, trash)) _transients = new PoolSet(trash);
+            return _transients;
+        }
+    }
 
     public BonusManager? bonusManager;
     public UIBonus? bonusUI;
@@ -116,6 +128,8 @@ public class Game : QVBehaviour
     {
         if (Alive(trash))
         {
+            // The pools go first, so what the loop destroys dies for good instead of resting for the next level.
+            if (_transients is not null) _transients.Clear();
             for (int i = 0; i < trash.childCount; i++) Destroy(trash.GetChild(i).gameObject);
         }
         if (Alive(map)) Destroy(map.gameObject);

@@ -12,6 +12,17 @@ public sealed class Spark : ScriptBehaviour
     public List<int> hits = new();
     public Transform? tip;
     public int awakes, starts, enables, disables, destroys, ticks;
+    private bool _spent;
+    private Transform? _cached;
+
+    public bool spent => _spent;
+    public Transform? cached => _cached;
+
+    public void Spend()
+    {
+        _spent = true;
+        _cached = transform;
+    }
 
     protected override void Awake() => awakes++;
     protected override void OnEnable() => enables++;
@@ -60,6 +71,7 @@ public class ObjectPoolTests
     {
         Spark s = go.GetComponent<Spark>()!;
         s.power = 99;
+        s.Spend();
         s.hits.Add(5);
         s.StartCoroutine(s.Count());
         s.InvokeRepeating(nameof(Spark.Tick), 0.05f, 0.05f);
@@ -87,6 +99,8 @@ public class ObjectPoolTests
         Spark a = fresh.GetComponent<Spark>()!, b = taken.GetComponent<Spark>()!;
         Assert.Equal(a.power, b.power);
         Assert.Equal(a.hits, b.hits);
+        Assert.False(b.spent);
+        Assert.Null(b.cached);
         Assert.Same(taken.transform.GetChild(0), b.tip);
         ParticleSystem pa = fresh.transform.GetChild(1).GetComponent<ParticleSystem>()!;
         ParticleSystem pb = taken.transform.GetChild(1).GetComponent<ParticleSystem>()!;
