@@ -126,7 +126,7 @@ public sealed class ObjectPool
         // The root stays off until it is placed, so nothing wakes at the home.
         bool active = template.activeSelf;
         go.SetActiveFlagSilently(false);
-        Instantiator.CopyFields(record.map);
+        FieldCopier.Refill(record.map);
         go.transform.SetParent(parent, false);
         if (position.HasValue) go.transform.position = position.Value;
         if (rotation.HasValue) go.transform.rotation = rotation.Value;

@@ -6,9 +6,17 @@ using Xunit;
 
 namespace Engine.Tests.Pooling;
 
+[System.Serializable]
+public sealed class SparkStats
+{
+    public int hp = 1;
+    public float[] curve = { 1f, 2f };
+}
+
 public sealed class Spark : ScriptBehaviour
 {
     public int power = 3;
+    public SparkStats stats = new();
     public List<int> hits = new();
     public Transform? tip;
     public int awakes, starts, enables, disables, destroys, ticks;
@@ -54,6 +62,7 @@ public class ObjectPoolTests
         Spark spark = template.AddComponent<Spark>();
         spark.power = 7;
         spark.hits.Add(1);
+        spark.stats.hp = 4;
         var tip = GameObject.CreateTemplate("Tip");
         tip.transform.SetParent(template.transform, false);
         tip.transform.localPosition = new Vector3(0f, 1f, 0f);
@@ -72,6 +81,8 @@ public class ObjectPoolTests
         Spark s = go.GetComponent<Spark>()!;
         s.power = 99;
         s.Spend();
+        s.stats.hp = 0;
+        s.stats.curve[1] = 50f;
         s.hits.Add(5);
         s.StartCoroutine(s.Count());
         s.InvokeRepeating(nameof(Spark.Tick), 0.05f, 0.05f);
@@ -99,6 +110,8 @@ public class ObjectPoolTests
         Spark a = fresh.GetComponent<Spark>()!, b = taken.GetComponent<Spark>()!;
         Assert.Equal(a.power, b.power);
         Assert.Equal(a.hits, b.hits);
+        Assert.Equal(a.stats.hp, b.stats.hp);
+        Assert.Equal(a.stats.curve, b.stats.curve);
         Assert.False(b.spent);
         Assert.Null(b.cached);
         Assert.Same(taken.transform.GetChild(0), b.tip);
@@ -127,6 +140,7 @@ public class ObjectPoolTests
 
         GameObject taken = pool.Take(new Vector3(5f, 0f, 0f), Quaternion.Identity);
         Assert.Same(first, taken);
+        Assert.Equal((4, 2f), (template.GetComponent<Spark>()!.stats.hp, template.GetComponent<Spark>()!.stats.curve[1]));
         GameObject fresh = Object.Instantiate(template, new Vector3(5f, 0f, 0f), Quaternion.Identity);
         host.Step(2);
         AssertLikeFresh(fresh, taken);
