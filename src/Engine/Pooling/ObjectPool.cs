@@ -45,6 +45,26 @@ public sealed class ObjectPool
     /// <summary>A copy keeping the template's local placement under <paramref name="parent"/>, as instantiating would.</summary>
     public GameObject Take(Transform? parent = null) => Take(parent, null, null);
 
+    /// <summary>
+    /// Makes copies at rest until <paramref name="count"/> wait, without waking them: done when a level loads, the
+    /// first takes of its busiest moment then build nothing either.
+    /// </summary>
+    public void Prewarm(int count)
+    {
+        if (count < 0) throw new ArgumentOutOfRangeException(nameof(count), "A pool cannot hold fewer than no copies.");
+        if (Object.IsNullOrDestroyed(template)) throw new InvalidOperationException($"The template of the pool of '{_cloneName}' has been destroyed.");
+        if (Object.IsNullOrDestroyed(home)) throw new InvalidOperationException($"The home of the pool of '{_cloneName}' has been destroyed.");
+        while (_resting.Count < count)
+        {
+            GameObject copy = Instantiator.InstantiateAsleep(template, home, out Dictionary<Object, Object> map);
+            var record = new PooledLife(this, copy, map) { generation = _generation, resting = true };
+            foreach (KeyValuePair<Object, Object> pair in map)
+                if (pair.Value is GameObject g) g.pooledLife = record;
+            SetDestroyed(copy, true);
+            _resting.Push(copy);
+        }
+    }
+
     /// <summary>Destroys every resting copy for good (a level ends); copies in use are destroyed by their own owners.</summary>
     public void Clear()
     {

@@ -52,6 +52,9 @@ public sealed class PoolSet
     /// <summary>A copy of <paramref name="template"/> keeping its local placement under <paramref name="parent"/>.</summary>
     public GameObject Take(GameObject template, Transform? parent = null) => Of(template).Take(parent);
 
+    /// <summary>Readies <paramref name="count"/> resting copies of <paramref name="template"/> (<see cref="ObjectPool.Prewarm"/>).</summary>
+    public void Prewarm(GameObject template, int count) => Of(template).Prewarm(count);
+
     /// <summary>Empties every pool (<see cref="ObjectPool.Clear"/>) and forgets them: their templates may go with a level.</summary>
     public void Clear()
     {

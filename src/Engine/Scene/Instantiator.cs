@@ -51,6 +51,24 @@ internal static class Instantiator
         return (T)map[original];
     }
 
+    /// <summary>
+    /// A copy of <paramref name="source"/> switched off under <paramref name="parent"/> (a live object), made without
+    /// waking anything: a pool's copy made ahead of use.
+    /// </summary>
+    internal static GameObject InstantiateAsleep(GameObject source, Transform parent, out Dictionary<Object, Object> map)
+    {
+        map = new Dictionary<Object, Object>(MapSize(source), ReferenceEqualityComparer.Instance);
+        GameObject copy = CopyTree(source, map);
+        copy.name = CloneName(source);
+        copy.SetActiveFlagSilently(false);
+        Transform t = copy.transform;
+        t.parentInternal = parent;
+        parent.children.Add(t);
+        Transform.SetSceneRecursive(copy, parent.owner!.scene);
+        CopyFields(map);
+        return copy;
+    }
+
     /// <summary>The name a copy of <paramref name="source"/> carries.</summary>
     internal static string CloneName(GameObject source) => source.name + "(Clone)";
 

@@ -137,6 +137,7 @@ public class Game : QVBehaviour
 
         // The catalogue builds it: a template that cannot be built gives way to the next one, and the player is told.
         map = Alive(resourcesManager) ? resourcesManager.BuildMap(transform) : null;
+        Transients.Prewarm(this, map);
         // The selected character is rebuilt with every level, so a skin picked at home is the one that plays.
         Player? p = player;
         if (Alive(p)) p.InitCharacter();

@@ -6,6 +6,38 @@ namespace Quorvel;
 /// </summary>
 public static class Transients
 {
+    /// <summary>Most copies of one template readied when a level loads: a few deaths' worth, overlapping.</summary>
+    public const int MOST_WARM_COPIES = 24;
+
+    /// <summary>
+    /// Readies the pools for the level's deaths: the coins and ki orbs its enemies throw and the sparkle each ends
+    /// with, so the first busy moment of a level builds nothing either.
+    /// </summary>
+    public static void Prewarm(Game game, Map? map)
+    {
+        PoolSet? pools = game.transients;
+        if (pools is null || !Object.Alive(map)) return;
+        var counts = new Dictionary<GameObject, int>(ReferenceEqualityComparer.Instance);
+        int sparkles = 0;
+        foreach (CoinGenerator g in map.GetComponentsInChildren<CoinGenerator>(true))
+            if (Object.Alive(g.coin)) sparkles += Add(counts, g.coin, g.nbCoins);
+        foreach (KiGenerator g in map.GetComponentsInChildren<KiGenerator>(true))
+            if (Object.Alive(g.BallEnergy)) sparkles += Add(counts, g.BallEnergy, g.nbKi);
+        if (sparkles > 0 && Object.Alive(game.resourcesManager))
+        {
+            GameObject? sparkle = game.resourcesManager.GetFxPrefab(CoinGenerator.COIN_EFFECT);
+            if (Object.Alive(sparkle)) Add(counts, sparkle, sparkles);
+        }
+        foreach (KeyValuePair<GameObject, int> pair in counts) pools.Prewarm(pair.Key, Math.Min(pair.Value, MOST_WARM_COPIES));
+    }
+
+    private static int Add(Dictionary<GameObject, int> counts, GameObject template, int n)
+    {
+        if (n <= 0) return 0;
+        counts[template] = counts.GetValueOrDefault(template) + n;
+        return n;
+    }
+
     /// <summary>
     /// A copy of <paramref name="template"/>, as instantiating would make it, taken from the pools of
     /// <paramref name="game"/>; instantiated when there is no game or trash (a showcase, a test scene).

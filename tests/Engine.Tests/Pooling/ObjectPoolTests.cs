@@ -257,6 +257,28 @@ public class ObjectPoolTests
     }
 
     [Fact]
+    public void PrewarmedCopies_RestWithoutWaking_AndATakeWakesOneLikeNew()
+    {
+        using var host = new HeadlessHost();
+        var home = new GameObject("Trash").transform;
+        GameObject template = Template();
+        var pool = new ObjectPool(template, home);
+        pool.Prewarm(3);
+        pool.Prewarm(2);
+        Assert.Equal(3, pool.restingCount);
+        Assert.Equal(3, home.childCount);
+        Assert.Empty(home.GetComponentsInChildren<Spark>(true));
+
+        GameObject taken = pool.Take(new Vector3(5f, 0f, 0f), Quaternion.Identity);
+        GameObject fresh = Object.Instantiate(template, new Vector3(5f, 0f, 0f), Quaternion.Identity);
+        host.Step();
+        AssertLikeFresh(fresh, taken);
+        Spark s = taken.GetComponent<Spark>()!;
+        Assert.Equal((1, 1, 1, 0), (s.awakes, s.enables, s.starts, s.destroys));
+        Assert.Equal("count", Assert.Throws<System.ArgumentOutOfRangeException>(() => pool.Prewarm(-1)).ParamName);
+    }
+
+    [Fact]
     public void APoolNeedsALiveTemplateAndHome()
     {
         using var host = new HeadlessHost();
