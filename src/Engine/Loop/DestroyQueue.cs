@@ -8,13 +8,13 @@ namespace Engine;
 /// </summary>
 internal sealed class DestroyQueue
 {
-    private readonly List<(Object obj, float dueTime)> _entries = new();
+    private readonly List<(Object obj, float dueTime, int life)> _entries = new();
 
     public int count => _entries.Count;
 
     public void Schedule(Object obj, float delay)
     {
-        _entries.Add((obj, delay <= 0f ? float.NegativeInfinity : Time.time + delay));
+        _entries.Add((obj, delay <= 0f ? float.NegativeInfinity : Time.time + delay, LifeOf(obj)));
     }
 
     /// <summary>Destroys every entry that is due; runs at the very end of the frame.</summary>
@@ -28,11 +28,12 @@ internal sealed class DestroyQueue
             int n = _entries.Count;
             for (int i = 0; i < n; i++)
             {
-                (Object obj, float due) = _entries[i];
+                (Object obj, float due, int life) = _entries[i];
                 if (due > now) continue;
-                _entries[i] = (null!, float.PositiveInfinity);
+                _entries[i] = (null!, float.PositiveInfinity, 0);
                 any = true;
-                if (!Object.IsNullOrDestroyed(obj)) Lifecycle.DestroyNow(obj);
+                // A pooled copy taken again since is in a new life that this destroy was not meant for.
+                if (!Object.IsNullOrDestroyed(obj) && LifeOf(obj) == life) Lifecycle.DestroyNow(obj);
             }
             _entries.RemoveAll(static e => e.obj is null);
             if (!any) break;
@@ -40,4 +41,6 @@ internal sealed class DestroyQueue
     }
 
     public void Clear() => _entries.Clear();
+
+    private static int LifeOf(Object obj) => obj is GameObject { pooledLife: { } p } go && ReferenceEquals(p.root, go) ? p.life : 0;
 }

@@ -39,6 +39,21 @@ internal sealed class FieldCopier
     private Task? _compiling;
     private int _copies;
 
+    // Set while a pooled copy is reset: arrays, lists and records it holds are its own clones, so they are filled
+    // again in place instead of cloned anew. Per thread: hosts on different threads (parallel tests) copy at once.
+    [ThreadStatic] private static bool _refill;
+
+    /// <summary>
+    /// Copies every component's serialised fields along <paramref name="map"/> into a copy made from it earlier,
+    /// refilling the arrays (of the same length), lists and records the copy holds instead of allocating new ones.
+    /// </summary>
+    internal static void Refill(Dictionary<Object, Object> map)
+    {
+        _refill = true;
+        try { Instantiator.CopyFields(map); }
+        finally { _refill = false; }
+    }
+
     private FieldCopier(Type type)
     {
         _type = type;
@@ -53,6 +68,18 @@ internal sealed class FieldCopier
 
     /// <summary>The compilation of <paramref name="type"/>'s copier once it was started, else null.</summary>
     internal static Task? Compiling(Type type) => _byType.TryGetValue(type, out FieldCopier? c) ? Volatile.Read(ref c._compiling) : null;
+
+    /// <summary>Every compilation started so far (tests wait for them before they count a steady frame's bytes).</summary>
+    internal static Task CompilingAll()
+    {
+        var tasks = new List<Task>();
+        foreach (FieldCopier c in _byType.Values)
+        {
+            Task? t = Volatile.Read(ref c._compiling);
+            if (t is not null) tasks.Add(t);
+        }
+        return Task.WhenAll(tasks);
+    }
 
     /// <summary>
     /// Copies the serialised fields; <paramref name="depth"/> is the record depth of their values. Copies walk the
@@ -138,15 +165,17 @@ internal sealed class FieldCopier
             return Expression.Convert(Expression.Call(Method(nameof(Remap)), value, map), type);
         if (type.IsValueType && Nullable.GetUnderlyingType(type) is null)
             return Expression.Invoke(Expression.Constant(StructCopier(type)), value, map, depth);
+        Expression held = kept ?? Expression.Constant(null, type);
         if (type.IsSZArray)
         {
             Type element = type.GetElementType()!;
-            return Expression.Call(Method(nameof(CopyArray)).MakeGenericMethod(element), value, map, depth);
+            return Expression.Call(Method(nameof(CopyArray)).MakeGenericMethod(element), value, map, depth, held);
         }
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-            return Expression.Call(Method(nameof(CopyList)).MakeGenericMethod(type.GetGenericArguments()[0]), value, map, depth);
+            return Expression.Call(Method(nameof(CopyList)).MakeGenericMethod(type.GetGenericArguments()[0]), value, map, depth, held);
         if (!type.IsValueType && SerializedFields.IsPlainRecord(type))
-            return Expression.Convert(Expression.Call(Method(nameof(CopyRecordClass)), value, Expression.Constant(type), map, depth), type);
+            return Expression.Convert(Expression.Call(Method(nameof(CopyRecordClass)), value, Expression.Constant(type), map, depth,
+                Expression.Convert(held, typeof(object))), type);
         if (kept is not null && !type.IsValueType)
             return Expression.Convert(
                 Expression.Call(Method(nameof(CopyOrKeep)), Expression.Convert(value, typeof(object)), Expression.Constant(type), map, depth,
@@ -216,36 +245,50 @@ internal sealed class FieldCopier
     private static Object? Remap(Object? value, Dictionary<Object, Object> map) =>
         value is null ? null : map.TryGetValue(value, out Object? mapped) ? mapped : value;
 
-    private static T[]? CopyArray<T>(T[]? value, Dictionary<Object, Object> map, int depth)
+    private static T[]? CopyArray<T>(T[]? value, Dictionary<Object, Object> map, int depth, T[]? kept)
     {
         if (value is null) return null;
         // An array of a derived element type (array covariance) is copied as that type by the general walk.
         if (value.GetType() != typeof(T[])) return (T[]?)Instantiator.CopyValue(value, typeof(T[]), map, depth);
-        if (IsClonedAsIs(typeof(T))) return (T[])value.Clone();
+        bool refill = _refill && kept is not null && !ReferenceEquals(kept, value) && kept.GetType() == typeof(T[]) && kept.Length == value.Length;
+        if (IsClonedAsIs(typeof(T)))
+        {
+            if (!refill) return (T[])value.Clone();
+            Array.Copy(value, kept!, value.Length);
+            return kept;
+        }
         Func<T, Dictionary<Object, Object>, int, T> copy = ElementCopier<T>();
-        var result = new T[value.Length];
+        T[] result = refill ? kept! : new T[value.Length];
         for (int i = 0; i < value.Length; i++) result[i] = copy(value[i], map, depth);
         return result;
     }
 
-    private static List<T>? CopyList<T>(List<T>? value, Dictionary<Object, Object> map, int depth)
+    private static List<T>? CopyList<T>(List<T>? value, Dictionary<Object, Object> map, int depth, List<T>? kept)
     {
         if (value is null) return null;
         if (value.GetType() != typeof(List<T>)) return (List<T>?)Instantiator.CopyValue(value, typeof(List<T>), map, depth);
-        if (IsClonedAsIs(typeof(T))) return new List<T>(value);
+        bool refill = _refill && kept is not null && !ReferenceEquals(kept, value) && kept.GetType() == typeof(List<T>);
+        if (refill) kept!.Clear();
+        if (IsClonedAsIs(typeof(T)))
+        {
+            if (!refill) return new List<T>(value);
+            kept!.AddRange(value);
+            return kept;
+        }
         Func<T, Dictionary<Object, Object>, int, T> copy = ElementCopier<T>();
-        var result = new List<T>(value.Count);
+        List<T> result = refill ? kept! : new List<T>(value.Count);
         foreach (T item in value) result.Add(copy(item, map, depth));
         return result;
     }
 
-    private static object? CopyRecordClass(object? value, Type declared, Dictionary<Object, Object> map, int depth)
+    private static object? CopyRecordClass(object? value, Type declared, Dictionary<Object, Object> map, int depth, object? kept)
     {
         if (value is null) return null;
         Type type = value.GetType();
         if (type != declared) return Instantiator.CopyValue(value, declared, map, depth);
         if (depth >= MAX_RECORD_DEPTH) return null;
-        object copy = NewRecord(type);
+        bool refill = _refill && kept is not null && !ReferenceEquals(kept, value) && kept.GetType() == type;
+        object copy = refill ? kept! : NewRecord(type);
         For(type).Copy(value, copy, map, depth + 1);
         return copy;
     }

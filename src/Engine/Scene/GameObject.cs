@@ -13,6 +13,8 @@ public sealed class GameObject : Object
     internal readonly List<Component> components = new(4);
     internal Scene? scene;
     internal bool isDestroying;
+    /// <summary>Set on every object of a copy taken from an <see cref="ObjectPool"/>.</summary>
+    internal PooledLife? pooledLife;
     private bool _activeSelf = true;
     private string _tag = "Untagged";
     private int _layer;

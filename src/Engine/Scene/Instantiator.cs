@@ -17,8 +17,14 @@ internal static class Instantiator
     internal const int MAX_RECORD_DEPTH = 10;
     private static readonly ConcurrentDictionary<Type, bool> _plainValue = new();
 
-    public static T Instantiate<T>(T original, Transform? parent, Vector3? position, Quaternion? rotation) where T : Object
+    public static T Instantiate<T>(T original, Transform? parent, Vector3? position, Quaternion? rotation) where T : Object =>
+        Instantiate(original, parent, position, rotation, out _);
+
+    /// <summary>The copy and its map from each object and component of the original's tree to its copy.</summary>
+    public static T Instantiate<T>(T original, Transform? parent, Vector3? position, Quaternion? rotation,
+        out Dictionary<Object, Object>? map) where T : Object
     {
+        map = null;
         ArgumentNullException.ThrowIfNull(original);
         if (Object.IsNullOrDestroyed(original))
             throw new ArgumentException("The object to instantiate has been destroyed.", nameof(original));
@@ -28,9 +34,9 @@ internal static class Instantiator
 
         GameObject source = original as GameObject ?? ((Component)(Object)original).gameObject;
         Scene? scene = parent is not null ? parent.owner!.scene : FrameLoop.Require(nameof(Object.Instantiate)).activeScene;
-        var map = new Dictionary<Object, Object>(MapSize(source), ReferenceEqualityComparer.Instance);
+        map = new Dictionary<Object, Object>(MapSize(source), ReferenceEqualityComparer.Instance);
         GameObject copy = CopyTree(source, map);
-        copy.name = source.name + "(Clone)";
+        copy.name = CloneName(source);
 
         Transform t = copy.transform;
         t.parentInternal = parent;
@@ -44,6 +50,27 @@ internal static class Instantiator
         if (scene is not null && copy.activeInHierarchy) Lifecycle.Activate(copy);
         return (T)map[original];
     }
+
+    /// <summary>
+    /// A copy of <paramref name="source"/> switched off under <paramref name="parent"/> (a live object), made without
+    /// waking anything: a pool's copy made ahead of use.
+    /// </summary>
+    internal static GameObject InstantiateAsleep(GameObject source, Transform parent, out Dictionary<Object, Object> map)
+    {
+        map = new Dictionary<Object, Object>(MapSize(source), ReferenceEqualityComparer.Instance);
+        GameObject copy = CopyTree(source, map);
+        copy.name = CloneName(source);
+        copy.SetActiveFlagSilently(false);
+        Transform t = copy.transform;
+        t.parentInternal = parent;
+        parent.children.Add(t);
+        Transform.SetSceneRecursive(copy, parent.owner!.scene);
+        CopyFields(map);
+        return copy;
+    }
+
+    /// <summary>The name a copy of <paramref name="source"/> carries.</summary>
+    internal static string CloneName(GameObject source) => source.name + "(Clone)";
 
     /// <summary>
     /// Copies the roots of a scene without waking them, for two-phase scene loading. One map serves every root,
@@ -110,7 +137,7 @@ internal static class Instantiator
         return copy;
     }
 
-    private static void CopyFields(Dictionary<Object, Object> map)
+    internal static void CopyFields(Dictionary<Object, Object> map)
     {
         foreach (KeyValuePair<Object, Object> pair in map)
         {

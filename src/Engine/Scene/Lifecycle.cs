@@ -148,6 +148,8 @@ internal static class Lifecycle
         switch (obj)
         {
             case GameObject go:
+                // A pooled copy ends its life as a destroy would and goes back to rest in its pool.
+                if (go.pooledLife is { } life && ReferenceEquals(life.root, go) && life.pool.Return(go)) break;
                 DestroyGameObject(go);
                 break;
             case Transform t:
@@ -190,6 +192,7 @@ internal static class Lifecycle
     private static void DestroyGameObject(GameObject go)
     {
         if (go.isDestroyed || go.isDestroying) return;
+        ReturnPooledDescendants(go.transform);
         List<GameObject> tree = _treePool.Count > 0 ? _treePool.Pop() : new List<GameObject>();
         CollectTree(go, tree);
         foreach (GameObject g in tree) g.isDestroying = true;
@@ -216,6 +219,19 @@ internal static class Lifecycle
         }
         tree.Clear();
         _treePool.Push(tree);
+    }
+
+    /// <summary>Pooled copies hung under a dying object go back to their pools instead of dying with it.</summary>
+    private static void ReturnPooledDescendants(Transform t)
+    {
+        for (int i = t.children.Count - 1; i >= 0; i--)
+        {
+            if (i >= t.children.Count) continue;
+            GameObject child = t.children[i].owner!;
+            if (child.pooledLife is { } life && ReferenceEquals(life.root, child) && !ReferenceEquals(life, t.owner!.pooledLife)
+                && life.pool.Return(child)) continue;
+            ReturnPooledDescendants(child.transform);
+        }
     }
 
     private static void CollectTree(GameObject go, List<GameObject> into)

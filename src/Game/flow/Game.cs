@@ -36,6 +36,18 @@ public class Game : QVBehaviour
 
     /// <summary>Parent of every transient object of a level (projectiles, effects, spawned enemies, debris).</summary>
     public Transform? trash;
+    private PoolSet? _transients;
+
+    /// <summary>The pools of the level's transient objects, resting under <see cref="trash"/>; null without one.</summary>
+    public PoolSet? transients
+    {
+        get
+        {
+            if (!Alive(trash)) return null;
+            if (_transients is null || !ReferenceEquals(_transients.home, trash)) _transients = new PoolSet(trash);
+            return _transients;
+        }
+    }
 
     public BonusManager? bonusManager;
     public UIBonus? bonusUI;
@@ -163,6 +175,8 @@ public class Game : QVBehaviour
     {
         if (Alive(trash))
         {
+            // The pools go first, so what the loop destroys dies for good instead of resting for the next level.
+            if (_transients is not null) _transients.Clear();
             for (int i = 0; i < trash.childCount; i++) Destroy(trash.GetChild(i).gameObject);
         }
         if (Alive(map)) Destroy(map.gameObject);
@@ -170,6 +184,7 @@ public class Game : QVBehaviour
 
         // The catalogue builds it: a template that cannot be built gives way to the next one, and the player is told.
         map = Alive(resourcesManager) ? resourcesManager.BuildMap(transform) : null;
+        Transients.Prewarm(this, map);
         // The selected character is rebuilt with every level, so a skin picked at home is the one that plays.
         Player? p = player;
         if (Alive(p)) p.InitCharacter();

@@ -185,7 +185,7 @@ public partial class Character
             LogOnce(BLACK_HOLE_MARKER, "no general template named " + BLACK_HOLE_MARKER);
             return;
         }
-        GameObject placed = Instantiate(marker, hit.point, Quaternion.Identity, Trash());
+        GameObject placed = Transients.Spawn(game, marker, hit.point, Quaternion.Identity, Trash());
         Destroy(placed, BLACK_HOLE_AIM_LIFE);
     }
 
@@ -265,7 +265,7 @@ public partial class Character
     {
         GameObject? fx = Alive(resourcesManager) ? resourcesManager.GetFxPrefab(fxName) : null;
         if (!Alive(fx)) return;
-        GameObject mark = Instantiate(fx, enemy.transform.position + Vector3.up * height, Quaternion.Identity, Trash());
+        GameObject mark = Transients.Spawn(game, fx, enemy.transform.position + Vector3.up * height, Quaternion.Identity, Trash());
         Destroy(mark, seconds);
     }
 
@@ -342,7 +342,7 @@ public partial class Character
             return;
         }
         if (TryAt(table.explosionPrefab, level, out GameObject? explosion) && Alive(explosion))
-            Instantiate(explosion, projectile.transform.position, Quaternion.Identity, Trash());
+            Transients.Spawn(game, explosion, projectile.transform.position, Quaternion.Identity, Trash());
         else
             LogOnce(projectileName + ".explosionPrefab", "skill table " + projectileName + " has no explosionPrefab for level " + level);
         Destroy(projectile);

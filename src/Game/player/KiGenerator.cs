@@ -19,7 +19,7 @@ public class KiGenerator : QVBehaviour
 
         for (int i = 0; i < nbKi; i++)
         {
-            GameObject orb = Instantiate(BallEnergy, transform.position, Quaternion.Identity, trash);
+            GameObject orb = Transients.Spawn(game, BallEnergy, transform.position, Quaternion.Identity, trash);
             orb.SetActive(true);
             Rigidbody? body = orb.GetComponent<Rigidbody>();
             if (Alive(body))
@@ -34,7 +34,7 @@ public class KiGenerator : QVBehaviour
     {
         if (!Alive(orb)) return;
         GameObject? fx = Alive(resourcesManager) ? resourcesManager.GetFxPrefab("CoinEffect") : null;
-        if (Alive(fx)) Instantiate(fx, orb.transform.position, Quaternion.Identity, Alive(game) ? game.trash : null);
+        if (Alive(fx)) Transients.Spawn(game, fx, orb.transform.position, Quaternion.Identity, Alive(game) ? game.trash : null);
     }
 
     private void Fly(GameObject orb, float delay)

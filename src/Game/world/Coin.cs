@@ -57,7 +57,7 @@ public class Coin : QVBehaviour
     {
         if (_counted || !Alive(resourcesManager)) return;
         GameObject? fx = resourcesManager.GetFxPrefab(CoinGenerator.COIN_EFFECT);
-        if (Alive(fx)) Instantiate(fx, transform.position, Quaternion.Identity, Alive(game) ? game.trash : null);
+        if (Alive(fx)) Transients.Spawn(game, fx, transform.position, Quaternion.Identity, Alive(game) ? game.trash : null);
     }
 
     private void Hop()

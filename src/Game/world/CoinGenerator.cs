@@ -25,7 +25,7 @@ public class CoinGenerator : QVBehaviour
     private void Throw()
     {
         Transform? parent = Alive(game) ? game.trash : null;
-        GameObject c = Instantiate(coin!, transform.position, Quaternion.Euler(90f, 0f, 0f), parent);
+        GameObject c = Transients.Spawn(game, coin!, transform.position, Quaternion.Euler(90f, 0f, 0f), parent);
         c.SetActive(true);
         Rigidbody? body = c.GetComponent<Rigidbody>();
         if (Alive(body))

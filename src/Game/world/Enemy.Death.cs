@@ -84,7 +84,7 @@ public partial class Enemy
         };
         if (fxName is null || !Alive(resourcesManager)) return;
         GameObject? fx = resourcesManager.GetFxPrefab(fxName);
-        if (Alive(fx)) Instantiate(fx, t.position, Quaternion.Identity, t);
+        if (Alive(fx)) Transients.Spawn(game, fx, t.position, Quaternion.Identity, t);
     }
 
     /// <summary>Thunder leaves a shaking skeleton; then the element and the blast point are forgotten.</summary>
@@ -95,7 +95,7 @@ public partial class Enemy
             GameObject? template = resourcesManager.GetPrefab(SKELETON);
             if (Alive(template))
             {
-                GameObject skeleton = Instantiate(template, transform.position, Quaternion.Identity, Alive(game) ? game.trash : null);
+                GameObject skeleton = Transients.Spawn(game, template, transform.position, Quaternion.Identity, Alive(game) ? game.trash : null);
                 skeleton.transform.localScale = transform.localScale;
                 skeleton.transform.ShakeRotation(1.59f, 9f, 50, 90f, true);
             }

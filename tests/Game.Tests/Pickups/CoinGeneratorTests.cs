@@ -21,7 +21,7 @@ public class CoinGeneratorTests
     }
 
     private static int Coins(World w) =>
-        Enumerable.Range(0, w.game.trash!.childCount).Count(i => w.game.trash.GetChild(i).name == "Coin(Clone)");
+        Enumerable.Range(0, w.game.trash!.childCount).Count(i => Object.Alive(w.game.trash.GetChild(i).gameObject) && w.game.trash.GetChild(i).name == "Coin(Clone)");
 
     private static World Level() => Levels.Create(Levels.Map(Levels.Wave(0, 0, 2)));
 

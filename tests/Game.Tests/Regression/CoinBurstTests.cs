@@ -7,7 +7,7 @@ public class CoinBurstTests
     private const int COINS = 10;
 
     private static int InTrash(World w, string name) =>
-        Enumerable.Range(0, w.game.trash!.childCount).Count(i => w.game.trash.GetChild(i).name == name);
+        Enumerable.Range(0, w.game.trash!.childCount).Count(i => Object.Alive(w.game.trash.GetChild(i).gameObject) && w.game.trash.GetChild(i).name == name);
 
     // An enemy's burst hangs under its debris, which goes 2 s after death: the sparkles due later (t + 0.8 s with
     // t up to 1.5 s) never came, about a third of them.

@@ -23,7 +23,7 @@ public class KunaiSpawner : QVBehaviour
             + transform.forward * Random.Range(-radiusSpawn, radiusSpawn)
             + transform.right * Random.Range(-radiusSpawn, radiusSpawn)
             + transform.up * Random.Range(-radiusSpawn, radiusSpawn);
-        GameObject kunai = Instantiate(pfKunai, point, transform.rotation, Alive(game) ? game.trash : null);
+        GameObject kunai = Transients.Spawn(game, pfKunai, point, transform.rotation, Alive(game) ? game.trash : null);
         Rigidbody? body = kunai.GetComponent<Rigidbody>();
         if (Alive(body)) body.AddForce(kunai.transform.forward * forceThrow, ForceMode.VelocityChange);
         Destroy(kunai, 3f);

@@ -67,7 +67,7 @@ public class SkillBehaviour : QVBehaviour
         if (Alive(template))
         {
             Transform? trash = Alive(game) ? game.trash : null;
-            GameObject blast = Instantiate(template, trash);
+            GameObject blast = Transients.Spawn(game, template, trash);
             blast.transform.position = transform.position;
         }
         Destroy(gameObject);

@@ -1,0 +1,64 @@
+using System;
+using System.Numerics;
+using Engine;
+using Xunit;
+
+namespace Engine.Tests.Pooling;
+
+/// <summary>A shot that flies straight on, for the pool's steady frame.</summary>
+public sealed class Shot : ScriptBehaviour
+{
+    public float speed = 6f;
+    private float _flown;
+
+    protected override void Update()
+    {
+        _flown += speed * Time.deltaTime;
+        transform.position += new Vector3(0f, 0f, speed * Time.deltaTime);
+    }
+}
+
+/// <summary>
+/// Shots with a trail of sparks taken from a pool and destroyed after a delay, several a second, once the pool
+/// holds as many as fly at once: the frame must allocate nothing, or pooling has not removed what instantiating
+/// costs. (A physics body joining the simulation again still builds its solver body: not part of this frame.)
+/// </summary>
+public class PooledFrameAllocationTests
+{
+    [Fact]
+    public void Frame_AllocatesNothing_WhenShotsComeFromAPoolAndGoBackOnADelayedDestroy()
+    {
+        using var host = new HeadlessHost();
+        GameObject template = GameObject.CreateTemplate("Shot");
+        template.AddComponent<Shot>().speed = 8f;
+        var trail = GameObject.CreateTemplate("Trail");
+        trail.transform.SetParent(template.transform, false);
+        trail.transform.localPosition = new Vector3(0f, 0f, -0.5f);
+        ParticleSystem sparks = trail.AddComponent<ParticleSystem>();
+        sparks.emission.rateOverTime = 30f;
+        sparks.main.startLifetime = 0.3f;
+        var pools = new PoolSet(new GameObject("Trash").transform);
+
+        void Drive(int frame)
+        {
+            if (frame % 6 == 0) Object.Destroy(pools.Take(template, new Vector3(frame % 5, 0f, 0f), Quaternion.Identity), 0.5f);
+            host.Step();
+        }
+
+        // The copy of a type is compiled on a worker after its first few copies, and that of a record inside it
+        // only once the outer one runs compiled; until then copies walk and box. The engine is per thread: wait
+        // here rather than continue elsewhere.
+        for (int round = 0; round < 4; round++)
+        {
+            for (int frame = round * 60; frame < round * 60 + 60; frame++) Drive(frame);
+            ((IAsyncResult)FieldCopier.CompilingAll()).AsyncWaitHandle.WaitOne();
+        }
+        int resting = pools.restingCount;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 240; frame < 480; frame++) Drive(frame);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(resting > 0, "no shot ever went back to the pool");
+    }
+}
