@@ -44,6 +44,8 @@ public static class Program
         string? sampleWarning = options.sample is null ? null : StartupChecks.Sample(options.sample);
         if (sampleWarning is not null) Console.Error.WriteLine(sampleWarning);
         else Quorvel.GameUtils.ABTestingManager.commandLineSample = options.sample;
+        // The interface language for this run; the translations say once when no table has it.
+        SystemLocale.forcedLanguage = options.lang;
 
         // An unreachable default folder is not the player's doing: the host runs in memory and says so.
         string dataFolder = DataFolder.Resolve(options.dataDir, PRODUCT_NAME);
@@ -139,7 +141,6 @@ public static class Program
         var ignored = new List<string>();
         if (o.serverUrl is not null) ignored.Add("--server-url");
         if (o.offline) ignored.Add("--offline");
-        if (o.lang is not null) ignored.Add("--lang");
         if (o.screenshotFile is not null && o.headless) ignored.Add("--screenshot (needs the window)");
         foreach (string flag in ignored) Console.Error.WriteLine($"warning: {flag} has no effect in this build yet.");
     }

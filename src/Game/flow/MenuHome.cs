@@ -12,6 +12,7 @@ public class MenuHome : AMenu
 {
     public const float BUBBLE_PULSE_SCALE = 1.1f;
     public const float BUBBLE_PULSE_SECONDS = 0.5f;
+    public const string LEVEL_FORMAT = "Level {0}";
 
     public Button? bPlay;
     public Button? bSetting;
@@ -23,7 +24,7 @@ public class MenuHome : AMenu
     /// <summary>The level number under the title.</summary>
     public Text? tLevel;
     /// <summary>The level's label; {0} is the level number.</summary>
-    public string levelFormat = "Level {0}";
+    public string levelFormat = LEVEL_FORMAT;
 
     private CounterText? _coins;
     private bool _leaving;
@@ -54,7 +55,7 @@ public class MenuHome : AMenu
         base.Display();
         ShowCoins(true);
         if (Alive(tLevel) && dataManager)
-            tLevel!.text = string.Format(CultureInfo.InvariantCulture, levelFormat, dataManager!.GetLevel());
+            tLevel!.text = string.Format(CultureInfo.InvariantCulture, I18nElement.Translate(levelFormat), dataManager!.GetLevel());
         UpdateUpgradeBubble();
     }
 

@@ -25,6 +25,7 @@ public class QVManager : BaseManager
     public AdsManager? adsManager { get; private set; }
     public SoundManager? soundManager { get; private set; }
     public VibrationManager? vibrationManager { get; private set; }
+    public I18nManager? i18nManager { get; private set; }
 
     /// <summary>
     /// Keeps one hub alive for the process: a second one (from a scene that holds one again) destroys itself before
@@ -48,6 +49,7 @@ public class QVManager : BaseManager
         // server and settings services are collected here, in that order, as they join the toolkit.
         soundManager = GetComponentInChildren<SoundManager>();
         vibrationManager = GetComponentInChildren<VibrationManager>();
+        i18nManager = GetComponentInChildren<I18nManager>(true);
 
         PlayerPrefs.SetInt(PLAYER_LAUNCH_COUNT, PlayerPrefs.GetInt(PLAYER_LAUNCH_COUNT, 0) + 1);
         Debug.Log("QVManager : Initialize !");

@@ -64,7 +64,11 @@ public class SaveNotice : BaseManager
         textRect.offsetMin = new Vector2(40f, 20f);
         textRect.offsetMax = new Vector2(-40f, -20f);
         Text text = textGo.AddComponent<Text>();
-        text.text = MESSAGE;
+        text.text = I18nElement.Translate(MESSAGE);
+        // A longer translation shrinks rather than runs out of the banner.
+        text.resizeTextForBestFit = true;
+        text.resizeTextMinSize = 28;
+        text.resizeTextMaxSize = 56;
         text.fontSize = 56;
         text.alignment = TextAnchor.MiddleCenter;
         text.color = Color.white;

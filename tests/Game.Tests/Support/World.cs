@@ -25,6 +25,8 @@ public sealed class World : IDisposable
         AdNetwork.service = network;
         AdNetwork.lengthScale = 1f;
         SystemBrowser.service = browser;
+        (string language, string region) = EnvironmentLocale.Split(o.locale);
+        SystemLocale.service = new ScriptedLocale(language, region);
         o.network?.Invoke(network);
         Random.InitState(1234);
 
@@ -40,7 +42,7 @@ public sealed class World : IDisposable
 
         var roots = new List<GameObject>();
         if (o.registry) roots.AddRange(RegistryRoots(o));
-        if (o.hub) roots.Add(HubTemplate(config, o.ads));
+        if (o.hub) roots.Add(HubTemplate(config, o.ads, o.i18n));
         SceneManager.LoadScene("Game", roots);
     }
 
@@ -60,6 +62,7 @@ public sealed class World : IDisposable
     public VibrationManager vibration => hub.vibrationManager!;
     public QVDataManager settings => hub.dataManager!;
     public AdsManager ads => hub.adsManager!;
+    public I18nManager i18n => hub.i18nManager!;
 
     public static T? Find<T>() where T : class => Object.FindObjectOfType<T>(includeInactive: true);
 
@@ -108,7 +111,7 @@ public sealed class World : IDisposable
         return new[] { root, player, cam };
     }
 
-    public static GameObject HubTemplate(QVConfig config, bool ads = false)
+    public static GameObject HubTemplate(QVConfig config, bool ads = false, bool i18n = false)
     {
         GameObject hub = GameObject.CreateTemplate("QVManager");
         hub.AddComponent<QVManager>().qvConfig = config;
@@ -117,6 +120,10 @@ public sealed class World : IDisposable
         if (ads) Child<AdsManager>(hub);
         Child<SoundManager>(hub);
         Child<VibrationManager>(hub);
+        if (i18n)
+        {
+            Child<I18nResourcesManager>(hub).gameObject.AddComponent<I18nManager>();
+        }
         return hub;
     }
 
@@ -138,5 +145,7 @@ public sealed class World : IDisposable
         resources.Dispose();
         log.Dispose();
         ABTestingManager.commandLineSample = null;
+        SystemLocale.forcedLanguage = null;
+        SystemLocale.service = new ScriptedLocale();
     }
 }

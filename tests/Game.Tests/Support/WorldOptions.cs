@@ -18,6 +18,10 @@ public sealed class WorldOptions
     public bool ads;
     /// <summary>Sets up the scripted ad network before anything loads.</summary>
     public Action<ScriptedAdNetwork>? network;
+    /// <summary>The hub gets the translation service (tables from <see cref="content"/>).</summary>
+    public bool i18n;
+    /// <summary>The system's language and region that the toolkit sees.</summary>
+    public string locale = "en_US";
     /// <summary>More files for the test's content folder, written before anything loads.</summary>
     public Action<TestResources>? content;
 }
