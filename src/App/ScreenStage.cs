@@ -12,7 +12,7 @@ namespace Quorvel.App;
 /// </summary>
 internal static class ScreenStage
 {
-    public static readonly string[] SCREENS = { "home", "game", "interstitial", "rewarded", "win", "lose" };
+    public static readonly string[] SCREENS = { "home", "game", "interstitial", "rewarded", "win", "lose", "settings" };
 
     // The ads are loaded by then (1.5 s of load at 60 frames a second).
     private const int STAGE_FRAME = 20;
@@ -62,6 +62,9 @@ internal static class ScreenStage
             case "lose":
                 game!.state = Game.States.Playing;
                 game.state = Game.States.Lose;
+                break;
+            case "settings":
+                if (Object.Alive(QVManager.instance) && Object.Alive(QVManager.instance!.settingManager)) QVManager.instance.settingManager!.Show();
                 break;
         }
     }

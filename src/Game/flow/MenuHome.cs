@@ -37,7 +37,7 @@ public class MenuHome : AMenu
         if (Alive(bPlay)) bPlay!.onClick.AddListener(Play);
         if (Alive(bSkins)) bSkins!.onClick.AddListener(Skins);
         if (Alive(bUpgrade)) bUpgrade!.onClick.AddListener(Upgrade);
-        // bSetting opens the settings panel once the toolkit has one; until then the scene keeps it disabled.
+        if (Alive(bSetting)) bSetting!.onClick.AddListener(Setting);
         if (Alive(iBubble))
             iBubble!.transform.ScaleTo(BUBBLE_PULSE_SCALE, BUBBLE_PULSE_SECONDS).SetEase(Ease.OutElastic).SetLoops(-1, LoopType.Yoyo);
     }
@@ -100,6 +100,13 @@ public class MenuHome : AMenu
             SoundManager? sound = qvManager ? qvManager!.soundManager : null;
             if (sound) sound!.PlayEffect("Pop", 1f, "", 0.03f);
         });
+    }
+
+    /// <summary>Opens the settings panel at once, without an advertisement.</summary>
+    public void Setting()
+    {
+        SettingManager? settings = qvManager ? qvManager!.settingManager : null;
+        if (settings) settings!.Show();
     }
 
     public void Skins()

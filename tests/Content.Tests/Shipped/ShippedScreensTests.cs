@@ -46,7 +46,9 @@ public class ShippedScreensTests
             // The screens of later work are there and disabled.
             Assert.False(home.bSkins!.interactable);
             Assert.False(home.bUpgrade!.interactable);
-            Assert.False(home.bSetting!.interactable);
+            Assert.True(home.bSetting!.interactable);
+            SettingManager panel = QVManager.instance.settingManager!;
+            Assert.All(new Engine.Object?[] { panel.iPanel, panel.panelBts, panel.bSoundEffect, panel.bSoundMusic, panel.bVibration, panel.bLang, panel.iFlag, panel.bFullScreen, panel.bReducedMotion, panel.bDataPrivacy, panel.bClose }, Assert.NotNull);
         }
     }
 

@@ -42,7 +42,7 @@ public sealed class World : IDisposable
 
         var roots = new List<GameObject>();
         if (o.registry) roots.AddRange(RegistryRoots(o));
-        if (o.hub) roots.Add(HubTemplate(config, o.ads, o.i18n));
+        if (o.hub) roots.Add(HubTemplate(config, o.ads, o.i18n, o.settingsPanel));
         SceneManager.LoadScene("Game", roots);
     }
 
@@ -63,6 +63,7 @@ public sealed class World : IDisposable
     public QVDataManager settings => hub.dataManager!;
     public AdsManager ads => hub.adsManager!;
     public I18nManager i18n => hub.i18nManager!;
+    public SettingManager panel => hub.settingManager!;
 
     public static T? Find<T>() where T : class => Object.FindObjectOfType<T>(includeInactive: true);
 
@@ -111,7 +112,7 @@ public sealed class World : IDisposable
         return new[] { root, player, cam };
     }
 
-    public static GameObject HubTemplate(QVConfig config, bool ads = false, bool i18n = false)
+    public static GameObject HubTemplate(QVConfig config, bool ads = false, bool i18n = false, bool settingsPanel = false)
     {
         GameObject hub = GameObject.CreateTemplate("QVManager");
         hub.AddComponent<QVManager>().qvConfig = config;
@@ -124,7 +125,36 @@ public sealed class World : IDisposable
         {
             Child<I18nResourcesManager>(hub).gameObject.AddComponent<I18nManager>();
         }
+        if (settingsPanel) SettingsPanel(hub);
         return hub;
+    }
+
+    /// <summary>The settings panel as the shipped one is built: the panel, its switch group and every button.</summary>
+    private static void SettingsPanel(GameObject hub)
+    {
+        SettingManager panel = Child<SettingManager>(hub);
+        panel.iPanel = GameObject.CreateTemplate("Panel");
+        panel.iPanel.transform.SetParent(panel.transform, false);
+        panel.panelBts = GameObject.CreateTemplate("Buttons");
+        panel.panelBts.transform.SetParent(panel.iPanel.transform, false);
+        Button Make(string name, GameObject parent)
+        {
+            GameObject go = GameObject.CreateTemplate(name);
+            go.transform.SetParent(parent.transform, false);
+            go.AddComponent<Image>();
+            return go.AddComponent<Button>();
+        }
+        panel.bSoundEffect = Make("bSoundEffect", panel.panelBts);
+        panel.bSoundMusic = Make("bSoundMusic", panel.panelBts);
+        panel.bVibration = Make("bVibration", panel.panelBts);
+        panel.bLang = Make("bLang", panel.panelBts);
+        panel.bFullScreen = Make("bFullScreen", panel.panelBts);
+        panel.bReducedMotion = Make("bReducedMotion", panel.panelBts);
+        GameObject flag = GameObject.CreateTemplate("Flag");
+        flag.transform.SetParent(panel.bLang.transform, false);
+        panel.iFlag = flag.AddComponent<Image>();
+        panel.bDataPrivacy = Make("bDataPrivacy", panel.iPanel);
+        panel.bClose = Make("bClose", panel.iPanel);
     }
 
     private static T Menu<T>(GameObject root) where T : AMenu => Child<T>(root);

@@ -18,6 +18,8 @@ public sealed class WorldOptions
     public bool ads;
     /// <summary>Sets up the scripted ad network before anything loads.</summary>
     public Action<ScriptedAdNetwork>? network;
+    /// <summary>The hub gets the settings panel with every button.</summary>
+    public bool settingsPanel;
     /// <summary>The hub gets the translation service (tables from <see cref="content"/>).</summary>
     public bool i18n;
     /// <summary>The system's language and region that the toolkit sees.</summary>
