@@ -46,6 +46,7 @@ public static class Program
         else Quorvel.GameUtils.ABTestingManager.commandLineSample = options.sample;
         // The interface language for this run; the translations say once when no table has it.
         SystemLocale.forcedLanguage = options.lang;
+        ConsentRegions.forced = options.consentRules;
 
         // An unreachable default folder is not the player's doing: the host runs in memory and says so.
         string dataFolder = DataFolder.Resolve(options.dataDir, PRODUCT_NAME);

@@ -250,6 +250,12 @@ public class AdsManager : BaseManager
 
     private void OpenConsentScreen(Action onAccepted)
     {
+        GdprManager? consent = qvManager ? qvManager!.gdprManager : null;
+        if (consent && openConsentScreen is null)
+        {
+            consent!.Show(onAccepted);
+            return;
+        }
         if (openConsentScreen is not null)
         {
             openConsentScreen(onAccepted);

@@ -42,7 +42,7 @@ public sealed class World : IDisposable
 
         var roots = new List<GameObject>();
         if (o.registry) roots.AddRange(RegistryRoots(o));
-        if (o.hub) roots.Add(HubTemplate(config, o.ads, o.i18n, o.settingsPanel));
+        if (o.hub) roots.Add(HubTemplate(config, o.ads, o.i18n, o.settingsPanel, o.consent));
         SceneManager.LoadScene("Game", roots);
     }
 
@@ -64,6 +64,7 @@ public sealed class World : IDisposable
     public AdsManager ads => hub.adsManager!;
     public I18nManager i18n => hub.i18nManager!;
     public SettingManager panel => hub.settingManager!;
+    public GdprManager consent => hub.gdprManager!;
 
     public static T? Find<T>() where T : class => Object.FindObjectOfType<T>(includeInactive: true);
 
@@ -112,7 +113,7 @@ public sealed class World : IDisposable
         return new[] { root, player, cam };
     }
 
-    public static GameObject HubTemplate(QVConfig config, bool ads = false, bool i18n = false, bool settingsPanel = false)
+    public static GameObject HubTemplate(QVConfig config, bool ads = false, bool i18n = false, bool settingsPanel = false, bool consent = false)
     {
         GameObject hub = GameObject.CreateTemplate("QVManager");
         hub.AddComponent<QVManager>().qvConfig = config;
@@ -126,6 +127,7 @@ public sealed class World : IDisposable
             Child<I18nResourcesManager>(hub).gameObject.AddComponent<I18nManager>();
         }
         if (settingsPanel) SettingsPanel(hub);
+        if (consent) ConsentScreen(hub);
         return hub;
     }
 
@@ -155,6 +157,46 @@ public sealed class World : IDisposable
         panel.iFlag = flag.AddComponent<Image>();
         panel.bDataPrivacy = Make("bDataPrivacy", panel.iPanel);
         panel.bClose = Make("bClose", panel.iPanel);
+    }
+
+    /// <summary>The consent screen as the shipped one is built, with a "[GAME]" text on step 1 and step 3.</summary>
+    private static void ConsentScreen(GameObject hub)
+    {
+        GdprManager screen = Child<GdprManager>(hub);
+        GameObject Node(string name, Transform parent)
+        {
+            GameObject go = GameObject.CreateTemplate(name);
+            go.transform.SetParent(parent, false);
+            return go;
+        }
+        Button Press(string name, GameObject parent)
+        {
+            GameObject go = Node(name, parent.transform);
+            go.AddComponent<Image>();
+            return go.AddComponent<Button>();
+        }
+        Text Words(string name, GameObject parent, string words)
+        {
+            Text t = Node(name, parent.transform).AddComponent<Text>();
+            t.text = words;
+            return t;
+        }
+        screen.canvas = Node("Screen", screen.transform);
+        screen.step1 = Node("Step1", screen.canvas.transform);
+        screen.step2 = Node("Step2", screen.canvas.transform);
+        screen.step3 = Node("Step3", screen.canvas.transform);
+        screen.bS1Accept = Press("bS1Accept", screen.step1);
+        screen.bS1No = Press("bS1No", screen.step1);
+        screen.bS2Accept = Press("bS2Accept", screen.step2);
+        screen.bS2Next = Press("bS2Next", screen.step2);
+        screen.bS3Accept = Press("bS3Accept", screen.step3);
+        screen.bS3Back = Press("bS3Back", screen.step3);
+        screen.togAnalytics = Node("togAnalytics", screen.step3.transform).AddComponent<Toggle>();
+        screen.togAds = Node("togAds", screen.step3.transform).AddComponent<Toggle>();
+        screen.gridPrivacies = Node("Partners", screen.step3.transform);
+        screen.bPrivacy = Press("bPrivacy", screen.gridPrivacies);
+        Words("Label", screen.bPrivacy.gameObject, "Partner");
+        screen.texts = new[] { Words("Body", screen.step1, "[GAME] uses data. [GAME]!"), Words("Title", screen.step3, "Choose what [GAME] may do") };
     }
 
     private static T Menu<T>(GameObject root) where T : AMenu => Child<T>(root);

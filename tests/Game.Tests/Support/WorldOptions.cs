@@ -18,6 +18,8 @@ public sealed class WorldOptions
     public bool ads;
     /// <summary>Sets up the scripted ad network before anything loads.</summary>
     public Action<ScriptedAdNetwork>? network;
+    /// <summary>The hub gets the consent screen with its three steps.</summary>
+    public bool consent;
     /// <summary>The hub gets the settings panel with every button.</summary>
     public bool settingsPanel;
     /// <summary>The hub gets the translation service (tables from <see cref="content"/>).</summary>
