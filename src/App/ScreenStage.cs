@@ -12,7 +12,7 @@ namespace Quorvel.App;
 /// </summary>
 internal static class ScreenStage
 {
-    public static readonly string[] SCREENS = { "home", "game", "interstitial", "rewarded", "win", "lose", "settings", "consent", "consent2", "consent3" };
+    public static readonly string[] SCREENS = { "home", "game", "interstitial", "rewarded", "win", "lose", "settings", "consent", "consent2", "consent3", "offline" };
 
     // The ads are loaded by then (1.5 s of load at 60 frames a second).
     private const int STAGE_FRAME = 20;
@@ -69,6 +69,9 @@ internal static class ScreenStage
                 consent!.Show(() => { });
                 if (screen != "consent" && Object.Alive(consent.bS1No)) consent.bS1No!.onClick.Invoke();
                 if (screen == "consent3" && Object.Alive(consent.bS2Next)) consent.bS2Next!.onClick.Invoke();
+                break;
+            case "offline":
+                Reachability.service = new ScriptedReachability { reachability = NetworkReachability.NotReachable };
                 break;
             case "settings":
                 if (Object.Alive(QVManager.instance) && Object.Alive(QVManager.instance!.settingManager)) QVManager.instance.settingManager!.Show();

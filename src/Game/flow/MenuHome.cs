@@ -45,6 +45,9 @@ public class MenuHome : AMenu
     protected override void Update()
     {
         ShowCoins(false);
+        // The gate covers the home screen while the device has no network; play and the other screens never ask.
+        NoInternetManager? gate = qvManager ? qvManager!.noInternetManager : null;
+        if (gate && game && game!.AbNoInternet()) gate!.CheckInternet();
         // The packaged skill tables arrive after the first frame: the bubble counts them once they are in.
         if (upgradesManager && upgradesManager!.tablesVersion != _bubbleTables) UpdateUpgradeBubble();
     }

@@ -56,7 +56,11 @@ public class I18nElement : BaseManager
     public void UpdateText()
     {
         if (!_text) return;
-        _text!.text = _manager ? _manager!.GetString(_key) : _key;
+        string shown = _manager ? _manager!.GetString(_key) : _key;
+        // Texts name the game by a token, so a renamed build needs no new translations.
+        _text!.text = shown.Contains(GdprManager.GAME_TOKEN, StringComparison.Ordinal)
+            ? shown.Replace(GdprManager.GAME_TOKEN, Application.productName, StringComparison.Ordinal)
+            : shown;
     }
 
     /// <summary>

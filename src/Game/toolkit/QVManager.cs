@@ -28,6 +28,7 @@ public class QVManager : BaseManager
     public I18nManager? i18nManager { get; private set; }
     public SettingManager? settingManager { get; private set; }
     public GdprManager? gdprManager { get; private set; }
+    public NoInternetManager? noInternetManager { get; private set; }
 
     /// <summary>
     /// Keeps one hub alive for the process: a second one (from a scene that holds one again) destroys itself before
@@ -54,6 +55,7 @@ public class QVManager : BaseManager
         i18nManager = GetComponentInChildren<I18nManager>(true);
         settingManager = GetComponentInChildren<SettingManager>(true);
         gdprManager = GetComponentInChildren<GdprManager>(true);
+        noInternetManager = GetComponentInChildren<NoInternetManager>(true);
 
         PlayerPrefs.SetInt(PLAYER_LAUNCH_COUNT, PlayerPrefs.GetInt(PLAYER_LAUNCH_COUNT, 0) + 1);
         Debug.Log("QVManager : Initialize !");

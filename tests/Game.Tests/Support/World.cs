@@ -15,6 +15,7 @@ public sealed class World : IDisposable
     public readonly QVConfig config;
     public readonly ScriptedAdNetwork network = new();
     public readonly RecordingBrowser browser = new();
+    public readonly ScriptedReachability reachability = new();
 
     private World(WorldOptions o, string? dataFolder)
     {
@@ -42,7 +43,8 @@ public sealed class World : IDisposable
 
         var roots = new List<GameObject>();
         if (o.registry) roots.AddRange(RegistryRoots(o));
-        if (o.hub) roots.Add(HubTemplate(config, o.ads, o.i18n, o.settingsPanel, o.consent));
+        Reachability.service = reachability;
+        if (o.hub) roots.Add(HubTemplate(config, o.ads, o.i18n, o.settingsPanel, o.consent, o.gate));
         SceneManager.LoadScene("Game", roots);
     }
 
@@ -65,6 +67,7 @@ public sealed class World : IDisposable
     public I18nManager i18n => hub.i18nManager!;
     public SettingManager panel => hub.settingManager!;
     public GdprManager consent => hub.gdprManager!;
+    public NoInternetManager gate => hub.noInternetManager!;
 
     public static T? Find<T>() where T : class => Object.FindObjectOfType<T>(includeInactive: true);
 
@@ -113,7 +116,7 @@ public sealed class World : IDisposable
         return new[] { root, player, cam };
     }
 
-    public static GameObject HubTemplate(QVConfig config, bool ads = false, bool i18n = false, bool settingsPanel = false, bool consent = false)
+    public static GameObject HubTemplate(QVConfig config, bool ads = false, bool i18n = false, bool settingsPanel = false, bool consent = false, bool gate = false)
     {
         GameObject hub = GameObject.CreateTemplate("QVManager");
         hub.AddComponent<QVManager>().qvConfig = config;
@@ -128,6 +131,12 @@ public sealed class World : IDisposable
         }
         if (settingsPanel) SettingsPanel(hub);
         if (consent) ConsentScreen(hub);
+        if (gate)
+        {
+            NoInternetManager manager = Child<NoInternetManager>(hub);
+            manager.canvas = GameObject.CreateTemplate("Screen");
+            manager.canvas.transform.SetParent(manager.transform, false);
+        }
         return hub;
     }
 
