@@ -15,6 +15,7 @@ public static class I18nContentRules
     public static readonly string[] CODE_KEYS =
     {
         MenuHome.LEVEL_FORMAT, MenuWin.LABEL_NEXT, MenuWin.LABEL_NO_THANKS, SaveNotice.MESSAGE,
+        "Your ninja is waiting!", "The enemies are back. Come and cast a power!",
     };
 
     [ContentRule]

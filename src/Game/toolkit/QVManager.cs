@@ -29,6 +29,7 @@ public class QVManager : BaseManager
     public SettingManager? settingManager { get; private set; }
     public GdprManager? gdprManager { get; private set; }
     public NoInternetManager? noInternetManager { get; private set; }
+    public PushNotificationManager? pushNotificationManager { get; private set; }
 
     /// <summary>
     /// Keeps one hub alive for the process: a second one (from a scene that holds one again) destroys itself before
@@ -56,6 +57,7 @@ public class QVManager : BaseManager
         settingManager = GetComponentInChildren<SettingManager>(true);
         gdprManager = GetComponentInChildren<GdprManager>(true);
         noInternetManager = GetComponentInChildren<NoInternetManager>(true);
+        pushNotificationManager = GetComponentInChildren<PushNotificationManager>(true);
 
         PlayerPrefs.SetInt(PLAYER_LAUNCH_COUNT, PlayerPrefs.GetInt(PLAYER_LAUNCH_COUNT, 0) + 1);
         Debug.Log("QVManager : Initialize !");

@@ -16,6 +16,7 @@ public sealed class World : IDisposable
     public readonly ScriptedAdNetwork network = new();
     public readonly RecordingBrowser browser = new();
     public readonly ScriptedReachability reachability = new();
+    public readonly RecordingNotifications notifications = new();
 
     private World(WorldOptions o, string? dataFolder)
     {
@@ -44,7 +45,9 @@ public sealed class World : IDisposable
         var roots = new List<GameObject>();
         if (o.registry) roots.AddRange(RegistryRoots(o));
         Reachability.service = reachability;
+        LocalNotifications.service = notifications;
         if (o.hub) roots.Add(HubTemplate(config, o.ads, o.i18n, o.settingsPanel, o.consent, o.gate));
+        if (o.hub && o.notifications) Child<PushNotificationManager>(roots[^1]);
         SceneManager.LoadScene("Game", roots);
     }
 
@@ -68,6 +71,7 @@ public sealed class World : IDisposable
     public SettingManager panel => hub.settingManager!;
     public GdprManager consent => hub.gdprManager!;
     public NoInternetManager gate => hub.noInternetManager!;
+    public PushNotificationManager reminders => hub.pushNotificationManager!;
 
     public static T? Find<T>() where T : class => Object.FindObjectOfType<T>(includeInactive: true);
 

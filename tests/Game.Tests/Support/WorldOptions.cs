@@ -18,6 +18,8 @@ public sealed class WorldOptions
     public bool ads;
     /// <summary>Sets up the scripted ad network before anything loads.</summary>
     public Action<ScriptedAdNetwork>? network;
+    /// <summary>The hub gets the reminder scheduler.</summary>
+    public bool notifications;
     /// <summary>The hub gets the connectivity gate with its screen.</summary>
     public bool gate;
     /// <summary>The hub gets the consent screen with its three steps.</summary>
