@@ -10,7 +10,8 @@ public class I18nElement : BaseManager
     public string key = "";
     /// <summary>Let the font shrink (down to <see cref="minScale"/> of its size) so a longer translation fits.</summary>
     public bool fit = true;
-    public float minScale = 0.5f;
+    // Small enough that a long word shrinks rather than splits in a narrow box.
+    public float minScale = 0.35f;
 
     private string _key = "";
     private Text? _text;
