@@ -46,6 +46,8 @@ public static class Program
         else Quorvel.GameUtils.ABTestingManager.commandLineSample = options.sample;
         // The interface language for this run; the translations say once when no table has it.
         SystemLocale.forcedLanguage = options.lang;
+        // A real run, headless or not, follows the player's system; only tests script the locale.
+        SystemLocale.service = EnvironmentLocale.FromProcess();
         ConsentRegions.forced = options.consentRules;
 
         // An unreachable default folder is not the player's doing: the host runs in memory and says so.
