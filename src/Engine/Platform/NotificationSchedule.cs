@@ -146,15 +146,24 @@ public sealed class NotificationSchedule
     private void Save()
     {
         if (_file is null) return;
+        string tmp = _file + ".tmp";
         try
         {
-            string tmp = _file + ".tmp";
             File.WriteAllText(tmp, JsonSerializer.Serialize(_data, JSON));
             File.Move(tmp, _file, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogWarning("[Notifications] the schedule could not be saved to " + _file + ": " + e.Message);
+            // A full disk leaves a half-written copy: the last good schedule stays as it was.
+            try
+            {
+                File.Delete(tmp);
+            }
+            catch (Exception d) when (d is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogWarning("[Notifications] " + tmp + " could not be removed: " + d.Message);
+            }
         }
     }
 }
