@@ -21,6 +21,8 @@ public sealed class LaunchOptions
     public string? lang;
     public string? scene;
     public string? sample;
+    /// <summary>Forces whether advertising consent rules apply (testers): true, false, or null for the locale's region.</summary>
+    public bool? consentRules;
     public string? show;
     public bool checkContent;
     public bool help;
@@ -49,7 +51,9 @@ public sealed class LaunchOptions
           --offline               never contact the server
           --lang CODE             force the interface language (en, fr ...)
           --sample NAME           force the A/B sample (for testers)
-          --show SCREEN           stage a screen for a look: home, game, pause, interstitial, rewarded, win, lose
+          --consent applies|none  force whether consent rules apply (for testers; default: the locale's region)
+          --show SCREEN           stage a screen for a look: home, game, pause, interstitial, rewarded, win, lose,
+                                  settings, consent, consent2, consent3, offline
           --check-content         load and check every resource, then exit
           --fps N                 frame cap of the window (0 to 1000; 0: as fast as possible; default 60)
           --window WxH            open the window at this size in pixels (at most the screen's)
@@ -86,6 +90,12 @@ public sealed class LaunchOptions
                 case "--lang": o.lang = Value(); break;
                 case "--scene": o.scene = Value(); break;
                 case "--sample": o.sample = Value(); break;
+                case "--consent": o.consentRules = Value() switch
+                {
+                    "applies" => true,
+                    "none" => false,
+                    string v => throw new FormatException($"--consent expects applies or none, not '{v}'."),
+                }; break;
                 case "--show": o.show = ScreenStage.Check(a, Value()); break;
                 case "--check-content": o.checkContent = true; break;
                 case "--help" or "-h": o.help = true; break;

@@ -45,6 +45,11 @@ public static class Program
         string? sampleWarning = options.sample is null ? null : StartupChecks.Sample(options.sample);
         if (sampleWarning is not null) Console.Error.WriteLine(sampleWarning);
         else Quorvel.GameUtils.ABTestingManager.commandLineSample = options.sample;
+        // The interface language for this run; the translations say once when no table has it.
+        SystemLocale.forcedLanguage = options.lang;
+        // A real run, headless or not, follows the player's system; only tests script the locale.
+        SystemLocale.service = EnvironmentLocale.FromProcess();
+        ConsentRegions.forced = options.consentRules;
 
         // An unreachable default folder is not the player's doing: the host runs in memory and says so.
         string dataFolder = DataFolder.Resolve(options.dataDir, PRODUCT_NAME);
@@ -143,7 +148,6 @@ public static class Program
     private static void WarnUnsupported(LaunchOptions o)
     {
         var ignored = new List<string>();
-        if (o.lang is not null) ignored.Add("--lang");
         if (o.screenshotFile is not null && o.headless) ignored.Add("--screenshot (needs the window)");
         foreach (string flag in ignored) Console.Error.WriteLine($"warning: {flag} has no effect in this build yet.");
     }

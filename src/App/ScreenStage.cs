@@ -13,7 +13,7 @@ namespace Quorvel.App;
 /// </summary>
 internal static class ScreenStage
 {
-    public static readonly string[] SCREENS = { "home", "game", "pause", "interstitial", "rewarded", "win", "lose" };
+    public static readonly string[] SCREENS = { "home", "game", "pause", "interstitial", "rewarded", "win", "lose", "settings", "consent", "consent2", "consent3", "offline" };
 
     // The ads are loaded by then (1.5 s of load at 60 frames a second).
     private const int STAGE_FRAME = 20;
@@ -68,6 +68,19 @@ internal static class ScreenStage
             case "lose":
                 game!.state = Game.States.Playing;
                 game.state = Game.States.Lose;
+                break;
+            case "consent" or "consent2" or "consent3":
+                GdprManager? consent = Object.Alive(QVManager.instance) ? QVManager.instance!.gdprManager : null;
+                if (!Object.Alive(consent)) break;
+                consent!.Show(() => { });
+                if (screen != "consent" && Object.Alive(consent.bS1No)) consent.bS1No!.onClick.Invoke();
+                if (screen == "consent3" && Object.Alive(consent.bS2Next)) consent.bS2Next!.onClick.Invoke();
+                break;
+            case "offline":
+                Reachability.service = new ScriptedReachability { reachability = NetworkReachability.NotReachable };
+                break;
+            case "settings":
+                if (Object.Alive(QVManager.instance) && Object.Alive(QVManager.instance!.settingManager)) QVManager.instance.settingManager!.Show();
                 break;
         }
     }

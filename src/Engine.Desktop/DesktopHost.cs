@@ -70,6 +70,7 @@ public sealed class DesktopHost : EngineHost
         }
         loop.AddSystem(FrameStep.Render, _canvasPass);
         if (options.statsFile is not null) _stats = new FrameStats();
+        WindowMode.service = new DesktopWindowMode(this);
     }
 
     /// <summary>Frames that count as start-up: left out of <see cref="averageFps"/>.</summary>

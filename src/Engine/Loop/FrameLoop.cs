@@ -69,6 +69,7 @@ public sealed partial class FrameLoop : IDisposable
         Physics.ResetSettings();
         SceneManager.ClearEvents();
         Haptics.Reset();
+        WindowMode.Reset();
         activeScene = new Scene("Main");
         int steps = Enum.GetValues<FrameStep>().Length;
         _steps = new List<IFrameSystem>[steps];

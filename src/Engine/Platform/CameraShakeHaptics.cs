@@ -53,6 +53,8 @@ public sealed class CameraShakeHaptics : IHapticsService
     /// <summary>Starts the shake of <paramref name="type"/>, unless a stronger one runs.</summary>
     public void Pulse(HapticType type)
     {
+        // The player asked for a still screen.
+        if (Accessibility.reducedMotion) return;
         EnsureRegistered();
         (float amplitude, float seconds) = ShakeOf(type);
         // A weaker pulse during a stronger shake does not cut it short.

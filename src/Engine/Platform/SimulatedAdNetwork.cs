@@ -27,6 +27,7 @@ public sealed class SimulatedAdNetwork : AdNetworkBase
     public SimulatedAdNetwork(int seed = 7)
     {
         _rng = new System.Random(seed);
+        consentDialogState = ConsentRegions.ForSystem();
         _overlay.closeClicked = CloseAd;
         _overlay.adClicked = () =>
         {

@@ -12,6 +12,8 @@ public class MenuHome : AMenu
 {
     public const float BUBBLE_PULSE_SCALE = 1.1f;
     public const float BUBBLE_PULSE_SECONDS = 0.5f;
+    public const string LEVEL_FORMAT = "Level {0}";
+    public const string LOCKED_MESSAGE = "Coming in an update";
 
     public Button? bPlay;
     public Button? bSetting;
@@ -23,9 +25,9 @@ public class MenuHome : AMenu
     /// <summary>The level number under the title.</summary>
     public Text? tLevel;
     /// <summary>The level's label; {0} is the level number.</summary>
-    public string levelFormat = "Level {0}";
+    public string levelFormat = LEVEL_FORMAT;
     /// <summary>What a locked button says when pressed.</summary>
-    public string lockedMessage = "Coming in an update";
+    public string lockedMessage = LOCKED_MESSAGE;
 
     private CounterText? _coins;
     private bool _leaving;
@@ -38,9 +40,10 @@ public class MenuHome : AMenu
         if (Alive(bPlay)) bPlay.onClick.AddListener(Play);
         if (Alive(bSkins)) bSkins.onClick.AddListener(Skins);
         if (Alive(bUpgrade)) bUpgrade.onClick.AddListener(Upgrade);
+        if (Alive(bSetting)) bSetting.onClick.AddListener(Setting);
         // Screens not in the game yet: the scene leaves their buttons off; they show a lock and say so when pressed.
         foreach (Button? b in new[] { bSetting, bSkins, bUpgrade })
-            if (Alive(b) && !b.interactable) LockedButton.Lock(b, lockedMessage);
+            if (Alive(b) && !b.interactable) LockedButton.Lock(b, I18nElement.Translate(lockedMessage));
         if (Alive(iBubble))
             iBubble.transform.ScaleTo(BUBBLE_PULSE_SCALE, BUBBLE_PULSE_SECONDS).SetEase(Ease.OutElastic).SetLoops(-1, LoopType.Yoyo);
     }
@@ -48,6 +51,9 @@ public class MenuHome : AMenu
     protected override void Update()
     {
         ShowCoins(false);
+        // The gate covers the home screen while the device has no network; play and the other screens never ask.
+        NoInternetManager? gate = Alive(qvManager) ? qvManager.noInternetManager : null;
+        if (Alive(gate) && Alive(game) && game.AbNoInternet()) gate.CheckInternet();
         // The packaged skill tables arrive after the first frame: the bubble counts them once they are in.
         if (Alive(upgradesManager) && upgradesManager.tablesVersion != _bubbleTables) UpdateUpgradeBubble();
     }
@@ -58,7 +64,7 @@ public class MenuHome : AMenu
         base.Display();
         ShowCoins(true);
         if (Alive(tLevel) && Alive(dataManager))
-            tLevel.text = string.Format(CultureInfo.InvariantCulture, levelFormat, dataManager.GetLevel());
+            tLevel.text = string.Format(CultureInfo.InvariantCulture, I18nElement.Translate(levelFormat), dataManager.GetLevel());
         UpdateUpgradeBubble();
     }
 
@@ -103,6 +109,13 @@ public class MenuHome : AMenu
             SoundManager? sound = Alive(qvManager) ? qvManager.soundManager : null;
             if (Alive(sound)) sound.PlayEffect("Pop", 1f, "", 0.03f);
         });
+    }
+
+    /// <summary>Opens the settings panel at once, without an advertisement.</summary>
+    public void Setting()
+    {
+        SettingManager? settings = Alive(qvManager) ? qvManager.settingManager : null;
+        if (Alive(settings)) settings.Show();
     }
 
     public void Skins()

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quorvel.GameUtils;
 
 namespace Quorvel;
 
@@ -23,8 +24,11 @@ public class MenuWin : AMenu
     /// <summary>The coins won in the level, counted up when the screen shows.</summary>
     public CounterText? levelCoins;
 
-    public string labelNoThanks = "No thanks";
-    public string labelNext = "Next";
+    public const string LABEL_NO_THANKS = "No thanks";
+    public const string LABEL_NEXT = "Next";
+
+    public string labelNoThanks = LABEL_NO_THANKS;
+    public string labelNext = LABEL_NEXT;
     public string percentSuffix = "%";
 
     private bool _alreadyRewarded;
@@ -215,7 +219,7 @@ public class MenuWin : AMenu
     private void SetLabel(string label)
     {
         Text? text = Alive(bNoThanks) ? bNoThanks.GetComponentInChildren<Text>(true) : null;
-        if (Alive(text)) text.text = label;
+        if (Alive(text)) I18nElement.Show(text, label);
     }
 
     private static void SetActive(GameObject? go, bool value)

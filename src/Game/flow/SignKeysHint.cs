@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Quorvel.GameUtils;
 
 namespace Quorvel;
 
@@ -12,14 +13,17 @@ public class SignKeysHint : QVBehaviour
     public Text? text;
     /// <summary>The panel the sign buttons are put in.</summary>
     public Transform? signs;
-    public string lead = "Tap three signs";
+    public const string LEAD = "Tap three signs", KEY_WORD = "key", KEYS_WORD = "keys";
+
+    public string lead = LEAD;
     public string separator = "  ·  ";
-    public string keyWord = "key";
-    public string keysWord = "keys";
+    public string keyWord = KEY_WORD;
+    public string keysWord = KEYS_WORD;
 
     // The keys the text names, packed; the text is rebuilt only when they change.
     private long _shownKeys = -1;
     private readonly List<int> _digits = new();
+    private string _shownLanguage = "";
 
     protected override void Awake()
     {
@@ -31,8 +35,11 @@ public class SignKeysHint : QVBehaviour
     {
         if (!Alive(text) || !Alive(signs)) return;
         long keys = PackKeys();
-        if (keys == _shownKeys) return;
+        // The words follow the language: a new one is a new text even with the same keys.
+        string language = Language();
+        if (keys == _shownKeys && string.Equals(language, _shownLanguage, StringComparison.Ordinal)) return;
         _shownKeys = keys;
+        _shownLanguage = language;
         text.text = Hint();
     }
 
@@ -48,9 +55,10 @@ public class SignKeysHint : QVBehaviour
                 if (digit >= 0) _digits.Add(digit);
             }
         }
-        if (_digits.Count == 0) return lead;
-        var sb = new StringBuilder(lead).Append(separator);
-        sb.Append(_digits.Count == 1 ? keyWord : keysWord).Append(' ');
+        string shownLead = I18nElement.Translate(lead);
+        if (_digits.Count == 0) return shownLead;
+        var sb = new StringBuilder(shownLead).Append(separator);
+        sb.Append(I18nElement.Translate(_digits.Count == 1 ? keyWord : keysWord)).Append(' ');
         if (_digits.Count > 1 && IsRun(_digits))
             return sb.Append(Number(_digits[0])).Append('-').Append(Number(_digits[^1])).ToString();
         for (int i = 0; i < _digits.Count; i++)
@@ -62,6 +70,12 @@ public class SignKeysHint : QVBehaviour
     }
 
     // ----- helpers ------------------------------------------------------------------------------
+
+    private string Language()
+    {
+        I18nManager? i18n = Alive(qvManager) ? qvManager.i18nManager : null;
+        return Alive(i18n) ? i18n.GetLanguage() : "";
+    }
 
     private long PackKeys()
     {

@@ -249,6 +249,12 @@ public class AdsManager : BaseManager
 
     private void OpenConsentScreen(Action onAccepted)
     {
+        GdprManager? consent = Alive(qvManager) ? qvManager.gdprManager : null;
+        if (Alive(consent) && openConsentScreen is null)
+        {
+            consent.Show(onAccepted);
+            return;
+        }
         if (openConsentScreen is not null)
         {
             openConsentScreen(onAccepted);

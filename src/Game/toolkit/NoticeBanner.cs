@@ -38,6 +38,10 @@ public static class NoticeBanner
         textRect.offsetMax = new Vector2(-40f, -20f);
         Text text = textGo.AddComponent<Text>();
         text.text = message;
+        // A longer translation shrinks rather than runs out of the banner.
+        text.resizeTextForBestFit = true;
+        text.resizeTextMinSize = 28;
+        text.resizeTextMaxSize = 56;
         text.fontSize = 56;
         text.alignment = TextAnchor.MiddleCenter;
         text.color = Color.white;

@@ -43,6 +43,10 @@ public class QVConfig : ScriptableObject
     public string SdkKey = "";
     /// <summary>Address of the publisher's privacy-policy page.</summary>
     public string DataPrivacyUrl = "";
+    /// <summary>Reminders scheduled at every start for players of the "notifs-7d" sample.</summary>
+    public List<Notification> NotificationsAuto = new();
+    /// <summary>The partners of the consent screen; only those flagged for display get a button.</summary>
+    public List<PrivacyPartner> Privacy = new();
     /// <summary>Load time, fill rate, ad lengths and texts of the desktop's simulated ad network.</summary>
     public AdNetworkSettings SimulatedAds = new();
 

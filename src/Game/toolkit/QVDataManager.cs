@@ -11,11 +11,15 @@ public class QVDataManager : ADataManager
     public const int DEFAULT_SOUNDEFFECT = 1;
     public const int DEFAULT_SOUNDMUSIC = 1;
     public const string DEFAULT_LANGUAGE = "EN";
+    public const int DEFAULT_FULLSCREEN = 0;
+    public const int DEFAULT_REDUCEDMOTION = 0;
 
     public const string VIBRATION = "VIBRATION";
     public const string SOUNDEFFECT = "SOUNDEFFECT";
     public const string SOUNDMUSIC = "SOUNDMUSIC";
     public const string LANGUAGE = "LANGUAGE";
+    public const string FULLSCREEN = "FULLSCREEN";
+    public const string REDUCEDMOTION = "REDUCEDMOTION";
     public const string GDPR_ADS = "GDPR_ADS";
     public const string GDPR_ANALYTICS = "GDPR_ANALYTICS";
     public const string INTERSTITIALS_NB = "INTERSTITIALS_NB";
@@ -44,6 +48,12 @@ public class QVDataManager : ADataManager
 
     public bool GetSoundMusic() => GetInt(SOUNDMUSIC, DEFAULT_SOUNDMUSIC) == 1;
     public void ToggleSoundMusic() => SetInt(SOUNDMUSIC, GetSoundMusic() ? 0 : 1);
+
+    public bool GetFullScreen() => GetInt(FULLSCREEN, DEFAULT_FULLSCREEN) == 1;
+    public void SetFullScreen(bool value) => SetInt(FULLSCREEN, value ? 1 : 0);
+
+    public bool GetReducedMotion() => GetInt(REDUCEDMOTION, DEFAULT_REDUCEDMOTION) == 1;
+    public void ToggleReducedMotion() => SetInt(REDUCEDMOTION, GetReducedMotion() ? 0 : 1);
 
     public string GetLanguage() => GetString(LANGUAGE, DEFAULT_LANGUAGE);
     public void SetLanguage(string language) => SetString(LANGUAGE, language);

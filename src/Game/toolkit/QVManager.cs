@@ -28,6 +28,11 @@ public class QVManager : BaseManager
     public RequestManager? requestManager { get; private set; }
     public SoundManager? soundManager { get; private set; }
     public VibrationManager? vibrationManager { get; private set; }
+    public I18nManager? i18nManager { get; private set; }
+    public SettingManager? settingManager { get; private set; }
+    public GdprManager? gdprManager { get; private set; }
+    public NoInternetManager? noInternetManager { get; private set; }
+    public PushNotificationManager? pushNotificationManager { get; private set; }
 
     /// <summary>
     /// Keeps one hub alive for the process: a second one (from a scene that holds one again) destroys itself before
@@ -53,6 +58,11 @@ public class QVManager : BaseManager
         requestManager = GetComponentInChildren<RequestManager>();
         soundManager = GetComponentInChildren<SoundManager>();
         vibrationManager = GetComponentInChildren<VibrationManager>();
+        i18nManager = GetComponentInChildren<I18nManager>(true);
+        settingManager = GetComponentInChildren<SettingManager>(true);
+        gdprManager = GetComponentInChildren<GdprManager>(true);
+        noInternetManager = GetComponentInChildren<NoInternetManager>(true);
+        pushNotificationManager = GetComponentInChildren<PushNotificationManager>(true);
 
         PlayerPrefs.SetInt(PLAYER_LAUNCH_COUNT, PlayerPrefs.GetInt(PLAYER_LAUNCH_COUNT, 0) + 1);
         Debug.Log("QVManager : Initialize !");

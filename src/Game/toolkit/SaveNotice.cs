@@ -39,7 +39,7 @@ public class SaveNotice : BaseManager
 
     private void Show()
     {
-        _banner = NoticeBanner.Create(transform, "SaveNoticeCanvas", 120f, MESSAGE);
+        _banner = NoticeBanner.Create(transform, "SaveNoticeCanvas", 120f, I18nElement.Translate(MESSAGE));
         _hideAt = Time.realtimeSinceStartup + showSeconds;
     }
 

@@ -46,7 +46,13 @@ public class ShippedScreensTests
             // The screens of later work are there and disabled.
             Assert.False(home.bSkins!.interactable);
             Assert.False(home.bUpgrade!.interactable);
-            Assert.False(home.bSetting!.interactable);
+            Assert.True(home.bSetting!.interactable);
+            SettingManager panel = QVManager.instance.settingManager!;
+            GdprManager consent = QVManager.instance.gdprManager!;
+            Assert.All(new Engine.Object?[] { consent.canvas, consent.bPrivacy, consent.gridPrivacies, consent.step1, consent.step2, consent.step3, consent.bS1Accept, consent.bS1No, consent.bS2Accept, consent.bS2Next, consent.bS3Accept, consent.bS3Back, consent.togAnalytics, consent.togAds }, Assert.NotNull);
+            Assert.Equal(2, consent.texts.Length);
+            Assert.Equal(4, consent.gridPrivacies!.transform.childCount - 1);
+            Assert.All(new Engine.Object?[] { panel.iPanel, panel.panelBts, panel.bSoundEffect, panel.bSoundMusic, panel.bVibration, panel.bLang, panel.iFlag, panel.bFullScreen, panel.bReducedMotion, panel.bDataPrivacy, panel.bClose }, Assert.NotNull);
         }
     }
 

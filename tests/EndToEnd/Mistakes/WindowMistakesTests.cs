@@ -28,6 +28,8 @@ public class WindowMistakesTests : IDisposable
     // The play button's centre, as fractions of the game area (the home screen's layout).
     private const string PLAY_X = "0.35", PLAY_Y = "0.77";
 
+    // The click waits a second after the window is found: on a busy machine the first frames (and the home
+    // screen's intro) come late, and a click before them misses the button.
     /// <summary>Bash that clicks the play button where the letterbox of the window's current size puts it.</summary>
     private static string ClickPlay(float thenSeconds = 1.5f) => string.Join('\n',
         "eval $(xdotool getwindowgeometry --shell \"$wid\")",
@@ -35,7 +37,7 @@ public class WindowMistakesTests : IDisposable
         $"read px py < <(awk -v W=$WIDTH -v H=$HEIGHT 'BEGIN {{ k = W / {DesktopOptions.DEFAULT_WIDTH}; if (H / {DesktopOptions.DEFAULT_HEIGHT} < k) k = H / {DesktopOptions.DEFAULT_HEIGHT};"
             + $" w = int({DesktopOptions.DEFAULT_WIDTH} * k + 0.5); h = int({DesktopOptions.DEFAULT_HEIGHT} * k + 0.5);"
             + $" printf \"%d %d\\n\", int((W - w) / 2) + {PLAY_X} * w, int((H - h) / 2) + {PLAY_Y} * h }}')",
-        "xdotool mousemove --window \"$wid\" $px $py; sleep 0.3; xdotool click 1; sleep " + thenSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        "xdotool mousemove --window \"$wid\" $px $py; sleep 1; xdotool click 1; sleep " + thenSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     /// <summary>Runs the game for <see cref="FRAMES"/> frames while <paramref name="actions"/> play on its window.</summary>
     /// <param name="fps">A frame cap, so that the run's length in seconds is known (the machine runs faster than it).</param>

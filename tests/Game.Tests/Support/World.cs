@@ -17,6 +17,8 @@ public sealed class World : IDisposable
     public readonly RecordingBrowser browser = new();
     public readonly ScriptedHttp http = new();
     public readonly ScriptedDeviceDescription device = new();
+    public readonly ScriptedReachability reachability = new();
+    public readonly RecordingNotifications notifications = new();
 
     private World(WorldOptions o, string? dataFolder)
     {
@@ -29,6 +31,8 @@ public sealed class World : IDisposable
         SystemBrowser.service = browser;
         Http.service = http;
         DeviceDescription.service = device;
+        (string language, string region) = EnvironmentLocale.Split(o.locale);
+        SystemLocale.service = new ScriptedLocale(language, region);
         o.network?.Invoke(network);
         Random.InitState(1234);
 
@@ -44,7 +48,10 @@ public sealed class World : IDisposable
 
         var roots = new List<GameObject>();
         if (o.registry) roots.AddRange(RegistryRoots(o));
-        if (o.hub) roots.Add(HubTemplate(config, o.ads, o.server));
+        Reachability.service = reachability;
+        LocalNotifications.service = notifications;
+        if (o.hub) roots.Add(HubTemplate(config, o.ads, o.server, o.i18n, o.settingsPanel, o.consent, o.gate));
+        if (o.hub && o.notifications) Child<PushNotificationManager>(roots[^1]);
         SceneManager.LoadScene("Game", roots);
     }
 
@@ -66,6 +73,11 @@ public sealed class World : IDisposable
     public AdsManager ads => hub.adsManager!;
     public RequestManager requests => hub.requestManager!;
     public AnalyticsManager analytics => hub.analyticsManager!;
+    public I18nManager i18n => hub.i18nManager!;
+    public SettingManager panel => hub.settingManager!;
+    public GdprManager consent => hub.gdprManager!;
+    public NoInternetManager gate => hub.noInternetManager!;
+    public PushNotificationManager reminders => hub.pushNotificationManager!;
 
     public static T? Find<T>() where T : class => Object.FindObjectOfType<T>(includeInactive: true);
 
@@ -114,7 +126,7 @@ public sealed class World : IDisposable
         return new[] { root, player, cam };
     }
 
-    public static GameObject HubTemplate(QVConfig config, bool ads = false, bool server = false)
+    public static GameObject HubTemplate(QVConfig config, bool ads = false, bool server = false, bool i18n = false, bool settingsPanel = false, bool consent = false, bool gate = false)
     {
         GameObject hub = GameObject.CreateTemplate("QVManager");
         hub.AddComponent<QVManager>().qvConfig = config;
@@ -129,7 +141,87 @@ public sealed class World : IDisposable
         }
         Child<SoundManager>(hub);
         Child<VibrationManager>(hub);
+        if (i18n)
+        {
+            Child<I18nResourcesManager>(hub).gameObject.AddComponent<I18nManager>();
+        }
+        if (settingsPanel) SettingsPanel(hub);
+        if (consent) ConsentScreen(hub);
+        if (gate)
+        {
+            NoInternetManager manager = Child<NoInternetManager>(hub);
+            manager.canvas = GameObject.CreateTemplate("Screen");
+            manager.canvas.transform.SetParent(manager.transform, false);
+        }
         return hub;
+    }
+
+    /// <summary>The settings panel as the shipped one is built: the panel, its switch group and every button.</summary>
+    private static void SettingsPanel(GameObject hub)
+    {
+        SettingManager panel = Child<SettingManager>(hub);
+        panel.iPanel = GameObject.CreateTemplate("Panel");
+        panel.iPanel.transform.SetParent(panel.transform, false);
+        panel.panelBts = GameObject.CreateTemplate("Buttons");
+        panel.panelBts.transform.SetParent(panel.iPanel.transform, false);
+        Button Make(string name, GameObject parent)
+        {
+            GameObject go = GameObject.CreateTemplate(name);
+            go.transform.SetParent(parent.transform, false);
+            go.AddComponent<Image>();
+            return go.AddComponent<Button>();
+        }
+        panel.bSoundEffect = Make("bSoundEffect", panel.panelBts);
+        panel.bSoundMusic = Make("bSoundMusic", panel.panelBts);
+        panel.bVibration = Make("bVibration", panel.panelBts);
+        panel.bLang = Make("bLang", panel.panelBts);
+        panel.bFullScreen = Make("bFullScreen", panel.panelBts);
+        panel.bReducedMotion = Make("bReducedMotion", panel.panelBts);
+        GameObject flag = GameObject.CreateTemplate("Flag");
+        flag.transform.SetParent(panel.bLang.transform, false);
+        panel.iFlag = flag.AddComponent<Image>();
+        panel.bDataPrivacy = Make("bDataPrivacy", panel.iPanel);
+        panel.bClose = Make("bClose", panel.iPanel);
+    }
+
+    /// <summary>The consent screen as the shipped one is built, with a "[GAME]" text on step 1 and step 3.</summary>
+    private static void ConsentScreen(GameObject hub)
+    {
+        GdprManager screen = Child<GdprManager>(hub);
+        GameObject Node(string name, Transform parent)
+        {
+            GameObject go = GameObject.CreateTemplate(name);
+            go.transform.SetParent(parent, false);
+            return go;
+        }
+        Button Press(string name, GameObject parent)
+        {
+            GameObject go = Node(name, parent.transform);
+            go.AddComponent<Image>();
+            return go.AddComponent<Button>();
+        }
+        Text Words(string name, GameObject parent, string words)
+        {
+            Text t = Node(name, parent.transform).AddComponent<Text>();
+            t.text = words;
+            return t;
+        }
+        screen.canvas = Node("Screen", screen.transform);
+        screen.step1 = Node("Step1", screen.canvas.transform);
+        screen.step2 = Node("Step2", screen.canvas.transform);
+        screen.step3 = Node("Step3", screen.canvas.transform);
+        screen.bS1Accept = Press("bS1Accept", screen.step1);
+        screen.bS1No = Press("bS1No", screen.step1);
+        screen.bS2Accept = Press("bS2Accept", screen.step2);
+        screen.bS2Next = Press("bS2Next", screen.step2);
+        screen.bS3Accept = Press("bS3Accept", screen.step3);
+        screen.bS3Back = Press("bS3Back", screen.step3);
+        screen.togAnalytics = Node("togAnalytics", screen.step3.transform).AddComponent<Toggle>();
+        screen.togAds = Node("togAds", screen.step3.transform).AddComponent<Toggle>();
+        screen.gridPrivacies = Node("Partners", screen.step3.transform);
+        screen.bPrivacy = Press("bPrivacy", screen.gridPrivacies);
+        Words("Label", screen.bPrivacy.gameObject, "Partner");
+        screen.texts = new[] { Words("Body", screen.step1, "[GAME] uses data. [GAME]!"), Words("Title", screen.step3, "Choose what [GAME] may do") };
     }
 
     private static T Menu<T>(GameObject root) where T : AMenu => Child<T>(root);
@@ -154,5 +246,7 @@ public sealed class World : IDisposable
         RequestManager.offline = false;
         RequestManager.DEV_MODE = false;
         AnalyticsManager.SHOW_DEBUG = false;
+        SystemLocale.forcedLanguage = null;
+        SystemLocale.service = new ScriptedLocale();
     }
 }

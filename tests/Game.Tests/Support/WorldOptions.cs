@@ -20,6 +20,18 @@ public sealed class WorldOptions
     public bool server;
     /// <summary>Sets up the scripted ad network before anything loads.</summary>
     public Action<ScriptedAdNetwork>? network;
+    /// <summary>The hub gets the reminder scheduler.</summary>
+    public bool notifications;
+    /// <summary>The hub gets the connectivity gate with its screen.</summary>
+    public bool gate;
+    /// <summary>The hub gets the consent screen with its three steps.</summary>
+    public bool consent;
+    /// <summary>The hub gets the settings panel with every button.</summary>
+    public bool settingsPanel;
+    /// <summary>The hub gets the translation service (tables from <see cref="content"/>).</summary>
+    public bool i18n;
+    /// <summary>The system's language and region that the toolkit sees.</summary>
+    public string locale = "en_US";
     /// <summary>More files for the test's content folder, written before anything loads.</summary>
     public Action<TestResources>? content;
 }
