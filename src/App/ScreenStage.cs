@@ -8,11 +8,11 @@ namespace Quorvel.App;
 
 /// <summary>
 /// Puts the game on one screen shortly after start (<c>--show</c>), so a screenshot can look at it: the home
-/// screen, the in-game screen, a simulated interstitial or rewarded video, the win or the lose screen.
+/// screen, the in-game screen, a simulated interstitial or rewarded video, the win or the lose screen, the upgrade screen.
 /// </summary>
 internal static class ScreenStage
 {
-    public static readonly string[] SCREENS = { "home", "game", "interstitial", "rewarded", "win", "lose" };
+    public static readonly string[] SCREENS = { "home", "game", "interstitial", "rewarded", "win", "lose", "upgrade" };
 
     // The ads are loaded by then (1.5 s of load at 60 frames a second).
     private const int STAGE_FRAME = 20;
@@ -62,6 +62,9 @@ internal static class ScreenStage
             case "lose":
                 game!.state = Game.States.Playing;
                 game.state = Game.States.Lose;
+                break;
+            case "upgrade":
+                if (Object.Alive(game!.menuUpgrade)) game.menuUpgrade!.Display();
                 break;
         }
     }

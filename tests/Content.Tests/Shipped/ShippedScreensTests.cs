@@ -43,9 +43,11 @@ public class ShippedScreensTests
             Assert.NotNull(game.menuLose!.bRetry);
             AdsManager ads = QVManager.instance!.adsManager!;
             Assert.All(new Engine.Object?[] { ads.iInterstitial, ads.iLoader, ads.iBanner }, Assert.NotNull);
+            MenuUpgrade upgrade = game.menuUpgrade!;
+            Assert.All(new Engine.Object?[] { upgrade.bBack, upgrade.tPrice, upgrade.content, upgrade.coinFlight }, Assert.NotNull);
+            Assert.True(home.bUpgrade!.interactable);
             // The screens of later work are there and disabled.
             Assert.False(home.bSkins!.interactable);
-            Assert.False(home.bUpgrade!.interactable);
             Assert.False(home.bSetting!.interactable);
         }
     }
