@@ -8,11 +8,11 @@ namespace Quorvel.App;
 
 /// <summary>
 /// Puts the game on one screen shortly after start (<c>--show</c>), so a screenshot can look at it: the home
-/// screen, the in-game screen, a simulated interstitial or rewarded video, the win or the lose screen, the upgrade screen.
+/// screen, the in-game screen, a simulated interstitial or rewarded video, the win or the lose screen, the upgrade or skins screen.
 /// </summary>
 internal static class ScreenStage
 {
-    public static readonly string[] SCREENS = { "home", "game", "interstitial", "rewarded", "win", "lose", "upgrade" };
+    public static readonly string[] SCREENS = { "home", "game", "interstitial", "rewarded", "win", "lose", "upgrade", "skins" };
 
     // The ads are loaded by then (1.5 s of load at 60 frames a second).
     private const int STAGE_FRAME = 20;
@@ -65,6 +65,9 @@ internal static class ScreenStage
                 break;
             case "upgrade":
                 if (Object.Alive(game!.menuUpgrade)) game.menuUpgrade!.Display();
+                break;
+            case "skins":
+                if (Object.Alive(game!.menuSkins)) { game.menuSkins!.Display(); game.menuSkins.DisplayMoneySkins(); }
                 break;
         }
     }

@@ -46,8 +46,10 @@ public class ShippedScreensTests
             MenuUpgrade upgrade = game.menuUpgrade!;
             Assert.All(new Engine.Object?[] { upgrade.bBack, upgrade.tPrice, upgrade.content, upgrade.coinFlight }, Assert.NotNull);
             Assert.True(home.bUpgrade!.interactable);
+            MenuSkins skins = game.menuSkins!;
+            Assert.All(new Engine.Object?[] { skins.bBack, skins.bUnlock, skins.pfButton, skins.tGoldMoney, skins.coinFlight }, Assert.NotNull);
+            Assert.True(home.bSkins!.interactable);
             // The screens of later work are there and disabled.
-            Assert.False(home.bSkins!.interactable);
             Assert.False(home.bSetting!.interactable);
         }
     }

@@ -21,7 +21,7 @@ public static class ShopWorld
         {
             o.ads = ads;
             o.network = network;
-            if (characters is not null) o.characters = characters;
+            if (characters is not null) o.characters = Array.Empty<string>();
             o.config = c =>
             {
                 c.AndroidInterstitial = "inter";
@@ -35,6 +35,8 @@ public static class ShopWorld
                 r.CopyShippedWithDependencies("UI/Shop/MenuUpgrade", "UI/Shop/SkillUpgrader", "UI/Shop/MenuSkins", "UI/Shop/MenuChest");
                 r.Write("Prefabs/" + MenuUpgrade.ROW_PREFAB, "{\"kind\": \"object\", \"template\": \"UI/Shop/SkillUpgrader\"}");
                 for (int i = 0; i < skills; i++) r.Write("SkillDatas/" + SkillName(i), Table(PRICES));
+                for (int i = 0; characters is not null && i < characters.Length; i++)
+                    r.AddTemplate("Characters/Character" + i, "Character", "\"label\": \"" + characters[i] + "\", \"cost\": " + Cost(i).ToString(CultureInfo.InvariantCulture));
             };
         }, dataFolder);
         ReplaceScreens(w);
@@ -42,6 +44,13 @@ public static class ShopWorld
         if (ads) w.host.Step(3);
         return w;
     }
+
+    /// <summary>The cost of the test's character <paramref name="i"/>: 0 for the first, then 100 more each.</summary>
+    public static int Cost(int i) => i * 100;
+
+    public static MenuSkins Skins(this World w) => w.game.menuSkins!;
+
+    public static MenuSkinsButton Card(this World w, string label) => w.Skins().GetMenuSkinsButtons().First(b => b.character!.label == label);
 
     /// <summary>The name of the power table's skill <paramref name="i"/>.</summary>
     public static string SkillName(int i) => SkillBook.records[i].name;
