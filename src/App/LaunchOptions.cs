@@ -48,7 +48,8 @@ public sealed class LaunchOptions
           --offline               never contact the server
           --lang CODE             force the interface language (en, fr ...)
           --sample NAME           force the A/B sample (for testers)
-          --show SCREEN           stage a screen for a look: home, game, interstitial, rewarded, win, lose, upgrade, skins
+          --show SCREEN           stage a screen for a look: home, game, interstitial, rewarded, win, lose, upgrade, skins, chest,
+                          chest-open
           --check-content         load and check every resource, then exit
           --fps N                 frame cap of the window (0 to 1000; 0: as fast as possible; default 60)
           --window WxH            open the window at this size in pixels (at most the screen's)

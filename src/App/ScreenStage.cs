@@ -8,11 +8,11 @@ namespace Quorvel.App;
 
 /// <summary>
 /// Puts the game on one screen shortly after start (<c>--show</c>), so a screenshot can look at it: the home
-/// screen, the in-game screen, a simulated interstitial or rewarded video, the win or the lose screen, the upgrade or skins screen.
+/// screen, the in-game screen, a simulated interstitial or rewarded video, the win or the lose screen, the upgrade, skins or chest screen, or a scroll of the chest opening.
 /// </summary>
 internal static class ScreenStage
 {
-    public static readonly string[] SCREENS = { "home", "game", "interstitial", "rewarded", "win", "lose", "upgrade", "skins" };
+    public static readonly string[] SCREENS = { "home", "game", "interstitial", "rewarded", "win", "lose", "upgrade", "skins", "chest", "chest-open" };
 
     // The ads are loaded by then (1.5 s of load at 60 frames a second).
     private const int STAGE_FRAME = 20;
@@ -68,6 +68,19 @@ internal static class ScreenStage
                 break;
             case "skins":
                 if (Object.Alive(game!.menuSkins)) { game.menuSkins!.Display(); game.menuSkins.DisplayMoneySkins(); }
+                break;
+            case "chest":
+                // As after a win: the win screen makes way for the chest.
+                game!.state = Game.States.Playing;
+                game.state = Game.States.Win;
+                if (Object.Alive(game.menuWin)) game.menuWin!.Hide();
+                if (Object.Alive(game.menuChest)) game.menuChest!.Display();
+                break;
+            case "chest-open":
+                game!.state = Game.States.Playing;
+                game.state = Game.States.Win;
+                if (Object.Alive(game.menuWin)) game.menuWin!.Hide();
+                if (Object.Alive(game.menuChest)) { game.menuChest!.Display(); game.menuChest.Tap(1); }
                 break;
         }
     }

@@ -49,6 +49,10 @@ public class ShippedScreensTests
             MenuSkins skins = game.menuSkins!;
             Assert.All(new Engine.Object?[] { skins.bBack, skins.bUnlock, skins.pfButton, skins.tGoldMoney, skins.coinFlight }, Assert.NotNull);
             Assert.True(home.bSkins!.interactable);
+            MenuChest chest = game.menuChest!;
+            Assert.All(new Engine.Object?[] { chest.bNext, chest.tCoins, chest.coinFlight, chest.coinSprite, chest.emptySprite }, Assert.NotNull);
+            Assert.Equal(3, chest.scrolls.Length);
+            Assert.All(chest.scrolls, s => Assert.All(new Engine.Object?[] { s.button, s.ui, s.free, s.video, s.ui!.iGift }, Assert.NotNull));
             // The screens of later work are there and disabled.
             Assert.False(home.bSetting!.interactable);
         }

@@ -50,6 +50,8 @@ public static class ShopWorld
 
     public static MenuSkins Skins(this World w) => w.game.menuSkins!;
 
+    public static MenuChest Chest(this World w) => w.game.menuChest!;
+
     public static MenuSkinsButton Card(this World w, string label) => w.Skins().GetMenuSkinsButtons().First(b => b.character!.label == label);
 
     /// <summary>The name of the power table's skill <paramref name="i"/>.</summary>
