@@ -44,7 +44,7 @@ public static class Program
         // Testers force an A/B sample from the command line; it is shown, never stored.
         string? sampleWarning = options.sample is null ? null : StartupChecks.Sample(options.sample);
         if (sampleWarning is not null) Console.Error.WriteLine(sampleWarning);
-        else Quorvel.GameUtils.ABTestingManager.commandLineSample = options.sample;
+        else Quorvel.GameUtils.ABTestingManager.commandLineSample = options.sample ?? Autoplay.Players.DefaultSample(options);
 
         // An unreachable default folder is not the player's doing: the host runs in memory and says so.
         string dataFolder = DataFolder.Resolve(options.dataDir, PRODUCT_NAME);
