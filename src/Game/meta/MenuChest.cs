@@ -41,6 +41,10 @@ public class MenuChest : AMenu
     /// <summary>Pictures of a coin gift and of an empty scroll.</summary>
     public Sprite? coinSprite;
     public Sprite? emptySprite;
+    /// <summary>The line under the title, which says what the next scroll costs.</summary>
+    public Text? tHint;
+    public string hintFree = "The first scroll is free";
+    public string hintVideo = "Watch a video to open another";
     public string emptyText = "Empty";
     public string characterText = "New ninja!";
     [SerializeField] private GameObject? _background = null;
@@ -224,6 +228,7 @@ public class MenuChest : AMenu
 
     private void ShowPrices()
     {
+        if (Alive(tHint)) tHint.text = click == 0 ? hintFree : hintVideo;
         foreach (Scroll s in scrolls)
         {
             if (Alive(s.free)) s.free.SetActive(click == 0);
