@@ -86,6 +86,8 @@ public class ShippedScreensTests
             host.RunFor(1.5f);
             Assert.Equal("+15", game.menuWin!.levelCoins!.text!.text);
             Press(host, KeyCode.Return);
+            // In the chest sample the scrolls come first; Enter is their next button too.
+            if (game.menuChest!.gameObject.activeInHierarchy) Press(host, KeyCode.Return);
 
             Assert.Equal(Game.States.Home, game.state);
             Assert.Equal(25, data.GetCoins());
