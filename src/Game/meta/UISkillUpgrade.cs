@@ -131,6 +131,8 @@ public class UISkillUpgrade : QVBehaviour
             dataManager.ForceSave();
         }
         _level = c;
+        MenuHome? home = Alive(game) ? game.menuHome : null;
+        if (Alive(home)) home.UpdateUpgradeBubble();
         SetupLevel(c);
         if (c + 1 < _levels.Length) SetupLevel(c + 1);
         Image? icon = _levels[c].iSkill;

@@ -180,9 +180,17 @@ public class UpgradeScreenTests
     }
 
     [Fact]
-    public void BackGoesThroughTheInterstitialHidesAndRefreshesTheBubble()
+    public void APurchaseRecountsTheHomeBubbleAndBackHidesTheScreen()
     {
-        using World w = Opened(coins: 1000);
+        using World w = Opened(coins: 100);
+        var bubble = new GameObject("Bubble");
+        bubble.AddComponent<RectTransform>();
+        w.game.menuHome!.iBubble = bubble.AddComponent<Image>();
+        w.game.menuHome.UpdateUpgradeBubble();
+        Assert.True(bubble.activeSelf);
+
+        w.Row(ShopWorld.SkillName(0)).ClickBuy();
+        Assert.False(bubble.activeSelf);
         w.Upgrade().Back();
         Assert.False(w.Upgrade().gameObject.activeSelf);
     }
