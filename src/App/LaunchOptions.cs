@@ -53,7 +53,7 @@ public sealed class LaunchOptions
           --sample NAME           force the A/B sample (for testers)
           --consent applies|none  force whether consent rules apply (for testers; default: the locale's region)
           --show SCREEN           stage a screen for a look: home, game, pause, interstitial, rewarded, win, lose,
-                                  settings, consent, consent2, consent3, offline
+                                  upgrade, skins, chest, chest-open, settings, consent, consent2, consent3, offline
           --check-content         load and check every resource, then exit
           --fps N                 frame cap of the window (0 to 1000; 0: as fast as possible; default 60)
           --window WxH            open the window at this size in pixels (at most the screen's)

@@ -44,7 +44,7 @@ public static class Program
         // Testers force an A/B sample from the command line; it is shown, never stored.
         string? sampleWarning = options.sample is null ? null : StartupChecks.Sample(options.sample);
         if (sampleWarning is not null) Console.Error.WriteLine(sampleWarning);
-        else Quorvel.GameUtils.ABTestingManager.commandLineSample = options.sample;
+        else Quorvel.GameUtils.ABTestingManager.commandLineSample = options.sample ?? Autoplay.Players.DefaultSample(options);
         // The interface language for this run; the translations say once when no table has it.
         SystemLocale.forcedLanguage = options.lang;
         // A real run, headless or not, follows the player's system; only tests script the locale.

@@ -9,11 +9,12 @@ namespace Quorvel.App;
 /// <summary>
 /// Puts the game on one screen shortly after start (<c>--show</c>), so a screenshot can look at it: the home
 /// screen, the in-game screen, its pause panel, a simulated interstitial or rewarded video, the win or the lose
-/// screen.
+/// screen, the upgrade, skins or chest screen (or a scroll of the chest opening), the settings panel, the consent
+/// screen's steps, the connectivity gate.
 /// </summary>
 internal static class ScreenStage
 {
-    public static readonly string[] SCREENS = { "home", "game", "pause", "interstitial", "rewarded", "win", "lose", "settings", "consent", "consent2", "consent3", "offline" };
+    public static readonly string[] SCREENS = { "home", "game", "pause", "interstitial", "rewarded", "win", "lose", "upgrade", "skins", "chest", "chest-open", "settings", "consent", "consent2", "consent3", "offline" };
 
     // The ads are loaded by then (1.5 s of load at 60 frames a second).
     private const int STAGE_FRAME = 20;
@@ -81,6 +82,25 @@ internal static class ScreenStage
                 break;
             case "settings":
                 if (Object.Alive(QVManager.instance) && Object.Alive(QVManager.instance!.settingManager)) QVManager.instance.settingManager!.Show();
+                break;
+            case "upgrade":
+                if (Object.Alive(game!.menuUpgrade)) game.menuUpgrade!.Display();
+                break;
+            case "skins":
+                if (Object.Alive(game!.menuSkins)) { game.menuSkins!.Display(); game.menuSkins.DisplayMoneySkins(); }
+                break;
+            case "chest":
+                // As after a win: the win screen makes way for the chest.
+                game!.state = Game.States.Playing;
+                game.state = Game.States.Win;
+                if (Object.Alive(game.menuWin)) game.menuWin!.Hide();
+                if (Object.Alive(game.menuChest)) game.menuChest!.Display();
+                break;
+            case "chest-open":
+                game!.state = Game.States.Playing;
+                game.state = Game.States.Win;
+                if (Object.Alive(game.menuWin)) game.menuWin!.Hide();
+                if (Object.Alive(game.menuChest)) { game.menuChest!.Display(); game.menuChest.Tap(1); }
                 break;
         }
     }

@@ -44,11 +44,23 @@ public class AutoplayTests : IDisposable
     }
 
     [Fact]
+    public void InHalfAnHourFromAFreshInstall_TheBotBuysUpgradesUnlocksANinjaAndOpensScrolls()
+    {
+        JsonElement s = Play("shop", 1, 1800);
+        Assert.True(s.GetProperty("upgradesBought").GetInt32() >= 3, s.ToString());
+        Assert.True(s.GetProperty("charactersUnlocked").GetInt32() >= 1, s.ToString());
+        Assert.True(s.GetProperty("scrollsOpened").GetInt32() >= 1, s.ToString());
+        string log = File.ReadAllText(Path.Combine(_dir, "shop", "log.txt"));
+        Assert.DoesNotContain("[Error]", log);
+        Assert.DoesNotContain("Exception", log);
+    }
+
+    [Fact]
     public void TwoRunsWithOneSeed_EndTheSame()
     {
         JsonElement a = Play("a", 7, 120), b = Play("b", 7, 120);
         foreach (string field in new[] { "frames", "state", "level", "coins", "levelsPlayed", "levelsWon", "levelsLost",
-                     "casts", "failedCasts", "coinsEarned", "adsShown", "rewardedGranted" })
+                     "casts", "failedCasts", "coinsEarned", "upgradesBought", "charactersUnlocked", "scrollsOpened", "adsShown", "rewardedGranted" })
         {
             Assert.Equal(a.GetProperty(field).ToString(), b.GetProperty(field).ToString());
         }

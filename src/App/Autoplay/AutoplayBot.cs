@@ -10,8 +10,9 @@ namespace Quorvel.App.Autoplay;
 /// (<see cref="BotEyes"/>), thinks for a human moment, and acts through the input queue (<see cref="BotHands"/>):
 /// it presses play, turns the ninja towards the nearest enemy with a drag, taps sign sequences that fit the wave
 /// (by mouse or with the keys 1 to 4), fires the ultimate when the gauge is full, sits through advertisements and
-/// closes them when it may, resumes a paused level, and takes the next level or the retry. Now and then it taps
-/// a wrong sequence, so the failed cast is played too. Its choices come from its own random stream, seeded from the run's seed, so a
+/// closes them when it may, resumes a paused level, and takes the next level or the retry; between levels it shops
+/// (<see cref="Shopper"/>). Now and then it taps a wrong sequence, so the failed cast is played too. Its choices
+/// come from its own random stream, seeded from the run's seed, so a
 /// headless run with the same seed plays the same game.
 /// </summary>
 internal sealed class AutoplayBot : ScriptBehaviour
@@ -30,6 +31,7 @@ internal sealed class AutoplayBot : ScriptBehaviour
     private readonly List<(string sequence, string skill)> _castable = new();
     private readonly List<(string sequence, string skill)> _fitting = new();
     private System.Random _random = new(1);
+    private Shopper? _shopper;
     private int _thinkFrames;
     private Game.States _lastState;
     // Screen pixels of a drag per degree of turn, learnt from what a drag did to the bearing.
@@ -42,6 +44,7 @@ internal sealed class AutoplayBot : ScriptBehaviour
         DontDestroyOnLoad(go);
         AutoplayBot bot = go.AddComponent<AutoplayBot>();
         bot._random = new System.Random(seed);
+        bot._shopper = new Shopper(bot._hands, new System.Random(seed + 1));
         return bot;
     }
 
@@ -59,6 +62,7 @@ internal sealed class AutoplayBot : ScriptBehaviour
         if (game.state != _lastState)
         {
             _lastState = game.state;
+            if (game.state is Game.States.Home or Game.States.Win) _shopper?.NewVisit();
             Think(30, 70);
             return;
         }
@@ -90,6 +94,7 @@ internal sealed class AutoplayBot : ScriptBehaviour
 
     private void OnHome(Game game)
     {
+        if (_shopper is not null && _shopper.OnHome(game)) { Think(30, 60); return; }
         if (!BotEyes.Shows(game.menuHome)) return;
         if (BotEyes.TryButton(game.menuHome.bPlay, out Vector2 play))
         {
@@ -112,7 +117,8 @@ internal sealed class AutoplayBot : ScriptBehaviour
             Think(60, 100);
             return;
         }
-        // A screen after the win (the chest) takes its main button, or Enter.
+        if (_shopper is not null && _shopper.OnChest(game)) { Think(40, 80); return; }
+        // Another screen after the win takes its main button, or Enter.
         _hands.Press(KeyCode.Return);
         Think(60, 100);
     }

@@ -5,12 +5,17 @@ namespace Quorvel.App.Autoplay;
 
 /// <summary>
 /// Counts what happened in a run for the <c>--stats</c> report: levels played, won and lost with the time each
-/// took, casts and failed casts, coins earned and advertisements shown. It watches the game (state changes, the
+/// took, casts and failed casts, coins earned, upgrades bought, characters unlocked, scrolls opened and advertisements shown. It watches the game (state changes, the
 /// player's sequence, the stored coins and the advertising counters) and changes nothing.
 /// </summary>
 internal sealed class PlayStats : ScriptBehaviour
 {
     public int levelsPlayed, levelsWon, levelsLost, casts, failedCasts, coinsEarned;
+    public int upgradesBought, charactersUnlocked, scrollsOpened;
+
+    // The shop is looked at every few frames: its counters change at human speed.
+    private const int SHOP_CHECK_FRAMES = 10;
+    private int _skillLevels = -1, _unlocked = -1, _chestClicks;
 
     /// <summary>
     /// Per level played: its number, how it ended, the seconds of game time it lasted, the game time it ended at,
@@ -61,7 +66,32 @@ internal sealed class PlayStats : ScriptBehaviour
             int coins = _data.GetCoins();
             if (_lastCoins >= 0 && coins > _lastCoins) coinsEarned += coins - _lastCoins;
             _lastCoins = coins;
+            if (Time.frameCount % SHOP_CHECK_FRAMES == 0) CountShopping(_data);
         }
+    }
+
+    private void CountShopping(DataManager data)
+    {
+        int levels = 0;
+        foreach (SkillRecord r in SkillBook.records)
+            if (r.hasTable) levels += data.GetSkillLevel(r.name);
+        if (_skillLevels >= 0 && levels > _skillLevels) upgradesBought += levels - _skillLevels;
+        _skillLevels = levels;
+
+        ResourcesManager? catalogue = Alive(_game) ? _game.resourcesManager : null;
+        if (Alive(catalogue))
+        {
+            int unlocked = 0;
+            foreach (Character c in catalogue.characters)
+                if (data.IsUnlockCharacter(c.label)) unlocked++;
+            if (_unlocked >= 0 && unlocked > _unlocked) charactersUnlocked += unlocked - _unlocked;
+            _unlocked = unlocked;
+        }
+
+        MenuChest? chest = Alive(_game) ? _game.menuChest : null;
+        int clicks = Alive(chest) ? chest.click : 0;
+        if (clicks > _chestClicks) scrollsOpened += clicks - _chestClicks;
+        _chestClicks = clicks;
     }
 
     private void OnStateChanged(Game.States state)
@@ -141,6 +171,9 @@ internal sealed class PlayStats : ScriptBehaviour
         report["casts"] = casts;
         report["failedCasts"] = failedCasts;
         report["coinsEarned"] = coinsEarned;
+        report["upgradesBought"] = upgradesBought;
+        report["charactersUnlocked"] = charactersUnlocked;
+        report["scrollsOpened"] = scrollsOpened;
         report["adsShown"] = AdWatcher.Shown();
         report["rewardedGranted"] = AdWatcher.Granted();
         report["levels"] = levels;

@@ -43,9 +43,17 @@ public class ShippedScreensTests
             Assert.NotNull(game.menuLose!.bRetry);
             AdsManager ads = QVManager.instance!.adsManager!;
             Assert.All(new Engine.Object?[] { ads.iInterstitial, ads.iLoader, ads.iBanner }, Assert.NotNull);
-            // The screens of later work are there and disabled.
-            Assert.False(home.bSkins!.interactable);
-            Assert.False(home.bUpgrade!.interactable);
+            MenuUpgrade upgrade = game.menuUpgrade!;
+            Assert.All(new Engine.Object?[] { upgrade.bBack, upgrade.tPrice, upgrade.content, upgrade.coinFlight }, Assert.NotNull);
+            Assert.True(home.bUpgrade!.interactable);
+            MenuSkins skins = game.menuSkins!;
+            Assert.All(new Engine.Object?[] { skins.bBack, skins.bUnlock, skins.pfButton, skins.tGoldMoney, skins.coinFlight }, Assert.NotNull);
+            Assert.True(home.bSkins!.interactable);
+            MenuChest chest = game.menuChest!;
+            Assert.All(new Engine.Object?[] { chest.bNext, chest.tCoins, chest.coinFlight, chest.coinSprite, chest.emptySprite }, Assert.NotNull);
+            Assert.Equal(3, chest.scrolls.Length);
+            Assert.All(chest.scrolls, s => Assert.All(new Engine.Object?[] { s.button, s.ui, s.free, s.video, s.ui!.iGift }, Assert.NotNull));
+            // The settings panel and the consent screen are wired to their buttons and parts.
             Assert.True(home.bSetting!.interactable);
             SettingManager panel = QVManager.instance.settingManager!;
             GdprManager consent = QVManager.instance.gdprManager!;
@@ -90,6 +98,8 @@ public class ShippedScreensTests
             host.RunFor(1.5f);
             Assert.Equal("+15", game.menuWin!.levelCoins!.text!.text);
             Press(host, KeyCode.Return);
+            // In the chest sample the scrolls come first; Enter is their next button too.
+            if (game.menuChest!.gameObject.activeInHierarchy) Press(host, KeyCode.Return);
 
             Assert.Equal(Game.States.Home, game.state);
             Assert.Equal(25, data.GetCoins());

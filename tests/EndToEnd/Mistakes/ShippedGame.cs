@@ -128,6 +128,18 @@ public sealed class ShippedGame : IDisposable
         Assert.True(host.RunUntil(PanelFree, 5f), "the sign panel is not free at the start: " + Describe());
     }
 
+    /// <summary>Clicks at random may have opened the upgrade or character screen over the home screen: Escape closes it.</summary>
+    public void CloseShopScreens()
+    {
+        for (int i = 0; i < 4 && (Shows(game.menuUpgrade) || Shows(game.menuSkins)); i++)
+        {
+            Press(KeyCode.Escape, 0.6f);
+            SitThroughAds();
+        }
+    }
+
+    private static bool Shows(AMenu? menu) => Object.Alive(menu) && menu.gameObject.activeInHierarchy;
+
     /// <summary>The sign panel can be tapped: no sequence, no cast under way.</summary>
     public bool PanelFree() => player.skillName.Length == 0 && !player.skillInCooldown;
 
@@ -177,6 +189,7 @@ public sealed class ShippedGame : IDisposable
             host.RunFor(0.5f);
         }
         SitThroughAds();
+        CloseShopScreens();
         AssertConsistent();
         Assert.Equal(Game.States.Home, game.state);
 
@@ -192,6 +205,12 @@ public sealed class ShippedGame : IDisposable
         Assert.True(won >= coins + 7, "the level's coins shrank at the win: " + won + " from " + coins);
         Press(KeyCode.Return, 0.6f);
         SitThroughAds();
+        // In the chest sample the win's next button shows the scrolls first; their next button goes home.
+        if (Shows(game.menuChest))
+        {
+            Press(KeyCode.Return, 0.6f);
+            SitThroughAds();
+        }
         Assert.True(host.RunUntil(() => game.state == Game.States.Home, 10f), "Next did not go home: " + Describe());
         Assert.Equal(level + 1, data.GetLevel());
         // Next also counts the coins of the cast's kills still in flight; they are saved once, none later.

@@ -48,7 +48,7 @@ public class SkillContentRulesTests
 
     [Theory]
     [InlineData("SkillDatas/Tornado", "\"colliderSize\": [\n   0.8,\n   1.1,\n   1.5\n  ]", "\"colliderSize\": [0.8, 1.1]", "datas: colliderSize: has 2 entries for 3 levels")]
-    [InlineData("SkillDatas/Shurikens", "\"prices\": [\n   0,\n   150,\n   400\n  ]", "\"prices\": []", "datas: prices: a skill needs a price for each level")]
+    [InlineData("SkillDatas/Shurikens", "\"prices\": [\n   0,\n   60,\n   150\n  ]", "\"prices\": []", "datas: prices: a skill needs a price for each level")]
     [InlineData("SkillDatas/FireBall", "\"explodeInTheEndAtLevel\": 1", "\"explodeInTheEndAtLevel\": 0", "level 0 ends in an explosion")]
     public void ATableMissingALevelsEntryNamesTheFileAndTheField(string path, string from, string to, string message)
     {
