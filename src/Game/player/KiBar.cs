@@ -64,7 +64,9 @@ public class KiBar : QVBehaviour
         {
             Transform button = bKiPower.transform;
             button.localScale = Vector3.One;
-            _pulse = button.ScaleTo(1.2f, 0.2f).SetLoops(-1, LoopType.Yoyo).SetLink(button.gameObject);
+            // Reduced motion: the button stands a little larger instead of throbbing.
+            if (Accessibility.reducedMotion) button.localScale = new Vector3(1.1f, 1.1f, 1.1f);
+            else _pulse = button.ScaleTo(1.2f, 0.2f).SetLoops(-1, LoopType.Yoyo).SetLink(button.gameObject);
         }
     }
 
@@ -123,7 +125,9 @@ public class KiBar : QVBehaviour
             return;
         }
         _frame.color = Color.Lerp(_frameColor, glow, 0.5f);
-        _glow = _frame.ColorTo(glow, GLOW_PERIOD).SetLoops(-1, LoopType.Yoyo).SetLink(_frame.gameObject);
+        // Reduced motion: a steady glow, softer, rather than a blink.
+        if (Accessibility.reducedMotion) _frame.color = Color.Lerp(_frameColor, glow, 0.5f * Accessibility.flashScale + 0.25f);
+        else _glow = _frame.ColorTo(glow, GLOW_PERIOD).SetLoops(-1, LoopType.Yoyo).SetLink(_frame.gameObject);
     }
 
     private void StopGlow()

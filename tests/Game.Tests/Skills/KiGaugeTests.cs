@@ -109,6 +109,33 @@ public class KiGaugeTests
     }
 
     [Fact]
+    public void WithReducedMotionTheFullGaugeGlowsSteadilyAndItsButtonStandsStill()
+    {
+        Accessibility.reducedMotion = true;
+        try
+        {
+            using var g = new Gauge(Game.SAMPLE_ULTIMATE_POWER);
+            g.world.host.Step();
+            g.bar.UltimateReady();
+            var blues = new List<float>();
+            var scales = new List<float>();
+            for (int i = 0; i < 40; i++)
+            {
+                g.world.host.Step();
+                blues.Add(g.back.color.b);
+                scales.Add(g.bar.bKiPower!.transform.localScale.X);
+            }
+            Assert.NotEqual(Gauge.FRAME, g.back.color);
+            Assert.True(blues.Max() - blues.Min() < 0.01f, "a steady glow, no blink");
+            Assert.True(scales.Max() - scales.Min() < 0.01f, "no throb");
+        }
+        finally
+        {
+            Accessibility.reducedMotion = false;
+        }
+    }
+
+    [Fact]
     public void TheFullButtonPulses()
     {
         using var g = new Gauge(Game.SAMPLE_ULTIMATE_POWER);
