@@ -75,7 +75,8 @@ public class Cage : QVBehaviour
     {
         if (!_broken)
         {
-            if (_allies.Length > 0 && Alive(_allies[0].ally) && _allies[0].ally!.enabled)
+            Ally? first = _allies.Length > 0 ? _allies[0].ally : null;
+            if (Alive(first) && first.enabled)
                 foreach (AllyInCage a in _allies) if (Alive(a.ally)) a.ally.enabled = false;
             return;
         }
