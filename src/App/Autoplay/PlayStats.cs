@@ -20,6 +20,7 @@ internal sealed class PlayStats : ScriptBehaviour
     private DataManager? _data;
     private float _levelStart;
     private int _levelNumber;
+    private string _template = "";
     private bool _wasCooling;
     private int _lastCoins = -1;
 
@@ -66,6 +67,7 @@ internal sealed class PlayStats : ScriptBehaviour
                 levelsPlayed++;
                 _levelStart = Time.time;
                 _levelNumber = Alive(_data) ? _data.GetLevel() : 0;
+                _template = Alive(_game) && Alive(_game.map) ? _game.map.name.Replace("(Clone)", "", System.StringComparison.Ordinal) : "";
                 break;
             case Game.States.Win:
                 levelsWon++;
@@ -88,6 +90,7 @@ internal sealed class PlayStats : ScriptBehaviour
         {
             ["level"] = _levelNumber,
             ["result"] = result,
+            ["template"] = _template,
             ["seconds"] = System.Math.Round(Time.time - _levelStart, 2),
         });
         _levelNumber = 0;

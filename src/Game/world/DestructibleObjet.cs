@@ -83,9 +83,14 @@ public class DestructibleObjet : QVBehaviour
             {
                 if (Random.Range(0, 3) == 1)
                 {
-                    MeshCollider c = piece.gameObject.AddComponent<MeshCollider>();
-                    c.convex = true;
-                    c.isTrigger = tntOnly;
+                    // A piece that is only a joint (a figure's limb holding its meshes below) takes a box instead.
+                    if (Alive(piece.GetComponent<MeshFilter>()))
+                    {
+                        MeshCollider c = piece.gameObject.AddComponent<MeshCollider>();
+                        c.convex = true;
+                        c.isTrigger = tntOnly;
+                    }
+                    else piece.gameObject.AddComponent<BoxCollider>().isTrigger = tntOnly;
                     Rigidbody body = piece.gameObject.AddComponent<Rigidbody>();
                     body.useGravity = true;
                     body.AddForce(new Vector3(Random.Range(-200, 200), 300f, Random.Range(-200, 200)));
