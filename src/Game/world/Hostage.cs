@@ -36,6 +36,10 @@ public class Hostage : QVBehaviour
         _animator = GetComponentInChildren<Animator>();
         _agent = GetComponent<NavMeshAgent>();
         if (Alive(_agent)) _agent.enabled = false;
+        // The hostage keeps its eyes on the ninja while it waits.
+        LookAtConstraint? look = GetComponentInChildren<LookAtConstraint>(true);
+        if (Alive(look) && look.sourceCount > 0 && Alive(player) && Alive(player.Character))
+            look.SetSource(0, new ConstraintSource(player.Character.transform));
         if (Alive(runSpot) && Alive(game) && Alive(game.map)) runSpot.SetParent(game.map.transform, true);
     }
 

@@ -179,6 +179,7 @@ public class CaptiveTests
     {
         using World w = World.Create(o => o.content = r => r.CopyShippedWithDependencies("Props/Cage", "Allies/Hostage"));
         w.Start();
+        Character ninja = Levels.AddNinja();
         Cage cage = Object.Instantiate(Resources.LoadOrThrow<GameObject>("Props/Cage")).GetComponent<Cage>()!;
         GameObject hostage = Object.Instantiate(Resources.LoadOrThrow<GameObject>("Allies/Hostage"));
         w.host.Step(2);
@@ -187,5 +188,6 @@ public class CaptiveTests
         Assert.Equal(2, cage._destinationsParent!.childCount);
         Assert.NotNull(hostage.GetComponent<DestructibleObjet>());
         Assert.NotNull(hostage.GetComponent<Hostage>()!.Bubble);
+        Assert.Equal(ninja.transform, hostage.GetComponentInChildren<LookAtConstraint>()!.sources[0].sourceTransform);
     }
 }
