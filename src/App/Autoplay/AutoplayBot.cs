@@ -28,6 +28,7 @@ internal sealed class AutoplayBot : ScriptBehaviour
 
     private readonly BotEyes _eyes = new();
     private readonly BotHands _hands = new();
+    private readonly BotProps _props = new();
     private readonly List<(string sequence, string skill)> _castable = new();
     private readonly List<(string sequence, string skill)> _fitting = new();
     private System.Random _random = new(1);
@@ -146,8 +147,17 @@ internal sealed class AutoplayBot : ScriptBehaviour
             if (!BotEyes.IsLit(s)) { Think(6, 12); return; } // the panel is locked: a cast is playing
         }
 
+        _props.Look();
+        Vector3 aim = _props.Aim(ninja, enemies);
+        if (_props.HostageInLine(ninja, aim))
+        {
+            // Never through a hostage: the first enemy in a clear line, or wait for the hostage to move.
+            Enemy? clear = _props.ClearTarget(ninja, enemies);
+            if (!Alive(clear)) { Think(10, 20); return; }
+            aim = clear.transform.position;
+        }
         Enemy nearest = enemies[0];
-        float bearing = BotEyes.Bearing(ninja, nearest.transform.position);
+        float bearing = BotEyes.Bearing(ninja, aim);
         LearnTurn(bearing);
         if (MathF.Abs(bearing) > TURN_THRESHOLD)
         {

@@ -30,6 +30,7 @@ internal sealed class PlayStats : ScriptBehaviour
     private float _levelStart;
     private int _levelNumber;
     private int _levelCasts;
+    private string _template = "";
     private bool _wasCooling;
     private int _lastCoins = -1;
 
@@ -103,6 +104,7 @@ internal sealed class PlayStats : ScriptBehaviour
                 _levelStart = Time.time;
                 _levelNumber = Alive(_data) ? _data.GetLevel() : 0;
                 _levelCasts = 0;
+                _template = Alive(_game) && Alive(_game.map) ? _game.map.name.Replace("(Clone)", "", System.StringComparison.Ordinal) : "";
                 break;
             case Game.States.Win:
                 levelsWon++;
@@ -125,6 +127,7 @@ internal sealed class PlayStats : ScriptBehaviour
         {
             ["level"] = _levelNumber,
             ["result"] = result,
+            ["template"] = _template,
             ["seconds"] = System.Math.Round(Time.time - _levelStart, 2),
             ["endedAt"] = System.Math.Round(Time.time, 2),
             ["casts"] = _levelCasts,

@@ -17,7 +17,7 @@ public static class I18nContentRules
     [
         MenuHome.LEVEL_FORMAT, MenuWin.LABEL_NEXT, MenuWin.LABEL_NO_THANKS, SaveNotice.MESSAGE,
         "Your ninja is waiting!", "The enemies are back. Come and cast a power!",
-        SignKeysHint.LEAD, SignKeysHint.KEY_WORD, SignKeysHint.KEYS_WORD, MenuHome.LOCKED_MESSAGE,
+        SignKeysHint.LEAD, SignKeysHint.KEY_WORD, SignKeysHint.KEYS_WORD, MenuHome.LOCKED_MESSAGE, Hostage.KEY_THANKS,
     ];
 
     [ContentRule]

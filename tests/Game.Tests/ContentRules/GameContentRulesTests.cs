@@ -30,6 +30,7 @@ public class GameContentRulesTests
         r.Write("Maps/Map1", Levels.Map(Levels.Wave(0, 0, 2)));
         // The templates the catalogue names for the enemies' and coins' effects.
         foreach (string fx in new[] { "SmallBurn", "SmallIce", "SmallThunder", "Charm", "CoinEffect" }) r.Write("Fx/Enemies/" + fx, "{\"kind\": \"object\"}");
+        r.Write("Props/Fx/BtnPressed", "{\"kind\": \"object\"}");
         r.Write("Enemies/Skeleton", "{\"kind\": \"object\"}");
         // The scene's interface kit and sign buttons and the characters' rig, clips, power visuals and the
         // hand-borne skill objects come as shipped.
