@@ -51,6 +51,8 @@ public class UIScroll : QVBehaviour
         MenuChest? chest = GetComponentInParent<MenuChest>(true);
         if (Alive(chest)) chest.click++;
         StopAnimations();
+        // The opening scroll comes to the middle over the others: it is drawn last.
+        transform.SetAsLastSibling();
         Sequence s = Tweens.Sequence().SetTarget(this).SetLink(gameObject);
         s.Append(transform.LocalMoveTo(openPosition, 0.75f).SetEase(Ease.Linear));
         s.Insert(0.25f, transform.LocalRotateTo(Vector3.Zero, 0.5f).SetEase(Ease.Linear));
