@@ -9,8 +9,11 @@ namespace Quorvel;
 /// </summary>
 public class MenuPause : AMenu
 {
-    public const string ON = "ON";
-    public const string OFF = "OFF";
+    // Whole labels rather than a word and a state: languages order and inflect them differently.
+    public const string MUSIC_ON = "MUSIC ON";
+    public const string MUSIC_OFF = "MUSIC OFF";
+    public const string SOUNDS_ON = "SOUNDS ON";
+    public const string SOUNDS_OFF = "SOUNDS OFF";
 
     public Button? bResume;
     public Button? bHome;
@@ -80,7 +83,7 @@ public class MenuPause : AMenu
     private void ShowSwitches()
     {
         QVDataManager? data = Data();
-        if (Alive(tMusic)) tMusic.text = "MUSIC " + (!Alive(data) || data.GetSoundMusic() ? ON : OFF);
-        if (Alive(tEffects)) tEffects.text = "SOUNDS " + (!Alive(data) || data.GetSoundEffect() ? ON : OFF);
+        I18nElement.Show(tMusic, !Alive(data) || data.GetSoundMusic() ? MUSIC_ON : MUSIC_OFF);
+        I18nElement.Show(tEffects, !Alive(data) || data.GetSoundEffect() ? SOUNDS_ON : SOUNDS_OFF);
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quorvel.GameUtils;
 
 namespace Quorvel;
 
@@ -43,10 +44,15 @@ public class MenuChest : AMenu
     public Sprite? emptySprite;
     /// <summary>The line under the title, which says what the next scroll costs.</summary>
     public Text? tHint;
-    public string hintFree = "The first scroll is free";
-    public string hintVideo = "Watch a video to open another";
-    public string emptyText = "Empty";
-    public string characterText = "New ninja!";
+    public const string HINT_FREE = "The first scroll is free";
+    public const string HINT_VIDEO = "Watch a video to open another";
+    public const string EMPTY_TEXT = "Empty";
+    public const string CHARACTER_TEXT = "New ninja!";
+    // Translation keys: a table needs the text each one names.
+    public string hintFree = HINT_FREE;
+    public string hintVideo = HINT_VIDEO;
+    public string emptyText = EMPTY_TEXT;
+    public string characterText = CHARACTER_TEXT;
     [SerializeField] private GameObject? _background = null;
 
     private Character? _skin;
@@ -168,7 +174,7 @@ public class MenuChest : AMenu
     /// <summary>Gives the gift of the <paramref name="k"/>-th scroll of the visit and saves it.</summary>
     private (Sprite? picture, string words, int coins) Grant(int k)
     {
-        if (!Alive(dataManager)) return (emptySprite, emptyText, 0);
+        if (!Alive(dataManager)) return (emptySprite, I18nElement.Translate(emptyText), 0);
         int coins = 0;
         bool character = false;
         if (k == 1)
@@ -193,9 +199,9 @@ public class MenuChest : AMenu
         if (character && Alive(_skin)) dataManager.UnlockCharacter(_skin.label);
         if (coins > 0) dataManager.SetCoins(dataManager.GetCoins() + coins);
         dataManager.ForceSave();
-        if (character && Alive(_skin)) return (_skin.sprite, characterText, 0);
+        if (character && Alive(_skin)) return (_skin.sprite, I18nElement.Translate(characterText), 0);
         if (coins > 0) return (coinSprite, "+" + coins.ToString(CultureInfo.InvariantCulture), coins);
-        return (emptySprite, emptyText, 0);
+        return (emptySprite, I18nElement.Translate(emptyText), 0);
     }
 
     // ----- helpers ------------------------------------------------------------------------------
@@ -228,7 +234,7 @@ public class MenuChest : AMenu
 
     private void ShowPrices()
     {
-        if (Alive(tHint)) tHint.text = click == 0 ? hintFree : hintVideo;
+        I18nElement.Show(tHint, click == 0 ? hintFree : hintVideo);
         foreach (Scroll s in scrolls)
         {
             if (Alive(s.free)) s.free.SetActive(click == 0);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quorvel.GameUtils;
 
 namespace Quorvel;
 
@@ -81,7 +82,7 @@ public class UISkillUpgrade : QVBehaviour
         _isSetup = true;
         _level = Alive(dataManager) ? dataManager.GetSkillLevel(skill) : 0;
         _datas = Alive(upgradesManager) ? upgradesManager.GetDatas(skill) : null;
-        if (Alive(tName)) tName.text = SkillTitle(skill);
+        I18nElement.Show(tName, SkillTitle(skill));
         for (int c = 0; c < _levels.Length; c++)
         {
             SetupLevel(c);
@@ -172,8 +173,8 @@ public class UISkillUpgrade : QVBehaviour
         if (c.a != alpha) g.color = new Color(c.r, c.g, c.b, alpha);
     }
 
-    // "InvokeBugQueen" reads "Invoke Bug Queen" on the row.
-    private static string SkillTitle(string name)
+    /// <summary>The row's title of a skill, also its translation key: "InvokeBugQueen" reads "Invoke Bug Queen".</summary>
+    public static string SkillTitle(string name)
     {
         var b = new System.Text.StringBuilder(name.Length + 4);
         for (int i = 0; i < name.Length; i++)

@@ -18,6 +18,9 @@ public static class I18nContentRules
         MenuHome.LEVEL_FORMAT, MenuWin.LABEL_NEXT, MenuWin.LABEL_NO_THANKS, SaveNotice.MESSAGE,
         "Your ninja is waiting!", "The enemies are back. Come and cast a power!",
         SignKeysHint.LEAD, SignKeysHint.KEY_WORD, SignKeysHint.KEYS_WORD, MenuHome.LOCKED_MESSAGE, Hostage.KEY_THANKS,
+        MenuPause.MUSIC_ON, MenuPause.MUSIC_OFF, MenuPause.SOUNDS_ON, MenuPause.SOUNDS_OFF,
+        MenuChest.HINT_FREE, MenuChest.HINT_VIDEO, MenuChest.EMPTY_TEXT, MenuChest.CHARACTER_TEXT,
+        .. SkillBook.records.Select(r => UISkillUpgrade.SkillTitle(r.name)),
     ];
 
     [ContentRule]

@@ -196,11 +196,12 @@ public sealed class PauseTests : IDisposable
         Text label = which == "music" ? panel.tMusic! : panel.tEffects!;
         bool Setting() => which == "music" ? settings.GetSoundMusic() : settings.GetSoundEffect();
         Assert.True(Setting());
-        Assert.EndsWith(MenuPause.ON, label.text);
+        (string on, string off) = which == "music" ? (MenuPause.MUSIC_ON, MenuPause.MUSIC_OFF) : (MenuPause.SOUNDS_ON, MenuPause.SOUNDS_OFF);
+        Assert.Equal(on, label.text);
 
         button.onClick.Invoke();
         Assert.False(Setting());
-        Assert.EndsWith(MenuPause.OFF, label.text);
+        Assert.Equal(off, label.text);
         button.onClick.Invoke();
         Assert.True(Setting());
         Assert.True(_game.isPaused);
