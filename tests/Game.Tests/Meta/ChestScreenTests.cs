@@ -34,6 +34,9 @@ public class ChestScreenTests
         Assert.True(w.Chest().scrolls[c].ui!.isUnlocked);
         Assert.Equal(1, w.Chest().click);
         Assert.Equal(0, w.network.Shows(AdFormat.Rewarded));
+        // It came to the middle over the others (it was drawn under the closed middle scroll).
+        Transform opened = w.Chest().scrolls[c].ui!.transform;
+        Assert.Equal(opened.parent!.childCount - 1, opened.GetSiblingIndex());
     }
 
     [Theory]
