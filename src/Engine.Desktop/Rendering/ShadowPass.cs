@@ -15,13 +15,13 @@ namespace Engine.Desktop;
 internal sealed unsafe class ShadowPass : IDisposable
 {
     public const int SIZE = 1024;
-    public const int MAX_CASTERS = 64;
+    /// <summary>The most casters one pass draws, nearest the focus first (see <see cref="Light.MAX_SHADOW_CASTERS"/>).</summary>
+    public const int MAX_CASTERS = Light.MAX_SHADOW_CASTERS;
 
     /// <summary>Depth bias of the lit shader's comparison (the map holds back faces, so a little suffices).</summary>
     public const float DEPTH_BIAS = 0.0008f;
 
-    /// <summary>Renderers larger than this (bounding-sphere radius in world units) cast no shadow.</summary>
-    private const float MAX_CASTER_RADIUS = 2f;
+    private const float MAX_CASTER_RADIUS = Light.MAX_SHADOW_CASTER_RADIUS;
 
     /// <summary>Half the side of the square the shadow covers, around the camera's focus.</summary>
     private const float AREA = 12f;
