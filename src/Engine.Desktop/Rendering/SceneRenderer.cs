@@ -119,7 +119,7 @@ internal sealed partial class SceneRenderer : IDisposable
 
         _light = Light.mainDirectional;
         _lightDir = _light is null ? -Vector3.UnitY : Vector3.Normalize(_light.direction);
-        _lightColor = _light is null ? Vector3.Zero : LitShader.Rgb(_light.color) * _light.intensity;
+        _lightColor = _light is null ? Vector3.Zero : LitShader.Rgb(_light.color) * LitShader.Rgb(_world.settings.lightTint) * _light.intensity;
         _shadowed = _light is not null && _light.shadows != LightShadows.None && _shadows.available
             && _shadows.Render(_world.meshRenderers, _camera, _lightDir, _meshes);
     }

@@ -23,6 +23,12 @@ public static class RenderSettings
     /// <summary>Factor on all three ambient colours (1 by default); negative values are stored as 0.</summary>
     public static float ambientIntensity { get => V.ambientIntensity; set => V.ambientIntensity = value < 0f ? 0f : value; }
 
+    /// <summary>
+    /// Multiplies the colour of the main directional light (white by default): a dusk or night scene warms, cools
+    /// or dims the sun it shares with the others without a light of its own.
+    /// </summary>
+    public static Color lightTint { get => V.lightTint; set => V.lightTint = value; }
+
     /// <summary>Whether distance fog is drawn.</summary>
     public static bool fog { get => V.fog; set => V.fog = value; }
 

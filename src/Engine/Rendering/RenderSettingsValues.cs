@@ -7,6 +7,7 @@ internal struct RenderSettingsValues
     public Color ambientEquatorColor;
     public Color ambientGroundColor;
     public float ambientIntensity;
+    public Color lightTint;
     public bool fog;
     public Color fogColor;
     public float fogDensity;
@@ -20,6 +21,7 @@ internal struct RenderSettingsValues
         ambientEquatorColor = new Color(0.36f, 0.37f, 0.40f),
         ambientGroundColor = new Color(0.22f, 0.20f, 0.18f),
         ambientIntensity = 1f,
+        lightTint = Color.white,
         fog = false,
         fogColor = new Color(0.5f, 0.5f, 0.5f),
         fogDensity = 0.01f,

@@ -14,6 +14,8 @@ public sealed class SceneRenderSettings : Component
     public Color ambientGroundColor = new(0.22f, 0.20f, 0.18f);
     /// <summary>Written to <see cref="RenderSettings.ambientIntensity"/> (1 by default).</summary>
     public float ambientIntensity = 1f;
+    /// <summary>Written to <see cref="RenderSettings.lightTint"/> (white by default).</summary>
+    public Color lightTint = Color.white;
     /// <summary>Written to <see cref="RenderSettings.fog"/>; off by default.</summary>
     public bool fog;
     /// <summary>Written to <see cref="RenderSettings.fogColor"/>.</summary>
@@ -36,6 +38,7 @@ public sealed class SceneRenderSettings : Component
         RenderSettings.ambientEquatorColor = ambientEquatorColor;
         RenderSettings.ambientGroundColor = ambientGroundColor;
         RenderSettings.ambientIntensity = ambientIntensity;
+        RenderSettings.lightTint = lightTint;
         RenderSettings.fog = fog;
         RenderSettings.fogColor = fogColor;
         RenderSettings.fogMode = fogMode;

@@ -25,14 +25,15 @@ public class LevelSkyTests
         Assert.Equal(sky.fogDensity, RenderSettings.fogDensity);
         Assert.Equal(sky.ambientSkyColor, RenderSettings.ambientSkyColor);
         Assert.Equal(sky.ambientGroundColor, RenderSettings.ambientGroundColor);
+        Assert.Equal(sky.lightTint, RenderSettings.lightTint);
     }
 
     // The game scene's own sky is applied as the scene loads, before the first level is built: the level's must
     // win over it, and the next level's over the last one's.
     [Theory]
     [InlineData(1)]
-    [InlineData(9)]
-    [InlineData(18)]
+    [InlineData(7)]
+    [InlineData(17)]
     public void ALevelIsDrawnWithItsOwnSky_AndTheNextLevelReplacesIt(int level)
     {
         using var host = new HeadlessHost();

@@ -60,10 +60,12 @@ public class RenderWorldTests
         {
             RenderSettings.fog = true;
             RenderSettings.fogColor = Color.red;
+            RenderSettings.lightTint = Color.red;
         }
         using var second = new HeadlessHost();
         Assert.False(RenderSettings.fog);
         Assert.NotEqual(Color.red, RenderSettings.fogColor);
+        Assert.Equal(Color.white, RenderSettings.lightTint);
     }
 
     [Theory]
