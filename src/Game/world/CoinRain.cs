@@ -1,0 +1,76 @@
+namespace Quorvel;
+
+/// <summary>
+/// Coins falling from the sky around the ninja while its level is played: every <see cref="interval"/> seconds one
+/// drops from <see cref="height"/> above the ninja, mostly ahead of it, rests where it lands, then hops onto the
+/// ninja and counts as a burst's coins do (<see cref="Coin"/>). The rain stops once every wave is cleared or
+/// <see cref="maxCoins"/> have fallen; coins still out at the win are counted with the others.
+/// </summary>
+public class CoinRain : QVBehaviour
+{
+    public GameObject? coin;
+    /// <summary>Seconds between two coins; zero or less stops the rain.</summary>
+    public float interval = 0.5f;
+    /// <summary>Height above the ninja's feet the coins drop from.</summary>
+    public float height = 9f;
+    /// <summary>How far from the ninja, sideways and ahead, a coin may land; behind it only a third as far.</summary>
+    public float radius = 3.5f;
+    /// <summary>Seconds from the drop to the hop, a draw between the two values: long enough to land and glint.</summary>
+    public Vector2 rest = new(1.6f, 2.2f);
+    public int maxCoins = 150;
+
+    // Close enough to the ninja, a falling coin would land on it.
+    private const float CLEAR_OF_NINJA = 1.2f;
+
+    private float _clock;
+    private Map? _map;
+
+    /// <summary>Coins dropped so far.</summary>
+    public int dropped { get; private set; }
+
+    // ----- lifecycle ----------------------------------------------------------------------------
+
+    protected override void Start() => _map = GetComponentInParent<Map>();
+
+    protected override void Update()
+    {
+        if (!Raining()) return;
+        _clock += Time.deltaTime;
+        while (_clock >= interval && dropped < maxCoins)
+        {
+            _clock -= interval;
+            Drop();
+        }
+    }
+
+    // ----- helpers ------------------------------------------------------------------------------
+
+    // Only in play: the level is built behind the home screen, whose coin count would drop the gains.
+    private bool Raining()
+    {
+        if (!Alive(coin) || interval <= 0f || dropped >= maxCoins) return false;
+        if (!Alive(game) || game.state != Game.States.Playing) return false;
+        return !Alive(_map) || _map.actualStep < _map.nbOfSteps;
+    }
+
+    private void Drop()
+    {
+        dropped++;
+        Character? ninja = Alive(player) ? player.Character : null;
+        Transform at = Alive(ninja) ? ninja.transform : transform;
+        Vector3 offset;
+        do
+        {
+            offset = at.right * Random.Range(-radius, radius) + at.forward * Random.Range(-radius / 3f, radius);
+        } while (offset.Length() < CLEAR_OF_NINJA && radius > CLEAR_OF_NINJA);
+        Vector3 from = at.position + offset + Vector3.UnitY * height;
+
+        GameObject c = Transients.Spawn(game, coin!, from, Quaternion.Euler(90f, 0f, 0f), Alive(game) ? game.trash : null);
+        c.SetActive(true);
+        Rigidbody? body = c.GetComponent<Rigidbody>();
+        if (Alive(body)) body.AddRelativeTorque(0f, 0f, Random.Range(60, 3600));
+        Coin? flight = c.GetComponent<Coin>();
+        if (!Alive(flight)) flight = c.AddComponent<Coin>();
+        flight.Fly(Random.Range(rest.X, rest.Y));
+    }
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Quorvel.Tests.Support;
+
+namespace Quorvel.Tests.Pickups;
+
+/// <summary>The coin rain of a bonus level: only in play, around the ninja, paid out like a burst's coins, and over with the waves.</summary>
+public class CoinRainTests
+{
+    private static readonly Vector3 NINJA = new(2f, 0.5f, 20f);
+
+    private static (World w, CoinRain rain) Stage(string map, Action<CoinRain>? set = null)
+    {
+        World w = Levels.Create(map);
+        w.Start();
+        w.host.Step();
+        GameObject coin = GameObject.CreateTemplate("Coin");
+        coin.AddComponent<SphereCollider>().radius = 0.2f;
+        coin.AddComponent<Rigidbody>();
+        var go = new GameObject("Rain");
+        go.transform.SetParent(w.game.map!.transform, false);
+        CoinRain rain = go.AddComponent<CoinRain>();
+        rain.coin = coin;
+        set?.Invoke(rain);
+        World.Find<Player>()!.Character!.transform.position = NINJA;
+        return (w, rain);
+    }
+
+    private static List<Transform> Coins(World w) =>
+        Enumerable.Range(0, w.game.trash!.childCount).Select(i => w.game.trash.GetChild(i))
+            .Where(t => Object.Alive(t.gameObject) && t.gameObject.activeSelf && t.name == "Coin(Clone)").ToList();
+
+    private static string FarWave() => Levels.Map(Levels.Wave(0, 0, 2, Levels.Enemy("Far", 0, 60)));
+
+    [Fact]
+    public void ItRainsOnlyInPlay_AroundTheNinja_AndEveryCoinCountsIntoTheLevel()
+    {
+        (World w, CoinRain rain) = Stage(FarWave(), r => r.maxCoins = 6);
+        using (w)
+        {
+            w.host.RunFor(3f);
+            Assert.Equal(0, rain.dropped);
+
+            int before = w.game.menuGame!.nbCoins;
+            w.game.state = Game.States.Playing;
+            w.host.RunFor(1.02f);
+            Assert.Equal(2, rain.dropped);
+            foreach (Transform c in Coins(w))
+            {
+                Vector3 d = c.position - NINJA;
+                float across = new Vector2(d.X, d.Z).Length();
+                Assert.InRange(across, 1.2f, rain.radius * 1.5f);
+                Assert.InRange(d.Y, rain.height - 1.5f, rain.height + 0.01f);
+            }
+
+            w.host.RunFor(6f);
+            Assert.Equal(6, rain.dropped);
+            Assert.Empty(Coins(w));
+            Assert.Equal(before + 6, w.game.menuGame.nbCoins);
+        }
+    }
+
+    [Fact]
+    public void TheRainStopsOnceEveryWaveIsCleared()
+    {
+        (World w, CoinRain rain) = Stage(FarWave());
+        using (w)
+        {
+            w.game.state = Game.States.Playing;
+            w.host.RunFor(1.02f);
+            int sofar = rain.dropped;
+            Assert.True(sofar > 0);
+            Levels.Find("Far").StartDie();
+            w.host.RunUntil(() => w.game.map!.actualStep == w.game.map.nbOfSteps, 3f);
+            int atClear = rain.dropped;
+            w.host.RunFor(0.5f);
+            Assert.Equal(atClear, rain.dropped);
+        }
+    }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(-1f, true)]
+    [InlineData(0.5f, false)]
+    public void ARainWithoutAnIntervalOrACoinDropsNothing(float interval, bool withCoin)
+    {
+        (World w, CoinRain rain) = Stage(FarWave(), r =>
+        {
+            r.interval = interval;
+            if (!withCoin) r.coin = null;
+        });
+        using (w)
+        {
+            w.game.state = Game.States.Playing;
+            w.host.RunFor(2f);
+            Assert.Equal(0, rain.dropped);
+            Assert.Empty(Coins(w));
+        }
+    }
+}
