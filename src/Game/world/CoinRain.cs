@@ -4,7 +4,9 @@ namespace Quorvel;
 /// Coins falling from the sky around the ninja while its level is played: every <see cref="interval"/> seconds one
 /// drops from <see cref="height"/> above the ninja, mostly ahead of it, rests where it lands, then hops onto the
 /// ninja and counts as a burst's coins do (<see cref="Coin"/>). The rain stops once every wave is cleared or
-/// <see cref="maxCoins"/> have fallen; coins still out at the win are counted with the others.
+/// <see cref="maxCoins"/> have fallen; coins still out at the win are counted with the others. A coin without a
+/// rigid body falls on a tween, spinning, to the floor the ninja stands on: the lying coins of a rain, unlike a
+/// burst's few, would otherwise stand in the way of the ninja's projectiles.
 /// </summary>
 public class CoinRain : QVBehaviour
 {
@@ -15,12 +17,16 @@ public class CoinRain : QVBehaviour
     public float height = 9f;
     /// <summary>How far from the ninja, sideways and ahead, a coin may land; behind it only a third as far.</summary>
     public float radius = 3.5f;
-    /// <summary>Seconds from the drop to the hop, a draw between the two values: long enough to land and glint.</summary>
-    public Vector2 rest = new(1.6f, 2.2f);
+    /// <summary>Seconds a coin lies where it fell before its hop, a draw between the two values.</summary>
+    public Vector2 rest = new(0.3f, 0.9f);
     public int maxCoins = 150;
 
     // Close enough to the ninja, a falling coin would land on it.
     private const float CLEAR_OF_NINJA = 1.2f;
+    // A tweened coin stands on its rim, its centre this high above the floor, and turns this fast (degrees a second).
+    private const float RIM_HEIGHT = 0.22f;
+    private const float SPIN = 360f;
+    private const float GRAVITY = 9.81f;
 
     private float _clock;
     private Map? _map;
@@ -63,14 +69,27 @@ public class CoinRain : QVBehaviour
         {
             offset = at.right * Random.Range(-radius, radius) + at.forward * Random.Range(-radius / 3f, radius);
         } while (offset.Length() < CLEAR_OF_NINJA && radius > CLEAR_OF_NINJA);
-        Vector3 from = at.position + offset + Vector3.UnitY * height;
+        Vector3 landing = at.position + offset + Vector3.UnitY * RIM_HEIGHT;
+        Vector3 from = landing + Vector3.UnitY * height;
+        // The hop waits for the fall: a physical coin takes about as long as a tweened one.
+        float fall = MathF.Sqrt(2f * MathF.Max(height, 0f) / GRAVITY);
+        float restFor = fall + Random.Range(rest.X, rest.Y);
 
-        GameObject c = Transients.Spawn(game, coin!, from, Quaternion.Euler(90f, 0f, 0f), Alive(game) ? game.trash : null);
+        bool physical = Alive(coin!.GetComponent<Rigidbody>());
+        Quaternion rotation = physical ? Quaternion.Euler(90f, 0f, 0f) : Quaternion.Euler(0f, Random.Range(0f, 360f), 0f);
+        GameObject c = Transients.Spawn(game, coin, from, rotation, Alive(game) ? game.trash : null);
         c.SetActive(true);
         Rigidbody? body = c.GetComponent<Rigidbody>();
         if (Alive(body)) body.AddRelativeTorque(0f, 0f, Random.Range(60, 3600));
+        else
+        {
+            c.transform.MoveTo(landing, fall).SetEase(Ease.InQuad).SetLink(c);
+            // Until the hop ends: the fall and rest, the hop's wait and the hop itself.
+            float spinFor = restFor + Coin.HOP_DELAY + Coin.HOP_SECONDS;
+            c.transform.RotateTo(new Vector3(0f, SPIN * spinFor, 0f), spinFor, RotateMode.LocalAxisAdd).SetEase(Ease.Linear).SetLink(c);
+        }
         Coin? flight = c.GetComponent<Coin>();
         if (!Alive(flight)) flight = c.AddComponent<Coin>();
-        flight.Fly(Random.Range(rest.X, rest.Y));
+        flight.Fly(restFor);
     }
 }

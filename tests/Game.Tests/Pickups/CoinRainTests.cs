@@ -8,14 +8,17 @@ public class CoinRainTests
 {
     private static readonly Vector3 NINJA = new(2f, 0.5f, 20f);
 
-    private static (World w, CoinRain rain) Stage(string map, Action<CoinRain>? set = null)
+    private static (World w, CoinRain rain) Stage(string map, Action<CoinRain>? set = null, bool physical = true)
     {
         World w = Levels.Create(map);
         w.Start();
         w.host.Step();
         GameObject coin = GameObject.CreateTemplate("Coin");
-        coin.AddComponent<SphereCollider>().radius = 0.2f;
-        coin.AddComponent<Rigidbody>();
+        if (physical)
+        {
+            coin.AddComponent<SphereCollider>().radius = 0.2f;
+            coin.AddComponent<Rigidbody>();
+        }
         var go = new GameObject("Rain");
         go.transform.SetParent(w.game.map!.transform, false);
         CoinRain rain = go.AddComponent<CoinRain>();
@@ -31,10 +34,12 @@ public class CoinRainTests
 
     private static string FarWave() => Levels.Map(Levels.Wave(0, 0, 2, Levels.Enemy("Far", 0, 60)));
 
-    [Fact]
-    public void ItRainsOnlyInPlay_AroundTheNinja_AndEveryCoinCountsIntoTheLevel()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ItRainsOnlyInPlay_AroundTheNinja_AndEveryCoinCountsIntoTheLevel(bool physical)
     {
-        (World w, CoinRain rain) = Stage(FarWave(), r => r.maxCoins = 6);
+        (World w, CoinRain rain) = Stage(FarWave(), r => r.maxCoins = 6, physical);
         using (w)
         {
             w.host.RunFor(3f);
@@ -49,7 +54,15 @@ public class CoinRainTests
                 Vector3 d = c.position - NINJA;
                 float across = new Vector2(d.X, d.Z).Length();
                 Assert.InRange(across, 1.2f, rain.radius * 1.5f);
-                Assert.InRange(d.Y, rain.height - 1.5f, rain.height + 0.01f);
+                Assert.InRange(d.Y, rain.height - 1.5f, rain.height + 0.3f);
+            }
+            if (!physical)
+            {
+                // A tweened coin lands on the floor the ninja stands on, and lies there until its hop.
+                w.host.RunFor(1.4f);
+                Transform first = Coins(w)[0];
+                Assert.InRange(first.position.Y - NINJA.Y, 0.1f, 0.35f);
+                Assert.Null(first.GetComponent<Rigidbody>());
             }
 
             w.host.RunFor(6f);
