@@ -3,20 +3,23 @@ namespace Quorvel;
 /// <summary>
 /// Hands the sky back when a level that brings its own goes: the level's <see cref="SceneRenderSettings"/> lit the
 /// scene while it stood, and a level after it without a sky of its own would otherwise play under it. The scene's
-/// own sky (the first settings outside any level) comes back, unless a later level has brought its sky since.
+/// own sky (settings outside any level) comes back, unless the level built in its place (the next one, or the same
+/// template rebuilt for a retry) brings a sky, or something else has changed the sky since.
 /// </summary>
 public class LevelSky : QVBehaviour
 {
     protected override void OnDestroyNotQuitting()
     {
         SceneRenderSettings? own = GetComponent<SceneRenderSettings>();
-        if (!Alive(own) || !StillShown(own)) return;
+        if (!Alive(own)) return;
+        SceneRenderSettings? sceneSky = null;
         foreach (SceneRenderSettings s in FindObjectsOfType<SceneRenderSettings>())
         {
-            if (Alive(s.GetComponentInParent<Map>())) continue;
-            s.Apply();
-            return;
+            if (s == own) continue;
+            if (Alive(s.GetComponentInParent<Map>())) return;
+            if (!Alive(sceneSky)) sceneSky = s;
         }
+        if (Alive(sceneSky) && StillShown(own)) sceneSky.Apply();
     }
 
     private static bool StillShown(SceneRenderSettings s) =>

@@ -19,10 +19,14 @@ public class LevelSkyTests
         return s;
     }
 
+    public enum After { NothingElse, SkyChanged, RetryBuilt }
+
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void WhenTheLevelGoes_TheSceneSkyComesBack_UnlessALaterLevelBroughtItsOwn(bool laterSky)
+    [InlineData(After.NothingElse, "scene")]
+    [InlineData(After.SkyChanged, "later")]
+    // The game builds the retry before the old level goes, and both show the same sky.
+    [InlineData(After.RetryBuilt, "level")]
+    public void WhenTheLevelGoes_TheSceneSkyComesBack_UnlessAnotherBroughtItsOwn(After after, string expected)
     {
         using World w = Levels.Create(Levels.Map(Levels.Wave(0, 0, 2, Levels.Enemy("Far", 0, 60))));
         w.Start();
@@ -32,10 +36,18 @@ public class LevelSkyTests
         level.gameObject.AddComponent<LevelSky>();
         Assert.Equal(LEVEL, RenderSettings.fogColor);
 
-        if (laterSky) RenderSettings.fogColor = LATER;
+        if (after == After.SkyChanged) RenderSettings.fogColor = LATER;
+        if (after == After.RetryBuilt)
+        {
+            var retry = new GameObject("Retry");
+            retry.AddComponent<Map>();
+            Sky(retry, LEVEL);
+            retry.AddComponent<LevelSky>();
+        }
         Object.Destroy(level.gameObject);
         w.host.Step();
-        Assert.Equal(laterSky ? LATER : SCENE, RenderSettings.fogColor);
-        if (!laterSky) Assert.Equal(SCENE, RenderSettings.ambientSkyColor);
+        Color want = expected switch { "scene" => SCENE, "later" => LATER, _ => LEVEL };
+        Assert.Equal(want, RenderSettings.fogColor);
+        Assert.Equal(after == After.SkyChanged ? LEVEL : want, RenderSettings.ambientSkyColor);
     }
 }
