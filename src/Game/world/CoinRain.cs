@@ -8,7 +8,7 @@ namespace Quorvel;
 /// rigid body falls on a tween, spinning, to the floor the ninja stands on: the lying coins of a rain, unlike a
 /// burst's few, would otherwise stand in the way of the ninja's projectiles.
 /// </summary>
-public class CoinRain : QVBehaviour
+public class CoinRain : QVBehaviour, IContentValidator
 {
     public GameObject? coin;
     /// <summary>Seconds between two coins; zero or less stops the rain.</summary>
@@ -47,6 +47,16 @@ public class CoinRain : QVBehaviour
             _clock -= interval;
             Drop();
         }
+    }
+
+    // A rain that cannot fall is an authoring slip: the level would play without the treat it was made for.
+    void IContentValidator.ValidateContent(ContentValidation validation)
+    {
+        if (!Alive(coin)) validation.Error(nameof(coin), "a coin rain needs the coin template it drops");
+        if (interval <= 0f) validation.Error(nameof(interval), $"the seconds between two coins must be above 0, not {interval}");
+        if (maxCoins <= 0) validation.Error(nameof(maxCoins), $"a coin rain of {maxCoins} coins drops nothing");
+        if (rest.X < 0f || rest.X > rest.Y)
+            validation.Error(nameof(rest), $"the rest is a draw from the first value to the second, both 0 or more: not [{rest.X}, {rest.Y}]");
     }
 
     // ----- helpers ------------------------------------------------------------------------------

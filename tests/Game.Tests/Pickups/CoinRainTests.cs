@@ -109,4 +109,21 @@ public class CoinRainTests
             Assert.Empty(Coins(w));
         }
     }
+
+    [Theory]
+    [InlineData("{\"asset\": \"Level/RainCoin\"}", "\"interval\": 0", "interval")]
+    [InlineData("null", "\"interval\": 0.5", "coin")]
+    [InlineData("{\"asset\": \"Level/RainCoin\"}", "\"maxCoins\": 0", "maxCoins")]
+    [InlineData("{\"asset\": \"Level/RainCoin\"}", "\"rest\": [1, 0.5]", "rest")]
+    public void ARainThatCannotFallIsAContentError_NamingTheField(string coin, string fields, string field)
+    {
+        using World w = World.Create(o => o.content = r =>
+        {
+            r.Write("Level/RainCoin", """{"kind": "object", "components": [{"type": "Coin"}]}""");
+            r.Write("Level/Rain", $$"""{"kind": "object", "components": [{"type": "CoinRain", "coin": {{coin}}, {{fields}}}]}""");
+        });
+        ContentException e = Assert.Throws<ContentException>(() => Resources.LoadOrThrow<GameObject>("Level/Rain"));
+        Assert.Contains(field, e.Message);
+        Assert.NotNull(Resources.Load<GameObject>("Level/RainCoin"));
+    }
 }
