@@ -3,9 +3,10 @@ namespace Quorvel;
 /// <summary>
 /// Coins falling from the sky around the ninja while its level is played: every <see cref="interval"/> seconds one
 /// drops from <see cref="height"/> above the ninja, mostly ahead of it, rests where it lands, then hops onto the
-/// ninja and counts as a burst's coins do (<see cref="Coin"/>). The rain stops once every wave is cleared or
+/// ninja and counts as a burst's coins do (<see cref="Coin"/>). Coins land on the ground (the "Ground" layer) below
+/// where they drop; a spot over the void is passed over. The rain stops once every wave is cleared or
 /// <see cref="maxCoins"/> have fallen; coins still out at the win are counted with the others. A coin without a
-/// rigid body falls on a tween, spinning, to the floor the ninja stands on: the lying coins of a rain, unlike a
+/// rigid body falls on a tween, spinning, to that ground: the lying coins of a rain, unlike a
 /// burst's few, would otherwise stand in the way of the ninja's projectiles.
 /// </summary>
 public class CoinRain : QVBehaviour, IContentValidator
@@ -27,6 +28,9 @@ public class CoinRain : QVBehaviour, IContentValidator
     private const float RIM_HEIGHT = 0.22f;
     private const float SPIN = 360f;
     private const float GRAVITY = 9.81f;
+    private const string GROUND_LAYER = "Ground";
+    // How far below the ninja's feet the floor may be found (it stands on it, or is jumping down to it).
+    private const float GROUND_SEARCH = 12f;
 
     private float _clock;
     private Map? _map;
@@ -71,7 +75,6 @@ public class CoinRain : QVBehaviour, IContentValidator
 
     private void Drop()
     {
-        dropped++;
         Character? ninja = Alive(player) ? player.Character : null;
         Transform at = Alive(ninja) ? ninja.transform : transform;
         Vector3 offset;
@@ -79,7 +82,13 @@ public class CoinRain : QVBehaviour, IContentValidator
         {
             offset = at.right * Random.Range(-radius, radius) + at.forward * Random.Range(-radius / 3f, radius);
         } while (offset.Length() < CLEAR_OF_NINJA && radius > CLEAR_OF_NINJA);
-        Vector3 landing = at.position + offset + Vector3.UnitY * RIM_HEIGHT;
+        // Onto the ground below that spot (the ninja may be in the air, jumping to the next wave); a spot over
+        // the void drops nothing, so no coin floats or falls out of sight.
+        Vector3 above = new(at.position.X + offset.X, at.position.Y + height, at.position.Z + offset.Z);
+        if (!Physics.Raycast(above, -Vector3.UnitY, out RaycastHit floor, height + GROUND_SEARCH, LayerMask.GetMask(GROUND_LAYER), QueryTriggerInteraction.Ignore))
+            return;
+        dropped++;
+        Vector3 landing = floor.point + Vector3.UnitY * RIM_HEIGHT;
         Vector3 from = landing + Vector3.UnitY * height;
         // The hop waits for the fall: a physical coin takes about as long as a tweened one.
         float fall = MathF.Sqrt(2f * MathF.Max(height, 0f) / GRAVITY);

@@ -7,8 +7,10 @@ namespace Quorvel.Tests.Pickups;
 public class CoinRainTests
 {
     private static readonly Vector3 NINJA = new(2f, 0.5f, 20f);
+    // The top of the fixture level's ground box.
+    private const float FLOOR = 0f;
 
-    private static (World w, CoinRain rain) Stage(string map, Action<CoinRain>? set = null, bool physical = true)
+    private static (World w, CoinRain rain) Stage(string map, Action<CoinRain>? set = null, bool physical = true, Vector3? ninja = null)
     {
         World w = Levels.Create(map);
         w.Start();
@@ -24,7 +26,7 @@ public class CoinRainTests
         CoinRain rain = go.AddComponent<CoinRain>();
         rain.coin = coin;
         set?.Invoke(rain);
-        World.Find<Player>()!.Character!.transform.position = NINJA;
+        World.Find<Player>()!.Character!.transform.position = ninja ?? NINJA;
         return (w, rain);
     }
 
@@ -54,14 +56,14 @@ public class CoinRainTests
                 Vector3 d = c.position - NINJA;
                 float across = new Vector2(d.X, d.Z).Length();
                 Assert.InRange(across, 1.2f, rain.radius * 1.5f);
-                Assert.InRange(d.Y, rain.height - 1.5f, rain.height + 0.3f);
+                Assert.InRange(c.position.Y - FLOOR, rain.height - 1.5f, rain.height + 0.3f);
             }
             if (!physical)
             {
-                // A tweened coin lands on the floor the ninja stands on, and lies there until its hop.
+                // A tweened coin lands on the ground below, and lies there until its hop.
                 w.host.RunFor(1.4f);
                 Transform first = Coins(w)[0];
-                Assert.InRange(first.position.Y - NINJA.Y, 0.1f, 0.35f);
+                Assert.InRange(first.position.Y - FLOOR, 0.1f, 0.35f);
                 Assert.Null(first.GetComponent<Rigidbody>());
             }
 
@@ -69,6 +71,23 @@ public class CoinRainTests
             Assert.Equal(6, rain.dropped);
             Assert.Empty(Coins(w));
             Assert.Equal(before + 6, w.game.menuGame.nbCoins);
+        }
+    }
+
+    // Jumping between waves the ninja is high above the ground, or over the void beside it.
+    [Theory]
+    [InlineData(2f, 4.5f, 20f, true)]
+    [InlineData(40f, 0.5f, 20f, false)]
+    public void CoinsLandOnTheGroundBelowTheirSpot_AndNoneFallsOverTheVoid(float x, float y, float z, bool overGround)
+    {
+        (World w, CoinRain rain) = Stage(FarWave(), r => r.radius = 2f, physical: false, ninja: new Vector3(x, y, z));
+        using (w)
+        {
+            w.game.state = Game.States.Playing;
+            w.host.RunFor(2.5f);
+            Assert.Equal(overGround, rain.dropped > 0);
+            Assert.All(Coins(w), c => Assert.InRange(c.position.Y - FLOOR, 0.1f, rain.height + 0.3f));
+            if (overGround) Assert.Contains(Coins(w), c => c.position.Y - FLOOR < 0.35f);
         }
     }
 
