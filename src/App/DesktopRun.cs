@@ -36,7 +36,7 @@ internal static class DesktopRun
         }
         using var host = new DesktopHost(desktop, dataFolder);
         using var signals = ProcessSignals.StopOn(host);
-        if (SceneCatalog.Open(options.sceneToOpen) is string failure)
+        if (SceneCatalog.Open(options.sceneToOpen, options.autoplay) is string failure)
         {
             Console.Error.WriteLine(failure);
             return SceneCatalog.ExitCodeOf(options.sceneToOpen, failure);

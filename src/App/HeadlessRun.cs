@@ -18,7 +18,7 @@ internal static class HeadlessRun
             Console.Error.WriteLine("A headless run needs --frames N or --seconds S.");
             return 2;
         }
-        if (SceneCatalog.Open(options.sceneToOpen) is string failure)
+        if (SceneCatalog.Open(options.sceneToOpen, options.autoplay) is string failure)
         {
             Console.Error.WriteLine(failure);
             return SceneCatalog.ExitCodeOf(options.sceneToOpen, failure);

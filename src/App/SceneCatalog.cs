@@ -31,15 +31,16 @@ internal static class SceneCatalog
 
     /// <summary>
     /// Loads the scene resource <paramref name="path"/> ("Scenes/Demo"); a level template ("Maps/Map3") opens in
-    /// the level preview, built where the game builds it with the first character on its mark. Returns null, or the
+    /// the level preview, built where the game builds it with the first character on its mark, or, when
+    /// <paramref name="play"/> (the bot plays), in the game as the first level played. Returns null, or the
     /// line the start must end with rather than show an empty window: the scene's file (or one it nests) has errors,
     /// or nothing of that name loads (see <see cref="ExitCodeOf"/>).
     /// </summary>
-    public static string? Open(string? path)
+    public static string? Open(string? path, bool play = false)
     {
         if (path is null) return null;
         Map? level = Object.Alive(Resources.Load<SceneAsset>(path)) ? null : Resources.Load<Map>(path);
-        if (Object.Alive(level)) return OpenLevel(level);
+        if (Object.Alive(level)) return play ? PlayLevel(level) : OpenLevel(level);
         if (SceneManager.LoadScene(path) is null)
         {
             Debug.LogError($"[SCENE] NOT FOUND {path}");
@@ -62,6 +63,16 @@ internal static class SceneCatalog
         {
             return $"Quorvel cannot start: {path} cannot be built: {e.summary}";
         }
+    }
+
+    // The catalogue replays its last choice until a win, so the level given to it is the first one built and played;
+    // after its win the levels follow on from the stored level number.
+    private static string? PlayLevel(Map level)
+    {
+        if (SceneManager.LoadScene(LaunchOptions.DEFAULT_SCENE) is null) return Broken(LaunchOptions.DEFAULT_SCENE);
+        ResourcesManager? catalogue = Object.FindObjectOfType<ResourcesManager>(includeInactive: true);
+        if (Object.Alive(catalogue)) catalogue.mapLast = level;
+        return null;
     }
 
     private static string? OpenLevel(Map level)

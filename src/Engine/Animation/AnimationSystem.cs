@@ -20,17 +20,20 @@ internal sealed class AnimationSystem : IFrameSystem
     public void Run()
     {
         float scaled = Time.deltaTime, unscaled = Time.unscaledDeltaTime;
+        // Animators that join during the walk (a clip event that builds animated figures) wait for the next frame.
+        // The slots are read afresh at each step: a join may have grown the list into a new array, where a member
+        // that leaves during the walk is cleared.
         animators.Compact();
-        Animator?[] a = animators.items;
-        for (int i = 0; i < animators.count; i++)
+        int n = animators.count;
+        for (int i = 0; i < n; i++)
         {
-            Animator? animator = a[i];
+            Animator? animator = animators.items[i];
             if (animator is null) continue;
             animator.Update(animator.updateMode == AnimatorUpdateMode.UnscaledTime ? unscaled : scaled);
         }
         constraints.Compact();
-        LookAtConstraint?[] c = constraints.items;
-        for (int i = 0; i < constraints.count; i++) c[i]?.Evaluate();
+        int m = constraints.count;
+        for (int i = 0; i < m; i++) constraints.items[i]?.Evaluate();
     }
 
     private void Release()

@@ -14,8 +14,12 @@ public class Map : QVBehaviour
     public Step? runningStep;
     public int nbOfSteps = 999;
     public List<BonusManager.Bonus> excludedBonus = new();
+    /// <summary>The level opens with the ultimate power ready (a bonus level's horde): see <see cref="GrantUltimate"/>.</summary>
+    public bool startWithUltimate;
 
     private bool _winRequested;
+    private bool _ultimateAsked;
+    private bool _ultimateGiven;
 
     // ----- lifecycle ----------------------------------------------------------------------------
 
@@ -65,11 +69,22 @@ public class Map : QVBehaviour
     /// <summary>Win detection: once every wave is cleared while playing, the win follows one second later.</summary>
     protected override void Update()
     {
+        if (startWithUltimate && !_ultimateAsked && Alive(game) && game.state == Game.States.Playing) GrantUltimate();
         // Asked once per level instead of once per frame: the later requests could only repeat the first.
         if (_winRequested || actualStep != nbOfSteps) return;
         if (!Alive(game) || game.state != Game.States.Playing) return;
         _winRequested = true;
         InvokeCallback(WIN_DELAY, Win);
+    }
+
+    /// <summary>The ultimate this level gave ends with it, whatever the player's sample keeps across levels.</summary>
+    protected override void OnDestroyNotQuitting()
+    {
+        if (!_ultimateGiven) return;
+        MenuGame? hud = Alive(game) ? game.menuGame : null;
+        if (!Alive(hud)) return;
+        hud.ResetSuper();
+        if (Alive(hud.kiBar)) hud.kiBar.ResetPoint();
     }
 
     // ----- operations ---------------------------------------------------------------------------
@@ -120,6 +135,22 @@ public class Map : QVBehaviour
     {
         if (!Alive(game) || game.map != this || game.state != Game.States.Playing) return;
         game.state = Game.States.Win;
+    }
+
+    /// <summary>
+    /// Gives the ultimate once, when play starts rather than behind the home screen, so its cue is heard in play:
+    /// the gauge fills and its button waits for the player; a player whose sample has no gauge has no button to
+    /// press, so the power starts at once. An ultimate already running is left as it is.
+    /// </summary>
+    private void GrantUltimate()
+    {
+        _ultimateAsked = true;
+        MenuGame? hud = game!.menuGame;
+        if (!Alive(hud) || hud.activeUltimate) return;
+        _ultimateGiven = true;
+        // Asked of the sample, not of the gauge: in the first frame of play a gauge outside its samples is not gone yet.
+        if (Alive(hud.kiBar) && KiBar.InSample(game)) hud.kiBar.UltimateReady();
+        else hud.UltimeActive();
     }
 
     /// <summary>Authoring aid: puts the "Decors" child and everything below it on the "Decors" layer.</summary>

@@ -32,9 +32,12 @@ public class KiBar : QVBehaviour
 
     public bool isFull => _canActive;
 
+    /// <summary>True when the player's sample has the gauge; outside those samples it removes itself.</summary>
+    public static bool InSample(Game? game) => Alive(game) && (game.AbUltimatePower() || game.AbUltimatePowerKeep());
+
     protected override void Start()
     {
-        if (!Alive(game) || (!game.AbUltimatePower() && !game.AbUltimatePowerKeep()))
+        if (!InSample(game))
         {
             Destroy(gameObject);
             return;

@@ -24,6 +24,8 @@ public class GameContentRulesTests
         using var r = new TestResources();
         string scene = System.Text.RegularExpressions.Regex.Replace(ShippedScene(), "\"_numberMaps\": \\d+", "\"_numberMaps\": 2");
         scene = System.Text.RegularExpressions.Regex.Replace(scene, "\"ignoreFirstMapRandom\": \\d+", "\"ignoreFirstMapRandom\": 0");
+        // The fixture folder has no bonus levels.
+        scene = System.Text.RegularExpressions.Regex.Replace(scene, "\"_numberBonusMaps\": \\d+", "\"_numberBonusMaps\": 0");
         r.Write("Scenes/Game", editScene is null ? scene : editScene(scene));
         r.Write("Toolkit/QVConfig", config);
         r.Write("Maps/Map0", Levels.Map(Levels.Wave(0, 0, 2)));
