@@ -11,9 +11,10 @@ public sealed class Light : Behaviour
     /// <summary>
     /// The most renderers that cast the soft shadow in one frame, those nearest where the camera looks first; the
     /// rest cast none. A figure is 40 to 50 parts, and one cut in the middle would cast a shadow of its upper half
-    /// away from its feet, so the budget fits the ninja and a wave of seven.
+    /// away from its feet, so the budget fits the ninja and the bonus horde's biggest wave (about sixteen figures);
+    /// a pass draws only the casters there are, so smaller waves cost no more for it.
     /// </summary>
-    public const int MAX_SHADOW_CASTERS = 384;
+    public const int MAX_SHADOW_CASTERS = 800;
 
     /// <summary>Renderers larger than this (bounding-sphere radius in world units) cast no soft shadow.</summary>
     public const float MAX_SHADOW_CASTER_RADIUS = 2f;
