@@ -1,0 +1,105 @@
+using System.Numerics;
+using Quorvel.Tests.Support;
+
+namespace Quorvel.Tests.Companions;
+
+/// <summary>The dog, the bear and the turkey: where they stand, whom they go for, how they follow the ninja and leave.</summary>
+public class AnimalCompanionTests
+{
+    // Seen from the dog at (-3, 2) and the bear at (3, 2): Near is the closest and Far the farthest for both.
+    private static readonly string[] THREE = [Levels.Enemy("Near", 0, 8), Levels.Enemy("Mid", 2, 14), Levels.Enemy("Far", -2, 20)];
+
+    [Theory]
+    [InlineData("Dog", -1f, "Far")]
+    [InlineData("Bear", 1f, "Near")]
+    [InlineData("Turkey", 1f, "Near")]
+    public void EachCompanionStartsOnItsSideAndGoesForItsEnemy(string name, float side, string prey)
+    {
+        using World w = CompanionStage.Create(false, Levels.Wave(0, 0, 2, THREE));
+        AnimalBehaviour a = CompanionStage.Spawn(w, name);
+        Assert.Equal(3f * side, CompanionStage.Side(w, a.transform), 0.01f);
+
+        w.host.RunFor(AnimalBehaviour.SEARCH_DELAY - 0.1f);
+        Assert.Null(a.target);
+        Assert.True(w.host.RunUntil(() => Object.Alive(a.target), 0.2f));
+        Assert.Equal(prey, a.target!.name);
+    }
+
+    [Theory]
+    [InlineData("Dog")]
+    [InlineData("Bear")]
+    public void ABiteKillsItsTargetArmourOrNotAndTheNextSearchTakesAnother(string name)
+    {
+        using World w = CompanionStage.Create(false, Levels.Wave(0, 0, 2, Levels.Enemy("A", 0, 8, "\"isArmor\": true"), Levels.Enemy("B", 3, 16)));
+        CompanionStage.Spawn(w, name);
+        Enemy a = Levels.Find("A"), b = Levels.Find("B");
+        Assert.True(w.host.RunUntil(() => !a.isAlive && !b.isAlive, 12f));
+        Assert.Equal(Game.States.Playing, w.game.state);
+    }
+
+    [Fact]
+    public void AnAllyAmongTheWaveIsNeverPrey()
+    {
+        using World w = CompanionStage.Create(false, Levels.Wave(0, 0, 2, Levels.Enemy("Foe", 0, 16)));
+        Enemy foe = Levels.Find("Foe");
+        var friend = new GameObject("Friend");
+        friend.transform.SetParent(foe.transform.parent, false);
+        friend.transform.localPosition = new Vector3(-3f, 0f, 5f);
+        Ally ally = friend.AddComponent<Ally>();
+        w.host.Step();
+        AnimalBehaviour bear = CompanionStage.Spawn(w, "Bear");
+
+        Assert.True(w.host.RunUntil(() => Object.Alive(bear.target), 2f));
+        Assert.Same(foe, bear.target);
+        Assert.True(w.host.RunUntil(() => !foe.isAlive, 4f));
+        Assert.True(ally.isAlive);
+    }
+
+    [Theory]
+    [InlineData("Dog")]
+    [InlineData("Bear")]
+    [InlineData("Turkey")]
+    public void AfterAWaveChangeEveryCompanionLandsOnTheNinjasLeft(string name)
+    {
+        using World w = CompanionStage.Create(false,
+            Levels.Wave(0, 0, 2, Levels.Enemy("First", 2, 12)),
+            Levels.Wave(1, 30, 1.5f, Levels.Enemy("Second", 0, 14)));
+        CompanionStage.Spawn(w, name);
+        Enemy first = Levels.Find("First");
+        // The wave is cleared by the ninja, before the companion has chosen: its next search sees the new wave.
+        first.StartDie();
+        Assert.True(w.host.RunUntil(() => w.game.map!.actualStep == 1, 1f));
+        Transform ninja = w.Ninja().transform;
+        Vector3 start = w.game.map!.transform.Find("Steps/Step1/Start")!.position;
+        Assert.True(w.host.RunUntil(() => Vector3.Distance(ninja.position, start) < 0.01f, 5f));
+
+        AnimalBehaviour[] all = CompanionStage.Companions();
+        Assert.Single(all);
+        Transform a = all[0].transform;
+        Vector3 spot = ninja.position - 3f * ninja.right + 2f * ninja.forward;
+        Assert.True(w.host.RunUntil(() => Vector3.Distance(a.position, spot) < 0.01f, 6f));
+        Assert.Equal(-3f, CompanionStage.Side(w, a), 0.01f);
+        Assert.True(Levels.Find("Second").isAlive);
+    }
+
+    [Theory]
+    [InlineData(Game.States.Home, true)]
+    [InlineData(Game.States.Lose, true)]
+    [InlineData(Game.States.Win, true)]
+    [InlineData(Game.States.Playing, false)]
+    [InlineData(Game.States.None, false)]
+    public void TheEndOfTheLevelTakesTheCompanionAwayInAPuff(Game.States state, bool leaves)
+    {
+        using World w = CompanionStage.Create(false, Levels.Wave(0, 0, 2, Levels.Enemy("E", 0, 40)));
+        AnimalBehaviour dog = CompanionStage.Spawn(w, "Dog");
+        Vector3 at = dog.transform.position;
+        w.host.Step();
+        // The level's own changes reach it through the game's event; the others are told directly.
+        if (leaves) w.game.state = state;
+        else dog.Settup(state);
+        bool puffed = Object.FindObjectsOfType<Transform>().Any(t => t.name.StartsWith(AnimalBehaviour.PUFF_EFFECT) && Vector3.Distance(t.position, at) < 0.01f);
+        w.host.Step();
+        Assert.Equal(leaves, CompanionStage.Companions().Length == 0);
+        Assert.Equal(leaves, puffed);
+    }
+}
