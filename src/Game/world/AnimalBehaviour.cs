@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Quorvel.GameUtils;
 
@@ -21,10 +22,19 @@ public class AnimalBehaviour : QVBehaviour
     public const float SEARCH_DELAY = 1.5f;
     /// <summary>Seconds between two searches while the wave has no live enemy.</summary>
     public const float RETRY_DELAY = 0.5f;
-    /// <summary>Sideways distance from the ninja, in units of the ninja's right vector.</summary>
-    public const float SIDE_OFFSET = 3f;
+    /// <summary>
+    /// Sideways distance from the ninja, in units of the ninja's right vector: close enough that the portrait view,
+    /// about 2.4 wide at that depth, shows the animal beside the ninja.
+    /// </summary>
+    public const float SIDE_OFFSET = 1.8f;
+    /// <summary>The sideways distance tried when nothing walkable lies under the first (a narrow bridge).</summary>
+    public const float SIDE_OFFSET_NARROW = 1.1f;
     /// <summary>Distance ahead of the ninja, in units of the ninja's forward vector.</summary>
     public const float FRONT_OFFSET = 2f;
+    /// <summary>Height above a spot beside the ninja from which the ground under it is looked for, and twice the reach.</summary>
+    public const float GROUND_PROBE = 2f;
+
+    private static readonly ImmutableArray<float> SIDES = [SIDE_OFFSET, SIDE_OFFSET_NARROW];
 
     public Animals animal;
 
@@ -89,7 +99,7 @@ public class AnimalBehaviour : QVBehaviour
         if (Alive(ninja))
         {
             Transform n = ninja.transform;
-            transform.position = n.position + SIDE_OFFSET * direction * n.right + FRONT_OFFSET * n.forward;
+            transform.position = BesideNinja(n, direction);
             transform.rotation = Quaternion.LookRotation(Flat(n.forward));
         }
         _closest = direction == 1f;
@@ -213,13 +223,29 @@ public class AnimalBehaviour : QVBehaviour
         }
         Transform n = ninja.transform;
         float d = Vector3.Distance(transform.position, n.position);
-        Vector3 spot = n.position - SIDE_OFFSET * n.right + FRONT_OFFSET * n.forward;
+        Vector3 spot = BesideNinja(n, -1f);
         if (Alive(_animator)) _animator.SetTrigger(TRIGGER_JUMP);
         // It leaps head first; the next search turns it to the new wave.
         Vector3 way = Flat(spot - transform.position);
         if (way.LengthSquared() > 1e-4f) transform.rotation = Quaternion.LookRotation(way);
         transform.JumpTo(spot, 1f, 1, d / JUMP_SPEED)
             .SetEase(Ease.Linear).SetLink(gameObject).OnComplete(() => Invoke(nameof(SearchTarget), SEARCH_DELAY));
+    }
+
+    /// <summary>
+    /// The spot ahead of the ninja on its right (<paramref name="direction"/> 1) or left (-1), on the ground: a
+    /// companion never hangs in the air beside a bridge. With no ground under either distance it keeps the ninja's height.
+    /// </summary>
+    private static Vector3 BesideNinja(Transform n, float direction)
+    {
+        int ground = LayerMask.GetMask("Ground");
+        foreach (float side in SIDES)
+        {
+            Vector3 spot = n.position + side * direction * n.right + FRONT_OFFSET * n.forward;
+            if (Physics.Raycast(spot + GROUND_PROBE * Vector3.UnitY, -Vector3.UnitY, out RaycastHit hit, 2f * GROUND_PROBE, ground, QueryTriggerInteraction.Ignore))
+                return spot with { Y = hit.point.Y };
+        }
+        return n.position + SIDE_OFFSET * direction * n.right + FRONT_OFFSET * n.forward;
     }
 
     private float DistanceTo(Enemy e)

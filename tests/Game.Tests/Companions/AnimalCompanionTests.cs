@@ -6,7 +6,7 @@ namespace Quorvel.Tests.Companions;
 /// <summary>The dog, the bear and the turkey: where they stand, whom they go for, how they follow the ninja and leave.</summary>
 public class AnimalCompanionTests
 {
-    // Seen from the dog at (-3, 2) and the bear at (3, 2): Near is the closest and Far the farthest for both.
+    // Seen from the dog at (-1.8, 2) and the bear at (1.8, 2): Near is the closest and Far the farthest for both.
     private static readonly string[] THREE = [Levels.Enemy("Near", 0, 8), Levels.Enemy("Mid", 2, 14), Levels.Enemy("Far", -2, 20)];
 
     [Theory]
@@ -17,7 +17,7 @@ public class AnimalCompanionTests
     {
         using World w = CompanionStage.Create(false, Levels.Wave(0, 0, 2, THREE));
         AnimalBehaviour a = CompanionStage.Spawn(w, name);
-        Assert.Equal(3f * side, CompanionStage.Side(w, a.transform), 0.01f);
+        Assert.Equal(AnimalBehaviour.SIDE_OFFSET * side, CompanionStage.Side(w, a.transform), 0.01f);
 
         w.host.RunFor(AnimalBehaviour.SEARCH_DELAY - 0.1f);
         Assert.Null(a.target);
@@ -35,6 +35,23 @@ public class AnimalCompanionTests
         Enemy a = Levels.Find("A"), b = Levels.Find("B");
         Assert.True(w.host.RunUntil(() => !a.isAlive && !b.isAlive, 12f));
         Assert.Equal(Game.States.Playing, w.game.state);
+    }
+
+    [Theory]
+    [InlineData(20f, AnimalBehaviour.SIDE_OFFSET, true)]
+    [InlineData(3f, AnimalBehaviour.SIDE_OFFSET_NARROW, true)]
+    [InlineData(0f, AnimalBehaviour.SIDE_OFFSET, false)]
+    public void ACompanionStandsOnTheGroundBesideTheNinjaWhereThereIsSome(float groundWidth, float side, bool onGround)
+    {
+        using World w = CompanionStage.OnGround(groundWidth, Levels.Enemy("E", 0, 30));
+        w.Ninja().transform.position = new Vector3(0f, 0.5f, 0f);
+        foreach (string name in new[] { "Dog", "Bear" })
+        {
+            AnimalBehaviour a = CompanionStage.Spawn(w, name);
+            Assert.Equal(name == "Dog" ? -side : side, CompanionStage.Side(w, a.transform), 0.01f);
+            // The ground's top is at 0; without ground the companion keeps the ninja's height.
+            Assert.Equal(onGround ? 0f : w.Ninja().transform.position.Y, a.transform.position.Y, 0.01f);
+        }
     }
 
     [Fact]
@@ -76,9 +93,10 @@ public class AnimalCompanionTests
         AnimalBehaviour[] all = CompanionStage.Companions();
         Assert.Single(all);
         Transform a = all[0].transform;
-        Vector3 spot = ninja.position - 3f * ninja.right + 2f * ninja.forward;
+        // On the ground, which lies half a unit under the ninja's own position.
+        Vector3 spot = ninja.position - AnimalBehaviour.SIDE_OFFSET * ninja.right + AnimalBehaviour.FRONT_OFFSET * ninja.forward - 0.5f * Vector3.UnitY;
         Assert.True(w.host.RunUntil(() => Vector3.Distance(a.position, spot) < 0.01f, 6f));
-        Assert.Equal(-3f, CompanionStage.Side(w, a), 0.01f);
+        Assert.Equal(-AnimalBehaviour.SIDE_OFFSET, CompanionStage.Side(w, a), 0.01f);
         Assert.True(Levels.Find("Second").isAlive);
     }
 

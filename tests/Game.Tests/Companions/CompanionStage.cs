@@ -10,16 +10,30 @@ namespace Quorvel.Tests.Companions;
 public static class CompanionStage
 {
     /// <summary>Builds the level of <paramref name="waves"/> and enters Playing.</summary>
-    public static World Create(bool shipped, params string[] waves)
+    public static World Create(bool shipped, params string[] waves) => Create(shipped, Levels.Map(waves));
+
+    /// <summary>A level of one wave whose ground is a strip <paramref name="width"/> wide (none at 0) and enters Playing.</summary>
+    public static World OnGround(float width, params string[] enemies)
     {
-        World w = Levels.Create(Levels.Map(waves), o =>
+        string ground = width > 0f
+            ? $$""", {"name": "Ground", "layer": "Ground", "position": [0, -0.5, 30], "components": [{"type": "BoxCollider", "size": [{{width.ToString(System.Globalization.CultureInfo.InvariantCulture)}}, 1, 80]}]}"""
+            : "";
+        return Create(false, $$"""
+            {"kind": "object", "components": [{"type": "Map"}, {"type": "NavMeshSurface"}],
+             "children": [{"name": "Steps", "children": [{{Levels.Wave(0, 0, 2, enemies)}}]}{{ground}}]}
+            """);
+    }
+
+    private static World Create(bool shipped, string map)
+    {
+        World w = Levels.Create(map, o =>
         {
             o.effects = [.. GameContentRules.EFFECTS];
             o.content = r =>
             {
                 // Standing enemies keep the distances as written, and never reach the ninja.
                 Levels.AddEnemy(r, speed: 0f);
-                r.Write("Maps/Map0", Levels.Map(waves));
+                r.Write("Maps/Map0", map);
                 if (shipped) r.CopyShippedWithDependencies("Animals");
             };
         });

@@ -38,7 +38,7 @@ public class KamikazeTurkeyTests
         AnimalBehaviour[] now = CompanionStage.Companions();
         Assert.Equal(2, now.Length);
         AnimalBehaviour fresh = now.Single(a => a != first);
-        Assert.Equal(3f, CompanionStage.Side(w, fresh.transform), 0.01f);
+        Assert.Equal(AnimalBehaviour.SIDE_OFFSET, CompanionStage.Side(w, fresh.transform), 0.01f);
 
         w.host.RunFor(KamikazeTurkey.REMOVE_DELAY + 0.1f);
         Assert.Same(fresh, CompanionStage.Companions().Single());
@@ -62,6 +62,6 @@ public class KamikazeTurkeyTests
         Assert.True(far.isAlive);
         Assert.False(Object.Alive(turkey));
         AnimalBehaviour fresh = CompanionStage.Companions().Single();
-        Assert.Equal(3f, CompanionStage.Side(w, fresh.transform), 0.01f);
+        Assert.Equal(AnimalBehaviour.SIDE_OFFSET, CompanionStage.Side(w, fresh.transform), 0.01f);
     }
 }
