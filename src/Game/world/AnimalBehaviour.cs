@@ -29,7 +29,7 @@ public class AnimalBehaviour : QVBehaviour
     public const float SIDE_OFFSET = 1.8f;
     /// <summary>The sideways distance tried when nothing walkable lies under the first (a narrow bridge).</summary>
     public const float SIDE_OFFSET_NARROW = 1.1f;
-    /// <summary>Distance ahead of the ninja, in units of the ninja's forward vector.</summary>
+    /// <summary>Distance ahead of the ninja, in units of the ninja's forward vector, unless a template sets its own.</summary>
     public const float FRONT_OFFSET = 2f;
     /// <summary>Height above a spot beside the ninja from which the ground under it is looked for, and twice the reach.</summary>
     public const float GROUND_PROBE = 2f;
@@ -37,6 +37,11 @@ public class AnimalBehaviour : QVBehaviour
     private static readonly ImmutableArray<float> SIDES = [SIDE_OFFSET, SIDE_OFFSET_NARROW];
 
     public Animals animal;
+    /// <summary>
+    /// Distance ahead of the ninja at which this animal stands. Companions that meet on the ninja's left after a
+    /// wave change stand at different depths, so two picked together do not stand inside each other.
+    /// </summary>
+    public float front = FRONT_OFFSET;
 
     private bool _isRotating;
     private bool _closest;
@@ -236,16 +241,16 @@ public class AnimalBehaviour : QVBehaviour
     /// The spot ahead of the ninja on its right (<paramref name="direction"/> 1) or left (-1), on the ground: a
     /// companion never hangs in the air beside a bridge. With no ground under either distance it keeps the ninja's height.
     /// </summary>
-    private static Vector3 BesideNinja(Transform n, float direction)
+    private Vector3 BesideNinja(Transform n, float direction)
     {
         int ground = LayerMask.GetMask("Ground");
         foreach (float side in SIDES)
         {
-            Vector3 spot = n.position + side * direction * n.right + FRONT_OFFSET * n.forward;
+            Vector3 spot = n.position + side * direction * n.right + front * n.forward;
             if (Physics.Raycast(spot + GROUND_PROBE * Vector3.UnitY, -Vector3.UnitY, out RaycastHit hit, 2f * GROUND_PROBE, ground, QueryTriggerInteraction.Ignore))
                 return spot with { Y = hit.point.Y };
         }
-        return n.position + SIDE_OFFSET * direction * n.right + FRONT_OFFSET * n.forward;
+        return n.position + SIDE_OFFSET * direction * n.right + front * n.forward;
     }
 
     private float DistanceTo(Enemy e)

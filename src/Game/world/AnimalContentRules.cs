@@ -16,6 +16,9 @@ public static class AnimalContentRules
         ("Dog", Animals.Dog, false), ("Bear", Animals.Bear, false), (KamikazeTurkey.TURKEY, Animals.Turkey, true),
     ];
 
+    /// <summary>Companions that meet on the ninja's left stand at least this far apart in depth.</summary>
+    public const float MIN_DEPTH_APART = 1f;
+
     [ContentRule]
     public static void CheckCompanions(ContentReport report)
     {
@@ -23,6 +26,7 @@ public static class AnimalContentRules
         if (!Object.Alive(scene)) return;
         ResourcesManager? catalogue = scene.roots.SelectMany(r => r.GetComponentsInChildren<ResourcesManager>(true)).FirstOrDefault();
         if (!Object.Alive(catalogue)) return;
+        var placed = new List<(string name, float front)>();
         foreach ((string name, Animals animal, bool kamikaze) in COMPANIONS)
         {
             GameObject? template = catalogue.prefabs.FirstOrDefault(d => d.name == name)?.element;
@@ -32,6 +36,12 @@ public static class AnimalContentRules
                 continue;
             }
             CheckCompanion(report, name, template, animal, kamikaze);
+            AnimalBehaviour? behaviour = template.GetComponent<AnimalBehaviour>();
+            if (!Object.Alive(behaviour)) continue;
+            foreach ((string other, float front) in placed)
+                if (MathF.Abs(front - behaviour.front) < MIN_DEPTH_APART)
+                    report.Error(GameContentRules.GAME_SCENE, FormattableString.Invariant($"the companions \"{other}\" and \"{name}\" stand {front} and {behaviour.front} ahead of the ninja; after a wave change they would stand inside each other (keep them {MIN_DEPTH_APART} apart)"));
+            placed.Add((name, behaviour.front));
         }
         bool puff = Resources.PathsUnder(ResourcesManager.FX_FOLDER).Any(p => p.EndsWith("/" + AnimalBehaviour.PUFF_EFFECT, StringComparison.Ordinal));
         if (!puff) report.Error(GameContentRules.GAME_SCENE, $"no effect template named \"{AnimalBehaviour.PUFF_EFFECT}\" under {ResourcesManager.FX_FOLDER}/ (companions leave in it)");

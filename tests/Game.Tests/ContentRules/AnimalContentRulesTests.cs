@@ -20,6 +20,7 @@ public class AnimalContentRulesTests
     [InlineData("Animals/Dog", "\"animal\": \"Dog\"", "\"animal\": \"Bear\"", "\"Dog\" is set to the animal Bear; its cries are those of Dog")]
     [InlineData("Animals/Bear", "\"type\": \"AnimalBehaviour\"", "\"type\": \"KamikazeTurkey\"", "\"Bear\" must not be a KamikazeTurkey")]
     [InlineData("Animals/Turkey", "\"name\": \"TNT\",", "\"name\": \"TNT\", \"active\": false,", "\"Turkey\" carries no TNT to blow up")]
+    [InlineData("Animals/Dog", "\"front\": 3.2", "\"front\": 2.5", "the companions \"Dog\" and \"Bear\" stand 2.5 and 2 ahead of the ninja")]
     [InlineData("Animals/Animations/Bear", "{\"name\": \"Attack\", \"type\": \"Trigger\"}", "{\"name\": \"Attack\", \"type\": \"Bool\"}", "\"Bear\" needs an animator with the trigger \"Attack\"")]
     public void AFaultyCompanionTemplateIsNamed(string path, string from, string to, string expected)
     {
