@@ -26,6 +26,21 @@ public class AnimalCompanionTests
     }
 
     [Theory]
+    [InlineData("Dog", "WolfCuteAttack")]
+    [InlineData("Bear", "Bear")]
+    [InlineData("Turkey", "Turkey")]
+    public void EachCompanionCriesItsOwnCryAsItLeaps(string name, string cry)
+    {
+        using World w = CompanionStage.Create(false, Levels.Wave(0, 0, 2, THREE));
+        AnimalBehaviour a = CompanionStage.Spawn(w, name);
+        Assert.True(w.host.RunUntil(() => Object.Alive(a.target) && !a.isRotating, 3f));
+        string key = a.GetInstanceID().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        AudioSource[] cries = new[] { "1", "2", "3" }.Select(n => w.sound.GetEffectSource(cry + n, key)).Where(s => Object.Alive(s)).Select(s => s!).ToArray();
+        AudioSource played = Assert.Single(cries);
+        Assert.InRange(played.pitch, 0.8f, 1.2f);
+    }
+
+    [Theory]
     [InlineData("Dog")]
     [InlineData("Bear")]
     public void ABiteKillsItsTargetArmourOrNotAndTheNextSearchTakesAnother(string name)
