@@ -31,7 +31,7 @@ public class AnimalBehaviour : QVBehaviour
     public const float SIDE_OFFSET_NARROW = 1.1f;
     /// <summary>Distance ahead of the ninja, in units of the ninja's forward vector, unless a template sets its own.</summary>
     public const float FRONT_OFFSET = 2f;
-    /// <summary>Height above a spot beside the ninja from which the ground under it is looked for, and twice the reach.</summary>
+    /// <summary>The ground under a spot beside the ninja is looked for from this high above it down to as far below.</summary>
     public const float GROUND_PROBE = 2f;
 
     private static readonly ImmutableArray<float> SIDES = [SIDE_OFFSET, SIDE_OFFSET_NARROW];
