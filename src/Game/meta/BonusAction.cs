@@ -22,7 +22,8 @@ public class BonusAction : QVBehaviour
     public GameObject? bNext;
 
     private bool _rewardPending;
-    private bool _wired;
+    private Button? _wiredNo, _wiredBonus;
+    private bool _hidNoAd;
 
     // ----- lifecycle ----------------------------------------------------------------------------
 
@@ -98,21 +99,26 @@ public class BonusAction : QVBehaviour
 
     // ----- helpers ------------------------------------------------------------------------------
 
+    // Once per button: the box is shown many times, and a box made by code gets its buttons after creation.
     private void Wire()
     {
-        if (_wired) return;
-        _wired = true;
-        if (Alive(bNo))
+        if (Alive(bNo) && _wiredNo != bNo)
         {
+            _wiredNo = bNo;
             bNo.gameObject.SetActive(true);
             bNo.onClick.AddListener(Decline);
         }
-        if (Alive(bBonus))
+        if (Alive(bBonus) && _wiredBonus != bBonus)
         {
+            _wiredBonus = bBonus;
             bBonus.gameObject.SetActive(true);
             bBonus.onClick.AddListener(Watch);
         }
-        if (Alive(bBonusNoAd)) bBonusNoAd.gameObject.SetActive(false);
+        if (Alive(bBonusNoAd) && !_hidNoAd)
+        {
+            _hidNoAd = true;
+            bBonusNoAd.gameObject.SetActive(false);
+        }
     }
 
     private void EnableNo()
