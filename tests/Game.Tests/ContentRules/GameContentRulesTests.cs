@@ -34,7 +34,7 @@ public class GameContentRulesTests
         r.Write("Enemies/Skeleton", "{\"kind\": \"object\"}");
         // The scene's interface kit and sign buttons and the characters' rig, clips, power visuals and the
         // hand-borne skill objects come as shipped.
-        foreach (string folder in new[] { "UI/Kit", "UI/Signs", "UI/Shop", "Figures", "Animations", "Powers", "Characters/Sprites", "Skills/Hands", "Fx/Skills/Materials", "I18n", "Sprites/I18n", "UI/Toolkit" }) r.CopyShipped(folder);
+        foreach (string folder in new[] { "UI/Kit", "UI/Signs", "UI/Shop", "UI/Bonus", "Figures", "Animations", "Powers", "Characters/Sprites", "Skills/Hands", "Fx/Skills/Materials", "I18n", "Sprites/I18n", "UI/Toolkit" }) r.CopyShipped(folder);
         r.AddNinja(0, "skin0");
         r.AddNinja(1, "skin1");
         foreach (string e in GameContentRules.EFFECTS) r.AddClip("Sounds/Effects", e);
