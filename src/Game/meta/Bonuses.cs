@@ -67,22 +67,14 @@ public class Bonuses : QVBehaviour
 
         BonusManager? holder = Alive(game) ? game.bonusManager : null;
         if (Alive(holder)) holder.ResetBonuses();
-        Button?[] all = Gather();
-        _bonusInfos = new BonusActivation?[all.Length];
-        for (int i = 0; i < all.Length; i++)
-        {
-            Button? b = all[i];
-            BonusActivation? info = Alive(b) ? b.GetComponent<BonusActivation>() : null;
-            _bonusInfos[i] = info;
-            if (Alive(info)) info.Reset();
-            SetShown(all[i], false);
-        }
+        ClearPicks();
     }
 
     /// <summary>Offers two picks for this visit, each bought with its own video, and the decline after a moment.</summary>
     public void Activate()
     {
-        if (_bonusInfos.Length != Gather().Length) Reset();
+        // A panel whose visit did not start with Reset (one made by code) still needs its picks.
+        if (_bonusInfos.Length != Gather().Length) ClearPicks();
         bonusIndexes = new[] { -1, -1 };
         EnableBonus(0, Draw());
         EnableBonus(1, Draw());
@@ -210,6 +202,21 @@ public class Bonuses : QVBehaviour
     }
 
     // ----- helpers ------------------------------------------------------------------------------
+
+    /// <summary>Rebuilds the picks from the buttons, each back to its unbought look, hidden.</summary>
+    private void ClearPicks()
+    {
+        Button?[] all = Gather();
+        _bonusInfos = new BonusActivation?[all.Length];
+        for (int i = 0; i < all.Length; i++)
+        {
+            Button? b = all[i];
+            BonusActivation? info = Alive(b) ? b.GetComponent<BonusActivation>() : null;
+            _bonusInfos[i] = info;
+            if (Alive(info)) info.Reset();
+            SetShown(all[i], false);
+        }
+    }
 
     private Button?[] Gather()
     {
