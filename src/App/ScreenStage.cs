@@ -10,11 +10,11 @@ namespace Quorvel.App;
 /// Puts the game on one screen shortly after start (<c>--show</c>), so a screenshot can look at it: the home
 /// screen, the in-game screen, its pause panel, a simulated interstitial or rewarded video, the win or the lose
 /// screen, the upgrade, skins or chest screen (or a scroll of the chest opening), the settings panel, the consent
-/// screen's steps, the connectivity gate.
+/// screen's steps, the connectivity gate, the bonus picks with one bought.
 /// </summary>
 internal static class ScreenStage
 {
-    public static readonly string[] SCREENS = { "home", "game", "pause", "interstitial", "rewarded", "win", "lose", "upgrade", "skins", "chest", "chest-open", "settings", "consent", "consent2", "consent3", "offline" };
+    public static readonly string[] SCREENS = { "home", "game", "pause", "interstitial", "rewarded", "win", "lose", "upgrade", "skins", "chest", "chest-open", "bonus-picks", "settings", "consent", "consent2", "consent3", "offline" };
 
     // The ads are loaded by then (1.5 s of load at 60 frames a second).
     private const int STAGE_FRAME = 20;
@@ -79,6 +79,11 @@ internal static class ScreenStage
                 break;
             case "offline":
                 Reachability.service = new ScriptedReachability { reachability = NetworkReachability.NotReachable };
+                break;
+            case "bonus-picks":
+                // The home screen with its first pick bought, for the look of a bought card.
+                Bonuses? picks = Object.Alive(game!.menuHome) ? game.menuHome!.bonuses : null;
+                if (Object.Alive(picks)) picks!.ActivateSlot(0);
                 break;
             case "settings":
                 if (Object.Alive(QVManager.instance) && Object.Alive(QVManager.instance!.settingManager)) QVManager.instance.settingManager!.Show();

@@ -18,13 +18,13 @@ public class AutoplayTests : IDisposable
 
     public void Dispose() => _temp.Dispose();
 
-    private JsonElement Play(string name, int seed, int seconds)
+    private JsonElement Play(string name, int seed, int seconds, params string[] extra)
     {
         string data = Path.Combine(_dir, name);
         Directory.CreateDirectory(data);
         string stats = Path.Combine(data, "stats.json");
         var r = AppRunner.Run(["--headless", "--autoplay", "--seed", seed.ToString(), "--seconds", seconds.ToString(),
-            "--data-dir", data, "--stats", stats], TimeSpan.FromMinutes(5));
+            "--data-dir", data, "--stats", stats, .. extra], TimeSpan.FromMinutes(5));
         Assert.True(r.exitCode == 0, r.stderr);
         using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(stats));
         return doc.RootElement.Clone();
@@ -56,11 +56,23 @@ public class AutoplayTests : IDisposable
     }
 
     [Fact]
+    public void InTheBonusMapSample_TheBotBuysBonusPicksAndPlaysPastABonusLevel()
+    {
+        JsonElement s = Play("bonus", 1, 900, "--sample", "bonus-map");
+        Assert.True(s.GetProperty("bonusesActivated").GetInt32() >= 2, s.ToString());
+        Assert.True(s.GetProperty("level").GetInt32() >= 6, s.ToString());
+        Assert.True(s.TryGetProperty("bonusLevelsPlayed", out _), s.ToString());
+        string log = File.ReadAllText(Path.Combine(_dir, "bonus", "log.txt"));
+        Assert.DoesNotContain("[Error]", log);
+        Assert.DoesNotContain("Exception", log);
+    }
+
+    [Fact]
     public void TwoRunsWithOneSeed_EndTheSame()
     {
         JsonElement a = Play("a", 7, 120), b = Play("b", 7, 120);
         foreach (string field in new[] { "frames", "state", "level", "coins", "levelsPlayed", "levelsWon", "levelsLost",
-                     "casts", "failedCasts", "coinsEarned", "upgradesBought", "charactersUnlocked", "scrollsOpened", "adsShown", "rewardedGranted" })
+                     "casts", "failedCasts", "coinsEarned", "upgradesBought", "charactersUnlocked", "scrollsOpened", "bonusesActivated", "adsShown", "rewardedGranted" })
         {
             Assert.Equal(a.GetProperty(field).ToString(), b.GetProperty(field).ToString());
         }

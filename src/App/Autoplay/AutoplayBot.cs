@@ -33,6 +33,7 @@ internal sealed class AutoplayBot : ScriptBehaviour
     private readonly List<(string sequence, string skill)> _fitting = new();
     private System.Random _random = new(1);
     private Shopper? _shopper;
+    private BonusPicker? _bonusPicker;
     private int _thinkFrames;
     private Game.States _lastState;
     // Screen pixels of a drag per degree of turn, learnt from what a drag did to the bearing.
@@ -46,6 +47,7 @@ internal sealed class AutoplayBot : ScriptBehaviour
         AutoplayBot bot = go.AddComponent<AutoplayBot>();
         bot._random = new System.Random(seed);
         bot._shopper = new Shopper(bot._hands, new System.Random(seed + 1));
+        bot._bonusPicker = new BonusPicker(bot._hands, new System.Random(seed + 2));
         return bot;
     }
 
@@ -63,7 +65,7 @@ internal sealed class AutoplayBot : ScriptBehaviour
         if (game.state != _lastState)
         {
             _lastState = game.state;
-            if (game.state is Game.States.Home or Game.States.Win) _shopper?.NewVisit();
+            if (game.state is Game.States.Home or Game.States.Win) { _shopper?.NewVisit(); _bonusPicker?.NewVisit(); }
             Think(30, 70);
             return;
         }
@@ -96,6 +98,7 @@ internal sealed class AutoplayBot : ScriptBehaviour
     private void OnHome(Game game)
     {
         if (_shopper is not null && _shopper.OnHome(game)) { Think(30, 60); return; }
+        if (_bonusPicker is not null && _bonusPicker.OnHome(game)) { Think(40, 80); return; }
         if (!BotEyes.Shows(game.menuHome)) return;
         if (BotEyes.TryButton(game.menuHome.bPlay, out Vector2 play))
         {
@@ -107,6 +110,7 @@ internal sealed class AutoplayBot : ScriptBehaviour
 
     private void OnWin(Game game)
     {
+        if (_bonusPicker is not null && _bonusPicker.OnWin(game)) { Think(40, 80); return; }
         if (BotEyes.Shows(game.menuWin))
         {
             if (_random.NextDouble() < REWARDED_CHANCE && BotEyes.TryButton(game.menuWin.bReward, out Vector2 reward))

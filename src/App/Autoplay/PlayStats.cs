@@ -5,17 +5,19 @@ namespace Quorvel.App.Autoplay;
 
 /// <summary>
 /// Counts what happened in a run for the <c>--stats</c> report: levels played, won and lost with the time each
-/// took, casts and failed casts, coins earned, upgrades bought, characters unlocked, scrolls opened and advertisements shown. It watches the game (state changes, the
+/// took, casts and failed casts, coins earned, upgrades bought, characters unlocked, scrolls opened, bonuses bought, bonus levels played and advertisements shown. It watches the game (state changes, the
 /// player's sequence, the stored coins and the advertising counters) and changes nothing.
 /// </summary>
 internal sealed class PlayStats : ScriptBehaviour
 {
     public int levelsPlayed, levelsWon, levelsLost, casts, failedCasts, coinsEarned;
     public int upgradesBought, charactersUnlocked, scrollsOpened;
+    public int bonusesActivated, bonusLevelsPlayed;
 
     // The shop is looked at every few frames: its counters change at human speed.
     private const int SHOP_CHECK_FRAMES = 10;
     private int _skillLevels = -1, _unlocked = -1, _chestClicks;
+    private readonly HashSet<BonusActivation> _boughtPicks = new();
 
     /// <summary>
     /// Per level played: its number, how it ended, the seconds of game time it lasted, the game time it ended at,
@@ -69,6 +71,20 @@ internal sealed class PlayStats : ScriptBehaviour
             _lastCoins = coins;
             if (Time.frameCount % SHOP_CHECK_FRAMES == 0) CountShopping(_data);
         }
+        CountBonuses();
+    }
+
+    // A pick is bought when its card turns to the bought look; the panel resets its cards on the next visits.
+    private void CountBonuses()
+    {
+        Bonuses? panel = Alive(_game) && Alive(_game.menuHome) ? _game.menuHome.bonuses : null;
+        if (!Alive(panel)) return;
+        foreach (BonusActivation? info in panel.bonusInfos)
+        {
+            if (!Alive(info)) continue;
+            if (!info.activated) _boughtPicks.Remove(info);
+            else if (_boughtPicks.Add(info)) bonusesActivated++;
+        }
     }
 
     private void CountShopping(DataManager data)
@@ -105,6 +121,8 @@ internal sealed class PlayStats : ScriptBehaviour
                 _levelNumber = Alive(_data) ? _data.GetLevel() : 0;
                 _levelCasts = 0;
                 _template = Alive(_game) && Alive(_game.map) ? _game.map.name.Replace("(Clone)", "", System.StringComparison.Ordinal) : "";
+                ResourcesManager? catalogue = Alive(_game) ? _game.resourcesManager : null;
+                if (Alive(catalogue) && catalogue.IsBonusTemplate(catalogue.mapLast)) bonusLevelsPlayed++;
                 break;
             case Game.States.Win:
                 levelsWon++;
@@ -177,6 +195,8 @@ internal sealed class PlayStats : ScriptBehaviour
         report["upgradesBought"] = upgradesBought;
         report["charactersUnlocked"] = charactersUnlocked;
         report["scrollsOpened"] = scrollsOpened;
+        report["bonusesActivated"] = bonusesActivated;
+        report["bonusLevelsPlayed"] = bonusLevelsPlayed;
         report["adsShown"] = AdWatcher.Shown();
         report["rewardedGranted"] = AdWatcher.Granted();
         report["levels"] = levels;

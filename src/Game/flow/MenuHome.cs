@@ -6,7 +6,8 @@ namespace Quorvel;
 /// <summary>
 /// The home screen, shown while a fresh level waits behind it: the coin balance, play after an interstitial
 /// opportunity, and the ways to the settings, character and upgrade screens with a bubble counting the skills the
-/// player can upgrade now. Buttons of screens not in the game yet stay on screen, disabled, in the scene.
+/// player can upgrade now, and the bonus picks on the visits that offer them. Buttons of screens not in the game
+/// yet stay on screen, disabled, in the scene.
 /// </summary>
 public class MenuHome : AMenu
 {
@@ -22,6 +23,8 @@ public class MenuHome : AMenu
     public Text? tCoins;
     public Text? tBubble;
     public Image? iBubble;
+    /// <summary>The bonus picks panel.</summary>
+    public Bonuses? bonuses;
     /// <summary>The level number under the title.</summary>
     public Text? tLevel;
     /// <summary>The level's label; {0} is the level number.</summary>
@@ -30,6 +33,7 @@ public class MenuHome : AMenu
     public string lockedMessage = LOCKED_MESSAGE;
 
     private CounterText? _coins;
+    private int _bonusAgainCounter;
     private bool _leaving;
     private int _bubbleTables = -1;
 
@@ -70,13 +74,36 @@ public class MenuHome : AMenu
 
     // ----- operations ---------------------------------------------------------------------------
 
-    /// <summary>Prepares the home visit, after the new level was built: the upgrade button and the play button.</summary>
+    /// <summary>
+    /// Prepares the home visit, after the new level was built: the upgrade button, then either the play button
+    /// (level 1, and the visit right after a purchase, which keeps the bought bonuses) or the bonus picks.
+    /// </summary>
     public void Init()
     {
         if (Alive(bUpgrade) && Alive(game)) bUpgrade.gameObject.SetActive(game.AbSkillUpgrade());
-        // The bonus picks take the play button's place on some visits once they are in the game; until then
-        // every visit offers play.
-        if (Alive(bPlay)) bPlay.gameObject.SetActive(true);
+        if (!Alive(bonuses))
+        {
+            if (Alive(bPlay)) bPlay.gameObject.SetActive(true);
+            return;
+        }
+        bonuses.Reset();
+        BonusManager? holder = Alive(game) ? game.bonusManager : null;
+        BonusManager.Bonus prevBonus = BonusManager.Bonus.None, prevBonus2 = BonusManager.Bonus.None;
+        int level = Alive(dataManager) ? dataManager.GetLevel() : DataManager.DEFAULT_LEVEL;
+        if (level == DataManager.DEFAULT_LEVEL || (_bonusAgainCounter <= 0 && Alive(holder) && holder.HasBonus(ref prevBonus, ref prevBonus2)))
+        {
+            _bonusAgainCounter++;
+            bonuses.ActivateLastBonus(prevBonus);
+            bonuses.ActivateLastBonus(prevBonus2);
+            bonuses.gameObject.SetActive(false);
+            if (Alive(bPlay)) bPlay.gameObject.SetActive(true);
+            return;
+        }
+        // The panel brings its own decline and play buttons.
+        bonuses.gameObject.SetActive(true);
+        if (Alive(bPlay)) bPlay.gameObject.SetActive(false);
+        _bonusAgainCounter = 0;
+        bonuses.Activate();
     }
 
     /// <summary>Counts the skills whose next level the coin balance pays for; the bubble shows only above 0.</summary>

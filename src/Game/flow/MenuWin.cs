@@ -110,10 +110,16 @@ public class MenuWin : AMenu
     {
         if (_leaving) return;
         _leaving = true;
+        SaveLevelCoins();
+        AdOpportunity.Interstitial(qvManager, GoOn);
+    }
+
+    /// <summary>Stores the level's coins, those still in the air included (the next button, the bonus level's offer).</summary>
+    public void SaveLevelCoins()
+    {
         CountCoinsInFlight();
         MenuGame? hud = Alive(game) ? game.menuGame : null;
         if (Alive(hud)) hud.SaveCoins();
-        AdOpportunity.Interstitial(qvManager, GoOn);
     }
 
     /// <summary>

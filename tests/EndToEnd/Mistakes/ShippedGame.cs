@@ -123,6 +123,10 @@ public sealed class ShippedGame : IDisposable
     {
         Assert.True(host.RunUntil(() => !network.isShowing && game.state == Game.States.Home, 30f), "Home never came back: " + Describe());
         host.RunFor(0.6f);
+        // From level 2 the bonus picks stand in the play button's place, and their decline fades in a moment later.
+        Bonuses? picks = game.menuHome!.bonuses;
+        if (Object.Alive(picks) && picks.gameObject.activeInHierarchy)
+            Assert.True(host.RunUntil(() => picks.bNo!.gameObject.activeInHierarchy || picks.bPlay!.gameObject.activeInHierarchy, 3f), "the picks offer no way on: " + Describe());
         Press(KeyCode.Return, 0.6f);
         Assert.True(game.state == Game.States.Playing, "Play did not start the level: " + Describe());
         Assert.True(host.RunUntil(PanelFree, 5f), "the sign panel is not free at the start: " + Describe());

@@ -36,7 +36,7 @@ public class GameContentRulesTests
         r.Write("Enemies/Skeleton", "{\"kind\": \"object\"}");
         // The scene's interface kit and sign buttons and the characters' rig, clips, power visuals and the
         // hand-borne skill objects come as shipped.
-        foreach (string folder in new[] { "UI/Kit", "UI/Signs", "UI/Shop", "Figures", "Animations", "Powers", "Characters/Sprites", "Skills/Hands", "Fx/Skills/Materials", "I18n", "Sprites/I18n", "UI/Toolkit" }) r.CopyShipped(folder);
+        foreach (string folder in new[] { "UI/Kit", "UI/Signs", "UI/Shop", "UI/Bonus", "Figures", "Animations", "Powers", "Characters/Sprites", "Skills/Hands", "Fx/Skills/Materials", "I18n", "Sprites/I18n", "UI/Toolkit" }) r.CopyShipped(folder);
         // The companions the catalogue names, with the crate, the blast and the puff they nest.
         r.CopyShippedWithDependencies("Animals", "Fx/PuffEffect");
         r.AddNinja(0, "skin0");
