@@ -46,6 +46,9 @@ public static class GameplayHarness
         public int enemies;
     }
 
+    // Set by --alloc: the types the combat frames allocate.
+    private static AllocationProfile? _profile;
+
     public static int Run(string[] args)
     {
         int frames = 600;
@@ -53,6 +56,7 @@ public static class GameplayHarness
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--stats" && i + 1 < args.Length) statsFile = args[++i];
+            else if (args[i] == "--alloc") _profile = new AllocationProfile();
             else frames = int.Parse(args[i], CultureInfo.InvariantCulture);
         }
         if (!BenchContent.Use()) return 1;
@@ -62,6 +66,7 @@ public static class GameplayHarness
         (Phase chase4, Phase combat4, _) = Measure(4, frames);
         double ratio = chase4.stats.Percentile(50) / chase1.stats.Percentile(50);
         Print("chase", chase1); Print("combat", combat1); Print("chase", chase4); Print("combat", combat4);
+        _profile?.Print("the combat frames");
         Console.WriteLine($"cost of 4x the enemies (chase p50): {ratio:F2}x");
 
         if (statsFile is not null)
@@ -93,6 +98,8 @@ public static class GameplayHarness
         if (Object.Alive(game.map)) Object.DestroyImmediate(game.map.gameObject);
         Map map = Object.Instantiate(Resources.Load<Map>(WorldContentRules.STRESS_MAP)!, game.transform);
         game.map = map;
+        // What the game does when it builds a level: its pools ready for the first deaths.
+        Transients.Prewarm(game, map);
         host.Step(2);
 
         var enemies = new List<Enemy>(map.GetAllEnemies());
@@ -135,7 +142,7 @@ public static class GameplayHarness
             }
         }
 
-        for (int f = 0; f < 120; f++) { Drive(false, null); host.Step(); }
+        WarmUp.Run(() => { Drive(false, null); host.Step(); });
         var all = new FrameStats();
         var chase = new Phase { enemies = enemies.Count };
         for (int f = 0; f < frames; f++)
@@ -145,12 +152,17 @@ public static class GameplayHarness
             host.Step();
             chase.stats.EndFrame(); all.EndFrame();
         }
+        // The combat's own paths (deaths, debris, marks, coins) settle too: the JIT's tiers, and the pools grow to
+        // what this many deaths at once keep in flight.
+        WarmUp.Run(() => { Drive(true, null); host.Step(); });
         var combatPhase = new Phase { enemies = enemies.Count };
         for (int f = 0; f < frames; f++)
         {
             Drive(true, combatPhase);
             all.BeginFrame(); combatPhase.stats.BeginFrame();
+            _profile?.Begin();
             host.Step();
+            _profile?.End();
             combatPhase.stats.EndFrame(); all.EndFrame();
         }
         if (game.state != Game.States.Playing) Console.Error.WriteLine("the run left Playing: " + game.state);
