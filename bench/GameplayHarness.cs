@@ -46,6 +46,9 @@ public static class GameplayHarness
         public int enemies;
     }
 
+    // 20 s: longer than the fight of any level.
+    private const int LEFTOVER_FRAMES = 1200;
+
     // Set by --alloc: the types the combat frames allocate.
     private static AllocationProfile? _profile;
 
@@ -125,6 +128,27 @@ public static class GameplayHarness
         foreach (Enemy e in enemies) { e.killRange = -1f; e.ActivateEnemy(); }
 
         int frame = 0;
+        var seen = new Dictionary<GameObject, int>(ReferenceEqualityComparer.Instance);
+        var gone = new List<GameObject>();
+        // What deaths leave in the trash for the rest of a level (dropped weapons, skeletons, spent ki generators)
+        // would pile up without end in a wave that never ends: the level's end clears it, and here it goes once
+        // it is older than a long level's fight, so the run keeps the load of a level at its busiest.
+        void ClearLeftovers()
+        {
+            Transform trash = game.trash!;
+            gone.Clear();
+            foreach (KeyValuePair<GameObject, int> kv in seen)
+                if (!Object.Alive(kv.Key) || !kv.Key.activeSelf) gone.Add(kv.Key);
+            foreach (GameObject g in gone) seen.Remove(g);
+            for (int i = 0; i < trash.childCount; i++)
+            {
+                GameObject g = trash.GetChild(i).gameObject;
+                if (!g.activeSelf) continue;
+                if (!seen.TryGetValue(g, out int since)) seen[g] = frame;
+                else if (frame - since > LEFTOVER_FRAMES) Object.Destroy(g);
+            }
+        }
+
         void Drive(bool combat, Phase? phase)
         {
             frame++;
@@ -132,6 +156,7 @@ public static class GameplayHarness
             for (int i = frame % 60; i < enemies.Count; i += 60)
                 if (Object.Alive(enemies[i]) && enemies[i].isAlive) enemies[i].Aggro(ninja.transform);
             if (!combat) return;
+            if (frame % 60 == 0) ClearLeftovers();
             // Two casts a second, about what a player's fingers manage.
             if (frame % 30 == 0) Shoot(game, ninja.transform.position, frame);
             for (int i = 0; i < enemies.Count; i++)

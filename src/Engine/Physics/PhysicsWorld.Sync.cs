@@ -257,6 +257,14 @@ internal sealed partial class PhysicsWorld
         return NewLibraryBody();
     }
 
+    /// <summary>Library bodies parked for the next joins.</summary>
+    internal int parkedBodies => _parked.Count;
+
+    internal void PrewarmBodies(int count)
+    {
+        while (_parked.Count < count) ParkLibraryBody(NewLibraryBody());
+    }
+
     // Apart, so the handler's capture is made only for a new body, not at every join.
     private RigidBody NewLibraryBody()
     {

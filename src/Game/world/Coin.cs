@@ -13,6 +13,15 @@ public class Coin : QVBehaviour
     public const float HOP_HEIGHT = 1f;
 
     private bool _counted;
+    // Made with the coin: a pooled coin flies again and again without a new delegate.
+    private readonly Action _hop;
+    private readonly Action _sparkle;
+
+    public Coin()
+    {
+        _hop = Hop;
+        _sparkle = Sparkle;
+    }
 
     /// <summary>The coin counted already (landed, or counted at the win).</summary>
     public bool counted => _counted;
@@ -22,8 +31,8 @@ public class Coin : QVBehaviour
     /// <summary>Starts the coin's timetable: after <paramref name="rest"/> seconds its hop, 0.8 s later its sparkle.</summary>
     public void Fly(float rest)
     {
-        InvokeCallback(rest + SPARKLE_AFTER_REST, Sparkle);
-        InvokeCallback(rest, Hop);
+        InvokeCallback(rest + SPARKLE_AFTER_REST, _sparkle);
+        InvokeCallback(rest, _hop);
     }
 
     /// <summary>Counts the coin now, wherever it is in its flight, and takes it away; once only.</summary>

@@ -52,4 +52,23 @@ public class HandedOutBodyTests
 
         Assert.InRange(ball.transform.position.Y, 0.2f, 0.3f);
     }
+
+    [Fact]
+    public void PrewarmedBodies_AreTakenByTheNextJoins_AndBehaveAsNewOnes()
+    {
+        using var host = new HeadlessHost();
+        PhysicsScene.Ground();
+        host.Step();
+        Engine.Physics.PrewarmBodies(3);
+        Engine.Physics.PrewarmBodies(2);
+        PhysicsWorld world = EngineSystems.Use<PhysicsWorld>("The test");
+        Assert.Equal(3, world.parkedBodies);
+
+        Rigidbody ball = PhysicsScene.Ball(new Vector3(0f, 2f, 0f), radius: 0.25f);
+        host.RunFor(1.5f);
+
+        Assert.Equal(2, world.parkedBodies);
+        Assert.InRange(ball.transform.position.Y, 0.2f, 0.3f);
+        Assert.Throws<System.ArgumentOutOfRangeException>(() => Engine.Physics.PrewarmBodies(-1));
+    }
 }
