@@ -14,12 +14,14 @@ public partial class Enemy
     /// <summary>The death cries, one drawn at random per death; the content check asks for each.</summary>
     public static readonly ImmutableArray<string> DEATH_SOUNDS = ["EnemyDeath0", "EnemyDeath1", "EnemyDeath2", "EnemyDeath3"];
 
-    // Made with the enemy, so a death in the thick of combat allocates neither.
+    // Made with the enemy, so waking and dying in the thick of combat allocate none of them.
     private readonly Action _dead;
     private readonly string _soundKey;
+    private readonly Action<Game.States> _onStateChanged;
 
     public Enemy()
     {
+        _onStateChanged = Game_onStateChanged;
         _dead = Dead;
         _soundKey = GetInstanceID().ToString();
     }
