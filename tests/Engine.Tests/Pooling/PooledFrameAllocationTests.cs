@@ -100,4 +100,36 @@ public class PooledFrameAllocationTests
         // What the library's own step allocates is its business (a few bytes now and then); joining and leaving is ours.
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void Frame_AllocatesNothing_WhenPooledBlastsWithBurstsAreTakenAgain()
+    {
+        using var host = new HeadlessHost();
+        GameObject template = GameObject.CreateTemplate("Blast");
+        ParticleSystem blast = template.AddComponent<ParticleSystem>();
+        blast.main.loop = false;
+        blast.main.duration = 0.3f;
+        blast.main.startLifetime = 0.3f;
+        blast.emission.rateOverTime = 0f;
+        // Bursts are records in an array, each holding a curve record: a copy taken again refills them in place.
+        blast.emission.SetBursts([new ParticleSystem.Burst(0f, 12f), new ParticleSystem.Burst(0.1f, new ParticleSystem.MinMaxCurve(4f, 8f), 2, 0.05f)]);
+        var pools = new PoolSet(new GameObject("Trash").transform);
+
+        void Drive(int frame)
+        {
+            if (frame % 4 == 0) Object.Destroy(pools.Take(template, new Vector3(frame % 5, 0f, 0f), Quaternion.Identity), 0.4f);
+            host.Step();
+        }
+
+        for (int round = 0; round < 4; round++)
+        {
+            for (int frame = round * 60; frame < round * 60 + 60; frame++) Drive(frame);
+            ((IAsyncResult)FieldCopier.CompilingAll()).AsyncWaitHandle.WaitOne();
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 240; frame < 480; frame++) Drive(frame);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
 }
