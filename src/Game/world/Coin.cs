@@ -16,11 +16,13 @@ public class Coin : QVBehaviour
     // Made with the coin: a pooled coin flies again and again without a new delegate.
     private readonly Action _hop;
     private readonly Action _sparkle;
+    private readonly TweenCallback _land;
 
     public Coin()
     {
         _hop = Hop;
         _sparkle = Sparkle;
+        _land = Land;
     }
 
     /// <summary>The coin counted already (landed, or counted at the win).</summary>
@@ -77,7 +79,7 @@ public class Coin : QVBehaviour
         // The hop is a tween on the coin: physics must let go of it first.
         Rigidbody? body = GetComponent<Rigidbody>();
         if (Alive(body)) body.isKinematic = true;
-        transform.JumpTo(target, HOP_HEIGHT, 1, HOP_SECONDS).SetEase(Ease.Linear).SetDelay(HOP_DELAY).OnComplete(Land);
+        transform.JumpTo(target, HOP_HEIGHT, 1, HOP_SECONDS).SetEase(Ease.Linear).SetDelay(HOP_DELAY).OnComplete(_land);
     }
 
     private void Land()
