@@ -1,6 +1,8 @@
 using System;
 using System.Diagnostics;
 using System.Globalization;
+using System.IO;
+using System.Text.Json;
 using System.Numerics;
 using Engine;
 using Engine.Desktop;
@@ -12,6 +14,7 @@ namespace Bench;
 /// (mixed shapes, one material each) and 20 particle systems of about 100 particles on a lit, fogged floor,
 /// without and with the soft shadow, each without and with the edge smoothing, and the managed bytes allocated per drawn frame, measured after a time-based
 /// warm-up (see <see cref="WarmUp"/>).
+/// Then the built game's own window plays itself for a minute (<c>autoplay [seconds]</c> runs only that case).
 /// Without a display it starts itself again under xvfb-run. Arguments: [frames per case] [object counts ...].
 /// </summary>
 public static class DesktopHarness
@@ -19,9 +22,14 @@ public static class DesktopHarness
     private static readonly PrimitiveType[] SHAPES =
         [PrimitiveType.Cube, PrimitiveType.Sphere, PrimitiveType.Cylinder, PrimitiveType.Capsule, PrimitiveType.Cone, PrimitiveType.Torus];
 
+    /// <summary>Game seconds of the window's own autoplay case.</summary>
+    public const int AUTOPLAY_SECONDS = 60;
+
     public static int Run(string[] args)
     {
         if (!DisplayCheck.CanOpenWindow(out _)) return RunUnderXvfb(args);
+        if (args.Length > 0 && args[0] == "autoplay")
+            return RunAutoplay(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : AUTOPLAY_SECONDS);
         int frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 600;
         int[] counts = args.Length > 1 ? Array.ConvertAll(args[1..], a => int.Parse(a, CultureInfo.InvariantCulture)) : [100, 500, 2000];
         foreach (int n in counts)
@@ -32,7 +40,44 @@ public static class DesktopHarness
                 RunCase(n, frames, shadows: true, smooth);
             }
         }
-        return 0;
+        return RunAutoplay(AUTOPLAY_SECONDS);
+    }
+
+    /// <summary>
+    /// The built game's own window, uncapped at 480 x 1040, its bot playing from a fresh data folder: the levels'
+    /// lit scenes with their shadows, the edge pass and the interface, as a player's machine draws them.
+    /// </summary>
+    private static int RunAutoplay(int seconds)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "quorvel-desktop-bench-" + Environment.ProcessId);
+        string stats = Path.Combine(folder, "stats.json");
+        Directory.CreateDirectory(folder);
+        try
+        {
+            GameProcess.Result run = GameProcess.Run(
+                ["--autoplay", "--fps", "0", "--window", "480x1040", "--seconds", seconds.ToString(CultureInfo.InvariantCulture),
+                 "--data-dir", folder, "--offline", "--stats", stats],
+                TimeSpan.FromSeconds(seconds * 3 + 60));
+            if (run.exitCode != 0 || !File.Exists(stats))
+            {
+                Console.Error.WriteLine($"autoplay: the game ended with {run.exitCode}{(run.timedOut ? " (timed out)" : "")}: {run.stderr}");
+                return 1;
+            }
+            using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(stats));
+            JsonElement root = doc.RootElement, ms = root.GetProperty("frameMs");
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"autoplay window 480x1040, {seconds} s: p50 {ms.GetProperty("p50").GetDouble():F2} ms, p95 {ms.GetProperty("p95").GetDouble():F2} ms, " +
+                $"p99 {ms.GetProperty("p99").GetDouble():F2} ms, max {ms.GetProperty("max").GetDouble():F1} ms over {root.GetProperty("frames").GetInt32()} frames " +
+                $"({root.GetProperty("averageFps").GetDouble():F1} fps), {root.GetProperty("bytesPerFrame").GetDouble():F0} managed bytes per frame, " +
+                $"longest collector pause {root.GetProperty("maxCollectorPauseMs").GetDouble():F1} ms, {root.GetProperty("levelsPlayed").GetInt32()} levels; " +
+                $"GL: {root.GetProperty("glRenderer").GetString()}"));
+            return 0;
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); }
+            catch (IOException) { }
+        }
     }
 
     private static void RunCase(int objects, int frames, bool shadows, bool smooth)

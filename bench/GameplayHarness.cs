@@ -46,6 +46,12 @@ public static class GameplayHarness
         public int enemies;
     }
 
+    // 20 s: longer than the fight of any level.
+    private const int LEFTOVER_FRAMES = 1200;
+
+    // Set by --alloc: the types the combat frames allocate.
+    private static AllocationProfile? _profile;
+
     public static int Run(string[] args)
     {
         int frames = 600;
@@ -53,6 +59,7 @@ public static class GameplayHarness
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--stats" && i + 1 < args.Length) statsFile = args[++i];
+            else if (args[i] == "--alloc") _profile = new AllocationProfile();
             else frames = int.Parse(args[i], CultureInfo.InvariantCulture);
         }
         if (!BenchContent.Use()) return 1;
@@ -62,6 +69,7 @@ public static class GameplayHarness
         (Phase chase4, Phase combat4, _) = Measure(4, frames);
         double ratio = chase4.stats.Percentile(50) / chase1.stats.Percentile(50);
         Print("chase", chase1); Print("combat", combat1); Print("chase", chase4); Print("combat", combat4);
+        _profile?.Print("the combat frames");
         Console.WriteLine($"cost of 4x the enemies (chase p50): {ratio:F2}x");
 
         if (statsFile is not null)
@@ -93,6 +101,8 @@ public static class GameplayHarness
         if (Object.Alive(game.map)) Object.DestroyImmediate(game.map.gameObject);
         Map map = Object.Instantiate(Resources.Load<Map>(WorldContentRules.STRESS_MAP)!, game.transform);
         game.map = map;
+        // What the game does when it builds a level: its pools ready for the first deaths.
+        Transients.Prewarm(game, map);
         host.Step(2);
 
         var enemies = new List<Enemy>(map.GetAllEnemies());
@@ -118,6 +128,27 @@ public static class GameplayHarness
         foreach (Enemy e in enemies) { e.killRange = -1f; e.ActivateEnemy(); }
 
         int frame = 0;
+        var seen = new Dictionary<GameObject, int>(ReferenceEqualityComparer.Instance);
+        var gone = new List<GameObject>();
+        // What deaths leave in the trash for the rest of a level (dropped weapons, skeletons, spent ki generators)
+        // would pile up without end in a wave that never ends: the level's end clears it, and here it goes once
+        // it is older than a long level's fight, so the run keeps the load of a level at its busiest.
+        void ClearLeftovers()
+        {
+            Transform trash = game.trash!;
+            gone.Clear();
+            foreach (KeyValuePair<GameObject, int> kv in seen)
+                if (!Object.Alive(kv.Key) || !kv.Key.activeSelf) gone.Add(kv.Key);
+            foreach (GameObject g in gone) seen.Remove(g);
+            for (int i = 0; i < trash.childCount; i++)
+            {
+                GameObject g = trash.GetChild(i).gameObject;
+                if (!g.activeSelf) continue;
+                if (!seen.TryGetValue(g, out int since)) seen[g] = frame;
+                else if (frame - since > LEFTOVER_FRAMES) Object.Destroy(g);
+            }
+        }
+
         void Drive(bool combat, Phase? phase)
         {
             frame++;
@@ -125,6 +156,7 @@ public static class GameplayHarness
             for (int i = frame % 60; i < enemies.Count; i += 60)
                 if (Object.Alive(enemies[i]) && enemies[i].isAlive) enemies[i].Aggro(ninja.transform);
             if (!combat) return;
+            if (frame % 60 == 0) ClearLeftovers();
             // Two casts a second, about what a player's fingers manage.
             if (frame % 30 == 0) Shoot(game, ninja.transform.position, frame);
             for (int i = 0; i < enemies.Count; i++)
@@ -135,7 +167,7 @@ public static class GameplayHarness
             }
         }
 
-        for (int f = 0; f < 120; f++) { Drive(false, null); host.Step(); }
+        WarmUp.Run(() => { Drive(false, null); host.Step(); });
         var all = new FrameStats();
         var chase = new Phase { enemies = enemies.Count };
         for (int f = 0; f < frames; f++)
@@ -145,12 +177,17 @@ public static class GameplayHarness
             host.Step();
             chase.stats.EndFrame(); all.EndFrame();
         }
+        // The combat's own paths (deaths, debris, marks, coins) settle too: the JIT's tiers, and the pools grow to
+        // what this many deaths at once keep in flight.
+        WarmUp.Run(() => { Drive(true, null); host.Step(); });
         var combatPhase = new Phase { enemies = enemies.Count };
         for (int f = 0; f < frames; f++)
         {
             Drive(true, combatPhase);
             all.BeginFrame(); combatPhase.stats.BeginFrame();
+            _profile?.Begin();
             host.Step();
+            _profile?.End();
             combatPhase.stats.EndFrame(); all.EndFrame();
         }
         if (game.state != Game.States.Playing) Console.Error.WriteLine("the run left Playing: " + game.state);

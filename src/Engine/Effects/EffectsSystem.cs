@@ -1,3 +1,6 @@
+using System;
+using System.Collections.Generic;
+
 namespace Engine;
 
 /// <summary>
@@ -6,7 +9,10 @@ namespace Engine;
 /// </summary>
 internal sealed class EffectsSystem : IFrameSystem
 {
+    private const int MOST_SPARE_BUFFERS = 64;
+
     private readonly FrameLoop _loop;
+    private readonly Dictionary<int, Stack<ParticleSystem.Particle[]>> _spareBuffers = new();
     public readonly SystemMemberList<ParticleSystem> particleSystems = new();
 
     internal EffectsSystem(FrameLoop loop)
@@ -28,9 +34,31 @@ internal sealed class EffectsSystem : IFrameSystem
         }
     }
 
+    /// <summary>
+    /// A particle buffer of exactly <paramref name="length"/>, cleared: one a destroyed system gave back, or a new
+    /// one. An enemy's puff of smoke or a blast that is made, plays once and goes then costs no buffer of its own.
+    /// </summary>
+    public ParticleSystem.Particle[] RentBuffer(int length)
+    {
+        if (_spareBuffers.TryGetValue(length, out Stack<ParticleSystem.Particle[]>? spares) && spares.Count > 0) return spares.Pop();
+        return new ParticleSystem.Particle[length];
+    }
+
+    /// <summary>Takes back a buffer its system no longer uses (a few dozen of each length are kept).</summary>
+    public void ReturnBuffer(ParticleSystem.Particle[] buffer)
+    {
+        if (buffer.Length == 0) return;
+        if (!_spareBuffers.TryGetValue(buffer.Length, out Stack<ParticleSystem.Particle[]>? spares))
+            _spareBuffers[buffer.Length] = spares = new Stack<ParticleSystem.Particle[]>();
+        if (spares.Count >= MOST_SPARE_BUFFERS) return;
+        Array.Clear(buffer);
+        spares.Push(buffer);
+    }
+
     private void Release()
     {
         particleSystems.Clear();
+        _spareBuffers.Clear();
         _loop.disposing -= Release;
     }
 }

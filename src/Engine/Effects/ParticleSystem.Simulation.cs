@@ -275,6 +275,15 @@ public sealed partial class ParticleSystem
         if (needed <= _particles.Length) return;
         int max = Math.Max(main.maxParticles, 1);
         int size = Math.Min(Math.Max(needed, Math.Max(16, _particles.Length * 2)), Math.Max(max, needed));
-        Array.Resize(ref _particles, size);
+        EffectsSystem? effects = EngineSystems.Find<EffectsSystem>();
+        if (effects is null)
+        {
+            Array.Resize(ref _particles, size);
+            return;
+        }
+        ParticleSystem.Particle[] bigger = effects.RentBuffer(size);
+        Array.Copy(_particles, bigger, _count);
+        effects.ReturnBuffer(_particles);
+        _particles = bigger;
     }
 }

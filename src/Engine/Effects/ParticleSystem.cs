@@ -66,6 +66,14 @@ public sealed partial class ParticleSystem : Component, ISystemMember
         _hasLastEmitterPosition = false;
     }
 
+    internal override void EngineDestroy()
+    {
+        // The buffer serves the next system that grows to its length.
+        EngineSystems.Find<EffectsSystem>()?.ReturnBuffer(_particles);
+        _particles = Array.Empty<Particle>();
+        _count = 0;
+    }
+
     // ----- state -------------------------------------------------------------------------------
 
     /// <summary>Started and not stopped, paused or finished.</summary>

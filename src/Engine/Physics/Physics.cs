@@ -162,6 +162,16 @@ public static class Physics
         return World(nameof(OverlapSphereNonAlloc)).OverlapSphere(position, radius, results, null, layerMask, queryTriggerInteraction);
     }
 
+    /// <summary>
+    /// Readies solver bodies until <paramref name="count"/> wait for rigid bodies that join later (a level's
+    /// debris and dropped weapons), so those joins in the middle of play build none.
+    /// </summary>
+    public static void PrewarmBodies(int count)
+    {
+        if (count < 0) throw new ArgumentOutOfRangeException(nameof(count), "Cannot ready fewer than no bodies.");
+        World(nameof(PrewarmBodies)).PrewarmBodies(count);
+    }
+
     /// <summary>Whether any collider on <paramref name="layerMask"/> overlaps the sphere.</summary>
     public static bool CheckSphere(Vector3 position, float radius, int layerMask = DefaultRaycastLayers,
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>

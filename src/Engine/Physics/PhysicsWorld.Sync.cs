@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -49,11 +50,10 @@ internal sealed partial class PhysicsWorld
         rb.worldIndex = _bodies.Count;
         _bodies.Add(rb);
         Transform t = rb.transform;
-        RigidBody jb = _world.CreateRigidBody();
+        RigidBody jb = TakeLibraryBody();
         jb.Position = t.position.ToJ();
         jb.Orientation = t.rotation.ToJ();
         jb.Tag = rb;
-        jb.BeginCollide += arb => _beginCollide(arb, jb);
         rb.jbody = jb;
         rb.syncedPosition = t.position;
         rb.syncedRotation = t.rotation;
@@ -81,17 +81,25 @@ internal sealed partial class PhysicsWorld
         _scratchColliders.Clear();
         _scratchColliders.AddRange(rb.colliders);
         foreach (Collider c in _scratchColliders) Detach(c);
-        _world.Remove(jb); // also removes the welds on it
-        DetachFromWorld(rb);
+        DetachFromWorld(rb); // releases its welds
+        ParkLibraryBody(jb);
 
         // Colliders that stay live fall back to a parent body or become static. Those of an object being
         // deactivated or destroyed leave in a moment anyway.
         foreach (Collider c in _scratchColliders)
         {
             GameObject go = c.owner!;
-            if (ReferenceEquals(c.world, this) && c.isLiveEnabled && !go.isDestroying && go.activeInHierarchy) Attach(c);
+            if (ReferenceEquals(c.world, this) && c.isLiveEnabled && !go.isDestroying && go.activeInHierarchy && !Leaving(go)) Attach(c);
         }
         _scratchColliders.Clear();
+    }
+
+    /// <summary>True when the object or a parent is going inactive: its colliders leave in a moment too.</summary>
+    private static bool Leaving(GameObject go)
+    {
+        for (Transform? t = go.transform; t is not null; t = t.parentInternal)
+            if (t.owner!.isDeactivating) return true;
+        return false;
     }
 
     /// <summary>Forgets a body whose library body is gone: its pending forces, its welds and its slot.</summary>
@@ -122,7 +130,9 @@ internal sealed partial class PhysicsWorld
         Vector3 scale = t.lossyScale;
         c.syncedScale = scale;
         c.geometryDirty = false;
-        RigidBodyShape? inner = CreateInnerOrTakeOut(c, scale);
+        ColliderShape? spare = TakeSpareShape(c, scale);
+        bool reuse = spare is not null;
+        RigidBodyShape? inner = reuse ? spare!.OriginalShape : CreateInnerOrTakeOut(c, scale);
         if (inner is null) return;
         if (rb is not null)
         {
@@ -134,7 +144,7 @@ internal sealed partial class PhysicsWorld
             }
             c.syncedPosition = offset;
             c.syncedRotation = turn;
-            var shape = new ColliderShape(c, inner, offset.ToJ(), turn.ToMatrix());
+            ColliderShape shape = reuse ? Refit(spare!, offset.ToJ(), turn.ToMatrix()) : new ColliderShape(c, inner, offset.ToJ(), turn.ToMatrix());
             c.shape = shape;
             c.attached = rb;
             c.host = rb.jbody;
@@ -150,15 +160,18 @@ internal sealed partial class PhysicsWorld
                 TakeOut(c, "position or rotation");
                 return;
             }
-            RigidBody host = _world.CreateRigidBody();
+            // A static collider's own body is made new: one handed out again would not wake what the collider
+            // grows into, and static colliders seldom come and go in play.
+            RigidBody host = NewLibraryBody();
             host.Position = t.position.ToJ();
             host.Orientation = t.rotation.ToJ();
             c.syncedPosition = t.position;
             c.syncedRotation = t.rotation;
-            var shape = new ColliderShape(c, inner, (c.localCenter * scale).ToJ(), c.localShapeRotation.ToMatrix());
+            JVector at = (c.localCenter * scale).ToJ();
+            JMatrix turn = c.localShapeRotation.ToMatrix();
+            ColliderShape shape = reuse ? Refit(spare!, at, turn) : new ColliderShape(c, inner, at, turn);
             host.AddShape(shape, MassInertiaUpdateMode.Preserve);
             host.MotionType = MotionType.Static;
-            host.BeginCollide += arb => _beginCollide(arb, host);
             c.shape = shape;
             c.host = host;
             c.attached = null;
@@ -182,11 +195,99 @@ internal sealed partial class PhysicsWorld
         }
         else if (c.host is not null)
         {
+            // The shape leaves its body first, so it can be refitted into the next one.
+            c.host.RemoveShape(c.shape, MassInertiaUpdateMode.Preserve);
             _world.Remove(c.host);
         }
+        KeepSpareShape(c, c.shape);
         c.shape = null;
         c.host = null;
         c.attached = null;
+    }
+
+    /// <summary>
+    /// A proxy a collider of the same kind left behind, refitted to <paramref name="c"/> at <paramref name="scale"/>;
+    /// null when there is none (or the scale is not a number: the caller then takes the collider out).
+    /// </summary>
+    private ColliderShape? TakeSpareShape(Collider c, Vector3 scale)
+    {
+        if (!_spareShapes.TryGetValue(c.GetType(), out Stack<ColliderShape>? spares)) return null;
+        while (spares.Count > 0)
+        {
+            ColliderShape spare = spares.Pop();
+            if (!TryUpdateInner(c, spare.OriginalShape, scale, out bool refitted)) { spares.Push(spare); return null; }
+            if (!refitted) continue;
+            spare.collider = c;
+            return spare;
+        }
+        return null;
+    }
+
+    /// <summary>Keeps a proxy that left its body for the next collider of its kind: shots, debris and waking enemies then join without building one.</summary>
+    private void KeepSpareShape(Collider c, ColliderShape shape)
+    {
+        // A hull follows its mesh and is made anew each time.
+        if (c is MeshCollider) return;
+        if (!_spareShapes.TryGetValue(c.GetType(), out Stack<ColliderShape>? spares)) _spareShapes[c.GetType()] = spares = new Stack<ColliderShape>();
+        spares.Push(shape);
+    }
+
+    private static ColliderShape Refit(ColliderShape shape, JVector translation, JMatrix rotation)
+    {
+        shape.Transformation = rotation;
+        // Set last: it refreshes the bounds after the primitive's new size.
+        shape.Translation = translation;
+        return shape;
+    }
+
+    /// <summary>
+    /// A library body for a rigid body: one parked by an earlier leave, or a new one. Bodies
+    /// come and go with every shot, blast and death; parked ones keep their arrays and their contact handler.
+    /// </summary>
+    private RigidBody TakeLibraryBody()
+    {
+        if (_parked.Count > 0)
+        {
+            // Handed out as the library makes a new one: dynamic and awake, so what follows treats both alike.
+            RigidBody parked = _parked.Pop();
+            parked.MotionType = MotionType.Dynamic;
+            parked.SetActivationState(true);
+            return parked;
+        }
+        return NewLibraryBody();
+    }
+
+    /// <summary>Library bodies parked for the next joins.</summary>
+    internal int parkedBodies => _parked.Count;
+
+    internal void PrewarmBodies(int count)
+    {
+        while (_parked.Count < count) ParkLibraryBody(NewLibraryBody());
+    }
+
+    // Apart, so the handler's capture is made only for a new body, not at every join.
+    private RigidBody NewLibraryBody()
+    {
+        RigidBody jb = _world.CreateRigidBody();
+        jb.BeginCollide += arb => _beginCollide(arb, jb);
+        return jb;
+    }
+
+    /// <summary>
+    /// Parks a library body that left with its shapes and welds gone: static, still and asleep in the world,
+    /// where the step never visits it, until <see cref="TakeLibraryBody"/> hands it out again.
+    /// </summary>
+    private void ParkLibraryBody(RigidBody jb)
+    {
+        while (jb.Shapes.Count > 0) jb.RemoveShape(jb.Shapes[jb.Shapes.Count - 1], MassInertiaUpdateMode.Preserve);
+        if (jb.MotionType != MotionType.Static)
+        {
+            jb.Velocity = JVector.Zero;
+            jb.AngularVelocity = JVector.Zero;
+            jb.MotionType = MotionType.Static;
+        }
+        jb.Tag = null;
+        _parked.Push(jb);
     }
 
     /// <summary>The collider's shape pose in the frame of the body transform <paramref name="bodyTransform"/>.</summary>

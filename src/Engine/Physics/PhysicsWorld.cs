@@ -21,6 +21,8 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IBroadPhaseFilter
     private readonly List<Rigidbody> _bodies = new(128);
     private readonly List<FixedJoint> _joints = new(8);
     private readonly List<Collider> _scratchColliders = new(16);
+    private readonly Stack<RigidBody> _parked = new(64);
+    private readonly Dictionary<Type, Stack<ColliderShape>> _spareShapes = new();
     private readonly uint[] _layerMasks = new uint[32];
     private readonly HashSet<long> _ignoredBodyPairs = new();
     private readonly HashSet<long> _ignoredColliderPairs = new();

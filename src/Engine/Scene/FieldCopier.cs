@@ -224,14 +224,20 @@ internal sealed class FieldCopier
         return Expression.Lambda(delegateType, body, value, map, depth).Compile();
     });
 
-    /// <summary>(element, map, depth) => copy of one array or list element of type <typeparamref name="T"/>.</summary>
-    private static Func<T, Dictionary<Object, Object>, int, T> ElementCopier<T>() =>
-        (Func<T, Dictionary<Object, Object>, int, T>)_elementCopiers.GetOrAdd(typeof(T), static t =>
+    /// <summary>
+    /// (element, map, depth, kept) => copy of one array or list element of type <typeparamref name="T"/>; a record,
+    /// array or list element is refilled into <c>kept</c>, the element the destination holds at that place.
+    /// </summary>
+    private static Func<T, Dictionary<Object, Object>, int, T, T> ElementCopier<T>() =>
+        (Func<T, Dictionary<Object, Object>, int, T, T>)_elementCopiers.GetOrAdd(typeof(T), static t =>
         {
             ParameterExpression value = Expression.Parameter(t, "value");
             ParameterExpression map = Expression.Parameter(typeof(Dictionary<Object, Object>), "map");
             ParameterExpression depth = Expression.Parameter(typeof(int), "depth");
-            return Expression.Lambda<Func<T, Dictionary<Object, Object>, int, T>>(CopyExpression(value, t, map, depth), value, map, depth).Compile();
+            ParameterExpression kept = Expression.Parameter(t, "kept");
+            bool refillable = !t.IsValueType && (t.IsSZArray || (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) || SerializedFields.IsPlainRecord(t));
+            Expression body = CopyExpression(value, t, map, depth, refillable ? kept : null);
+            return Expression.Lambda<Func<T, Dictionary<Object, Object>, int, T, T>>(body, value, map, depth, kept).Compile();
         });
 
     private static bool IsClonedAsIs(Type t) => t == typeof(string) || (t.IsValueType && Instantiator.IsPlainValue(t));
@@ -257,9 +263,9 @@ internal sealed class FieldCopier
             Array.Copy(value, kept!, value.Length);
             return kept;
         }
-        Func<T, Dictionary<Object, Object>, int, T> copy = ElementCopier<T>();
+        Func<T, Dictionary<Object, Object>, int, T, T> copy = ElementCopier<T>();
         T[] result = refill ? kept! : new T[value.Length];
-        for (int i = 0; i < value.Length; i++) result[i] = copy(value[i], map, depth);
+        for (int i = 0; i < value.Length; i++) result[i] = copy(value[i], map, depth, refill ? result[i] : default!);
         return result;
     }
 
@@ -268,16 +274,23 @@ internal sealed class FieldCopier
         if (value is null) return null;
         if (value.GetType() != typeof(List<T>)) return (List<T>?)Instantiator.CopyValue(value, typeof(List<T>), map, depth);
         bool refill = _refill && kept is not null && !ReferenceEquals(kept, value) && kept.GetType() == typeof(List<T>);
-        if (refill) kept!.Clear();
         if (IsClonedAsIs(typeof(T)))
         {
             if (!refill) return new List<T>(value);
-            kept!.AddRange(value);
+            kept!.Clear();
+            kept.AddRange(value);
             return kept;
         }
-        Func<T, Dictionary<Object, Object>, int, T> copy = ElementCopier<T>();
+        Func<T, Dictionary<Object, Object>, int, T, T> copy = ElementCopier<T>();
+        if (refill && kept!.Count == value.Count)
+        {
+            // The same number of elements: each is refilled where it stands.
+            for (int i = 0; i < value.Count; i++) kept[i] = copy(value[i], map, depth, kept[i]);
+            return kept;
+        }
+        if (refill) kept!.Clear();
         List<T> result = refill ? kept! : new List<T>(value.Count);
-        foreach (T item in value) result.Add(copy(item, map, depth));
+        foreach (T item in value) result.Add(copy(item, map, depth, default!));
         return result;
     }
 

@@ -13,6 +13,8 @@ public sealed class GameObject : Object
     internal readonly List<Component> components = new(4);
     internal Scene? scene;
     internal bool isDestroying;
+    /// <summary>True while its components are being disabled as it leaves the active hierarchy.</summary>
+    internal bool isDeactivating;
     /// <summary>Set on every object of a copy taken from an <see cref="ObjectPool"/>.</summary>
     internal PooledLife? pooledLife;
     private bool _activeSelf = true;

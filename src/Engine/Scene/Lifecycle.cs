@@ -58,6 +58,7 @@ internal static class Lifecycle
     public static void Deactivate(GameObject go)
     {
         List<Component> components = Snapshot(go.components, _componentPool);
+        go.isDeactivating = true;
         try
         {
             foreach (Component c in components)
@@ -69,6 +70,7 @@ internal static class Lifecycle
         }
         finally
         {
+            go.isDeactivating = false;
             Release(components, _componentPool);
         }
         Transform self = go.transform;

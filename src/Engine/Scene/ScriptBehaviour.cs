@@ -89,6 +89,23 @@ public abstract class ScriptBehaviour : Behaviour
         return FrameLoop.Require(nameof(StartCoroutine)).coroutines.Start(this, routine);
     }
 
+    /// <summary>
+    /// Calls <paramref name="call"/> once after <paramref name="seconds"/> of scaled time (real time when
+    /// <paramref name="realtime"/>), in the coroutine pass and never in this frame; the call is dropped, as a
+    /// coroutine is, when the object is deactivated or destroyed first or <see cref="StopAllCoroutines"/> runs. It
+    /// allocates nothing of its own: keep <paramref name="call"/> in a field where it repeats.
+    /// </summary>
+    public void CallAfter(float seconds, Action call, bool realtime = false)
+    {
+        ArgumentNullException.ThrowIfNull(call);
+        if (isDestroyed || owner is null || !owner.isLive || !owner.activeInHierarchy)
+        {
+            Debug.LogWarning($"Coroutine couldn't be started because the game object '{name}' is inactive.");
+            return;
+        }
+        FrameLoop.Require(nameof(CallAfter)).coroutines.StartCall(this, call, seconds, realtime);
+    }
+
     /// <summary>Stops a coroutine this behaviour started.</summary>
     public void StopCoroutine(Coroutine? routine)
     {

@@ -14,6 +14,10 @@ public class Transform : Component, IEnumerable<Transform>
 {
     internal Transform? parentInternal;
     internal readonly List<Transform> children = new(0);
+    private TransformAccessors? _tweenAccessors;
+
+    /// <summary>What tweens of this transform read and write through (made at its first tween).</summary>
+    internal TransformAccessors tweenAccessors => _tweenAccessors ??= new TransformAccessors(this);
 
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;

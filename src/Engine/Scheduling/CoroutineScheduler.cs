@@ -11,6 +11,7 @@ namespace Engine;
 internal sealed class CoroutineScheduler
 {
     private readonly List<Coroutine> _running = new();
+    private readonly Stack<Coroutine> _spareCalls = new();
     private bool _removed;
 
     public int count => _running.Count;
@@ -21,6 +22,28 @@ internal sealed class CoroutineScheduler
         _running.Add(co);
         Advance(co);
         return co;
+    }
+
+    /// <summary>
+    /// Calls <paramref name="call"/> once, <paramref name="seconds"/> from now on the scaled or the real clock and
+    /// never in this frame, unless its owner is deactivated or destroyed first. Entries are reused: a steady
+    /// stream of delayed calls allocates nothing here.
+    /// </summary>
+    public void StartCall(ScriptBehaviour owner, Action call, float seconds, bool realtime)
+    {
+        Coroutine co;
+        if (_spareCalls.Count > 0)
+        {
+            co = _spareCalls.Pop();
+            co.owner = owner;
+            co.isDone = false;
+        }
+        else co = new Coroutine(owner, null);
+        co.call = call;
+        co.wait = realtime ? Coroutine.WaitKind.RealTime : Coroutine.WaitKind.ScaledTime;
+        co.waitUntilTime = (realtime ? Time.unscaledTime : Time.time) + seconds;
+        co.waitAfterFrame = Time.frameCount;
+        _running.Add(co);
     }
 
     public void Stop(Coroutine co) => Finish(co);
@@ -62,13 +85,33 @@ internal sealed class CoroutineScheduler
                 Finish(co);
                 continue;
             }
-            if (ready) Advance(co);
+            if (!ready) continue;
+            if (co.isCall) Call(co);
+            else Advance(co);
         }
-        if (_removed)
+        if (_removed) RemoveDone();
+    }
+
+    private void Call(Coroutine co)
+    {
+        Action call = co.call!;
+        Finish(co);
+        try { call(); }
+        catch (Exception e) when (co.owner.Fault(e, "delayed call")) { }
+    }
+
+    /// <summary>Drops the ended routines, in order, and keeps the ended delayed calls for reuse.</summary>
+    private void RemoveDone()
+    {
+        _removed = false;
+        int kept = 0;
+        for (int i = 0; i < _running.Count; i++)
         {
-            _running.RemoveAll(static c => c.isDone);
-            _removed = false;
+            Coroutine co = _running[i];
+            if (!co.isDone) { _running[kept++] = co; continue; }
+            if (co.isCall) _spareCalls.Push(co);
         }
+        _running.RemoveRange(kept, _running.Count - kept);
     }
 
     private static bool IsReady(Coroutine co, bool fixedStep, bool endOfFrame)
@@ -92,7 +135,7 @@ internal sealed class CoroutineScheduler
     {
         while (!co.isDone)
         {
-            IEnumerator top = co.stack.Peek();
+            IEnumerator top = co.top!;
             bool more;
             try
             {
@@ -106,8 +149,8 @@ internal sealed class CoroutineScheduler
             if (co.isDone) return; // stopped from inside
             if (!more)
             {
-                co.stack.Pop();
-                if (co.stack.Count == 0) { Finish(co); return; }
+                if (co.below is not { Count: > 0 }) { Finish(co); return; }
+                co.top = co.below.Pop();
                 continue; // the parent routine goes on at once
             }
             co.waitAfterFrame = Time.frameCount;
@@ -143,7 +186,8 @@ internal sealed class CoroutineScheduler
                     co.waitObject = other;
                     return;
                 case IEnumerator nested:
-                    co.stack.Push(nested);
+                    (co.below ??= new Stack<IEnumerator>(2)).Push(top);
+                    co.top = nested;
                     continue;
                 case WaitForFixedUpdate:
                     co.wait = Coroutine.WaitKind.FixedStep;
@@ -162,7 +206,9 @@ internal sealed class CoroutineScheduler
     {
         if (co.isDone) return;
         co.isDone = true;
-        co.stack.Clear();
+        co.top = null;
+        co.below?.Clear();
+        co.call = null;
         co.waitObject = null;
         _removed = true;
     }

@@ -11,19 +11,19 @@ public static partial class TransformTweenExtensions
     /// turns and added angles.
     /// </summary>
     public static Tweener RotateTo(this Transform target, Vector3 endValue, float duration, RotateMode mode = RotateMode.Fast) =>
-        Own(new RotationTweener(Manager(target, nameof(target)), () => target.rotation, q => target.rotation = q, endValue, duration, mode), target);
+        Own(new RotationTweener(Manager(target, nameof(target)), Accessors(target).rotation, Accessors(target).setRotation, endValue, duration, mode), target);
 
     /// <summary>Turns to Euler angles relative to the parent.</summary>
     public static Tweener LocalRotateTo(this Transform target, Vector3 endValue, float duration, RotateMode mode = RotateMode.Fast) =>
-        Own(new RotationTweener(Manager(target, nameof(target)), () => target.localRotation, q => target.localRotation = q, endValue, duration, mode), target);
+        Own(new RotationTweener(Manager(target, nameof(target)), Accessors(target).localRotation, Accessors(target).setLocalRotation, endValue, duration, mode), target);
 
     /// <summary>Turns to a world rotation along the shortest arc.</summary>
     public static Tweener RotateQuaternionTo(this Transform target, Quaternion endValue, float duration) =>
-        Own(new QuaternionTweener(Manager(target, nameof(target)), () => target.rotation, q => target.rotation = q, endValue, duration), target);
+        Own(new QuaternionTweener(Manager(target, nameof(target)), Accessors(target).rotation, Accessors(target).setRotation, endValue, duration), target);
 
     /// <summary>Turns to a rotation relative to the parent along the shortest arc.</summary>
     public static Tweener LocalRotateQuaternionTo(this Transform target, Quaternion endValue, float duration) =>
-        Own(new QuaternionTweener(Manager(target, nameof(target)), () => target.localRotation, q => target.localRotation = q, endValue, duration), target);
+        Own(new QuaternionTweener(Manager(target, nameof(target)), Accessors(target).localRotation, Accessors(target).setLocalRotation, endValue, duration), target);
 
     /// <summary>
     /// Turns so that the forward axis points at <paramref name="towards"/> (a world point, taken when the tween

@@ -15,6 +15,9 @@ public static partial class TransformTweenExtensions
         return EngineSystems.Use<TweenManager>("Making a tween");
     }
 
+    // Called after Manager, which refuses a missing target.
+    private static TransformAccessors Accessors(Transform target) => target.tweenAccessors;
+
     private static T Own<T>(T tween, Transform target) where T : Tween
     {
         tween.target = target;
@@ -25,7 +28,7 @@ public static partial class TransformTweenExtensions
 
     /// <summary>Moves to a world position; with <paramref name="snapping"/> every step is rounded to whole units.</summary>
     public static Tweener MoveTo(this Transform target, Vector3 endValue, float duration, bool snapping = false) =>
-        Own(new Vector3Tweener(Manager(target, nameof(target)), () => target.position, v => target.position = v, endValue, duration) { snapping = snapping }, target);
+        Own(new Vector3Tweener(Manager(target, nameof(target)), Accessors(target).position, Accessors(target).setPosition, endValue, duration) { snapping = snapping }, target);
 
     /// <summary>Moves the world X coordinate only; Y and Z stay free for other code or tweens.</summary>
     public static Tweener MoveXTo(this Transform target, float endValue, float duration, bool snapping = false) =>
@@ -41,7 +44,7 @@ public static partial class TransformTweenExtensions
 
     /// <summary>Moves to a position in the parent's space.</summary>
     public static Tweener LocalMoveTo(this Transform target, Vector3 endValue, float duration, bool snapping = false) =>
-        Own(new Vector3Tweener(Manager(target, nameof(target)), () => target.localPosition, v => target.localPosition = v, endValue, duration) { snapping = snapping }, target);
+        Own(new Vector3Tweener(Manager(target, nameof(target)), Accessors(target).localPosition, Accessors(target).setLocalPosition, endValue, duration) { snapping = snapping }, target);
 
     /// <summary>Moves the X coordinate in the parent's space only.</summary>
     public static Tweener LocalMoveXTo(this Transform target, float endValue, float duration, bool snapping = false) =>
@@ -61,25 +64,25 @@ public static partial class TransformTweenExtensions
     /// steady hop).
     /// </summary>
     public static Tweener JumpTo(this Transform target, Vector3 endValue, float jumpPower, int numJumps, float duration, bool snapping = false) =>
-        Own(new JumpTweener(Manager(target, nameof(target)), () => target.position, v => target.position = v, endValue, jumpPower, numJumps, duration) { snapping = snapping }, target);
+        Own(new JumpTweener(Manager(target, nameof(target)), Accessors(target).position, Accessors(target).setPosition, endValue, jumpPower, numJumps, duration) { snapping = snapping }, target);
 
     /// <summary>Jumps to a position in the parent's space.</summary>
     public static Tweener LocalJumpTo(this Transform target, Vector3 endValue, float jumpPower, int numJumps, float duration, bool snapping = false) =>
-        Own(new JumpTweener(Manager(target, nameof(target)), () => target.localPosition, v => target.localPosition = v, endValue, jumpPower, numJumps, duration) { snapping = snapping }, target);
+        Own(new JumpTweener(Manager(target, nameof(target)), Accessors(target).localPosition, Accessors(target).setLocalPosition, endValue, jumpPower, numJumps, duration) { snapping = snapping }, target);
 
     /// <summary>Moves through world waypoints along straight segments at constant speed.</summary>
     public static Tweener PathTo(this Transform target, Vector3[] path, float duration) =>
-        Own(new PathTweener(Manager(target, nameof(target)), () => target.position, v => target.position = v, path, duration), target);
+        Own(new PathTweener(Manager(target, nameof(target)), Accessors(target).position, Accessors(target).setPosition, path, duration), target);
 
     /// <summary>Moves through waypoints in the parent's space along straight segments at constant speed.</summary>
     public static Tweener LocalPathTo(this Transform target, Vector3[] path, float duration) =>
-        Own(new PathTweener(Manager(target, nameof(target)), () => target.localPosition, v => target.localPosition = v, path, duration), target);
+        Own(new PathTweener(Manager(target, nameof(target)), Accessors(target).localPosition, Accessors(target).setLocalPosition, path, duration), target);
 
     // ----- scale --------------------------------------------------------------------------------------
 
     /// <summary>Scales the local scale to <paramref name="endValue"/>.</summary>
     public static Tweener ScaleTo(this Transform target, Vector3 endValue, float duration) =>
-        Own(new Vector3Tweener(Manager(target, nameof(target)), () => target.localScale, v => target.localScale = v, endValue, duration), target);
+        Own(new Vector3Tweener(Manager(target, nameof(target)), Accessors(target).localScale, Accessors(target).setLocalScale, endValue, duration), target);
 
     /// <summary>Scales uniformly to <paramref name="endValue"/> on every axis.</summary>
     public static Tweener ScaleTo(this Transform target, float endValue, float duration) => ScaleTo(target, new Vector3(endValue), duration);

@@ -84,14 +84,7 @@ public abstract class QVBehaviour : ScriptBehaviour
     public void InvokeCallback(float delay, Action lambda, bool unscaleTIme = false)
     {
         ArgumentNullException.ThrowIfNull(lambda);
-        StartCoroutine(InvokeCallbackRoutine(delay, lambda, unscaleTIme));
-    }
-
-    private static IEnumerator InvokeCallbackRoutine(float delay, Action lambda, bool unscaleTIme)
-    {
-        if (unscaleTIme) yield return new WaitForSecondsRealtime(delay);
-        else yield return new WaitForSeconds(delay);
-        lambda();
+        CallAfter(delay, lambda, unscaleTIme);
     }
 
     /// <summary>

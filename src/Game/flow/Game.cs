@@ -61,7 +61,21 @@ public class Game : QVBehaviour
     /// see the new state while the old screen is still shown and, on Home, before the old level is destroyed.
     /// Subscribers leave in their <c>OnDestroyNotQuitting</c>.
     /// </summary>
-    public event Action<States>? onStateChanged;
+    public event Action<States>? onStateChanged
+    {
+        add { if (value is not null) _stateListeners.Add(value); }
+        remove
+        {
+            int i = value is null ? -1 : _stateListeners.LastIndexOf(value);
+            if (i >= 0) _stateListeners.RemoveAt(i);
+        }
+    }
+
+    // Every enemy subscribes when it wakes and leaves when it dies, all level long: a list, unlike a delegate's
+    // invocation list, is not copied whole at each of those. Handlers are called from a copy, as a delegate would.
+    private readonly List<Action<States>> _stateListeners = new();
+    private Action<States>[] _raising = [];
+    private int _raiseDepth;
 
     /// <summary>The level instance currently in the scene.</summary>
     public Map? map { get; set; }
@@ -79,7 +93,7 @@ public class Game : QVBehaviour
             // Whatever leaves the level (the pause's Home, a loss the frame it froze) leaves the frozen clock too.
             if (_paused) EndPause();
             _state = value;
-            onStateChanged?.Invoke(value);
+            RaiseStateChanged(value);
             switch (value)
             {
                 case States.Home: EnterHome(); break;
@@ -87,6 +101,26 @@ public class Game : QVBehaviour
                 case States.Lose: EnterLose(); break;
                 case States.Win: EnterWin(); break;
             }
+        }
+    }
+
+    private void RaiseStateChanged(States value)
+    {
+        int n = _stateListeners.Count;
+        if (n == 0) return;
+        // A handler that changes the state again raises from a copy of its own.
+        Action<States>[] handlers = _raiseDepth == 0 && _raising.Length >= n ? _raising : new Action<States>[Math.Max(n, _raising.Length * 2)];
+        if (_raiseDepth == 0) _raising = handlers;
+        _stateListeners.CopyTo(handlers);
+        _raiseDepth++;
+        try
+        {
+            for (int i = 0; i < n; i++) handlers[i](value);
+        }
+        finally
+        {
+            _raiseDepth--;
+            if (_raiseDepth == 0) Array.Clear(handlers, 0, n);
         }
     }
 

@@ -9,9 +9,13 @@ public static class Transients
     /// <summary>Most copies of one template readied when a level loads: a few deaths' worth, overlapping.</summary>
     public const int MOST_WARM_COPIES = 24;
 
+    /// <summary>Most solver bodies readied for a level's debris and dropped weapons.</summary>
+    public const int MOST_WARM_BODIES = 256;
+
     /// <summary>
     /// Readies the pools for the level's deaths: the coins and ki orbs its enemies throw and the sparkle each ends
-    /// with, so the first busy moment of a level builds nothing either.
+    /// with, the skeletons thunder leaves, and the solver bodies of the parts that fall, so the busy moments of a
+    /// level build nothing either.
     /// </summary>
     public static void Prewarm(Game game, Map? map)
     {
@@ -19,6 +23,18 @@ public static class Transients
         if (pools is null || !Object.Alive(map)) return;
         var counts = new Dictionary<GameObject, int>(ReferenceEqualityComparer.Instance);
         int sparkles = 0;
+        int enemies = 0, falling = 0;
+        foreach (Enemy e in map.GetComponentsInChildren<Enemy>(true))
+        {
+            enemies++;
+            falling += e.objectsToFall.Length + e.objectsToShow.Length;
+        }
+        if (enemies > 0 && Object.Alive(game.resourcesManager))
+        {
+            GameObject? skeleton = game.resourcesManager.GetPrefab(Enemy.SKELETON);
+            if (Object.Alive(skeleton)) Add(counts, skeleton, enemies);
+        }
+        if (falling > 0) Physics.PrewarmBodies(Math.Min(falling, MOST_WARM_BODIES));
         foreach (CoinGenerator g in map.GetComponentsInChildren<CoinGenerator>(true))
             if (Object.Alive(g.coin)) sparkles += Add(counts, g.coin, g.nbCoins);
         foreach (KiGenerator g in map.GetComponentsInChildren<KiGenerator>(true))

@@ -10,8 +10,10 @@ public class SoundManager : BaseManager
 {
     public const string EFFECT_SOURCE_PREFIX = "AudioSourceEffects-";
     public const string MUSIC_SOURCE_NAME = "AudioSourceMusics";
+    private const int MOST_IDLE_SOURCES = 64;
 
     private SoundResourcesManager? _rc;
+
     // Keyed by the song and the caller's key as a pair rather than their concatenation, which let different pairs
     // collide ("EnemyDeath1" + "234" and "EnemyDeath12" + "34") and cost a string per request.
     private readonly Dictionary<(string song, string key), SoundElement> _effects = new();
@@ -19,8 +21,10 @@ public class SoundManager : BaseManager
     private MusicDirector? _director;
     // Enemies play under their own key, so the table would grow by one source per enemy for ever, and an entry
     // whose source died with its spatial parent would keep that enemy and, through its parents, its whole level in
-    // memory. Whenever the table has doubled, dead and idle entries go (an idle source is made again on demand).
+    // memory. Whenever the table has doubled, dead and idle entries go; idle sources of ours (at most
+    // MOST_IDLE_SOURCES) wait for the next new identifiers.
     private int _sweepAt = 64;
+    private readonly Stack<SoundElement> _idleSources = new();
 
     /// <summary>The clip catalogue, created as a child object at start-up.</summary>
     public SoundResourcesManager? catalogue => _rc;
@@ -78,7 +82,7 @@ public class SoundManager : BaseManager
         if (element is null || !Alive(element.audioSource))
         {
             if (element is null && _effects.Count >= _sweepAt) SweepIdleSources();
-            element = new SoundElement(CreateSource(EFFECT_SOURCE_PREFIX + song));
+            element = TakeIdleSource() ?? new SoundElement(CreateSource(EFFECT_SOURCE_PREFIX + song));
             _effects[id] = element;
         }
         element.time = now + setup.delta;
@@ -113,10 +117,22 @@ public class SoundManager : BaseManager
         {
             AudioSource source = kv.Value.audioSource;
             if (Alive(source) && (source.isPlaying || now < kv.Value.time)) continue;
-            if (Alive(source)) Destroy(source.gameObject);
+            // An idle source of ours serves the next new identifier: a death cry per enemy builds no source each.
+            if (Alive(source) && source.transform.parent == transform && _idleSources.Count < MOST_IDLE_SOURCES) _idleSources.Push(kv.Value);
+            else if (Alive(source)) Destroy(source.gameObject);
             _effects.Remove(kv.Key);
         }
         _sweepAt = Math.Max(64, _effects.Count * 2);
+    }
+
+    private SoundElement? TakeIdleSource()
+    {
+        while (_idleSources.Count > 0)
+        {
+            SoundElement e = _idleSources.Pop();
+            if (Alive(e.audioSource)) return e;
+        }
+        return null;
     }
 
     /// <summary>The pooled source of a song and key, or null before their first start.</summary>

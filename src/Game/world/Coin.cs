@@ -13,6 +13,17 @@ public class Coin : QVBehaviour
     public const float HOP_HEIGHT = 1f;
 
     private bool _counted;
+    // Made with the coin: a pooled coin flies again and again without a new delegate.
+    private readonly Action _hop;
+    private readonly Action _sparkle;
+    private readonly TweenCallback _land;
+
+    public Coin()
+    {
+        _hop = Hop;
+        _sparkle = Sparkle;
+        _land = Land;
+    }
 
     /// <summary>The coin counted already (landed, or counted at the win).</summary>
     public bool counted => _counted;
@@ -22,8 +33,8 @@ public class Coin : QVBehaviour
     /// <summary>Starts the coin's timetable: after <paramref name="rest"/> seconds its hop, 0.8 s later its sparkle.</summary>
     public void Fly(float rest)
     {
-        InvokeCallback(rest + SPARKLE_AFTER_REST, Sparkle);
-        InvokeCallback(rest, Hop);
+        InvokeCallback(rest + SPARKLE_AFTER_REST, _sparkle);
+        InvokeCallback(rest, _hop);
     }
 
     /// <summary>Counts the coin now, wherever it is in its flight, and takes it away; once only.</summary>
@@ -68,7 +79,7 @@ public class Coin : QVBehaviour
         // The hop is a tween on the coin: physics must let go of it first.
         Rigidbody? body = GetComponent<Rigidbody>();
         if (Alive(body)) body.isKinematic = true;
-        transform.JumpTo(target, HOP_HEIGHT, 1, HOP_SECONDS).SetEase(Ease.Linear).SetDelay(HOP_DELAY).OnComplete(Land);
+        transform.JumpTo(target, HOP_HEIGHT, 1, HOP_SECONDS).SetEase(Ease.Linear).SetDelay(HOP_DELAY).OnComplete(_land);
     }
 
     private void Land()

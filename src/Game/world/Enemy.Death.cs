@@ -14,6 +14,18 @@ public partial class Enemy
     /// <summary>The death cries, one drawn at random per death; the content check asks for each.</summary>
     public static readonly ImmutableArray<string> DEATH_SOUNDS = ["EnemyDeath0", "EnemyDeath1", "EnemyDeath2", "EnemyDeath3"];
 
+    // Made with the enemy, so waking and dying in the thick of combat allocate none of them.
+    private readonly Action _dead;
+    private readonly string _soundKey;
+    private readonly Action<Game.States> _onStateChanged;
+
+    public Enemy()
+    {
+        _onStateChanged = Game_onStateChanged;
+        _dead = Dead;
+        _soundKey = GetInstanceID().ToString();
+    }
+
     /// <summary>The start of death: "Attacked", the death sound, the body stops; the debris comes 0.1 s later.</summary>
     public void StartDie()
     {
@@ -22,10 +34,10 @@ public partial class Enemy
 
         SoundManager? sound = Alive(qvManager) ? qvManager.soundManager : null;
         if (Alive(sound))
-            sound.PlayEffect(DEATH_SOUNDS[Random.Range(0, DEATH_SOUNDS.Length)], 1f, Random.Range(1f, 1.2f), GetInstanceID().ToString(), 0.03f);
+            sound.PlayEffect(DEATH_SOUNDS[Random.Range(0, DEATH_SOUNDS.Length)], 1f, Random.Range(1f, 1.2f), _soundKey, 0.03f);
 
         isAlive = false;
-        InvokeCallback(_bugAttack ? 3f : 0.1f, Dead);
+        InvokeCallback(_bugAttack ? 3f : 0.1f, _dead);
         if (Alive(_animator)) _animator.SetBool("Attacked", true);
         if (Alive(_navMeshAgent)) _navMeshAgent.enabled = false;
         if (Alive(_rigidbody)) _rigidbody.isKinematic = true;

@@ -73,7 +73,7 @@ public partial class Enemy : QVBehaviour
         if (Alive(game))
         {
             _subscribedGame = game;
-            game.onStateChanged += Game_onStateChanged;
+            game.onStateChanged += _onStateChanged;
         }
         isAlive = true;
         _kiGenerator = GetComponentInChildren<KiGenerator>(true);
@@ -127,7 +127,7 @@ public partial class Enemy : QVBehaviour
     protected override void OnDestroyNotQuitting()
     {
         base.OnDestroyNotQuitting();
-        if (Alive(_subscribedGame)) _subscribedGame.onStateChanged -= Game_onStateChanged;
+        if (Alive(_subscribedGame)) _subscribedGame.onStateChanged -= _onStateChanged;
         _subscribedGame = null;
     }
 

@@ -401,6 +401,38 @@ public class ParticleSystemTests
         Assert.NotSame(a.colorOverLifetime.color, ps.colorOverLifetime.color);
         Assert.Equal(0, ps.particleCount); // the template never runs
     }
+
+    [Fact]
+    public void NewSystemsFirstParticles_GoIntoTheBufferADestroyedSystemGaveBack()
+    {
+        using var host = new HeadlessHost();
+        ParticleSystem Puff()
+        {
+            ParticleSystem ps = Emitter(p =>
+            {
+                p.main.playOnAwake = false;
+                p.emission.rateOverTime = 600f;
+            });
+            return ps;
+        }
+        ParticleSystem first = Puff();
+        first.Play();
+        host.Step();
+        Assert.Equal(10, first.particleCount);
+        Object.Destroy(first.gameObject);
+        host.Step();
+
+        ParticleSystem second = Puff();
+        host.Step();
+        second.Play();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(10, second.particleCount);
+        Assert.Equal(0, allocated);
+        foreach (ParticleSystem.Particle p in second.particles) Assert.True(p.remainingLifetime > 0f);
+    }
 }
 
 public class GradientTests

@@ -181,7 +181,8 @@ public class EnemyTests
 
         string[] marks = Enumerable.Range(0, debris.childCount).Select(i => debris.GetChild(i).name).Where(n => n.StartsWith("Small")).ToArray();
         Assert.Equal(fx is null ? Array.Empty<string>() : new[] { fx + "(Clone)" }, marks);
-        bool skeleton = Enumerable.Range(0, w.game.trash!.childCount).Any(i => w.game.trash.GetChild(i).name == "Skeleton(Clone)");
+        // Copies resting in the level's pools wait under the trash too, inactive.
+        bool skeleton = Enumerable.Range(0, w.game.trash!.childCount).Select(i => w.game.trash.GetChild(i).gameObject).Any(g => g.activeSelf && g.name == "Skeleton(Clone)");
         Assert.Equal(type == SkillType.Thunder, skeleton);
     }
 
