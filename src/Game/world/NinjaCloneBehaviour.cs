@@ -50,7 +50,7 @@ public class NinjaCloneBehaviour : QVBehaviour
 
     /// <summary>
     /// The split frame of the clone animation: a clone at each spot, awake and on the ninja's target, and the ninja
-    /// walking again. A ninja that died during the animation, or whose wave has been cleared or left, makes none:
+    /// walking again. A ninja that died or was doomed (eaten, bubbled) before the split, or whose wave has been cleared or left, makes none:
     /// copies made then would stand in a wave that no longer counts them, or hold a cleared one open.
     /// </summary>
     public void CreateClone()
@@ -71,6 +71,8 @@ public class NinjaCloneBehaviour : QVBehaviour
                 Enemy? copy = clone.GetComponent<Enemy>();
                 if (Alive(copy))
                 {
+                    // Its start has not run yet, and until it has, the copy would refuse the target as not alive.
+                    copy.isAlive = true;
                     copy.ActivateEnemy();
                     if (Alive(target)) copy.Aggro(target);
                 }
@@ -93,7 +95,7 @@ public class NinjaCloneBehaviour : QVBehaviour
 
     private bool CanSplit()
     {
-        if (!Alive(_enemy) || !_enemy.isAlive) return false;
+        if (!Alive(_enemy) || !_enemy.isAlive || _enemy.isDoomed) return false;
         if (!Alive(game) || game.state != Game.States.Playing) return false;
         Map? map = game.map;
         return Alive(_step) && Alive(map) && !_step.IsDone() && _step.transform.GetSiblingIndex() == map.actualStep;
