@@ -33,6 +33,7 @@ internal sealed class AutoplayBot : ScriptBehaviour
     private readonly List<(string sequence, string skill)> _fitting = new();
     private System.Random _random = new(1);
     private Shopper? _shopper;
+    private SpecialPresser? _specials;
     private int _thinkFrames;
     private Game.States _lastState;
     // Screen pixels of a drag per degree of turn, learnt from what a drag did to the bearing.
@@ -46,6 +47,7 @@ internal sealed class AutoplayBot : ScriptBehaviour
         AutoplayBot bot = go.AddComponent<AutoplayBot>();
         bot._random = new System.Random(seed);
         bot._shopper = new Shopper(bot._hands, new System.Random(seed + 1));
+        bot._specials = new SpecialPresser(new System.Random(seed + 2));
         return bot;
     }
 
@@ -164,6 +166,7 @@ internal sealed class AutoplayBot : ScriptBehaviour
             Turn(bearing);
             return;
         }
+        if (Alive(game.menuGame) && _specials is not null && _specials.TryPress(game.menuGame, enemies, _hands)) { Think(30, 60); return; }
         Cast(signs, enemies, Vector3.Distance(ninja.position, nearest.transform.position));
     }
 

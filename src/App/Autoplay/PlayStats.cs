@@ -12,6 +12,7 @@ internal sealed class PlayStats : ScriptBehaviour
 {
     public int levelsPlayed, levelsWon, levelsLost, casts, failedCasts, coinsEarned;
     public int upgradesBought, charactersUnlocked, scrollsOpened;
+    public int specialsLaunched;
 
     // The shop is looked at every few frames: its counters change at human speed.
     private const int SHOP_CHECK_FRAMES = 10;
@@ -33,6 +34,8 @@ internal sealed class PlayStats : ScriptBehaviour
     private string _template = "";
     private bool _wasCooling;
     private int _lastCoins = -1;
+    private SpecialSkills? _specials;
+    private bool _wasLocked;
 
     public static PlayStats Attach()
     {
@@ -61,6 +64,13 @@ internal sealed class PlayStats : ScriptBehaviour
                 _levelCasts++;
             }
             _wasCooling = cooling;
+        }
+        if (!Alive(_specials)) _specials = FindObjectOfType<SpecialSkills>(includeInactive: true);
+        // A launch locks the special buttons: each lock that starts is one special launched.
+        if (Alive(_specials))
+        {
+            if (_specials.locked && !_wasLocked) specialsLaunched++;
+            _wasLocked = _specials.locked;
         }
         if (Alive(_data))
         {
@@ -177,6 +187,7 @@ internal sealed class PlayStats : ScriptBehaviour
         report["upgradesBought"] = upgradesBought;
         report["charactersUnlocked"] = charactersUnlocked;
         report["scrollsOpened"] = scrollsOpened;
+        report["specialsLaunched"] = specialsLaunched;
         report["adsShown"] = AdWatcher.Shown();
         report["rewardedGranted"] = AdWatcher.Granted();
         report["levels"] = levels;

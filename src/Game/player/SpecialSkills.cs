@@ -91,7 +91,12 @@ public class SpecialSkills : QVBehaviour
         if (_launchingSkill) return;
         int index = (int)skill;
         _launchingSkill = true;
-        InvokeCallback(SKILLS_COOLDOWN[index], () => _launchingSkill = false);
+        SetButtonsReady(false);
+        InvokeCallback(SKILLS_COOLDOWN[index], () =>
+        {
+            _launchingSkill = false;
+            SetButtonsReady(true);
+        });
 
         // A launch the release never came for (the animation was cut short) leaves its object behind: drop it.
         if (Alive(pendingSkill)) Destroy(_mySkill!);
@@ -211,6 +216,14 @@ public class SpecialSkills : QVBehaviour
     {
         Character? c = Alive(player) ? player.Character : null;
         if (Alive(c) && Alive(c.animator)) c.animator.Rebind();
+    }
+
+    // The lock reads on the HUD: every special button greys out until it runs out.
+    private void SetButtonsReady(bool ready)
+    {
+        if (!Alive(_wiredMenu)) return;
+        foreach (Button? b in new[] { _wiredMenu.bMeteor, _wiredMenu.bIceBall, _wiredMenu.bGift, _wiredMenu.bEdoTensei })
+            if (Alive(b)) b.interactable = ready;
     }
 
     private static void SetScaleDeep(Transform t, Vector3 scale)
