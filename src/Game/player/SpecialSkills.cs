@@ -31,6 +31,8 @@ public class SpecialSkills : QVBehaviour
     public const float METEOR_SCALE = 0.5f;
     public const float ICE_BALL_AHEAD = 2f;
     public const float ICE_BALL_UP = 0.925f;
+    /// <summary>Units ahead within which the ice ball may come down to the ground, at the steepest.</summary>
+    public const float ICE_BALL_REACH = 18f;
     public const float GIFT_UP = 1f;
     public const float GIFT_FORCE = 500f;
     public const float GIFT_LIFT = 100f;
@@ -154,8 +156,21 @@ public class SpecialSkills : QVBehaviour
         Camera? view = Alive(cam) ? cam.qvCamera : null;
         if (!Alive(ball)) return;
         Vector3 from = Alive(view) ? view.transform.position - Vector3.UnitY : character.position;
-        Vector3 way = skill.transform.position - from;
-        ball.LaunchForward(way.LengthSquared() > 0f ? Vector3.Normalize(way) : character.forward);
+        ball.LaunchForward(IceBallWay(skill.transform.position - from, character.forward));
+    }
+
+    /// <summary>
+    /// The ice ball's flight for <paramref name="fromCamera"/>, the way from (camera − up) to the ball: along it,
+    /// but never so steeply down that the ball meets the ground before <see cref="ICE_BALL_REACH"/> units, as it
+    /// would under a camera set high behind the character.
+    /// </summary>
+    public static Vector3 IceBallWay(Vector3 fromCamera, Vector3 fallback)
+    {
+        Vector3 way = fromCamera.LengthSquared() > 0f ? Vector3.Normalize(fromCamera) : fallback;
+        float flat = MathF.Sqrt(way.X * way.X + way.Z * way.Z);
+        float steepest = -ICE_BALL_UP / ICE_BALL_REACH * flat;
+        if (flat <= 0f || way.Y >= steepest) return way;
+        return Vector3.Normalize(new Vector3(way.X, steepest, way.Z));
     }
 
     /// <summary>The gift: tossed up from the character's feet, forward along this component.</summary>

@@ -22,12 +22,15 @@ public class EdoTomb : QVBehaviour
 
     private void Release()
     {
+        Transform? trash = Alive(game) ? game.trash : null;
+        // The tomb cracks open in a puff of dust as the fighter steps out.
+        GameObject? puff = Alive(resourcesManager) ? resourcesManager.GetFxPrefab(NinjaCloneBehaviour.PUFF_EFFECT) : null;
+        if (Alive(puff)) Instantiate(puff, transform.position + Vector3.UnitY, Quaternion.Identity, trash);
         GameObject? template = Alive(resourcesManager) ? resourcesManager.GetPrefab(ENEMY_EDO_TENSEI) : null;
         if (Alive(template))
         {
             Character? character = Alive(player) ? player.Character : null;
             float yaw = Alive(character) ? character.transform.eulerAngles.Y : transform.eulerAngles.Y;
-            Transform? trash = Alive(game) ? game.trash : null;
             GameObject fighter = Instantiate(template, transform.position, Quaternion.Euler(0f, yaw, 0f), trash);
             Enemy? enemy = fighter.GetComponent<Enemy>();
             if (Alive(enemy)) enemy.ActivateEnemy();

@@ -99,6 +99,20 @@ public class SpecialSkillsTests
         Assert.Equal(along.Z, force.Z, 3);
     }
 
+    [Theory]
+    [InlineData(0f, -0.03f, 1f, -0.03f)]
+    [InlineData(0f, -2.9f, 7f, -0.925f / 18f)]
+    [InlineData(3f, -3f, 4f, -0.925f / 18f)]
+    [InlineData(0f, 0.2f, 1f, 0.2f)]
+    public void TheIceBallFollowsTheCameraLineButNeverDivesSteeperThanItsReach(float x, float y, float z, float slope)
+    {
+        Vector3 way = IceBallWay(new Vector3(x, y, z), Vector3.UnitZ);
+        Assert.Equal(1f, way.Length(), 3);
+        Vector2 flat = new(way.X, way.Z);
+        Assert.Equal(slope, way.Y / flat.Length(), 3);
+        Assert.Equal(Vector2.Normalize(new Vector2(x, z)).X, Vector2.Normalize(flat).X, 3);
+    }
+
     [Fact]
     public void TheGiftLandsAndBurstsIntoCoinsThatCountForTheLevel()
     {
@@ -131,6 +145,8 @@ public class SpecialSkillsTests
         Vector3 camera = s.world.game.cam!.qvCamera!.transform.position;
         Assert.True(Vector3.Dot(way, start - camera) > 0f);
         Assert.True(way.Y < 0f);
+        // Slightly down: still above the ground most of the way to enemies well ahead.
+        Assert.True(-way.Y / new Vector2(way.X, way.Z).Length() <= ICE_BALL_UP / ICE_BALL_REACH + 1e-3f);
 
         Assert.True(s.world.host.RunUntil(() => Gone("E0"), 2f));
         // Its debris carries the ice mark of a frozen death.

@@ -2,18 +2,22 @@ namespace Quorvel;
 
 /// <summary>
 /// A staging scene's director for the special skills and the enemy ninja's clones: plays the level of
-/// <see cref="level"/>, slows its enemies so they stay in view, and launches the four specials one after the
-/// other at <see cref="launchTimes"/>, so each can be looked at as it plays.
+/// <see cref="level"/>, slows its enemies so they stay in view, launches one special at <see cref="launchAt"/>
+/// and can stop the clock at <see cref="freezeAt"/>, so a moment of it can be looked at.
 /// </summary>
 public class SpecialShowcase : QVBehaviour
 {
     public int level = 8;
     public float enemySpeed = 0.35f;
-    /// <summary>Seconds after the start of play at which Meteor, IceBall, Gift and EdoTensei are launched.</summary>
-    public float[] launchTimes = [2.5f, 7f, 9.5f, 12f];
+    /// <summary>The special launched (a <see cref="SpecialSkills.Skills"/> value), or −1 for none.</summary>
+    public int launch = -1;
+    /// <summary>Seconds of play before the launch.</summary>
+    public float launchAt = 2f;
+    /// <summary>Seconds of play at which the clock stops for the look; negative never.</summary>
+    public float freezeAt = -1f;
 
     private float _playStart = -1f;
-    private int _next;
+    private bool _launched;
 
     protected override void Awake()
     {
@@ -32,6 +36,7 @@ public class SpecialShowcase : QVBehaviour
             _playStart = Time.time;
         }
         if (_playStart < 0f || g.state != Game.States.Playing) return;
+        float t = Time.time - _playStart;
         // The agents only: a slowed animator would hold the ninjas' clone seal for ever.
         if (Alive(g.map))
         {
@@ -42,10 +47,11 @@ public class SpecialShowcase : QVBehaviour
             }
         }
         SpecialSkills? specials = Alive(player) ? player.GetComponentInChildren<SpecialSkills>(true) : null;
-        if (_next < launchTimes.Length && Time.time - _playStart >= launchTimes[_next] && Alive(specials))
+        if (!_launched && launch >= 0 && t >= launchAt && Alive(specials))
         {
-            specials.LaunchSkill((SpecialSkills.Skills)_next);
-            _next++;
+            _launched = true;
+            specials.LaunchSkill((SpecialSkills.Skills)launch);
         }
+        if (freezeAt >= 0f && t >= freezeAt) Time.timeScale = 0f;
     }
 }
