@@ -34,6 +34,7 @@ internal sealed class AutoplayBot : ScriptBehaviour
     private System.Random _random = new(1);
     private Shopper? _shopper;
     private BonusPicker? _bonusPicker;
+    private SpecialPresser? _specials;
     private int _thinkFrames;
     private Game.States _lastState;
     // Screen pixels of a drag per degree of turn, learnt from what a drag did to the bearing.
@@ -48,6 +49,7 @@ internal sealed class AutoplayBot : ScriptBehaviour
         bot._random = new System.Random(seed);
         bot._shopper = new Shopper(bot._hands, new System.Random(seed + 1));
         bot._bonusPicker = new BonusPicker(bot._hands, new System.Random(seed + 2));
+        bot._specials = new SpecialPresser(new System.Random(seed + 3));
         return bot;
     }
 
@@ -168,6 +170,7 @@ internal sealed class AutoplayBot : ScriptBehaviour
             Turn(bearing);
             return;
         }
+        if (Alive(game.menuGame) && _specials is not null && _specials.TryPress(game.menuGame, enemies, _hands)) { Think(30, 60); return; }
         Cast(signs, enemies, Vector3.Distance(ninja.position, nearest.transform.position));
     }
 

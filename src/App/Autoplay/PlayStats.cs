@@ -13,6 +13,7 @@ internal sealed class PlayStats : ScriptBehaviour
     public int levelsPlayed, levelsWon, levelsLost, casts, failedCasts, coinsEarned;
     public int upgradesBought, charactersUnlocked, scrollsOpened;
     public int bonusesActivated, bonusLevelsPlayed;
+    public int specialsLaunched;
 
     // The shop is looked at every few frames: its counters change at human speed.
     private const int SHOP_CHECK_FRAMES = 10;
@@ -35,6 +36,8 @@ internal sealed class PlayStats : ScriptBehaviour
     private string _template = "";
     private bool _wasCooling;
     private int _lastCoins = -1;
+    private SpecialSkills? _specials;
+    private bool _wasLocked;
 
     public static PlayStats Attach()
     {
@@ -63,6 +66,13 @@ internal sealed class PlayStats : ScriptBehaviour
                 _levelCasts++;
             }
             _wasCooling = cooling;
+        }
+        if (!Alive(_specials)) _specials = FindObjectOfType<SpecialSkills>(includeInactive: true);
+        // A launch locks the special buttons: each lock that starts is one special launched.
+        if (Alive(_specials))
+        {
+            if (_specials.locked && !_wasLocked) specialsLaunched++;
+            _wasLocked = _specials.locked;
         }
         if (Alive(_data))
         {
@@ -197,6 +207,7 @@ internal sealed class PlayStats : ScriptBehaviour
         report["scrollsOpened"] = scrollsOpened;
         report["bonusesActivated"] = bonusesActivated;
         report["bonusLevelsPlayed"] = bonusLevelsPlayed;
+        report["specialsLaunched"] = specialsLaunched;
         report["adsShown"] = AdWatcher.Shown();
         report["rewardedGranted"] = AdWatcher.Granted();
         report["levels"] = levels;

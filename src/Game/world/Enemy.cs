@@ -36,6 +36,8 @@ public partial class Enemy : QVBehaviour
     public bool isAlive { get; set; }
     public bool isActive { get; set; }
     public float charmedTime { get; set; }
+    /// <summary>Its death has begun or is on its way (eaten, bumped, bubbled, struck): it will not fight again.</summary>
+    public bool isDoomed => _dyingStart;
 
     private KiGenerator? _kiGenerator;
     private NavMeshAgent? _navMeshAgent;

@@ -76,4 +76,23 @@ public class BugTests
         s.world.host.RunFor(0.2f);
         Assert.False(Object.Alive(bug));
     }
+
+    [Fact]
+    public void AnEatingBugWhoseEnemyIsGoneShrinksAwayWithinTwoSeconds()
+    {
+        using SkillStage s = SkillStage.Create(0, SkillStage.Row(1, 40f));
+        Bug bug = MakeBug(s, new Vector3(0, 0, 20));
+        s.world.host.Step(2);
+        Enemy prey = s.enemies[0];
+        bug.transform.position = prey.transform.position;
+        bug.GetComponent<Rigidbody>()!.position = prey.transform.position;
+        s.world.host.Step();
+        Assert.True(bug.eating);
+        Object.Destroy(prey.gameObject);
+        s.world.host.RunFor(1f);
+        Assert.True(Object.Alive(bug));
+        Assert.InRange(bug.transform.localScale.X, 0.01f, 0.99f);
+        s.world.host.RunFor(1.05f);
+        Assert.False(Object.Alive(bug));
+    }
 }
