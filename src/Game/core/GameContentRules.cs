@@ -94,6 +94,8 @@ public static class GameContentRules
         else if (catalogue.ignoreFirstMapRandom < 0 || catalogue.ignoreFirstMapRandom >= catalogue.numberMaps)
             report.Warning(GAME_SCENE, $"ResourcesManager.ignoreFirstMapRandom {catalogue.ignoreFirstMapRandom} is outside 0 to {catalogue.numberMaps - 1}; the draw past the last level is clamped");
 
+        foreach (string folder in ResourcesManager.NAMED_FOLDERS) CheckNamesUnique(report, folder);
+
         if (!Object.Alive(report.Require<Character>(ResourcesManager.CHARACTERS_PATH + 0, "ResourcesManager"))) return;
         var labels = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; ; i++)
@@ -103,6 +105,20 @@ public static class GameContentRules
             if (!Object.Alive(c)) break;
             if (string.IsNullOrEmpty(c.label)) report.Error(path, "a character needs a label: it names the character in the player's progress");
             else if (!labels.Add(c.label)) report.Error(path, $"the label '{c.label}' is already used by an earlier character");
+        }
+    }
+
+    // The catalogue finds a template of these folders by its file name alone, the first path winning: a second file
+    // of the same name elsewhere in the folder would never be played.
+    private static void CheckNamesUnique(ContentReport report, string folder)
+    {
+        var seen = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (string path in Resources.PathsUnder(folder))
+        {
+            string name = path[(path.LastIndexOf('/') + 1)..];
+            if (seen.TryGetValue(name, out string? first))
+                report.Error(path, $"the name '{name}' is already taken by {first}: templates under {folder}/ are found by name, so this one would never be used");
+            else seen[name] = path;
         }
     }
 

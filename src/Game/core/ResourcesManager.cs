@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 
 namespace Quorvel;
@@ -17,6 +18,8 @@ public partial class ResourcesManager : AResourcesManager
     public const string PREFABS_FOLDER = "Prefabs";
     public const string FX_FOLDER = "Fx";
     public const string EXPLOSIONS_FOLDER = "Fx/Skills/Explosions";
+    /// <summary>The folders whose templates are found by file name (see <see cref="GetPrefab"/>).</summary>
+    public static readonly ImmutableArray<string> NAMED_FOLDERS = ImmutableArray.Create(SKILLS_FOLDER, PREFABS_FOLDER, FX_FOLDER, EXPLOSIONS_FOLDER);
 
     /// <summary>Lowest template index that the random choice past the last template may pick.</summary>
     public int ignoreFirstMapRandom;

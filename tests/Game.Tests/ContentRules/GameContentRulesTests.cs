@@ -88,6 +88,19 @@ public class GameContentRulesTests
         Assert.Contains("Characters/Character1: the label 'skin0' is already used", Errors(report));
     }
 
+    [Theory]
+    [InlineData("Fx/Enemies/Charm", "Fx/Skills/Charm")]
+    [InlineData("Prefabs/Turkey", "Prefabs/Specials/Turkey")]
+    public void ATemplateNameFoundTwiceInANamedFolderIsAnError(string first, string second)
+    {
+        ContentReport report = Check(r => { r.Write(first, "{\"kind\": \"object\"}"); r.Write(second, "{\"kind\": \"object\"}"); });
+        string name = second[(second.LastIndexOf('/') + 1)..];
+        // Whichever the folder lists first keeps the name; the error names both.
+        string fault = Assert.Single(report.faults, f => f.isError && f.ToString().Contains($"the name '{name}' is already taken")).ToString();
+        Assert.Contains(first, fault);
+        Assert.Contains(second, fault);
+    }
+
     [Fact]
     public void EveryEffectNeedsASound()
     {
