@@ -38,6 +38,11 @@ public class SpecialSkills : QVBehaviour
     public const float GIFT_LIFT = 100f;
     public const float TOMB_AHEAD = 5f;
     public const float TOMB_DOWN = 2f;
+    /// <summary>
+    /// Seconds after a launch by which every special animation has passed its release frame. A sign tapped during
+    /// the animation cuts it short before that frame; the skill is released then instead of being lost.
+    /// </summary>
+    public const float RELEASE_LATEST = 0.75f;
 
     private bool _launchingSkill;
     private GameObject? _mySkill;
@@ -111,6 +116,9 @@ public class SpecialSkills : QVBehaviour
             _mySkill.name = name;
         }
         else _mySkill = null;
+        GameObject? launched = _mySkill;
+        if (Alive(launched))
+            InvokeCallback(RELEASE_LATEST, () => { if (Alive(launched) && pendingSkill == launched) Release(skill); });
 
         Character? character = Alive(player) ? player.Character : null;
         Animator? animator = Alive(character) ? character.animator : null;
@@ -214,6 +222,17 @@ public class SpecialSkills : QVBehaviour
     /// The object waiting for its release, moved under the trash: none when the level it was made for has ended
     /// (it went with the level), when it was released already, or without a character to place it by.
     /// </summary>
+    private void Release(Skills skill)
+    {
+        switch (skill)
+        {
+            case Skills.Meteor: ThrowMeteor(); break;
+            case Skills.IceBall: ThrowIceBall(); break;
+            case Skills.Gift: ThrowGift(); break;
+            case Skills.EdoTensei: SpawnEdoTensei(); break;
+        }
+    }
+
     private bool TakeRelease(out GameObject skill, out Transform character)
     {
         skill = null!;
