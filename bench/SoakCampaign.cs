@@ -12,7 +12,7 @@ namespace Bench;
 /// <summary>
 /// Long autoplay runs of the built game, many seeds side by side, each from a fresh data folder: crashes (an exit
 /// other than 0, a crash report left in the folder), stalls (ten losses in a row with no cast), levels won in the
-/// last hour, resident memory at the start and the end, the longest frame, and the attempts and wins per level.
+/// last hour, resident memory at the start and the end, the longest frame, and the attempts and wins per level map.
 /// `-- soak [--seeds N] [--first-seed S] [--hours H] [--jobs J]` (defaults 50 seeds from 1, 2 hours, half the cores).
 /// </summary>
 internal static class SoakCampaign
@@ -25,7 +25,7 @@ internal static class SoakCampaign
     private sealed record Outcome(int seed, int exitCode, bool timedOut, int crashReports, string? crashLine, int stalls,
         int longestNoCastLosses, int levelsWon, int wonLastHour, double gameSeconds, long rssStartKb, long rssEndKb,
         long rssPeakKb, double maxFrameMs, double maxPauseMs, double wallSeconds, string? statsError, int physicsFaults,
-        IReadOnlyDictionary<int, (int played, int won)> perLevel)
+        IReadOnlyDictionary<string, (int played, int won)> perLevel)
     {
         public bool crashed => exitCode != 0 || timedOut || crashReports > 0 || statsError is not null;
     }
@@ -154,13 +154,13 @@ internal static class SoakCampaign
     {
         public int stalls, longestNoCastLosses, won, wonLastHour;
         public double gameSeconds, maxFrameMs, maxPauseMs;
-        public Dictionary<int, (int played, int won)> perLevel;
+        public Dictionary<string, (int played, int won)> perLevel;
     }
 
     /// <summary>Stalls from the per-level records: each run of ten losses in a row with no cast counts once.</summary>
     private static Stats ReadStats(string path, out string? error)
     {
-        var s = new Stats { perLevel = new Dictionary<int, (int played, int won)>() };
+        var s = new Stats { perLevel = new Dictionary<string, (int played, int won)>(StringComparer.Ordinal) };
         error = null;
         try
         {
@@ -175,10 +175,10 @@ internal static class SoakCampaign
                 string result = level.GetProperty("result").GetString() ?? "";
                 int casts = level.GetProperty("casts").GetInt32();
                 double endedAt = level.GetProperty("endedAt").GetDouble();
-                if (result != "left" && level.TryGetProperty("level", out JsonElement n))
+                if (result != "left" && level.TryGetProperty("template", out JsonElement map) && map.GetString() is { Length: > 0 } name)
                 {
-                    s.perLevel.TryGetValue(n.GetInt32(), out var tally);
-                    s.perLevel[n.GetInt32()] = (tally.played + 1, tally.won + (result == "won" ? 1 : 0));
+                    s.perLevel.TryGetValue(name, out var tally);
+                    s.perLevel[name] = (tally.played + 1, tally.won + (result == "won" ? 1 : 0));
                 }
                 if (result == "won")
                 {
@@ -231,24 +231,31 @@ internal static class SoakCampaign
         return 0;
     }
 
-    // Attempts and wins per level over every run: where the long play spends its time and where it sticks.
+    // Attempts and wins per level map over every run (past the last map the levels play the maps again): where
+    // the long play spends its time and where it sticks.
     private static void PrintLevels(Outcome[] outcomes)
     {
-        var total = new SortedDictionary<int, (int played, int won)>();
+        var total = new Dictionary<string, (int played, int won)>(StringComparer.Ordinal);
         foreach (Outcome o in outcomes)
         {
-            foreach (var (level, tally) in o.perLevel)
+            foreach (var (map, tally) in o.perLevel)
             {
-                total.TryGetValue(level, out var t);
-                total[level] = (t.played + tally.played, t.won + tally.won);
+                total.TryGetValue(map, out var t);
+                total[map] = (t.played + tally.played, t.won + tally.won);
             }
         }
         if (total.Count == 0) return;
         Console.WriteLine();
-        Console.WriteLine("| level | played | won | win % |");
-        Console.WriteLine("|---:|---:|---:|---:|");
-        foreach (var (level, t) in total)
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {level} | {t.played} | {t.won} | {100.0 * t.won / t.played:0} |"));
+        Console.WriteLine("| map | played | won | win % |");
+        Console.WriteLine("|---|---:|---:|---:|");
+        foreach (var (map, t) in total.OrderBy(p => MapNumber(p.Key)).ThenBy(p => p.Key, StringComparer.Ordinal))
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {map} | {t.played} | {t.won} | {100.0 * t.won / t.played:0} |"));
+    }
+
+    private static int MapNumber(string map)
+    {
+        string digits = new(map.Where(char.IsAsciiDigit).ToArray());
+        return int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : int.MaxValue;
     }
 
     private static string Header() =>
