@@ -12,7 +12,7 @@ namespace Bench;
 /// <summary>
 /// Long autoplay runs of the built game, many seeds side by side, each from a fresh data folder: crashes (an exit
 /// other than 0, a crash report left in the folder), stalls (ten losses in a row with no cast), levels won in the
-/// last hour, resident memory at the start and the end, and the longest frame.
+/// last hour, resident memory at the start and the end, the longest frame, and the attempts and wins per level map.
 /// `-- soak [--seeds N] [--first-seed S] [--hours H] [--jobs J]` (defaults 50 seeds from 1, 2 hours, half the cores).
 /// </summary>
 internal static class SoakCampaign
@@ -24,7 +24,8 @@ internal static class SoakCampaign
 
     private sealed record Outcome(int seed, int exitCode, bool timedOut, int crashReports, string? crashLine, int stalls,
         int longestNoCastLosses, int levelsWon, int wonLastHour, double gameSeconds, long rssStartKb, long rssEndKb,
-        long rssPeakKb, double maxFrameMs, double maxPauseMs, double wallSeconds, string? statsError, int physicsFaults)
+        long rssPeakKb, double maxFrameMs, double maxPauseMs, double wallSeconds, string? statsError, int physicsFaults,
+        IReadOnlyDictionary<string, (int played, int won)> perLevel)
     {
         public bool crashed => exitCode != 0 || timedOut || crashReports > 0 || statsError is not null;
     }
@@ -81,6 +82,7 @@ internal static class SoakCampaign
                           $"at end median {Median(outcomes.Select(o => o.rssEndKb)) / 1024.0:F0} max {outcomes.Max(o => o.rssEndKb) / 1024.0:F0}, " +
                           $"peak {outcomes.Max(o => o.rssPeakKb) / 1024.0:F0}; longest frame {outcomes.Max(o => o.maxFrameMs):F1} ms, " +
                           $"longest collector pause {outcomes.Max(o => o.maxPauseMs):F1} ms; bodies taken out of the physics {outcomes.Sum(o => o.physicsFaults)}");
+        PrintLevels(outcomes);
         foreach (Outcome o in outcomes.Where(o => o.crashed))
             Console.WriteLine($"  seed {o.seed}: exit {o.exitCode}{(o.timedOut ? " (timed out)" : "")} {o.statsError} {o.crashLine}");
         bool clean = crashes == 0 && stalls == 0;
@@ -144,19 +146,21 @@ internal static class SoakCampaign
         if (p.ExitCode != 0 && statsError is not null) statsError = null; // the exit code already says it
         return new Outcome(seed, timedOut ? -1 : p.ExitCode, timedOut, crashes.Length, p.ExitCode != 0 || crashes.Length > 0 ? crashLine : null,
             s.stalls, s.longestNoCastLosses, s.won, s.wonLastHour, s.gameSeconds, rssStart == 0 ? rssEnd : rssStart, rssEnd, rssPeak,
-            s.maxFrameMs, s.maxPauseMs, watch.Elapsed.TotalSeconds, statsError, PhysicsFaults(Path.Combine(data, "log.txt")));
+            s.maxFrameMs, s.maxPauseMs, watch.Elapsed.TotalSeconds, statsError, PhysicsFaults(Path.Combine(data, "log.txt")),
+            s.perLevel);
     }
 
     private struct Stats
     {
         public int stalls, longestNoCastLosses, won, wonLastHour;
         public double gameSeconds, maxFrameMs, maxPauseMs;
+        public Dictionary<string, (int played, int won)> perLevel;
     }
 
     /// <summary>Stalls from the per-level records: each run of ten losses in a row with no cast counts once.</summary>
     private static Stats ReadStats(string path, out string? error)
     {
-        var s = new Stats();
+        var s = new Stats { perLevel = new Dictionary<string, (int played, int won)>(StringComparer.Ordinal) };
         error = null;
         try
         {
@@ -171,6 +175,11 @@ internal static class SoakCampaign
                 string result = level.GetProperty("result").GetString() ?? "";
                 int casts = level.GetProperty("casts").GetInt32();
                 double endedAt = level.GetProperty("endedAt").GetDouble();
+                if (result != "left" && level.TryGetProperty("template", out JsonElement map) && map.GetString() is { Length: > 0 } name)
+                {
+                    s.perLevel.TryGetValue(name, out var tally);
+                    s.perLevel[name] = (tally.played + 1, tally.won + (result == "won" ? 1 : 0));
+                }
                 if (result == "won")
                 {
                     s.won++;
@@ -220,6 +229,33 @@ internal static class SoakCampaign
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException) { }
         return 0;
+    }
+
+    // Attempts and wins per level map over every run (past the last map the levels play the maps again): where
+    // the long play spends its time and where it sticks.
+    private static void PrintLevels(Outcome[] outcomes)
+    {
+        var total = new Dictionary<string, (int played, int won)>(StringComparer.Ordinal);
+        foreach (Outcome o in outcomes)
+        {
+            foreach (var (map, tally) in o.perLevel)
+            {
+                total.TryGetValue(map, out var t);
+                total[map] = (t.played + tally.played, t.won + tally.won);
+            }
+        }
+        if (total.Count == 0) return;
+        Console.WriteLine();
+        Console.WriteLine("| map | played | won | win % |");
+        Console.WriteLine("|---|---:|---:|---:|");
+        foreach (var (map, t) in total.OrderBy(p => MapNumber(p.Key)).ThenBy(p => p.Key, StringComparer.Ordinal))
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {map} | {t.played} | {t.won} | {100.0 * t.won / t.played:0} |"));
+    }
+
+    private static int MapNumber(string map)
+    {
+        string digits = new(map.Where(char.IsAsciiDigit).ToArray());
+        return int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : int.MaxValue;
     }
 
     private static string Header() =>

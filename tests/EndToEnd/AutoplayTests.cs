@@ -55,6 +55,43 @@ public class AutoplayTests : IDisposable
         Assert.DoesNotContain("Exception", log);
     }
 
+    // The bot bought only the rows it saw and never scrolled, so its upgrades stopped at the top of the list. Here
+    // every skill but the last of the list is at its top level: the one thing to buy is below the list's window.
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void WithOnlyTheLastRowLeftToBuy_TheBotScrollsTheUpgradeListAndBuysIt(int seed)
+    {
+        string data = Path.Combine(_dir, "scroll" + seed);
+        Directory.CreateDirectory(data);
+        var tops = new List<(string skill, int top)>();
+        foreach (Quorvel.SkillRecord r in Quorvel.SkillBook.records)
+        {
+            string table = Path.Combine(AppContext.BaseDirectory, "content", "SkillDatas", r.name + ".json");
+            if (!r.hasTable || !File.Exists(table)) continue;
+            string text = string.Join('\n', File.ReadLines(table).Where(l => !l.TrimStart().StartsWith("//", StringComparison.Ordinal)));
+            using JsonDocument doc = JsonDocument.Parse(text);
+            int prices = doc.RootElement.GetProperty("datas").GetProperty("prices").GetArrayLength();
+            if (prices > 1) tops.Add((r.name, prices - 1));
+        }
+        Assert.True(tops.Count > 8, "too few skills to fill the list's window");
+        string last = tops[^1].skill;
+        var ints = new Dictionary<string, int> { ["LEVEL1"] = 8, ["COINS1"] = 100000 };
+        foreach ((string skill, int top) in tops.Take(tops.Count - 1)) ints[skill + "1"] = top;
+        File.WriteAllText(Path.Combine(data, "prefs.json"), JsonSerializer.Serialize(new Dictionary<string, object>
+        {
+            ["format"] = 1, ["int"] = ints, ["float"] = new Dictionary<string, float>(), ["string"] = new Dictionary<string, string>(),
+        }));
+        string stats = Path.Combine(data, "stats.json");
+        var r2 = AppRunner.Run(["--headless", "--autoplay", "--offline", "--seed", seed.ToString(), "--seconds", "20",
+            "--data-dir", data, "--stats", stats], TimeSpan.FromMinutes(3));
+        Assert.True(r2.exitCode == 0, r2.stderr);
+
+        using JsonDocument prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
+        Assert.True(prefs.RootElement.GetProperty("int").TryGetProperty(last + "1", out JsonElement bought) && bought.GetInt32() > 0,
+            $"{last} was not bought: " + File.ReadAllText(stats));
+    }
+
     [Fact]
     public void InTheBonusMapSample_TheBotBuysBonusPicksAndPlaysPastABonusLevel()
     {

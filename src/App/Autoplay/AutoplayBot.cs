@@ -23,8 +23,16 @@ internal sealed class AutoplayBot : ScriptBehaviour
     private const float KEY_CHANCE = 0.35f;
     /// <summary>Chance that the win screen's rewarded video is watched instead of taking the next level.</summary>
     private const float REWARDED_CHANCE = 0.3f;
-    /// <summary>Bearing (degrees) beyond which the bot turns the ninja before casting.</summary>
+    /// <summary>Bearing (degrees) beyond which the bot turns the ninja before casting, at a near target.</summary>
     private const float TURN_THRESHOLD = 14f;
+    /// <summary>The finest aim the bot takes (degrees), however far the target.</summary>
+    private const float MIN_TURN_THRESHOLD = 4f;
+    /// <summary>How far beside its target (units) a shot may pass.</summary>
+    private const float AIM_WIDTH = 1.5f;
+    /// <summary>A drag that turned the ninja less than this (degrees) is not learnt from.</summary>
+    private const float MIN_LEARNT_TURN = 2f;
+    /// <summary>A deliberate wrong sequence only while the target is farther than this: a try costs a cast.</summary>
+    private const float CALM_DISTANCE = 10f;
 
     private readonly BotEyes _eyes = new();
     private readonly BotHands _hands = new();
@@ -37,9 +45,12 @@ internal sealed class AutoplayBot : ScriptBehaviour
     private SpecialPresser? _specials;
     private int _thinkFrames;
     private Game.States _lastState;
-    // Screen pixels of a drag per degree of turn, learnt from what a drag did to the bearing.
-    private float _pixelsPerDegree = 4f;
-    private float _bearingBeforeDrag = float.NaN;
+    // Screen pixels of a drag per degree of turn, learnt from what a drag did to the ninja's facing.
+    private float _pixelsPerDegree = 8f;
+    private float _yawBeforeDrag = float.NaN;
+    private float _pixelsDragged;
+    private Vector3 _lastNinjaAt;
+    private int _lastLookFrame = -1000;
 
     public static AutoplayBot Attach(int seed)
     {
@@ -153,6 +164,13 @@ internal sealed class AutoplayBot : ScriptBehaviour
             if (!BotEyes.IsLit(s)) { Think(6, 12); return; } // the panel is locked: a cast is playing
         }
 
+        // A ninja on the move is jumping to the next wave: no drag turns him then, and a cast flies wide.
+        // (Only against a recent look: the first look at a level has nothing to compare with.)
+        bool jumping = Time.frameCount - _lastLookFrame < 30 && Vector3.DistanceSquared(ninja.position, _lastNinjaAt) > 1e-4f;
+        _lastNinjaAt = ninja.position;
+        _lastLookFrame = Time.frameCount;
+        if (jumping) { Think(4, 8); return; }
+
         _props.Look();
         Vector3 aim = _props.Aim(ninja, enemies);
         if (_props.HostageInLine(ninja, aim))
@@ -162,42 +180,60 @@ internal sealed class AutoplayBot : ScriptBehaviour
             if (!Alive(clear)) { Think(10, 20); return; }
             aim = clear.transform.position;
         }
-        Enemy nearest = enemies[0];
         float bearing = BotEyes.Bearing(ninja, aim);
-        LearnTurn(bearing);
-        if (MathF.Abs(bearing) > TURN_THRESHOLD)
+        LearnTurn(ninja);
+        float aimDistance = Vector3.Distance(ninja.position, aim);
+        if (MathF.Abs(bearing) > TurnThreshold(aimDistance))
         {
-            Turn(bearing);
+            Turn(ninja, bearing);
             return;
         }
         if (Alive(game.menuGame) && _specials is not null && _specials.TryPress(game.menuGame, enemies, _hands)) { Think(30, 60); return; }
-        Cast(signs, enemies, Vector3.Distance(ninja.position, nearest.transform.position));
+        Cast(signs, enemies, aimDistance);
     }
 
-    // A drag across open ground turns the ninja; which way and how far a pixel turns it is learnt from the
-    // bearing before and after, so the bot needs no knowledge of the pan's settings.
-    private void Turn(float bearing)
+    // A drag across open ground turns the ninja; which way and how far a pixel turns him is learnt from how far his
+    // facing turned under the last drag (what a player sees him do), so the bot needs no knowledge of the pan's
+    // settings. His facing, not the bearing: the target moves as he turns, and a running scout made the bearing
+    // say the pan worked backwards.
+    private void Turn(Transform ninja, float bearing)
     {
-        _bearingBeforeDrag = bearing;
         float pixels = Math.Clamp(bearing * _pixelsPerDegree, -Screen.width * 0.4f, Screen.width * 0.4f);
+        _yawBeforeDrag = Yaw(ninja);
+        _pixelsDragged = pixels;
         var from = new Vector2(Screen.width * 0.5f, Screen.height * 0.62f);
         _hands.Drag(from, from + new Vector2(pixels, 0f), 12);
         Think(8, 16);
     }
 
-    private void LearnTurn(float bearingNow)
+    private void LearnTurn(Transform ninja)
     {
-        if (float.IsNaN(_bearingBeforeDrag)) return;
-        float turned = _bearingBeforeDrag - bearingNow;
-        float wanted = _bearingBeforeDrag;
-        _bearingBeforeDrag = float.NaN;
-        if (MathF.Abs(turned) < 1f) { _pixelsPerDegree *= 1.6f; return; }
-        float ratio = wanted / turned;
-        _pixelsPerDegree = Math.Clamp(_pixelsPerDegree * ratio, -60f, 60f);
-        if (MathF.Abs(_pixelsPerDegree) < 0.5f) _pixelsPerDegree = MathF.CopySign(0.5f, _pixelsPerDegree);
+        if (float.IsNaN(_yawBeforeDrag)) return;
+        float turned = Yaw(ninja) - _yawBeforeDrag;
+        _yawBeforeDrag = float.NaN;
+        while (turned > 180f) turned -= 360f;
+        while (turned < -180f) turned += 360f;
+        // A drag that turned nothing met a ninja who could not turn (a cast holding him): it tells nothing of the pan.
+        if (MathF.Abs(turned) < MIN_LEARNT_TURN || MathF.Abs(_pixelsDragged) < 1f) return;
+        float measured = Math.Clamp(_pixelsDragged / turned, -60f, 60f);
+        if (MathF.Abs(measured) < 0.5f) measured = MathF.CopySign(0.5f, measured);
+        // The facing says how far he turned, one drag says it exactly: the way is taken as seen, the size averaged.
+        _pixelsPerDegree = MathF.Sign(measured) == MathF.Sign(_pixelsPerDegree)
+            ? (_pixelsPerDegree + measured) * 0.5f
+            : measured;
     }
 
-    private void Cast(IReadOnlyList<ActionHands> signs, IReadOnlyList<Enemy> enemies, float nearestDistance)
+    private static float Yaw(Transform t)
+    {
+        Vector3 f = t.forward;
+        return MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
+    }
+
+    // A far target needs a finer aim: the shot may pass at most about a body's width beside it.
+    private static float TurnThreshold(float distance) =>
+        Math.Clamp(MathF.Asin(Math.Min(1f, AIM_WIDTH / MathF.Max(distance, 0.1f))) * 180f / MathF.PI, MIN_TURN_THRESHOLD, TURN_THRESHOLD);
+
+    private void Cast(IReadOnlyList<ActionHands> signs, IReadOnlyList<Enemy> enemies, float aimDistance)
     {
         string letters = "";
         foreach (ActionHands s in signs) letters += s.actionName;
@@ -205,20 +241,21 @@ internal sealed class AutoplayBot : ScriptBehaviour
         if (_castable.Count == 0) return;
 
         string sequence;
-        if (letters.Length >= 4 && _random.NextDouble() < WRONG_SEQUENCE_CHANCE && TryWrong(letters, out string wrong))
+        if (letters.Length >= 4 && !_props.urgent && aimDistance > CALM_DISTANCE && _random.NextDouble() < WRONG_SEQUENCE_CHANCE && TryWrong(letters, out string wrong))
         {
             sequence = wrong;
         }
         else
         {
-            SkillFit want = nearestDistance < 6f ? SkillFit.Close
+            SkillFit want = _props.urgent ? SkillFit.Single : aimDistance < 6f ? SkillFit.Close
                 : enemies.Count >= 3 ? SkillFit.Crowd : SkillFit.Single;
             _fitting.Clear();
             foreach (var c in _castable)
             {
                 if (PowerBook.FitOf(c.skill) == want) _fitting.Add(c);
             }
-            var pool = _fitting.Count > 0 && _random.NextDouble() < 0.75 ? _fitting : _castable;
+            // A target that must fall now, or a blade at the ninja, gets a power that fits, never a try of another.
+            var pool = _fitting.Count > 0 && (_props.urgent || want == SkillFit.Close || _random.NextDouble() < 0.75) ? _fitting : _castable;
             sequence = pool[_random.Next(pool.Count)].sequence;
         }
         Tap(signs, sequence);

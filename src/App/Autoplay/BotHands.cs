@@ -13,7 +13,7 @@ internal sealed class BotHands
 {
     private const int HOLD_FRAMES = 3;
 
-    private enum Act { PointerMove, PointerDown, PointerUp, KeyDown, KeyUp }
+    private enum Act { PointerMove, PointerDown, PointerUp, KeyDown, KeyUp, Wheel }
 
     private readonly struct Step
     {
@@ -68,6 +68,18 @@ internal sealed class BotHands
         _steps.Add(new Step(at + frames + 1, Act.PointerUp, to));
     }
 
+    /// <summary>
+    /// The mouse wheel turned <paramref name="notches"/> notches over a screen point, one a frame (positive: away
+    /// from the user).
+    /// </summary>
+    public void Wheel(Vector2 over, int notches)
+    {
+        int at = Start();
+        _steps.Add(new Step(at, Act.PointerMove, over));
+        int n = System.Math.Abs(notches);
+        for (int i = 1; i <= n; i++) _steps.Add(new Step(at + i, Act.Wheel, new Vector2(0f, System.Math.Sign(notches))));
+    }
+
     /// <summary>Waits <paramref name="frames"/> frames before the next gesture.</summary>
     public void Wait(int frames) => _steps.Add(new Step(Start() + frames, Act.PointerMove, _last));
 
@@ -92,6 +104,7 @@ internal sealed class BotHands
                 case Act.PointerUp: RawInput.PointerUp(s.position); _last = s.position; break;
                 case Act.KeyDown: RawInput.KeyDown(s.key); break;
                 case Act.KeyUp: RawInput.KeyUp(s.key); break;
+                case Act.Wheel: RawInput.Scroll(s.position); break;
             }
         }
         if (sent > 0) _steps.RemoveRange(0, sent);

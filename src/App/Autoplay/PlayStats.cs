@@ -166,9 +166,33 @@ internal sealed class PlayStats : ScriptBehaviour
         _levelNumber = 0;
     }
 
-    // A level is lost when an enemy's kill move ends on the ninja; the killer is the live enemy standing nearest
-    // to him in the frame the state turns.
+    /// <summary>The cause of a loss to a bomb that landed while its thrower lived.</summary>
+    public const string BOMB_CAUSE = "Bomber's bomb";
+    /// <summary>The cause of a loss to a hostage that was hit or mutated.</summary>
+    public const string HOSTAGE_CAUSE = "hostage";
+
+    // The game names what ended the level (the enemy whose kill move ended, the bomber whose bomb landed); a
+    // hostage's end names nothing. Only an object of this level counts: the last level's went with it.
     private string LossCause()
+    {
+        Object? by = Alive(_player) ? _player.lostTo : null;
+        if (by is Bomber bomber && Alive(bomber)) return BOMB_CAUSE;
+        if (by is Enemy killer && Alive(killer)) return KindOf(killer.name);
+        return HostageLost() ? HOSTAGE_CAUSE : NearestFoe();
+    }
+
+    private static bool HostageLost()
+    {
+        foreach (Hostage h in FindObjectsOfType<Hostage>(true))
+        {
+            DestructibleObjet? body = h.GetComponent<DestructibleObjet>();
+            if (Alive(body) && body.broken) return true;
+        }
+        return false;
+    }
+
+    // With nothing named, the nearest live enemy of the ninja's foes (never an ally) is the best guess.
+    private string NearestFoe()
     {
         Character? ninja = Alive(_player) ? _player.Character : null;
         Map? map = Alive(_game) ? _game.map : null;
@@ -177,7 +201,7 @@ internal sealed class PlayStats : ScriptBehaviour
         float best = float.MaxValue;
         foreach (Enemy e in map.GetAllEnemies())
         {
-            if (!Alive(e) || !e.isAlive) continue;
+            if (!Alive(e) || !e.isAlive || e is Ally) continue;
             float d = System.Numerics.Vector3.DistanceSquared(e.transform.position, ninja.transform.position);
             if (d < best) { best = d; nearest = e; }
         }

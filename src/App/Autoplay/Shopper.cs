@@ -9,9 +9,9 @@ namespace Quorvel.App.Autoplay;
 /// <summary>
 /// The bot's shopping, as a player would do it between levels: on the home screen it opens the upgrade screen when
 /// the bubble says a skill can be raised and the character screen when a ninja is within its means; there it buys
-/// what it can afford (cheapest first), sometimes selects another ninja it owns or watches a video for a random one;
-/// on the chest screen it opens the free scroll and sometimes watches a video for a second. Everything goes through
-/// the same hands and eyes as its play.
+/// what it can afford (cheapest first, scrolling the upgrade list to rows below its window), sometimes selects
+/// another ninja it owns or watches a video for a random one; on the chest screen it opens the free scroll and
+/// sometimes watches a video for a second. Everything goes through the same hands and eyes as its play.
 /// </summary>
 internal sealed class Shopper
 {
@@ -21,11 +21,16 @@ internal sealed class Shopper
     private const double UNLOCK_VIDEO_CHANCE = 0.15;
     /// <summary>Chance that it watches a video for a second scroll.</summary>
     private const double SCROLL_VIDEO_CHANCE = 0.35;
+    /// <summary>Chance that the upgrade list is scrolled with the wheel rather than a drag.</summary>
+    private const double WHEEL_CHANCE = 0.3;
+    /// <summary>Scrolls a visit may take without a purchase before the bot gives up on the list.</summary>
+    private const int MAX_SCROLLS = 12;
 
     private readonly BotHands _hands;
     private readonly System.Random _random;
     private bool _visitedUpgrades, _visitedSkins, _triedSelect, _triedUnlockVideo, _triedScrollVideo;
-    private readonly List<(UISkillLevel cell, int price)> _offers = new();
+    private readonly List<(UISkillLevel cell, int price, int level)> _offers = new();
+    private int _scrolls;
 
     public Shopper(BotHands hands, System.Random random)
     {
@@ -37,6 +42,7 @@ internal sealed class Shopper
     public void NewVisit()
     {
         _visitedUpgrades = _visitedSkins = _triedSelect = _triedUnlockVideo = _triedScrollVideo = false;
+        _scrolls = 0;
     }
 
     /// <summary>Acts on an open shop screen over the home screen, or opens one; false when the bot should play.</summary>
@@ -93,20 +99,72 @@ internal sealed class Shopper
             foreach (UISkillUpgrade row in menu.content.GetComponentsInChildren<UISkillUpgrade>())
             {
                 if (row.buying) return;
+                int level = Object.Alive(data) ? data.GetSkillLevel(row.skill) : 0;
                 foreach (UISkillLevel cell in row.levels)
                 {
                     if (!Object.Alive(cell.bBuy) || !cell.bBuy.gameObject.activeInHierarchy || !Object.Alive(cell.tPrice)) continue;
-                    if (int.TryParse(cell.tPrice.text, out int price) && price <= coins && Visible(menu, cell.bBuy.transform))
-                        _offers.Add((cell, price));
+                    if (int.TryParse(cell.tPrice.text, out int price) && price <= coins) _offers.Add((cell, price, level));
                 }
             }
         }
         if (_offers.Count > 0)
         {
-            _offers.Sort((a, b) => a.price.CompareTo(b.price));
-            if (BotEyes.TryButton(_offers[0].cell.bBuy, out Vector2 buy)) { _hands.Click(buy); return; }
+            // What pays best: the cheapest level, and among equal prices the skill that has the fewest, so the
+            // coins spread over the powers the bot casts at random.
+            _offers.Sort((a, b) => a.price != b.price ? a.price.CompareTo(b.price) : a.level.CompareTo(b.level));
+            Button best = _offers[0].cell.bBuy!;
+            ScrollRect? list = menu.GetComponentInChildren<ScrollRect>();
+            if (Visible(list, best.transform))
+            {
+                if (BotEyes.TryButton(best, out Vector2 buy)) { _hands.Click(buy); _scrolls = 0; return; }
+            }
+            else if (Object.Alive(list) && _scrolls < MAX_SCROLLS && ScrollTowards(list, best.transform)) return;
         }
         if (BotEyes.TryButton(menu.bBack, out Vector2 back)) _hands.Click(back);
+    }
+
+    // Brings a row into the list's window as a player would: a drag on the list (the rows follow the finger) or,
+    // now and then, the mouse wheel over it.
+    private bool ScrollTowards(ScrollRect list, Transform target)
+    {
+        if (target is not RectTransform rt || !TryScreen(list.viewport, out Vector2 window, out float height)
+            || !TryScreen(rt, out Vector2 at, out _))
+        {
+            return false;
+        }
+        _scrolls++;
+        float move = Math.Clamp(window.Y - at.Y, -height * 0.7f, height * 0.7f);
+        if (MathF.Abs(move) < 1f) return false;
+        if (_random.NextDouble() < WHEEL_CHANCE)
+        {
+            // A notch towards the user shows the rows below.
+            int notches = Math.Max(1, (int)MathF.Round(MathF.Abs(move) / (list.scrollSensitivity * CanvasScale(list))));
+            _hands.Wheel(window, move > 0f ? -notches : notches);
+        }
+        else
+        {
+            Vector2 from = window - new Vector2(0f, move * 0.5f);
+            _hands.Drag(from, from + new Vector2(0f, move), 14);
+        }
+        return true;
+    }
+
+    private static float CanvasScale(ScrollRect list)
+    {
+        Rect r = list.viewport.GetCanvasRect();
+        return TryScreen(list.viewport, out _, out float pixels) && r.height > 0f ? pixels / r.height : 1f;
+    }
+
+    // The centre of an element and its height in screen pixels, on the screen or not.
+    private static bool TryScreen(RectTransform rt, out Vector2 centre, out float height)
+    {
+        Rect r = rt.GetCanvasRect();
+        Canvas? canvas = rt.GetComponentInParent<Canvas>();
+        Vector2 lo = Object.Alive(canvas) ? canvas.CanvasToScreenPoint(new Vector2(r.x, r.y)) : Screen.CanvasToScreenPoint(new Vector2(r.x, r.y));
+        Vector2 hi = Object.Alive(canvas) ? canvas.CanvasToScreenPoint(new Vector2(r.x + r.width, r.y + r.height)) : Screen.CanvasToScreenPoint(new Vector2(r.x + r.width, r.y + r.height));
+        centre = (lo + hi) * 0.5f;
+        height = MathF.Abs(hi.Y - lo.Y);
+        return r.width > 0f && r.height > 0f;
     }
 
     private void OnSkins(Game game, MenuSkins menu)
@@ -161,9 +219,8 @@ internal sealed class Shopper
     }
 
     // Only a buy button inside the list's window can be pressed; the rows below need a scroll first.
-    private static bool Visible(MenuUpgrade menu, Transform button)
+    private static bool Visible(ScrollRect? list, Transform button)
     {
-        ScrollRect? list = menu.GetComponentInChildren<ScrollRect>();
         if (!Object.Alive(list) || button is not RectTransform rt) return true;
         Rect window = list.viewport.GetCanvasRect();
         Rect r = rt.GetCanvasRect();

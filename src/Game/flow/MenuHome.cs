@@ -106,7 +106,10 @@ public class MenuHome : AMenu
         bonuses.Activate();
     }
 
-    /// <summary>Counts the skills whose next level the coin balance pays for; the bubble shows only above 0.</summary>
+    /// <summary>
+    /// Counts the skills the upgrade screen lists whose next level the coin balance pays for (an early player is
+    /// shown only the first rows, so a skill he cannot see yet is no promise); the bubble shows only above 0.
+    /// </summary>
     public void UpdateUpgradeBubble()
     {
         int coins = Alive(dataManager) ? dataManager.GetCoins() : 0;
@@ -114,10 +117,12 @@ public class MenuHome : AMenu
         if (Alive(upgradesManager)) _bubbleTables = upgradesManager.tablesVersion;
         if (Alive(upgradesManager) && Alive(dataManager))
         {
-            foreach (SkillsDictionary entry in upgradesManager.skillsDatas)
+            var listed = new List<SkillsDictionary>();
+            MenuUpgrade.ListedSkills(upgradesManager.skillsDatas, listed);
+            int rows = dataManager.GetLevel() <= MenuUpgrade.FIRST_ROWS_LEVEL ? Math.Min(listed.Count, MenuUpgrade.FIRST_ROWS) : listed.Count;
+            for (int i = 0; i < rows; i++)
             {
-                if (entry is null || entry.element is null) continue;
-                if (entry.element.IsUpgradable(dataManager.GetSkillLevel(entry.name), coins)) count++;
+                if (listed[i].element!.IsUpgradable(dataManager.GetSkillLevel(listed[i].name), coins)) count++;
             }
         }
         if (Alive(iBubble)) iBubble.gameObject.SetActive(count > 0);

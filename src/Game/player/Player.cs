@@ -43,6 +43,8 @@ public class Player : QVBehaviour
     public bool skillInCooldown { get; set; }
     public string skillName { get; set; } = "";
     public string currentSkill { get; set; } = "";
+    /// <summary>What lost the last level, when its end named it; gone with that level's objects.</summary>
+    public Object? lostTo { get; private set; }
 
     /// <summary>Whether a pan may turn the character now.</summary>
     public bool isControllable => _isControllable;
@@ -202,11 +204,15 @@ public class Player : QVBehaviour
         if (revertTime > 0f) InvokeCallback(revertTime, () => _isControllable = !control);
     }
 
-    /// <summary>Starts the lose sequence, unless the level is already won.</summary>
-    public void Lose()
+    /// <summary>
+    /// Starts the lose sequence, unless the level is already won; <paramref name="by"/> (the enemy whose kill move
+    /// ended, the bomber whose bomb landed) is kept in <see cref="lostTo"/> for the play report.
+    /// </summary>
+    public void Lose(Object? by = null)
     {
         Game? g = game;
         if (Alive(g) && g.state == Game.States.Win) return;
+        if (!Alive(g) || g.state != Game.States.Lose) lostTo = by;
         VibrationManager? vibration = Alive(qvManager) ? qvManager.vibrationManager : null;
         if (Alive(vibration)) vibration.HeavyImpact(0.03f, "");
         Character? character = Character;

@@ -145,6 +145,6 @@ public class Bomber : QVBehaviour
         bombs.Remove(tnt!);
         if (!Alive(tnt) || tnt.boom) return;
         tnt.Explode();
-        if (Alive(_enemy) && _enemy.isAlive && Alive(player)) player.Lose();
+        if (Alive(_enemy) && _enemy.isAlive && Alive(player)) player.Lose(this);
     }
 }

@@ -260,7 +260,7 @@ public partial class Enemy : QVBehaviour
     /// <summary>The end of a kill move on the ninja: lost, unless this enemy died in the meantime.</summary>
     public void Losing()
     {
-        if (isAlive && Alive(player)) player.Lose();
+        if (isAlive && Alive(player)) player.Lose(this);
     }
 
     // ----- helpers ------------------------------------------------------------------------------
