@@ -17,6 +17,17 @@ public static class AdOpportunity
         else then();
     }
 
+    /// <summary>Starts the level from the home screen after an interstitial opportunity, with the "Pop" cue.</summary>
+    public static void StartLevel(QVManager? hub, Game? game)
+    {
+        Interstitial(hub, () =>
+        {
+            if (Object.Alive(game)) game.state = Game.States.Playing;
+            SoundManager? sound = Object.Alive(hub) ? hub.soundManager : null;
+            if (Object.Alive(sound)) sound.PlayEffect("Pop", 1f, "", 0.03f);
+        });
+    }
+
     public static void Rewarded(QVManager? hub, Action<bool> then)
     {
         AdsManager? ads = Object.Alive(hub) ? hub.adsManager : null;

@@ -135,12 +135,7 @@ public class MenuHome : AMenu
     {
         if (_leaving) return;
         _leaving = true;
-        AdOpportunity.Interstitial(qvManager, () =>
-        {
-            if (Alive(game)) game.state = Game.States.Playing;
-            SoundManager? sound = Alive(qvManager) ? qvManager.soundManager : null;
-            if (Alive(sound)) sound.PlayEffect("Pop", 1f, "", 0.03f);
-        });
+        AdOpportunity.StartLevel(qvManager, game);
     }
 
     /// <summary>Opens the settings panel at once, without an advertisement.</summary>
