@@ -14,8 +14,11 @@ namespace Engine;
 /// </remarks>
 public sealed class HitchCollector
 {
-    /// <summary>Bytes allocated since the last collection worth collecting in a long frame.</summary>
-    public const long DEFAULT_BYTES = 4L << 20;
+    /// <summary>
+    /// Bytes allocated since the last collection worth collecting in a long frame: the start's 20-odd MB, or several
+    /// levels' builds (2 to 3 MB each), so that forced collections come no more often than the collector's own.
+    /// </summary>
+    public const long DEFAULT_BYTES = 16L << 20;
 
     /// <summary>A frame at least this long, in milliseconds, is already a hitch.</summary>
     public const double DEFAULT_LONG_FRAME_MS = 25.0;
