@@ -33,6 +33,7 @@ public sealed class DesktopHost : EngineHost
     private bool _focused;
     private bool _wasFullScreen;
     private long _lastTicks;
+    private readonly HitchCollector _hitches = new();
     private bool _disposed;
 
     /// <param name="options">Window, frame cap, run length, screenshot and statistics.</param>
@@ -150,6 +151,8 @@ public sealed class DesktopHost : EngineHost
             _recorder?.Advance(dt);
             if (_options.screenshotFile is not null && framesRun == Math.Max(1, _options.screenshotFrame)) WriteScreenshot(_options.screenshotFile);
             Present();
+            // Inside the frame's statistics: the pause is counted in the long frame it joins.
+            _hitches.AfterFrame((Stopwatch.GetTimestamp() - now) * 1000.0 / Stopwatch.Frequency);
             _stats?.EndFrame();
             long end = Stopwatch.GetTimestamp();
             if (framesRun == WARM_UP_FRAMES) _steadyStartTicks = end;

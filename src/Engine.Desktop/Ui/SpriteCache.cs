@@ -121,7 +121,10 @@ internal sealed unsafe class SpriteCache : IDisposable
         public int width, height, version;
         /// <summary>Pixels per sprite unit of the drawing: twice the size shown, within the largest side.</summary>
         public float scale;
-        public byte[]? rgba;
+        /// <summary>The pixels, made on this thread before the fill (native memory: no managed copy of a large sprite).</summary>
+        public RlImage image;
+        public SpriteRasterizer.Layers? layers;
+        public int bandRows;
         public Exception? fault;
     }
 
@@ -134,37 +137,65 @@ internal sealed unsafe class SpriteCache : IDisposable
     public void Flush()
     {
         if (_pending.Count == 0) return;
-        if (_pending.Count == 1) Fill(_pending[0]);
-        else System.Threading.Tasks.Parallel.ForEach(_pending, Fill);
+        _bands.Clear();
+        foreach (Pending p in _pending)
+        {
+            Begin(p);
+            if (p.layers is null) continue;
+            for (int top = 0; top < p.height; top += p.bandRows) _bands.Add((p, top));
+        }
+        // Bands of all the sprites side by side: one large sprite alone still uses every core.
+        if (_bands.Count == 1) Fill(0);
+        else if (_bands.Count > 1) System.Threading.Tasks.Parallel.For(0, _bands.Count, Fill);
         foreach (Pending p in _pending) Upload(p);
         _pending.Clear();
+        _bands.Clear();
     }
 
-    private static void Fill(Pending p)
+    private readonly List<(Pending sprite, int top)> _bands = new();
+
+    /// <summary>Sizes the drawing, makes its image and places its shapes, on this thread.</summary>
+    private static void Begin(Pending p)
     {
+        Sprite sprite = p.sprite;
+        Vector2 size = sprite.size;
+        p.version = sprite.version;
+        p.scale = MathF.Min(p.pixelsPerUnit * 2f, MAX_SIDE / MathF.Max(size.X, size.Y));
+        p.width = Math.Max(2, (int)MathF.Ceiling(size.X * p.scale));
+        p.height = Math.Max(2, (int)MathF.Ceiling(size.Y * p.scale));
         try
         {
-            Sprite sprite = p.sprite;
-            Vector2 size = sprite.size;
-            p.version = sprite.version;
-            p.scale = MathF.Min(p.pixelsPerUnit * 2f, MAX_SIDE / MathF.Max(size.X, size.Y));
-            p.width = Math.Max(2, (int)MathF.Ceiling(size.X * p.scale));
-            p.height = Math.Max(2, (int)MathF.Ceiling(size.Y * p.scale));
-            int n = p.width * p.height;
-            // Reused per worker thread: fresh pages for every sprite cost more than the filling.
-            if (_fillBuffer is null || _fillBuffer.Length < n) _fillBuffer = new Color[Math.Max(n, 256 * 256)];
+            p.layers = SpriteRasterizer.Prepare(sprite, p.width, p.height);
+        }
+        catch (Exception x)
+        {
+            p.fault = x;
+            return;
+        }
+        p.bandRows = SpriteRasterizer.BandRows(p.width);
+        p.image = Raylib.GenImageColor(p.width, p.height, new RlColor(0, 0, 0, 0));
+        Raylib.ImageFormat(ref p.image, PixelFormat.UncompressedR8G8B8A8);
+    }
+
+    /// <summary>Fills one band of a sprite's image, on any thread; its buffers stay a band's size however large the sprite.</summary>
+    private void Fill(int band)
+    {
+        (Pending p, int top) = _bands[band];
+        try
+        {
+            int n = Math.Min(p.bandRows, p.height - top);
+            if (_fillBuffer is null || _fillBuffer.Length < n * p.width) _fillBuffer = new Color[Math.Max(n * p.width, 256 * 256)];
             Color[] pixels = _fillBuffer;
-            SpriteRasterizer.Draw(sprite, pixels, p.width, p.height);
-            var rgba = new byte[n * 4];
-            for (int i = 0; i < n; i++)
+            SpriteRasterizer.DrawBand(p.layers!, top, n, pixels);
+            var into = new Span<byte>((byte*)p.image.Data + (long)top * p.width * 4, n * p.width * 4);
+            for (int i = 0; i < n * p.width; i++)
             {
                 RlColor c = GpuMeshCache.ToBytes(pixels[i]);
-                rgba[4 * i] = c.R;
-                rgba[4 * i + 1] = c.G;
-                rgba[4 * i + 2] = c.B;
-                rgba[4 * i + 3] = c.A;
+                into[4 * i] = c.R;
+                into[4 * i + 1] = c.G;
+                into[4 * i + 2] = c.B;
+                into[4 * i + 3] = c.A;
             }
-            p.rgba = rgba;
         }
         catch (Exception x)
         {
@@ -178,16 +209,15 @@ internal sealed unsafe class SpriteCache : IDisposable
     private static void Upload(Pending p)
     {
         Entry e = p.entry;
-        if (p.rgba is null)
+        RlImage img = p.image;
+        if (p.fault is not null || p.layers is null)
         {
+            if (img.Data is not null) Raylib.UnloadImage(img);
             Debug.LogError($"[SPRITE] {p.sprite.name} could not be drawn: {p.fault?.Message}");
             e.failed = true;
             e.version = p.version;
             return;
         }
-        RlImage img = Raylib.GenImageColor(p.width, p.height, new RlColor(0, 0, 0, 0));
-        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
-        p.rgba.CopyTo(new Span<byte>(img.Data, p.rgba.Length));
         if (e.texture.Id != 0) Raylib.UnloadTexture(e.texture);
         e.texture = LoadWithMipmaps(ref img);
         Raylib.UnloadImage(img);

@@ -37,13 +37,22 @@ internal sealed unsafe class UiRenderer : IDisposable
         {
             ref readonly UIDrawItem item = ref items[i];
             if (!item.visible || item.graphic is not Image image || image.sprite is not Sprite sprite) continue;
-            // Pixels per canvas unit of the sprite as shown: the rect's size over the sprite's native size.
-            float k = item.canvas.scaleFactor * MatrixScale(item.matrix);
-            Rect r = image.GetDrawRect(item.rect);
-            float shown = image.type == Image.Type.Sliced || image.slicedFill ? k : k * MathF.Max(r.width / sprite.size.X, r.height / sprite.size.Y);
-            _sprites.Prepare(sprite, MathF.Max(shown, 0.05f));
+            bool sliced = image.type == Image.Type.Sliced || image.slicedFill;
+            _sprites.Prepare(sprite, SharpPixelsPerUnit(item.canvas.scaleFactor, item.matrix, image.GetDrawRect(item.rect), sprite.size, sliced));
         }
         _sprites.Flush();
+    }
+
+    /// <summary>
+    /// Pixels per sprite unit a sprite's texture needs to look sharp where it is shown: the rect's size over the
+    /// sprite's own (a sliced one keeps its corners at canvas size). A sprite shrunk by its transforms counts at full
+    /// size: one popping in from nothing would otherwise be drawn again at every step it grows.
+    /// </summary>
+    internal static float SharpPixelsPerUnit(float canvasScale, Matrix3x2 matrix, Rect drawRect, Vector2 spriteSize, bool sliced)
+    {
+        float k = canvasScale * MathF.Max(1f, MatrixScale(matrix));
+        float shown = sliced ? k : k * MathF.Max(drawRect.width / spriteSize.X, drawRect.height / spriteSize.Y);
+        return MathF.Max(shown, 0.05f);
     }
 
     /// <summary>Draws into the current target, the game area of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>

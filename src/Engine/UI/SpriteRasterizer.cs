@@ -31,6 +31,9 @@ internal static class SpriteRasterizer
     /// <summary>One over each count of samples a shape can cover in a pixel.</summary>
     private static readonly float[] SHARE = [0f, 1f, 1f / 2, 1f / 3, 1f / 4];
 
+    /// <summary>Rows of a band at most: the per-thread buffers stay this many pixels however large the sprite.</summary>
+    private const int BAND_PIXELS = 256 * 256;
+
     /// <summary>Fills <paramref name="into"/> with the sprite's shapes, scaled from its view box to the texture's size.</summary>
     public static void Draw(Sprite sprite, PixelTexture into) => Draw(sprite, into.raw, into.width, into.height);
 
@@ -41,10 +44,29 @@ internal static class SpriteRasterizer
     /// </summary>
     public static void Draw(Sprite sprite, Color[] pixels, int width, int height)
     {
+        if (pixels.Length < width * height) throw new ArgumentException($"{width} x {height} pixels do not fit in {pixels.Length}.", nameof(pixels));
+        Layers layers = Prepare(sprite, width, height);
+        int rows = BandRows(width);
+        for (int top = 0; top < height; top += rows)
+        {
+            int n = Math.Min(rows, height - top);
+            DrawBand(layers, top, n, pixels.AsSpan(top * width, n * width));
+        }
+    }
+
+    /// <summary>
+    /// The sprite's shapes tessellated and placed for an image of <paramref name="width"/> × <paramref name="height"/>
+    /// pixels, ready to be drawn band by band with <see cref="DrawBand"/> (each band on any thread).
+    /// </summary>
+    public static Layers Prepare(Sprite sprite, int width, int height)
+    {
         Rect box = sprite.effectiveViewBox;
         var toPixels = new Vector2(width / box.width, height / box.height);
-        DrawLayers(Tessellated(sprite, MathF.Max(toPixels.X, toPixels.Y)), new Vector2(box.x, box.y), toPixels, pixels, width, height);
+        return Place(Tessellated(sprite, MathF.Max(toPixels.X, toPixels.Y)), new Vector2(box.x, box.y), toPixels, width, height);
     }
+
+    /// <summary>Rows of the bands a drawing <paramref name="width"/> pixels wide is made in.</summary>
+    public static int BandRows(int width) => Math.Max(1, BAND_PIXELS / Math.Max(1, width));
 
     /// <summary>
     /// Fills the first <paramref name="width"/> × <paramref name="height"/> pixels of <paramref name="pixels"/> with
@@ -55,19 +77,33 @@ internal static class SpriteRasterizer
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
-        int n = width * height;
-        if (pixels.Length < n) throw new ArgumentException($"{width} x {height} pixels do not fit in {pixels.Length}.", nameof(pixels));
+        if (pixels.Length < width * height) throw new ArgumentException($"{width} x {height} pixels do not fit in {pixels.Length}.", nameof(pixels));
+        DrawBand(Place(layers, origin, scale, width, height), 0, height, pixels.AsSpan(0, width * height));
+    }
+
+    /// <summary>
+    /// Fills <paramref name="into"/> with the <paramref name="rows"/> rows of the drawing from row
+    /// <paramref name="top"/> on. The bands of one drawing meet without a seam: corners are whole sub-pixel steps,
+    /// and a band only moves them by whole rows.
+    /// </summary>
+    public static void DrawBand(Layers layers, int top, int rows, Span<Color> into)
+    {
+        int width = layers.width;
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(rows);
+        if (top < 0 || top + rows > layers.height) throw new ArgumentOutOfRangeException(nameof(top), $"Rows {top} to {top + rows} are outside the drawing's {layers.height}.");
+        int n = width * rows;
+        if (into.Length < n) throw new ArgumentException($"{width} x {rows} pixels do not fit in {into.Length}.", nameof(into));
         // The buffers are reused per thread: fresh pages for every sprite cost more than the filling.
         if (_mask is null || _mask.Length < n)
         {
-            _mask = new byte[Math.Max(n, 256 * 256)];
+            _mask = new byte[Math.Max(n, BAND_PIXELS)];
             _sum = new Vector4[_mask.Length];
             _acc = new Vector4[_mask.Length];
         }
-        if (_spans is null || _spans.Length < height) _spans = new RowSpan[Math.Max(height, 256)];
+        if (_spans is null || _spans.Length < rows) _spans = new RowSpan[Math.Max(rows, 256)];
         if (_interrupted)
         {
-            // A drawing that threw (a shape that cannot be tessellated) left coverage behind.
+            // A drawing that threw left coverage behind.
             Array.Clear(_mask);
             Array.Clear(_sum!);
         }
@@ -76,7 +112,8 @@ internal static class SpriteRasterizer
         Vector4[] acc = _acc!;
         Array.Clear(acc, 0, n);
         _interrupted = true;
-        foreach (IReadOnlyList<ShapeTessellator.Vertex> layer in layers) FillLayer(layer, origin, scale, width, height);
+        long shift = (long)top * SUB;
+        foreach (Point[] layer in layers.corners) FillLayer(layer, shift, width, rows);
         _interrupted = false;
         for (int i = 0; i < n; i++)
         {
@@ -84,12 +121,45 @@ internal static class SpriteRasterizer
             // Composed multiplied by alpha: divided back out.
             if (c.W <= 0f)
             {
-                pixels[i] = default;
+                into[i] = default;
                 continue;
             }
             float k = 1f / c.W;
-            pixels[i] = new Color(c.X * k, c.Y * k, c.Z * k, c.W);
+            into[i] = new Color(c.X * k, c.Y * k, c.Z * k, c.W);
         }
+    }
+
+    /// <summary>A drawing's layers with their corners in sub-pixel steps of its image, made once for all its bands.</summary>
+    public sealed class Layers
+    {
+        internal Layers(List<Point[]> corners, int width, int height)
+        {
+            this.corners = corners;
+            this.width = width;
+            this.height = height;
+        }
+
+        internal List<Point[]> corners { get; }
+
+        /// <summary>Pixels of a row of the image.</summary>
+        public int width { get; }
+
+        /// <summary>Rows of the image.</summary>
+        public int height { get; }
+    }
+
+    private static Layers Place(IEnumerable<IReadOnlyList<ShapeTessellator.Vertex>> layers, Vector2 origin, Vector2 scale, int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        var corners = new List<Point[]>();
+        foreach (IReadOnlyList<ShapeTessellator.Vertex> layer in layers)
+        {
+            var points = new Point[layer.Count - layer.Count % 3];
+            for (int i = 0; i < points.Length; i++) points[i] = Corner(layer[i], origin, scale);
+            corners.Add(points);
+        }
+        return new Layers(corners, width, height);
     }
 
     private static IEnumerable<IReadOnlyList<ShapeTessellator.Vertex>> Tessellated(Sprite sprite, float pixelsPerUnit)
@@ -105,14 +175,14 @@ internal static class SpriteRasterizer
     }
 
     /// <summary>Composes one layer over the accumulated image: a sample counts once, whichever of its triangles covers it.</summary>
-    private static void FillLayer(IReadOnlyList<ShapeTessellator.Vertex> triangles, Vector2 origin, Vector2 scale, int width, int height)
+    private static void FillLayer(Point[] triangles, long shift, int width, int height)
     {
         byte[] mask = _mask!;
         Vector4[] sum = _sum!, acc = _acc!;
         RowSpan[] spans = _spans!;
         int y0 = height, y1 = -1;
-        for (int t = 0; t + 2 < triangles.Count; t += 3)
-            Fill(mask, sum, spans, width, height, Corner(triangles[t], origin, scale), Corner(triangles[t + 1], origin, scale), Corner(triangles[t + 2], origin, scale), ref y0, ref y1);
+        for (int t = 0; t + 2 < triangles.Length; t += 3)
+            Fill(mask, sum, spans, width, height, Up(triangles[t], shift), Up(triangles[t + 1], shift), Up(triangles[t + 2], shift), ref y0, ref y1);
         for (int y = y0; y <= y1; y++)
         {
             RowSpan span = spans[y];
@@ -141,7 +211,10 @@ internal static class SpriteRasterizer
     [ThreadStatic] private static bool _interrupted;
 
     /// <summary>A corner in sub-pixel steps, and its colour.</summary>
-    private readonly record struct Point(long x, long y, Vector4 color);
+    internal readonly record struct Point(long x, long y, Vector4 color);
+
+    /// <summary>A corner as its band sees it: moved up by the rows above the band, in whole sub-pixel steps.</summary>
+    private static Point Up(Point p, long shift) => shift == 0 ? p : p with { y = p.y - shift };
 
     /// <summary>The pixels of one row a layer touched, so only they are composed and cleared.</summary>
     private struct RowSpan

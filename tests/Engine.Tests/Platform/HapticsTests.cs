@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Xunit;
@@ -83,5 +84,24 @@ public class HapticsTests
         Assert.Equal(new[] { HapticType.Success, HapticType.SoftImpact }, r.pulses);
         r.Clear();
         Assert.Empty(r.pulses);
+    }
+
+    [Fact]
+    public void TheRecorder_KeepsTheNewestPulses_WithoutAllocatingOnceFull()
+    {
+        // A headless game runs for hours: the record must stay bounded and cost nothing per pulse.
+        var r = new RecordingHaptics();
+        for (int i = 0; i < RecordingHaptics.MOST_KEPT; i++) r.Pulse(HapticType.SoftImpact);
+        r.Pulse(HapticType.Failure);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 3 * RecordingHaptics.MOST_KEPT; i++) r.Pulse(HapticType.Selection);
+        r.Pulse(HapticType.Success);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.InRange(r.pulses.Count, RecordingHaptics.MOST_KEPT / 2, RecordingHaptics.MOST_KEPT);
+        Assert.Equal(HapticType.Success, r.pulses[^1]);
+        Assert.Equal(HapticType.Selection, r.pulses[^2]);
     }
 }

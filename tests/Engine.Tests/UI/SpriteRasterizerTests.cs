@@ -146,4 +146,33 @@ public class SpriteRasterizerTests
             for (int x = m; x < pixels - m; x++)
                 Assert.True(rgba[y * pixels + x].a == 1f, $"pixel ({x}, {y}) of {pixels} has alpha {rgba[y * pixels + x].a}");
     }
+
+    [Theory]
+    [InlineData(300, 700)] // several bands of a few hundred rows
+    [InlineData(2048, 90)] // 32 rows a band: edges cross band borders at a slant
+    [InlineData(7, 30000)] // bands taller than wide
+    public void ASpriteDrawnInBandsMatchesItDrawnWhole(int width, int height)
+    {
+        // Large sprites are drawn a band at a time; a band border must not show as a seam or a shifted edge.
+        var panel = new SpriteShape { kind = SpriteShapeKind.RoundedRect, center = new Vector2(50, 50), size = new Vector2(90, 96), radius = 30, fill = Color.white, outline = new Color(0.2f, 0.1f, 0f, 0.7f), outlineWidth = 3 };
+        var ring = new SpriteShape { kind = SpriteShapeKind.Ring, center = new Vector2(47, 53), radius = 40, innerRadius = 33.3f, fill = new Color(1f, 0.4f, 0f, 0.6f), rotation = 17 };
+        Sprite sprite = Sprite.CreateVector("Banded", new Vector2(100, 100), panel, ring);
+        var banded = new Color[width * height];
+        SpriteRasterizer.Draw(sprite, banded, width, height);
+
+        var scale = new Vector2(width / 100f, height / 100f);
+        var layers = new List<List<Vertex>>();
+        foreach (SpriteShape shape in sprite.shapes)
+        {
+            var triangles = new List<Vertex>();
+            ShapeTessellator.Tessellate(shape, MathF.Max(scale.X, scale.Y), triangles);
+            layers.Add(triangles);
+        }
+        var whole = new Color[width * height];
+        SpriteRasterizer.DrawLayers(layers, Vector2.Zero, scale, whole, width, height);
+
+        Assert.True(SpriteRasterizer.BandRows(width) < height, "the case must span more than one band");
+        for (int i = 0; i < whole.Length; i++)
+            if (whole[i] != banded[i]) Assert.Fail($"pixel ({i % width}, {i / width}) differs: {banded[i]} drawn in bands, {whole[i]} whole");
+    }
 }
