@@ -56,16 +56,7 @@ public class ShippedBonusLevelTests : IDisposable
             // The gauntlet pays in its crates: the crates of explosives set off the gold ones beside them.
             foreach (TNT t in game.map.GetComponentsInChildren<TNT>()) t.Explode();
 
-            int waves = game.map!.nbOfSteps;
-            bool ended = host.RunUntil(() =>
-            {
-                foreach (Enemy e in game.map!.GetAllEnemiesOnStep())
-                    if (e.isActive && e.isAlive) e.StartDie();
-                return game.state != Game.States.Playing;
-            }, 15f * waves);
-            Assert.True(ended);
-            Assert.Equal(Game.States.Win, game.state);
-            Assert.Equal(waves, game.map!.actualStep);
+            ShippedLevelTests.ClearEveryWave(host, game);
             Assert.True(hud.nbCoins > before + 10, $"the bonus level paid {hud.nbCoins - before} coins");
         }
     }

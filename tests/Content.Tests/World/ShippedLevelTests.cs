@@ -73,17 +73,23 @@ public class ShippedLevelTests
         (HeadlessHost host, Game game) = Play(level);
         using (host)
         {
-            int waves = game.map!.nbOfSteps;
-            bool won = host.RunUntil(() =>
-            {
-                foreach (Enemy e in game.map!.GetAllEnemiesOnStep())
-                    if (e.isActive && e.isAlive) e.StartDie();
-                return game.state != Game.States.Playing;
-            }, 15f * waves);
-            Assert.True(won);
-            Assert.Equal(Game.States.Win, game.state);
-            Assert.Equal(waves, game.map!.actualStep);
+            ClearEveryWave(host, game);
         }
+    }
+
+    /// <summary>Kills each wave's enemies as they wake until the level ends, which must be a win past every wave.</summary>
+    internal static void ClearEveryWave(HeadlessHost host, Game game)
+    {
+        int waves = game.map!.nbOfSteps;
+        bool ended = host.RunUntil(() =>
+        {
+            foreach (Enemy e in game.map!.GetAllEnemiesOnStep())
+                if (e.isActive && e.isAlive) e.StartDie();
+            return game.state != Game.States.Playing;
+        }, 15f * waves);
+        Assert.True(ended);
+        Assert.Equal(Game.States.Win, game.state);
+        Assert.Equal(waves, game.map!.actualStep);
     }
 
     [Fact]

@@ -47,6 +47,12 @@ public sealed class SpecialStage : IDisposable
         return new SpecialStage(w, s);
     }
 
+    /// <summary>The four special skills, as rows of a theory.</summary>
+    public static TheoryData<SpecialSkills.Skills> allSkills => new()
+    {
+        SpecialSkills.Skills.Meteor, SpecialSkills.Skills.IceBall, SpecialSkills.Skills.Gift, SpecialSkills.Skills.EdoTensei,
+    };
+
     public Character ninja => World.Find<Player>()!.Character!;
 
     public Transform trash => world.game.trash!;

@@ -10,10 +10,7 @@ namespace Quorvel.Tests.Skills.Regression;
 public class SpecialReleaseAfterLevelEndTests
 {
     [Theory]
-    [InlineData(Special.Meteor)]
-    [InlineData(Special.IceBall)]
-    [InlineData(Special.Gift)]
-    [InlineData(Special.EdoTensei)]
+    [MemberData(nameof(SpecialStage.allSkills), MemberType = typeof(SpecialStage))]
     public void AReleaseAfterTheLevelEndedReleasesNothingAndLeavesNothing(Special skill)
     {
         using SpecialStage s = SpecialStage.Create(Levels.Enemy("E0", 0f, 20f));
