@@ -23,18 +23,12 @@ public static class RigidbodyTweenExtensions
     public static Tweener RotateTo(this Rigidbody target, Vector3 endEuler, float duration)
     {
         ArgumentNullException.ThrowIfNull(target);
-        return Tweens.To(() => target.rotation, q => Turn(target, q), Quaternion.Euler(endEuler), duration).SetTarget(target);
+        return new RigidbodyTurnTweener(EngineSystems.Use<TweenManager>("Making a tween"), target, Quaternion.Euler(endEuler), duration);
     }
 
     private static void Move(Rigidbody body, Vector3 p)
     {
         if (body.isKinematic) body.MovePosition(p);
         else body.position = p;
-    }
-
-    private static void Turn(Rigidbody body, Quaternion q)
-    {
-        if (body.isKinematic) body.MoveRotation(q);
-        else body.rotation = q;
     }
 }

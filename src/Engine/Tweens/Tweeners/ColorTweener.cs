@@ -22,7 +22,7 @@ internal sealed class ColorTweener : ValueTweener<Color>
         return _alphaOnly ? start.WithAlpha(end.a) : end;
     }
 
-    protected override Color Prepare(Color value) => _alphaOnly ? getter().WithAlpha(value.a) : value;
+    protected override Color Prepare(Color value) => _alphaOnly ? Read().WithAlpha(value.a) : value;
     protected override Color Add(Color a, Color b) => new(a.r + b.r, a.g + b.g, a.b + b.b, a.a + b.a);
     protected override Color Subtract(Color a, Color b) => new(a.r - b.r, a.g - b.g, a.b - b.b, a.a - b.a);
     protected override Color Scale(Color a, float k) => new(a.r * k, a.g * k, a.b * k, a.a * k);

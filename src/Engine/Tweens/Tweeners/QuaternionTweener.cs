@@ -11,6 +11,12 @@ internal class QuaternionTweener : ValueTweener<Quaternion>
     {
     }
 
+    /// <summary>For a subclass that reads and writes the quaternion itself.</summary>
+    protected QuaternionTweener(TweenManager manager, Quaternion endValue, float duration)
+        : base(manager, endValue, duration)
+    {
+    }
+
     protected override Quaternion Add(Quaternion a, Quaternion b) => Quaternion.Normalize(a * b);
     protected override Quaternion Subtract(Quaternion a, Quaternion b) => Quaternion.Normalize(Quaternion.Inverse(b) * a);
     protected override Quaternion Scale(Quaternion a, float k) => SlerpUnclamped(Quaternion.Identity, a, k);

@@ -8,8 +8,9 @@ namespace Engine;
 /// </summary>
 internal abstract class ValueTweener<T> : Tweener where T : struct
 {
-    protected readonly Func<T> getter;
-    protected readonly Action<T> setter;
+    // Null when a subclass reads and writes its value itself (Read and Write), with no delegates to make.
+    private readonly Func<T>? _getter;
+    private readonly Action<T>? _setter;
     private readonly T _givenEnd;
     internal T startValue;
     internal T endValue;
@@ -17,15 +18,28 @@ internal abstract class ValueTweener<T> : Tweener where T : struct
     protected ValueTweener(TweenManager manager, Func<T> getter, Action<T> setter, T endValue, float duration)
         : base(manager, duration)
     {
-        this.getter = getter ?? throw new ArgumentNullException(nameof(getter));
-        this.setter = setter ?? throw new ArgumentNullException(nameof(setter));
+        _getter = getter ?? throw new ArgumentNullException(nameof(getter));
+        _setter = setter ?? throw new ArgumentNullException(nameof(setter));
         _givenEnd = endValue;
     }
+
+    /// <summary>For a subclass that overrides <see cref="Read"/> and <see cref="Write"/>.</summary>
+    protected ValueTweener(TweenManager manager, T endValue, float duration)
+        : base(manager, duration)
+    {
+        _givenEnd = endValue;
+    }
+
+    /// <summary>The tweened value as it is now.</summary>
+    protected virtual T Read() => _getter!();
+
+    /// <summary>Writes a step of the tween.</summary>
+    protected virtual void Write(T value) => _setter!(value);
 
     internal override void Startup()
     {
         if (isFrom) return;
-        startValue = getter();
+        startValue = Read();
         endValue = ResolveEnd(startValue, _givenEnd);
     }
 
@@ -34,11 +48,11 @@ internal abstract class ValueTweener<T> : Tweener where T : struct
 
     internal override void MakeFrom(bool relative)
     {
-        T current = getter();
+        T current = Read();
         isFrom = true;
         endValue = current;
         startValue = relative ? Add(current, _givenEnd) : _givenEnd;
-        setter(Prepare(startValue));
+        Write(Prepare(startValue));
     }
 
     internal override void Apply(float eased, int increments)
@@ -53,7 +67,7 @@ internal abstract class ValueTweener<T> : Tweener where T : struct
             T from = Add(startValue, Scale(change, increments));
             value = Interpolate(from, Add(from, change), eased);
         }
-        setter(Prepare(value));
+        Write(Prepare(value));
     }
 
     /// <summary>Last touch before the setter (snapping to whole numbers).</summary>
