@@ -12,7 +12,7 @@ public class KiGenerator : QVBehaviour
 
     protected override void OnEnable()
     {
-        // Outlive the enemy: the orbs are scheduled on this object.
+        // Outlive the enemy, as the orbs it throws do (each keeps its own timetable).
         Transform? trash = Alive(game) ? game.trash : null;
         transform.SetParent(trash, true);
         if (nbKi <= 0 || !Alive(BallEnergy)) return;
@@ -24,30 +24,9 @@ public class KiGenerator : QVBehaviour
             Rigidbody? body = orb.GetComponent<Rigidbody>();
             if (Alive(body))
                 body.AddForce(new Vector3(Random.Range(-range.X, range.X), Random.Range(range.Y / 2f, range.Y), Random.Range(-range.Z, range.Z)));
-            float t = Random.Range(0.8f, 1.5f);
-            InvokeCallback(t + 0.8f, () => Flash(orb));
-            InvokeCallback(t, () => Fly(orb, t));
+            KiOrb? timetable = orb.GetComponent<KiOrb>();
+            // An orb template without its timetable still flies: it gets one on its first burst.
+            (Alive(timetable) ? timetable : orb.AddComponent<KiOrb>()).Burst(Random.Range(0.8f, 1.5f));
         }
-    }
-
-    private void Flash(GameObject orb)
-    {
-        if (!Alive(orb)) return;
-        GameObject? fx = Alive(resourcesManager) ? resourcesManager.GetFxPrefab("CoinEffect") : null;
-        if (Alive(fx)) Transients.Spawn(game, fx, orb.transform.position, Quaternion.Identity, Alive(game) ? game.trash : null);
-    }
-
-    private void Fly(GameObject orb, float delay)
-    {
-        if (!Alive(orb)) return;
-        Character? character = Alive(player) ? player.Character : null;
-        Vector3 goal = Alive(character) ? character.transform.position : Alive(player) ? player.transform.position : orb.transform.position;
-        orb.transform.JumpTo(goal, 1f, 1, 0.5f).SetDelay(delay).SetEase(Ease.Linear).SetLink(orb).OnComplete(() =>
-        {
-            if (Alive(player) && Alive(player.soundCharacter)) player.soundCharacter.PlayBubbleBlastSound();
-            KiBar? bar = Alive(game) && Alive(game.menuGame) ? game.menuGame.kiBar : null;
-            if (Alive(bar)) bar.GainKi(1f);
-            Destroy(orb);
-        });
     }
 }
