@@ -51,6 +51,8 @@ public partial class Enemy
         if (Alive(_kiGenerator)) _kiGenerator.gameObject.SetActive(true);
         Transform? trash = Alive(game) ? game.trash : null;
 
+        // The templates give each falling part and the debris its body, kinematic until now, so a death adds no
+        // component; a part without one gets it here.
         foreach (GameObject o in objectsToFall)
         {
             if (!Alive(o)) continue;
