@@ -1,3 +1,4 @@
+using System;
 using System.Numerics;
 using Engine;
 using Xunit;
@@ -36,5 +37,41 @@ public class RigidbodyTweenTests
         Object.Destroy(go);
         host.Step(2);
         Assert.False(t.IsActive());
+    }
+
+    /// <summary>
+    /// Debris and dropped weapons turn at every death: a turn may cost its tween and nothing more, so the bytes of
+    /// a batch of turns match those of the same tweens made directly.
+    /// </summary>
+    [Fact]
+    public void RotateTo_AllocatesOnlyItsTween()
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("debris");
+        Rigidbody body = go.AddComponent<Rigidbody>();
+        TweenManager manager = EngineSystems.Use<TweenManager>("test");
+        Quaternion end = Quaternion.Euler(10f, 20f, 30f);
+        const int TURNS = 40;
+
+        long Batch(bool throughTheBody)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < TURNS; i++)
+            {
+                if (throughTheBody) body.RotateTo(new Vector3(10f, 20f, 30f), 0.25f);
+                else _ = new RigidbodyTurnTweener(manager, body, end, 0.25f);
+            }
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Tweens.Kill(body);
+            host.Step(2);
+            return bytes;
+        }
+
+        for (int round = 0; round < 3; round++) { Batch(true); Batch(false); }
+        long direct = Batch(false);
+        long turns = Batch(true);
+
+        Assert.Equal(direct, turns);
+        Assert.True(direct > 0, "the batch made no tweens");
     }
 }
