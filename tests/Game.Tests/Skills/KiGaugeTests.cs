@@ -22,7 +22,7 @@ public class KiGaugeTests
             world = World.Create(o => o.content = r =>
             {
                 r.Write("Skills/KiOrb",
-                    "{\"kind\": \"object\", \"active\": false, \"components\": [{\"type\": \"Rigidbody\", \"mass\": 0.5}, {\"type\": \"SphereCollider\", \"radius\": 0.15}]}");
+                    "{\"kind\": \"object\", \"active\": false, \"components\": [{\"type\": \"Rigidbody\", \"mass\": 0.5}, {\"type\": \"SphereCollider\", \"radius\": 0.15}, {\"type\": \"KiOrb\"}]}");
                 r.Write("Palette", "{\"kind\": \"palette\", \"colors\": {\"DarkGlow\": \"#7A3CFF\"}}");
             });
             var go = new GameObject("KiBar");
@@ -225,5 +225,69 @@ public class KiGaugeTests
         g.world.host.RunFor(1.6f);
         Assert.Equal(1f, g.bar.fillAmount, 4);
         Assert.True(g.buttonShown);
+    }
+
+    /// <summary>
+    /// The orbs come from the pools and keep their callbacks: once warm, a whole burst (rest, flash, flight,
+    /// landing) costs one jump and one fill of the gauge per orb and nothing else, however often the generator fires.
+    /// </summary>
+    [Fact]
+    public void ABurstOfPooledOrbsAllocatesOnlyTheirJumpsAndTheGaugeFills()
+    {
+        const int ORBS = 3;
+        using var g = new Gauge(Game.SAMPLE_ULTIMATE_POWER, nbKiMax: 1000f);
+        g.world.catalogue.fxPrefab = [new Dictionary { name = KiOrb.FLASH_EFFECT, element = GameObject.CreateTemplate(KiOrb.FLASH_EFFECT) }];
+        g.world.host.Step();
+        Levels.AddNinja().transform.position = new Vector3(0, 0.5f, 0);
+        var go = new GameObject("KiGenerator");
+        go.SetActive(false);
+        KiGenerator k = go.AddComponent<KiGenerator>();
+        k.nbKi = ORBS;
+        k.BallEnergy = Resources.Load<GameObject>("Skills/KiOrb");
+        var spare = new GameObject("Spare").transform;
+        Image fill = g.bar.Bar!;
+
+        long Burst()
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            go.SetActive(true);
+            g.world.host.RunFor(4f);
+            go.SetActive(false);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            // The flashes here have no life of their own: back to their pool, as a played effect goes.
+            foreach (Transform t in g.world.game.trash!.Cast<Transform>().ToArray())
+                if (t.gameObject.activeSelf && t.name.StartsWith(KiOrb.FLASH_EFFECT)) Object.Destroy(t.gameObject);
+            g.world.host.Step();
+            return bytes;
+        }
+
+        // What the tweens alone cost, made the way the orbs and the gauge make them.
+        long Tweens()
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < ORBS; i++)
+            {
+                spare.JumpTo(Vector3.One, 1f, 1, 0.5f).SetDelay(1f).SetEase(Ease.Linear).SetLink(spare.gameObject);
+                fill.FillTo(0.5f, 1f).SetLink(fill.gameObject);
+            }
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            spare.KillTweens();
+            g.world.host.RunFor(1.1f);
+            return bytes;
+        }
+
+        // Copies of pooled objects run compiled only after a few rounds, on a worker: give it time.
+        for (int round = 0; round < 6; round++)
+        {
+            Burst();
+            Tweens();
+            System.Threading.Thread.Sleep(50);
+        }
+        float before = g.bar.fillAmount;
+        long tweens = Tweens();
+        long burst = Burst();
+
+        Assert.Equal(ORBS / 1000f, g.bar.fillAmount - before, 4);
+        Assert.Equal(tweens, burst);
     }
 }
