@@ -25,7 +25,8 @@ public class KiGenerator : QVBehaviour
             if (Alive(body))
                 body.AddForce(new Vector3(Random.Range(-range.X, range.X), Random.Range(range.Y / 2f, range.Y), Random.Range(-range.Z, range.Z)));
             KiOrb? timetable = orb.GetComponent<KiOrb>();
-            // An orb template without its timetable still flies: it gets one on its first burst.
+            // An orb template without its timetable still flies, but each copy then gains a part and the pool
+            // cannot take it back as it was: the shipped orb carries one.
             (Alive(timetable) ? timetable : orb.AddComponent<KiOrb>()).Burst(Random.Range(0.8f, 1.5f));
         }
     }

@@ -159,6 +159,40 @@ public class EnemyTests
         Assert.True(Object.Alive(hat));
     }
 
+    /// <summary>
+    /// A shipped enemy's debris and falling parts bring their own bodies, resting kinematic on the living enemy:
+    /// the death only lets them fall, adding no component (which would cost every death its allocations).
+    /// </summary>
+    [Theory]
+    [InlineData("Enemies/Scout")]
+    [InlineData("Enemies/Swordsman")]
+    [InlineData("Enemies/Armored")]
+    [InlineData("Enemies/Brute")]
+    [InlineData("Enemies/Rider")]
+    [InlineData("Enemies/Shinobi")]
+    public void AShippedEnemysDeathLetsItsPartsOwnBodiesFallAndAddsNoComponent(string template)
+    {
+        using World w = Levels.Create(Levels.Map(Levels.Wave(0, 0, 2, Levels.Enemy("E", 0, 30))), o =>
+            o.content += r => r.CopyShippedWithDependencies(template));
+        w.Start();
+        GameObject enemy = Object.Instantiate(Resources.Load<GameObject>(template)!, new Vector3(3, 0, 30), Quaternion.Identity);
+        w.host.Step();
+        Enemy e = enemy.GetComponent<Enemy>()!;
+        GameObject[] parts = e.objectsToFall.Concat(e.objectsToShow.Select(t => t.gameObject)).ToArray();
+        Assert.NotEmpty(parts);
+        Assert.All(parts, p => Assert.True(Object.Alive(p.GetComponent<Rigidbody>()), p.name + " carries no body"));
+        Rigidbody[] bodies = parts.Select(p => p.GetComponent<Rigidbody>()!).ToArray();
+        Assert.All(bodies, b => Assert.True(b.isKinematic, b.gameObject.name + " is not kinematic while the enemy lives"));
+        int[] components = parts.Select(p => p.GetComponents<Component>().Length).ToArray();
+
+        e.StartDie();
+        w.host.RunFor(0.15f);
+
+        Assert.Equal(bodies, parts.Select(p => p.GetComponent<Rigidbody>()!));
+        Assert.Equal(components, parts.Select(p => p.GetComponents<Component>().Length));
+        Assert.All(bodies, b => Assert.False(b.isKinematic, b.gameObject.name + " stays kinematic after the death"));
+    }
+
     [Theory]
     [InlineData(SkillType.Fire, "SmallBurn")]
     [InlineData(SkillType.Ice, "SmallIce")]
