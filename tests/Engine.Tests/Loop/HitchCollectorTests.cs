@@ -4,6 +4,7 @@ using Xunit;
 namespace Engine.Tests.Loop;
 
 /// <summary>The young generations are collected in frames that were long anyway, once loading filled them.</summary>
+[Collection(Support.AllocationCounting.NAME)]
 public class HitchCollectorTests
 {
     private const long MB = 1 << 20;

@@ -43,6 +43,7 @@ public sealed class BusyBehaviour : ScriptBehaviour
 /// A small scene with every engine system at work must not allocate in its steady state: any managed allocation
 /// per frame here (a closure, boxing, a growing list) is a fault. The numbers for large scenes are in bench/.
 /// </summary>
+[Collection(Support.AllocationCounting.NAME)]
 public class SteadyStateAllocationTests
 {
     [Fact]

@@ -23,6 +23,7 @@ public sealed class Shot : ScriptBehaviour
 /// holds as many as fly at once: the frame must allocate nothing, or pooling has not removed what instantiating
 /// costs, even when each shot carries a physics body and colliders that join and leave the simulation.
 /// </summary>
+[Collection(Support.AllocationCounting.NAME)]
 public class PooledFrameAllocationTests
 {
     [Fact]
