@@ -42,7 +42,7 @@ internal sealed class AutoplayBot : ScriptBehaviour
     private System.Random _random = new(1);
     private Shopper? _shopper;
     private BonusPicker? _bonusPicker;
-    private SpecialPresser? _specials;
+    private BonusSkillPresser? _specials;
     private int _thinkFrames;
     private Game.States _lastState;
     // Screen pixels of a drag per degree of turn, learnt from what a drag did to the ninja's facing.
@@ -60,7 +60,7 @@ internal sealed class AutoplayBot : ScriptBehaviour
         bot._random = new System.Random(seed);
         bot._shopper = new Shopper(bot._hands, new System.Random(seed + 1));
         bot._bonusPicker = new BonusPicker(bot._hands, new System.Random(seed + 2));
-        bot._specials = new SpecialPresser(new System.Random(seed + 3));
+        bot._specials = new BonusSkillPresser(new System.Random(seed + 3));
         return bot;
     }
 

@@ -90,7 +90,7 @@ public class GameContentRulesTests
 
     [Theory]
     [InlineData("Fx/Enemies/Charm", "Fx/Skills/Charm")]
-    [InlineData("Prefabs/Turkey", "Prefabs/Specials/Turkey")]
+    [InlineData("Prefabs/Turkey", "Prefabs/BonusSkills/Turkey")]
     public void ATemplateNameFoundTwiceInANamedFolderIsAnError(string first, string second)
     {
         ContentReport report = Check(r => { r.Write(first, "{\"kind\": \"object\"}"); r.Write(second, "{\"kind\": \"object\"}"); });

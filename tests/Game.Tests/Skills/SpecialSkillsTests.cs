@@ -22,7 +22,7 @@ public class SpecialSkillsTests
     [InlineData(Special.EdoTensei, Special.Gift, 5.05f, true)]
     public void OneLockCoversEveryButtonForTheLaunchedSkillsTime(Special first, Special second, float after, bool launches)
     {
-        using SpecialStage s = SpecialStage.Create();
+        using BonusSkillStage s = BonusSkillStage.Create();
         s.ButtonOf(first).onClick.Invoke();
         Assert.True(s.specials.locked);
         s.world.host.RunFor(after);
@@ -38,7 +38,7 @@ public class SpecialSkillsTests
     [InlineData(Special.EdoTensei)]
     public void TheCharactersSpecialAnimationReleasesTheObjectIntoTheTrash(Special skill)
     {
-        using SpecialStage s = SpecialStage.Create();
+        using BonusSkillStage s = BonusSkillStage.Create();
         s.specials.LaunchSkill(skill);
         GameObject made = s.specials.pendingSkill!;
         Assert.False(made.activeSelf);
@@ -53,7 +53,7 @@ public class SpecialSkillsTests
     [InlineData(-135f)]
     public void TheMeteorFallsFromHighAheadAtHalfScalePushedDownHard(float yaw)
     {
-        using SpecialStage s = SpecialStage.Create();
+        using BonusSkillStage s = BonusSkillStage.Create();
         s.ninja.transform.eulerAngles = new Vector3(0f, yaw, 0f);
         s.specials.LaunchSkill(Special.Meteor);
         GameObject meteor = s.specials.pendingSkill!;
@@ -76,7 +76,7 @@ public class SpecialSkillsTests
     [Fact]
     public void TheMeteorBlastsTheEnemiesWhereItLands()
     {
-        using SpecialStage s = SpecialStage.Create(Levels.Enemy("E0", 0f, 8.5f), Levels.Enemy("E1", 1.5f, 9f), Levels.Enemy("Far", 0f, 30f));
+        using BonusSkillStage s = BonusSkillStage.Create(Levels.Enemy("E0", 0f, 8.5f), Levels.Enemy("E1", 1.5f, 9f), Levels.Enemy("Far", 0f, 30f));
         s.LaunchAndRelease(Special.Meteor);
         s.world.host.RunFor(1.5f);
         Assert.True(Gone("E0"));
@@ -116,7 +116,7 @@ public class SpecialSkillsTests
     [Fact]
     public void TheGiftLandsAndBurstsIntoCoinsThatCountForTheLevel()
     {
-        using SpecialStage s = SpecialStage.Create();
+        using BonusSkillStage s = BonusSkillStage.Create();
         int before = s.world.game.menuGame!.nbCoins;
         s.specials.transform.eulerAngles = new Vector3(0f, 30f, 0f);
         s.specials.LaunchSkill(Special.Gift);
@@ -133,7 +133,7 @@ public class SpecialSkillsTests
     [Fact]
     public void TheIceBallFliesAwayFromTheCameraAndFreezesTheEnemyItHits()
     {
-        using SpecialStage s = SpecialStage.Create(Levels.Enemy("E0", 0f, 5f));
+        using BonusSkillStage s = BonusSkillStage.Create(Levels.Enemy("E0", 0f, 5f));
         s.specials.LaunchSkill(Special.IceBall);
         GameObject ball = s.specials.pendingSkill!;
         s.specials.ThrowIceBall();
@@ -157,7 +157,7 @@ public class SpecialSkillsTests
     [Fact]
     public void TheTombRisesToTheCharacterAndGivesWayToAFighterOnTheNinjasSide()
     {
-        using SpecialStage s = SpecialStage.Create(Levels.Enemy("E0", 0f, 20f));
+        using BonusSkillStage s = BonusSkillStage.Create(Levels.Enemy("E0", 0f, 20f));
         s.ninja.transform.eulerAngles = new Vector3(0f, 40f, 0f);
         s.specials.LaunchSkill(Special.EdoTensei);
         GameObject tomb = s.specials.pendingSkill!;

@@ -8,13 +8,13 @@ namespace Quorvel.Tests.Skills.Regression;
 /// A sign tapped during a special animation cuts it before its release frame: the skill the player launched (and
 /// whose lock runs) must still come out, once, not wait unseen for the next launch.
 /// </summary>
-public class SpecialCutShortTests
+public class BonusSkillCutShortTests
 {
     [Theory]
-    [MemberData(nameof(SpecialStage.allSkills), MemberType = typeof(SpecialStage))]
+    [MemberData(nameof(BonusSkillStage.allSkills), MemberType = typeof(BonusSkillStage))]
     public void ASpecialWhoseAnimationWasCutIsStillReleasedOnce(Special skill)
     {
-        using SpecialStage s = SpecialStage.Create(Levels.Enemy("E0", 0f, 20f));
+        using BonusSkillStage s = BonusSkillStage.Create(Levels.Enemy("E0", 0f, 20f));
         s.specials.LaunchSkill(skill);
         GameObject launched = s.specials.pendingSkill!;
         // The animation never reaches its release frame.
@@ -31,7 +31,7 @@ public class SpecialCutShortTests
     [Fact]
     public void AReleaseOnItsFrameIsNotRepeatedByTheFallback()
     {
-        using SpecialStage s = SpecialStage.Create(Levels.Enemy("E0", 0f, 20f));
+        using BonusSkillStage s = BonusSkillStage.Create(Levels.Enemy("E0", 0f, 20f));
         GameObject meteor = s.LaunchAndRelease(Special.Meteor);
         Vector3 at = meteor.transform.position;
         s.world.host.RunFor(SpecialSkills.RELEASE_LATEST);

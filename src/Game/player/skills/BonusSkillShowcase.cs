@@ -5,7 +5,7 @@ namespace Quorvel;
 /// <see cref="level"/>, slows its enemies so they stay in view, launches one special at <see cref="launchAt"/>
 /// and can stop the clock at <see cref="freezeAt"/>, so a moment of it can be looked at.
 /// </summary>
-public class SpecialShowcase : QVBehaviour
+public class BonusSkillShowcase : QVBehaviour
 {
     public int level = 8;
     public float enemySpeed = 0.35f;

@@ -8,7 +8,7 @@ namespace Quorvel.App.Autoplay;
 /// What the bot does with the special-skill buttons: when a wave has several live enemies and a special button
 /// is shown and not greyed by the lock of an earlier launch, it presses one of them now and then.
 /// </summary>
-internal sealed class SpecialPresser
+internal sealed class BonusSkillPresser
 {
     /// <summary>Live enemies of the running wave that make a special worth it.</summary>
     public const int MIN_ENEMIES = 3;
@@ -18,7 +18,7 @@ internal sealed class SpecialPresser
     private readonly System.Random _random;
     private readonly List<Vector2> _shown = new();
 
-    public SpecialPresser(System.Random random) => _random = random;
+    public BonusSkillPresser(System.Random random) => _random = random;
 
     /// <summary>Presses a shown, ready special button when the wave is crowded; true when it pressed one.</summary>
     public bool TryPress(MenuGame hud, IReadOnlyList<Enemy> liveEnemies, BotHands hands)

@@ -7,13 +7,13 @@ namespace Quorvel.Tests.Skills.Regression;
 /// A special skill launched just before the level ends (the player went home mid-animation): its late release
 /// must place nothing in the next level, and its waiting object must not stay behind under the special skills.
 /// </summary>
-public class SpecialReleaseAfterLevelEndTests
+public class BonusSkillReleaseAfterLevelEndTests
 {
     [Theory]
-    [MemberData(nameof(SpecialStage.allSkills), MemberType = typeof(SpecialStage))]
+    [MemberData(nameof(BonusSkillStage.allSkills), MemberType = typeof(BonusSkillStage))]
     public void AReleaseAfterTheLevelEndedReleasesNothingAndLeavesNothing(Special skill)
     {
-        using SpecialStage s = SpecialStage.Create(Levels.Enemy("E0", 0f, 20f));
+        using BonusSkillStage s = BonusSkillStage.Create(Levels.Enemy("E0", 0f, 20f));
         s.specials.LaunchSkill(skill);
         string name = s.specials.pendingSkill!.name;
         s.world.host.Step(2);

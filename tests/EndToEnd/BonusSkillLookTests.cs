@@ -8,7 +8,7 @@ namespace EndToEnd;
 /// The special skills drawn in a window, each played in its showcase scene and stopped at a moment: the meteor's
 /// fire coming down ahead, the ice ball flying cold and pale, the red gift in the air.
 /// </summary>
-public class SpecialSkillLookTests : IDisposable
+public class BonusSkillLookTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "quorvel-e2e-specials-" + Guid.NewGuid().ToString("N"));
 
@@ -19,9 +19,9 @@ public class SpecialSkillLookTests : IDisposable
     }
 
     [WindowTheory]
-    [InlineData("SpecialsMeteor", 0.44, 0.2, 0.56, 0.3, "fiery orange")]
-    [InlineData("SpecialsIceBall", 0.45, 0.39, 0.55, 0.44, "icy pale blue")]
-    [InlineData("SpecialsGiftToss", 0.43, 0.43, 0.57, 0.5, "gift red")]
+    [InlineData("BonusSkillMeteor", 0.44, 0.2, 0.56, 0.3, "fiery orange")]
+    [InlineData("BonusSkillIceBall", 0.45, 0.39, 0.55, 0.44, "icy pale blue")]
+    [InlineData("BonusSkillGiftToss", 0.43, 0.43, 0.57, 0.5, "gift red")]
     public void TheSpecialIsSeenInItsColours(string scene, double x0, double y0, double x1, double y1, string what)
     {
         string shot = Path.Combine(_dir, scene + ".png");

@@ -8,18 +8,18 @@ namespace Quorvel.Tests.Skills;
 /// templates and effects, a row of fixture enemies, and the special skills under the player with their four HUD
 /// buttons wired.
 /// </summary>
-public sealed class SpecialStage : IDisposable
+public sealed class BonusSkillStage : IDisposable
 {
     public readonly World world;
     public readonly SpecialSkills specials;
 
-    private SpecialStage(World w, SpecialSkills s)
+    private BonusSkillStage(World w, SpecialSkills s)
     {
         world = w;
         specials = s;
     }
 
-    public static SpecialStage Create(params string[] enemies)
+    public static BonusSkillStage Create(params string[] enemies)
     {
         World w = World.Create(o =>
         {
@@ -44,7 +44,7 @@ public sealed class SpecialStage : IDisposable
         SpecialSkills s = go.AddComponent<SpecialSkills>();
         w.game.state = Game.States.Playing;
         w.host.RunFor(0.2f);
-        return new SpecialStage(w, s);
+        return new BonusSkillStage(w, s);
     }
 
     /// <summary>The four special skills, as rows of a theory.</summary>
